@@ -1,0 +1,153 @@
+// Calls methods by name: messages (SendMessage, animation events), delayed calls and routines
+// started by name. Lookups are resolved once per type and name, then kept; a missing name is
+// logged once per type and name.
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Turnbuckle.Platform;
+
+internal static class MessageDispatch
+{
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>An open call: target, argument (ignored by parameterless methods).</summary>
+    internal delegate void Call(object target, object? argument);
+
+    static readonly ConcurrentDictionary<(Type, string), Call?> Messages = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Parameterless = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Routines = new();
+    static readonly ConcurrentDictionary<(Type, string), bool> Warned = new();
+
+    public static bool Send(Component target, string name, object? argument)
+    {
+        var call = Messages.GetOrAdd((target.GetType(), name), static k => BuildCall(k.Item1, k.Item2));
+        if (call == null) return false;
+        call(target, argument);
+        return true;
+    }
+
+    public static bool HasMethod(Type type, string name) => Messages.GetOrAdd((type, name), static k => BuildCall(k.Item1, k.Item2)) != null;
+
+    static Call? BuildCall(Type type, string name)
+    {
+        MethodInfo? zero = null, one = null;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) zero ??= m;
+                else if (ps.Length == 1) one ??= m;
+            }
+            if (zero != null || one != null) break;
+        }
+        if (one != null)
+        {
+            var p = one.GetParameters()[0].ParameterType;
+            var bind = typeof(MessageDispatch).GetMethod(nameof(BindOne), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type, p);
+            var withArg = (Call)bind.Invoke(null, new object[] { one })!;
+            if (zero == null) return withArg;
+            var noArg = BindZero(type, zero);
+            return (t, a) => { if (a == null) noArg(t, null); else withArg(t, a); };
+        }
+        return zero != null ? BindZero(type, zero) : null;
+    }
+
+    static Call BindZero(Type type, MethodInfo m)
+    {
+        var bind = typeof(MessageDispatch).GetMethod(nameof(BindZeroTyped), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
+        return (Call)bind.Invoke(null, new object[] { m })!;
+    }
+
+    static Call BindZeroTyped<TTarget>(MethodInfo m) where TTarget : class
+    {
+        if (m.ReturnType == typeof(void))
+        {
+            var open = m.CreateDelegate<Action<TTarget>>();
+            return (t, _) => open((TTarget)t);
+        }
+        return (t, _) => m.Invoke(t, null);
+    }
+
+    static Call BindOne<TTarget, TArg>(MethodInfo m) where TTarget : class
+    {
+        if (m.ReturnType == typeof(void) && m.DeclaringType!.IsAssignableFrom(typeof(TTarget)))
+        {
+            var open = (Action<TTarget, TArg>)Delegate.CreateDelegate(typeof(Action<TTarget, TArg>), null, m);
+            return (t, a) => open((TTarget)t, ConvertArg<TArg>(a));
+        }
+        return (t, a) => m.Invoke(t, new object?[] { ConvertArg<TArg>(a) });
+    }
+
+    static TArg ConvertArg<TArg>(object? a)
+    {
+        if (a is TArg typed) return typed;
+        if (a == null) return default!;
+        try { return (TArg)Convert.ChangeType(a, typeof(TArg), System.Globalization.CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return default!; }
+    }
+
+    /// <summary>A parameterless method bound to <paramref name="target"/>, or null (logged once).</summary>
+    public static Action? BindParameterless(Component target, string name)
+    {
+        var m = Parameterless.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2, 0, null));
+        if (m == null) { WarnOnce(target.GetType(), name, "has no parameterless method named"); return null; }
+        if (m.ReturnType == typeof(void)) return (Action)m.CreateDelegate(typeof(Action), target);
+        return () => m.Invoke(target, null);
+    }
+
+    /// <summary>The enumerator of a routine method called with at most one argument, or null (logged once).</summary>
+    public static IEnumerator? CreateRoutine(Component target, string name, object? argument)
+    {
+        var m = Routines.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2, -1, typeof(IEnumerator)));
+        if (m == null) { WarnOnce(target.GetType(), name, "has no routine named"); return null; }
+        var ps = m.GetParameters();
+        object? result = ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, new[] { ConvertLoose(argument, ps[0].ParameterType) });
+        return result as IEnumerator;
+    }
+
+    static object? ConvertLoose(object? a, Type to)
+    {
+        if (a == null || to.IsInstanceOfType(a)) return a;
+        try { return Convert.ChangeType(a, to, System.Globalization.CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return null; }
+    }
+
+    static MethodInfo? FindMethod(Type type, string name, int parameterCount, Type? returns)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                int n = m.GetParameters().Length;
+                if (parameterCount >= 0 ? n != parameterCount : n > 1) continue;
+                if (returns != null && !returns.IsAssignableFrom(m.ReturnType)) continue;
+                return m;
+            }
+        return null;
+    }
+
+    static void WarnOnce(Type type, string name, string what)
+    {
+        if (Warned.TryAdd((type, name), true)) Log.Error(type.Name + " " + what + " '" + name + "'");
+    }
+
+    /// <summary>Which lifecycle hooks a component type overrides (cached by the world).</summary>
+    public static HookMask HooksOf(Type type)
+    {
+        HookMask mask = HookMask.None;
+        if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
+        if (Overrides(type, nameof(Component.Start))) mask |= HookMask.Start;
+        return mask;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, Flags, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

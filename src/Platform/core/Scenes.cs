@@ -1,0 +1,143 @@
+// The scene table and scene changes. A scene is a builder registered under a name and a build
+// position. Opening one replaces everything except objects marked to outlive scene changes; a
+// synchronous open lands at the end of the frame, an asynchronous one in step 3 of a later frame.
+namespace Turnbuckle.Platform;
+
+public sealed class SceneDefinition
+{
+    public string Name { get; }
+    public int BuildIndex { get; }
+    /// <summary>Builds the scene's objects; runs on the main loop inside a build scope.</summary>
+    public Action Build { get; }
+    /// <summary>Optional heavy work with no scene objects (meshes, textures, sounds), run off the main
+    /// thread by an asynchronous open; reports its own progress 0..1.</summary>
+    public Action<Action<float>>? Prepare { get; }
+
+    public SceneDefinition(string name, int buildIndex, Action build, Action<Action<float>>? prepare = null)
+    {
+        Name = name; BuildIndex = buildIndex; Build = build; Prepare = prepare;
+    }
+}
+
+/// <summary>An asynchronous scene open in progress.</summary>
+public sealed class SceneLoad
+{
+    internal SceneDefinition Scene = null!;
+    internal volatile float prepared; // 0..1 from the preparing thread
+    internal volatile bool prepareDone;
+    internal int startFrame;
+    internal bool cancelled;
+
+    /// <summary>0…0.9 while the scene prepares or activation is held back; 1 when done.</summary>
+    public float Progress => IsDone ? 1f : Math.Min(0.9f, prepared * 0.9f);
+    public bool AllowSceneActivation { get; set; } = true;
+    public bool IsDone { get; internal set; }
+    public string SceneName => Scene.Name;
+}
+
+public sealed class SceneManager
+{
+    readonly World world;
+    readonly Dictionary<string, SceneDefinition> byName = new();
+    readonly SortedDictionary<int, SceneDefinition> byIndex = new();
+    SceneDefinition? pendingSync;
+    SceneLoad? pendingAsync;
+
+    internal SceneManager(World w) => world = w;
+
+    public string ActiveSceneName { get; private set; } = "";
+    public int ActiveSceneBuildIndex { get; private set; } = -1;
+    public int SceneCount => byIndex.Count;
+    /// <summary>Raised on the main loop after a new scene was built.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(SceneDefinition scene)
+    {
+        byName[scene.Name] = scene;
+        if (scene.BuildIndex >= 0) byIndex[scene.BuildIndex] = scene;
+    }
+
+    public void Register(string name, int buildIndex, Action build, Action<Action<float>>? prepare = null)
+        => Register(new SceneDefinition(name, buildIndex, build, prepare));
+
+    public bool Has(string name) => byName.ContainsKey(name);
+
+    SceneDefinition? Lookup(string name)
+    {
+        if (byName.TryGetValue(name, out var s)) return s;
+        Log.Error("scene '" + name + "' is not in the scene table");
+        return null;
+    }
+
+    SceneDefinition? Lookup(int index)
+    {
+        if (byIndex.TryGetValue(index, out var s)) return s;
+        Log.Error("no scene at build position " + index);
+        return null;
+    }
+
+    /// <summary>Replaces the current scene at the end of this frame.</summary>
+    public void LoadScene(string name) { var s = Lookup(name); if (s != null) pendingSync = s; }
+    public void LoadScene(int buildIndex) { var s = Lookup(buildIndex); if (s != null) pendingSync = s; }
+
+    public SceneLoad? LoadSceneAsync(string name) { var s = Lookup(name); return s == null ? null : StartAsync(s); }
+    public SceneLoad? LoadSceneAsync(int buildIndex) { var s = Lookup(buildIndex); return s == null ? null : StartAsync(s); }
+
+    SceneLoad StartAsync(SceneDefinition scene)
+    {
+        if (pendingAsync != null) pendingAsync.cancelled = true;
+        var op = new SceneLoad { Scene = scene, startFrame = Time.FrameCount };
+        pendingAsync = op;
+        if (scene.Prepare == null) { op.prepared = 1f; op.prepareDone = true; }
+        else
+        {
+            Task.Run(() =>
+            {
+                try { scene.Prepare(p => op.prepared = Math.Clamp(p, 0f, 1f)); }
+                catch (Exception e) { MainThreadQueue.Post(() => Log.Error("preparing scene '" + scene.Name + "' failed: " + e.Message)); }
+                op.prepared = 1f;
+                op.prepareDone = true;
+            });
+        }
+        return op;
+    }
+
+    /// <summary>Step 3: a prepared load whose activation is allowed replaces the scene.</summary>
+    internal void ActivatePendingAsync()
+    {
+        var op = pendingAsync;
+        if (op == null) return;
+        if (op.cancelled) { pendingAsync = null; return; }
+        if (!op.prepareDone || !op.AllowSceneActivation || Time.FrameCount <= op.startFrame) return;
+        pendingAsync = null;
+        Swap(op.Scene);
+        op.IsDone = true;
+    }
+
+    /// <summary>End of frame: a synchronous open replaces the scene.</summary>
+    internal void ApplyPendingLoad()
+    {
+        var s = pendingSync;
+        if (s == null) return;
+        pendingSync = null;
+        Swap(s);
+    }
+
+    /// <summary>Builds a scene right now; only for the first scene and for tools.</summary>
+    public void LoadImmediately(string name) { var s = Lookup(name); if (s != null) Swap(s); }
+    public void LoadImmediately(int index) { var s = Lookup(index); if (s != null) Swap(s); }
+
+    void Swap(SceneDefinition scene)
+    {
+        world.DestroySceneObjects();
+        ActiveSceneName = scene.Name;
+        ActiveSceneBuildIndex = scene.BuildIndex;
+        using (world.BeginBuild())
+        {
+            try { scene.Build(); }
+            catch (Exception e) { Log.Error("building scene '" + scene.Name + "' failed: " + e); }
+        }
+        foreach (var sys in world.Systems) sys.SceneChanged();
+        SceneLoaded?.Invoke(scene.Name);
+    }
+}

@@ -1,0 +1,212 @@
+// Delayed calls by method name and resumable routines, ticked by the world in step 7 (and, for
+// routines waiting a physics step, in step 4). Lists are walked by index over a snapshot count
+// and compacted afterwards, so calls may start or cancel others while the lists are walked.
+using System.Collections;
+
+namespace Turnbuckle.Platform;
+
+public sealed class Scheduler
+{
+    sealed class DelayedCall
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action? Action;
+        public double Due;
+        public float Repeat;
+        public bool Dead;
+        public GameObject? ToDestroy;
+    }
+
+    readonly List<DelayedCall> calls = new();
+    readonly List<Routine> routines = new();
+    readonly Stack<DelayedCall> spareCalls = new();
+    bool inFrame;
+
+    public int PendingCallCount { get { int n = 0; foreach (var c in calls) if (!c.Dead) n++; return n; } }
+    public int RunningRoutineCount { get { int n = 0; foreach (var r in routines) if (!r.IsDone) n++; return n; } }
+
+    // ---- delayed calls ------------------------------------------------------------------
+
+    internal void Invoke(Component owner, string name, float delay, float repeat)
+    {
+        if (owner.destroyed) return;
+        var action = MessageDispatch.BindParameterless(owner, name);
+        if (action == null) return;
+        var c = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        c.Owner = owner; c.Name = name; c.Action = action; c.Due = Time.TimeAsDouble + Math.Max(0f, delay);
+        c.Repeat = repeat; c.Dead = false; c.ToDestroy = null;
+        calls.Add(c);
+    }
+
+    internal void DestroyLater(GameObject obj, float delay)
+    {
+        var c = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        c.Owner = null!; c.Name = ""; c.Action = null; c.Due = Time.TimeAsDouble + delay; c.Repeat = -1f; c.Dead = false; c.ToDestroy = obj;
+        calls.Add(c);
+    }
+
+    internal void CancelInvokes(Component owner, string? name)
+    {
+        foreach (var c in calls)
+            if (!c.Dead && c.Owner == owner && (name == null || c.Name == name)) c.Dead = true;
+    }
+
+    internal bool IsInvoking(Component owner, string? name)
+    {
+        foreach (var c in calls)
+            if (!c.Dead && c.Owner == owner && (name == null || c.Name == name)) return true;
+        return false;
+    }
+
+    internal void RunDueCalls()
+    {
+        int n = calls.Count;
+        double now = Time.TimeAsDouble;
+        for (int i = 0; i < n; i++)
+        {
+            var c = calls[i];
+            if (c.Dead || c.Due > now) continue;
+            if (c.ToDestroy != null) { c.Dead = true; GameObject.Destroy(c.ToDestroy); continue; }
+            if (c.Owner.destroyed) { c.Dead = true; continue; }
+            if (c.Repeat > 0f) c.Due += c.Repeat; else c.Dead = true;
+            try { c.Action!(); }
+            catch (Exception e) { Log.Error("delayed call " + c.Owner + "." + c.Name + " failed: " + e); }
+        }
+        Compact(calls);
+    }
+
+    void Compact(List<DelayedCall> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            if (list[r].Dead) { list[r].Owner = null!; list[r].Action = null; list[r].ToDestroy = null; spareCalls.Push(list[r]); }
+            else list[w++] = list[r];
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- routines -----------------------------------------------------------------------
+
+    internal Routine Start(Component owner, IEnumerator body, string? methodName)
+    {
+        var r = new Routine(owner, body, methodName);
+        if (owner.destroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Error("cannot start a routine on inactive object '" + owner.GameObject.Name + "'");
+            r.IsDone = true;
+            return r;
+        }
+        routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r) => r.IsDone = true;
+
+    internal void StopByName(Component owner, string name)
+    {
+        foreach (var r in routines) if (r.Owner == owner && r.MethodName == name) r.IsDone = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in routines) if (r.Owner == owner) r.IsDone = true;
+    }
+
+    internal void StopAllOf(GameObject obj)
+    {
+        foreach (var r in routines) if (r.Owner.GameObject == obj) r.IsDone = true;
+    }
+
+    internal void ForgetOwner(Component owner)
+    {
+        StopAll(owner);
+        CancelInvokes(owner, null);
+    }
+
+    /// <summary>Step 4: routines that waited for a physics step resume right after it.</summary>
+    internal void ResumeAfterFixedStep()
+    {
+        int n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone || r.wait != Routine.WaitKind.FixedStep) continue;
+            Advance(r);
+        }
+    }
+
+    /// <summary>Step 7: frame, scaled, real-time, condition and routine waits.</summary>
+    internal void ResumeRoutines()
+    {
+        int frame = Time.FrameCount;
+        int n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone || r.frameWaited >= frame) continue;
+            bool ready = r.wait switch
+            {
+                Routine.WaitKind.Frame => true,
+                Routine.WaitKind.Scaled => Time.TimeAsDouble >= r.until,
+                Routine.WaitKind.Realtime => Time.UnscaledTimeAsDouble >= r.until,
+                Routine.WaitKind.Other => r.other!.IsDone,
+                Routine.WaitKind.Condition => SafeCheck(r),
+                _ => false,
+            };
+            if (ready) Advance(r);
+        }
+        int w = 0;
+        for (int k = 0; k < routines.Count; k++) if (!routines[k].IsDone) routines[w++] = routines[k];
+        routines.RemoveRange(w, routines.Count - w);
+    }
+
+    static bool SafeCheck(Routine r)
+    {
+        try { return r.condition!(); }
+        catch (Exception e) { Log.Error("routine condition failed: " + e); r.IsDone = true; return false; }
+    }
+
+    void Advance(Routine r)
+    {
+        while (!r.IsDone)
+        {
+            if (r.stack.Count == 0) { r.IsDone = true; return; }
+            var top = r.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error("routine " + r.Owner + (r.MethodName != null ? "." + r.MethodName : "") + " failed: " + e);
+                r.IsDone = true;
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own body
+            if (!more) { r.stack.Pop(); continue; }
+            r.frameWaited = Time.FrameCount;
+            switch (top.Current)
+            {
+                case null: r.wait = Routine.WaitKind.Frame; return;
+                case WaitForSeconds s: r.wait = Routine.WaitKind.Scaled; r.until = Time.TimeAsDouble + s.Seconds; return;
+                case WaitForSecondsRealtime s: r.wait = Routine.WaitKind.Realtime; r.until = Time.UnscaledTimeAsDouble + s.Seconds; return;
+                case WaitForFixedUpdate: r.wait = Routine.WaitKind.FixedStep; return;
+                case WaitUntil u: r.wait = Routine.WaitKind.Condition; r.condition = u.Condition; return;
+                case Routine other:
+                    if (other.IsDone) continue;
+                    r.wait = Routine.WaitKind.Other; r.other = other; return;
+                case IEnumerator nested: r.stack.Push(nested); continue;
+                default: r.wait = Routine.WaitKind.Frame; return;
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        calls.Clear();
+        routines.Clear();
+    }
+
+    internal bool InFrame { get => inFrame; set => inFrame = value; }
+}

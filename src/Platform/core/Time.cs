@@ -1,0 +1,41 @@
+// The game clocks: scaled and unscaled side by side. The world advances them once per frame
+// (step 1 of the frame loop); game code only reads them, apart from the time scale and frame rate.
+namespace Turnbuckle.Platform;
+
+public static class Time
+{
+    /// <summary>A long hitch must not turn into one giant step: physics would tunnel and timers jump.</summary>
+    public const float MaxUnscaledDelta = 1f / 3f;
+
+    public static float DeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Game time in seconds, advanced by <see cref="DeltaTime"/>.</summary>
+    public static double TimeAsDouble { get; internal set; }
+    public static float time => (float)TimeAsDouble;
+    public static double UnscaledTimeAsDouble { get; internal set; }
+    public static float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public static float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Set by the game (0.5 slow motion, 0 on pause screens); negative values read as 0.</summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+    static float timeScale = 1f;
+    public static int FrameCount { get; internal set; }
+    /// <summary>Frames per second the window tries to hold; 0 or less means uncapped.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>True inside the fixed-step part of a frame.</summary>
+    public static bool InFixedStep { get; internal set; }
+
+    internal static void Reset()
+    {
+        DeltaTime = UnscaledDeltaTime = 0f;
+        TimeAsDouble = UnscaledTimeAsDouble = 0;
+        FixedDeltaTime = 0.02f;
+        timeScale = 1f;
+        FrameCount = 0;
+        TargetFrameRate = 60;
+        InFixedStep = false;
+    }
+}

@@ -1,0 +1,132 @@
+// The headless host: the real frame loop without a window or audio device, stepped by a fixed
+// frame delta. Tests, benchmarks and the --headless flag all run through it; see
+// docs/headless-host.md. Input and UI helpers live in the partial files next to this one.
+namespace Turnbuckle.Platform;
+
+public sealed partial class GameHost : IDisposable
+{
+    readonly bool ownsDataDirectory;
+    readonly List<string> openedLinks = new();
+    readonly Func<string, bool> previousOpener;
+
+    public World World { get; }
+    public LogCapture Log { get; }
+    public string DataDirectory { get; }
+    /// <summary>Real seconds each <see cref="Step"/> advances (before the time scale).</summary>
+    public float FrameDelta { get; set; }
+    /// <summary>Links the game asked to open; nothing is launched.</summary>
+    public IReadOnlyList<string> OpenedLinks => openedLinks;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        ownsDataDirectory = options.DataDirectory == null;
+        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "turnbuckle-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        FrameDelta = options.FrameDelta;
+        Log = new LogCapture();
+        Platform.Log.ToConsole = options.EchoLog;
+        previousOpener = Application.LinkOpener;
+        Application.LinkOpener = url => { openedLinks.Add(url); return true; };
+        World = new World(new WorldOptions
+        {
+            DataDirectory = DataDirectory,
+            Headless = options.Headless,
+            Seed = options.Seed,
+            ExtraAssemblies = options.ExtraAssemblies,
+        });
+        options.Install?.Invoke(World);
+    }
+
+    /// <summary>Opens a scene by name and runs one frame so it is built and its first hooks have run.</summary>
+    public void OpenScene(string name)
+    {
+        World.Scenes.LoadImmediately(name);
+        Step();
+    }
+
+    public void OpenScene(int buildIndex)
+    {
+        World.Scenes.LoadImmediately(buildIndex);
+        Step();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameDelta"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) StepFrame(FrameDelta);
+    }
+
+    /// <summary>Runs whole frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        int cap = (int)MathF.Ceiling(maxSeconds / FrameDelta);
+        for (int i = 0; i < cap; i++)
+        {
+            if (condition()) return true;
+            StepFrame(FrameDelta);
+        }
+        return condition();
+    }
+
+    void StepFrame(float delta)
+    {
+        BeforeFrame();
+        World.RunFrame(delta);
+        AfterFrame();
+    }
+
+    partial void BeforeFrame();
+    partial void AfterFrame();
+
+    public string ActiveScene => World.Scenes.ActiveSceneName;
+
+    /// <summary>An active object by name or path, or null.</summary>
+    public GameObject? Find(string name) => GameObject.Find(name);
+
+    /// <summary>Any live object by name, active or not.</summary>
+    public GameObject? FindAny(string name)
+    {
+        foreach (var o in World.AllObjects) if (o.Name == name && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    public T? Get<T>() where T : class => GameObject.FindObjectOfType<T>();
+    public T[] GetAll<T>() where T : class => GameObject.FindObjectsOfType<T>();
+
+    public void Dispose()
+    {
+        try { World.Shutdown(); }
+        finally
+        {
+            Log.Dispose();
+            Application.LinkOpener = previousOpener;
+            Platform.Log.ToConsole = true;
+            if (ownsDataDirectory)
+            {
+                try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+}
+
+public sealed class GameHostOptions
+{
+    /// <summary>Where the store and logs go; null makes (and later removes) a fresh temporary folder.</summary>
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; } = 1;
+    public float FrameDelta { get; init; } = 1f / 60f;
+    /// <summary>Registers scenes, resources and templates (the game passes its own installer).</summary>
+    public Action<World>? Install { get; init; }
+    public IEnumerable<System.Reflection.Assembly> ExtraAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
+    public bool EchoLog { get; init; }
+    /// <summary>False only for the window, which drives the same loop with real devices.</summary>
+    public bool Headless { get; init; } = true;
+}
