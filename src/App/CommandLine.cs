@@ -1,0 +1,79 @@
+// The executable's flags. Anything it does not know is an error: usage is printed and the
+// process exits with code 2.
+using System.Globalization;
+
+namespace Turnbuckle.App;
+
+public sealed class CommandLine
+{
+    public bool Headless, Help;
+    public string? Scene, DataDir, Screenshot, Bench, ExportSounds;
+    public float? Seconds;
+    public int? Frames, Seed;
+    public int Width = 1280, Height = 720;
+    public bool Multisample;
+
+    public const string Usage = """
+        Turnbuckle — a 3D wrestling game
+
+        usage: Turnbuckle [options]
+          --headless          run the game loop without a window or audio device
+          --scene NAME        open this scene first (default: build position 0, the splash)
+          --seconds S         stop after S seconds of real time
+          --frames N          stop after N frames
+          --seed N            seed the random source (replayable runs)
+          --data-dir DIR      keep saves and logs in DIR (also: TURNBUCKLE_DATA_DIR)
+          --screenshot FILE   write a PNG of the window's last frame before exiting
+          --bench SCENE       draw 600 frames of SCENE uncapped and print frame-time statistics
+          --size WxH          window size (default 1280x720)
+          --msaa              4x multisampling (costly on software renderers)
+          --export-sounds DIR write every synthesized sound of the game as WAV files, then exit
+          --help              show this text
+        """;
+
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--msaa": c.Multisample = true; break;
+                case "--scene": c.Scene = Next(); if (c.Scene == null) return Fail(out error, "--scene needs a scene name"); break;
+                case "--data-dir": c.DataDir = Next(); if (c.DataDir == null) return Fail(out error, "--data-dir needs a folder"); break;
+                case "--screenshot": c.Screenshot = Next(); if (c.Screenshot == null) return Fail(out error, "--screenshot needs a file name"); break;
+                case "--bench": c.Bench = Next(); if (c.Bench == null) return Fail(out error, "--bench needs a scene name"); break;
+                case "--export-sounds": c.ExportSounds = Next(); if (c.ExportSounds == null) return Fail(out error, "--export-sounds needs a folder"); break;
+                case "--seconds":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || float.IsNaN(s) || float.IsInfinity(s))
+                        return Fail(out error, "--seconds needs a number of seconds");
+                    c.Seconds = s; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0) return Fail(out error, "--frames needs a whole number");
+                    c.Frames = f; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
+                    c.Seed = seed; break;
+                case "--size":
+                    var parts = Next()?.Split('x');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out c.Width) || !int.TryParse(parts[1], out c.Height) || c.Width < 320 || c.Height < 200)
+                        return Fail(out error, "--size needs WIDTHxHEIGHT, at least 320x200");
+                    break;
+                default: return Fail(out error, "unknown option: " + a);
+            }
+        }
+        if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
+        return c;
+    }
+
+    static CommandLine? Fail(out string? error, string message) { error = message; return null; }
+}

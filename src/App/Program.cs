@@ -1,0 +1,121 @@
+// Entry point: reads the flags, picks the window or the headless host, installs the game and runs
+// the frame loop until the window closes, the game quits or a --seconds/--frames limit is reached.
+using System.Diagnostics;
+using Turnbuckle.App;
+using Turnbuckle.Game;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.Backends.Raylib;
+
+var cmd = CommandLine.Parse(args, out var error);
+if (cmd == null)
+{
+    Console.Error.WriteLine("Turnbuckle: " + error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+
+string dataDir = DataPaths.Resolve(cmd.DataDir);
+Directory.CreateDirectory(dataDir);
+Log.OpenFile(Path.Combine(dataDir, "turnbuckle.log"));
+Log.Info("Turnbuckle starting; data directory " + dataDir);
+
+try
+{
+    if (cmd.ExportSounds != null) return Tools.ExportSounds(cmd.ExportSounds, dataDir);
+    return cmd.Headless ? RunHeadless(cmd, dataDir) : RunWindow(cmd, dataDir);
+}
+finally
+{
+    Log.CloseFile();
+}
+
+static int RunHeadless(CommandLine cmd, string dataDir)
+{
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true });
+    if (!OpenFirstScene(host.World, cmd.Scene)) return 1;
+    long frames = 0;
+    double seconds = 0;
+    while (!host.World.QuitRequested)
+    {
+        if (cmd.Frames is int f && frames >= f) break;
+        if (cmd.Seconds is float s && seconds >= s - 1e-6) break;
+        host.Step();
+        frames++;
+        seconds += host.FrameDelta;
+    }
+    Log.Info($"headless run ended after {frames} frames ({seconds:0.00} s), scene '{host.ActiveScene}'");
+    return 0;
+}
+
+static int RunWindow(CommandLine cmd, string dataDir)
+{
+    using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample);
+    var world = new World(new WorldOptions
+    {
+        DataDirectory = dataDir,
+        Headless = false,
+        Seed = cmd.Seed,
+        ExtraAssemblies = new[] { TurnbuckleGame.Assembly },
+    });
+    try
+    {
+        world.Presenter = window;
+        TurnbuckleGame.Install(world);
+        if (!OpenFirstScene(world, cmd.Bench ?? cmd.Scene)) return 1;
+        if (cmd.Bench != null) return Bench(world, window, cmd.Bench);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        while (!window.ShouldClose && !world.QuitRequested)
+        {
+            bool lastFrame = (cmd.Frames is int f && frames + 1 >= f) || (cmd.Seconds is float s && clock.Elapsed.TotalSeconds >= s);
+            if (lastFrame && cmd.Screenshot != null) window.CaptureNextFrame(cmd.Screenshot);
+            double now = clock.Elapsed.TotalSeconds;
+            world.RunFrame((float)(now - last));
+            last = now;
+            frames++;
+            if (lastFrame) break;
+        }
+        Log.Info($"window closed after {frames} frames ({clock.Elapsed.TotalSeconds:0.00} s)");
+        return 0;
+    }
+    finally
+    {
+        world.Shutdown(); // flushes the settings store
+    }
+}
+
+static bool OpenFirstScene(World world, string? scene)
+{
+    if (scene == null) { world.Scenes.LoadImmediately(0); return true; }
+    if (!world.Scenes.Has(scene))
+    {
+        Console.Error.WriteLine("Turnbuckle: no scene named '" + scene + "'");
+        return false;
+    }
+    world.Scenes.LoadImmediately(scene);
+    return true;
+}
+
+// Frame time of the whole loop (logic, draw, present) with the frame cap off.
+static int Bench(World world, RaylibWindow window, string scene)
+{
+    const int warmup = 60, measured = 600;
+    var times = new double[measured];
+    var sw = new Stopwatch();
+    for (int i = 0; i < warmup + measured; i++)
+    {
+        Time.TargetFrameRate = 0;
+        sw.Restart();
+        world.RunFrame(1f / 60f);
+        sw.Stop();
+        if (i >= warmup) times[i - warmup] = sw.Elapsed.TotalMilliseconds;
+        if (window.ShouldClose) break;
+    }
+    Array.Sort(times);
+    double median = times[measured / 2], p99 = times[(int)(measured * 0.99)];
+    Console.WriteLine($"bench {scene}: {measured} frames at {window.Width}x{window.Height}: median {median:0.00} ms, p99 {p99:0.00} ms, max {times[^1]:0.00} ms");
+    return 0;
+}

@@ -1,0 +1,33 @@
+// Installs the game into a world: its scene table, named resources and templates. The window and
+// the headless host both call Install before opening the first scene.
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game;
+
+public static class TurnbuckleGame
+{
+    public const string Title = "Turnbuckle";
+
+    public static System.Reflection.Assembly Assembly => typeof(TurnbuckleGame).Assembly;
+
+    public static void Install(World world)
+    {
+        SceneTable.RegisterAll(world.Scenes, Assembly);
+    }
+
+    /// <summary>A headless host with the game installed, for tests and tools.</summary>
+    public static GameHost CreateHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        return new GameHost(new GameHostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            FrameDelta = options.FrameDelta,
+            EchoLog = options.EchoLog,
+            Headless = options.Headless,
+            ExtraAssemblies = options.ExtraAssemblies.Append(Assembly),
+            Install = w => { Install(w); options.Install?.Invoke(w); },
+        });
+    }
+}

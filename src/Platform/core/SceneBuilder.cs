@@ -1,0 +1,28 @@
+// A scene written in code: one class per scene, found by the scene table when the game starts.
+namespace Turnbuckle.Platform;
+
+public interface ISceneBuilder
+{
+    /// <summary>The name the game opens the scene by.</summary>
+    string Name { get; }
+    /// <summary>Position in the build order, or -1 for scenes opened only by name.</summary>
+    int BuildIndex { get; }
+    /// <summary>Creates the scene's objects (inside a build scope, on the main loop).</summary>
+    void Build();
+    /// <summary>Heavy work that touches no scene object, run off the main thread by an asynchronous open.</summary>
+    void Prepare(Action<float> progress) => progress(1f);
+}
+
+public static class SceneTable
+{
+    /// <summary>Registers every scene builder class of <paramref name="assembly"/>.</summary>
+    public static void RegisterAll(SceneManager scenes, System.Reflection.Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.IsAbstract || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            var b = (ISceneBuilder)Activator.CreateInstance(t)!;
+            scenes.Register(new SceneDefinition(b.Name, b.BuildIndex, b.Build, b.Prepare));
+        }
+    }
+}
