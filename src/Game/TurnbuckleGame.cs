@@ -1,5 +1,6 @@
 // Installs the game into a world: its scene table, named resources and templates. The window and
 // the headless host both call Install before opening the first scene.
+using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game;
@@ -15,10 +16,12 @@ public static class TurnbuckleGame
         SceneTable.RegisterAll(world.Scenes, Assembly);
     }
 
-    /// <summary>A headless host with the game installed, for tests and tools.</summary>
+    /// <summary>A headless host with the game installed, starting like a fresh launch (run-wide
+    /// state back to its defaults), for tests and tools.</summary>
     public static GameHost CreateHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
+        GameConstants.Reset();
         return new GameHost(new GameHostOptions
         {
             DataDirectory = options.DataDirectory,

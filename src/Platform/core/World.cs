@@ -459,7 +459,7 @@ public sealed class World
         {
             foreach (var r in roots.ToArray()) DestroyObjectNow(r);
             foreach (var s in systems) s.Shutdown();
-            Store.Flush();
+            Store.FlushIfDirty();
         }
         finally
         {

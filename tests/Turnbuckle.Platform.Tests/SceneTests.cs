@@ -1,0 +1,112 @@
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Platform.Tests;
+
+public class SceneTests
+{
+    sealed class Marker : Component
+    {
+        public static int Fired;
+        public void Fire() => Fired++;
+    }
+
+    static GameHost HostWithScenes(Action<Action<float>>? prepare = null)
+    {
+        return new GameHost(new GameHostOptions
+        {
+            Install = w =>
+            {
+                w.Scenes.Register("First", 0, () => new GameObject("first-root").AddComponent<Marker>());
+                w.Scenes.Register("Second", 1, () => new GameObject("second-root"), prepare);
+                w.Scenes.Register("Third", 2, () => new GameObject("third-root"));
+            },
+        });
+    }
+
+    [Fact]
+    public void A_delayed_call_of_a_replaced_scene_never_runs()
+    {
+        using var host = HostWithScenes();
+        host.OpenScene("First");
+        Marker.Fired = 0;
+        var m = host.Get<Marker>()!;
+        m.Invoke(nameof(Marker.Fire), 1f);
+        m.Invoke(nameof(Marker.Fire), 2f);
+        host.StepSeconds(1.1f);
+        Assert.Equal(1, Marker.Fired);
+        host.World.Scenes.LoadScene("Second");
+        Assert.Equal("First", host.ActiveScene); // a synchronous open lands at the end of the frame
+        host.Step();
+        Assert.Equal("Second", host.ActiveScene);
+        Assert.Null(host.Find("first-root"));
+        host.StepSeconds(3f);
+        Assert.Equal(1, Marker.Fired);
+        Assert.Equal(0, host.World.Scheduler.PendingCallCount);
+    }
+
+    [Fact]
+    public void An_asynchronous_open_holds_at_exactly_0_9_until_activation_is_allowed()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        using var host = HostWithScenes(progress => { progress(0.5f); gate.Wait(TimeSpan.FromSeconds(10)); progress(1f); });
+        host.OpenScene("First");
+        var op = host.World.Scenes.LoadSceneAsync("Second")!;
+        op.AllowSceneActivation = false;
+        host.Step(3);
+        Assert.InRange(op.Progress, 0f, 0.9f);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.9f, TimeSpan.FromSeconds(10))); // the preparing thread runs in real time
+        host.Step(5);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("First", host.ActiveScene);
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Second", host.ActiveScene);
+    }
+
+    [Fact]
+    public void An_asynchronous_open_completes_in_a_later_frame_not_the_one_that_asked()
+    {
+        using var host = HostWithScenes();
+        host.OpenScene("First");
+        var op = host.World.Scenes.LoadSceneAsync(2)!;
+        Assert.False(op.IsDone);
+        Assert.Equal("First", host.ActiveScene);
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("Third", host.ActiveScene);
+    }
+
+    [Fact]
+    public void An_object_marked_to_outlive_scene_changes_survives_two_loads()
+    {
+        using var host = HostWithScenes();
+        host.OpenScene("First");
+        var keeper = new GameObject("keeper");
+        var child = new GameObject("keeper-child", keeper.Transform);
+        GameObject.DontDestroyOnLoad(child); // marks the root
+        host.World.Scenes.LoadScene("Second");
+        host.Step();
+        host.World.Scenes.LoadScene(2);
+        host.Step();
+        Assert.Equal("Third", host.ActiveScene);
+        Assert.Same(keeper, host.Find("keeper"));
+        Assert.Same(child, host.Find("keeper/keeper-child"));
+        Assert.Null(host.Find("second-root"));
+    }
+
+    [Fact]
+    public void Unknown_scenes_are_logged_and_change_nothing()
+    {
+        using var host = HostWithScenes();
+        host.OpenScene("First");
+        host.World.Scenes.LoadScene("Nowhere");
+        Assert.Null(host.World.Scenes.LoadSceneAsync(9));
+        host.Step();
+        Assert.Equal("First", host.ActiveScene);
+        Assert.Contains(host.Log.Errors, e => e.Contains("Nowhere"));
+    }
+}
