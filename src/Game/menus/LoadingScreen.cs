@@ -12,7 +12,7 @@ public sealed class LoadingScreen : Component
 
     public void wait()
     {
-        Log.Info("splash done: opening build position 1");
+        Log.Info("splash done after " + Time.time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s: opening build position 1");
         World.Current.Scenes.LoadScene(1);
     }
 }
