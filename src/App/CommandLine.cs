@@ -24,7 +24,8 @@ public sealed class CommandLine
           --seed N            seed the random source (replayable runs)
           --data-dir DIR      keep saves and logs in DIR (also: TURNBUCKLE_DATA_DIR)
           --screenshot FILE   write a PNG of the window's last frame before exiting
-          --bench SCENE       draw 600 frames of SCENE uncapped and print frame-time statistics
+          --bench SCENE       run 600 frames of SCENE uncapped and print frame time and allocations
+                              (with --headless: the game logic alone)
           --size WxH          window size (default 1280x720)
           --msaa              4x multisampling (costly on software renderers)
           --export-sounds DIR write every synthesized sound of the game as WAV files, then exit

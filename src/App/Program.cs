@@ -33,7 +33,8 @@ finally
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
     using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true });
-    if (!OpenFirstScene(host.World, cmd.Scene)) return 1;
+    if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
+    if (cmd.Bench != null) return Bench(host.World, null, cmd.Bench);
     long frames = 0;
     double seconds = 0;
     while (!host.World.QuitRequested)
@@ -99,23 +100,28 @@ static bool OpenFirstScene(World world, string? scene)
     return true;
 }
 
-// Frame time of the whole loop (logic, draw, present) with the frame cap off.
-static int Bench(World world, RaylibWindow window, string scene)
+// Frame time of the whole loop (logic, and with a window also draw and present) with the frame
+// cap off, and the bytes the main thread allocated per measured frame (should stay near 0).
+static int Bench(World world, RaylibWindow? window, string scene)
 {
-    const int warmup = 60, measured = 600;
+    const int warmup = 120, measured = 600;
     var times = new double[measured];
     var sw = new Stopwatch();
+    long allocatedBefore = 0;
     for (int i = 0; i < warmup + measured; i++)
     {
+        if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Time.TargetFrameRate = 0;
         sw.Restart();
         world.RunFrame(1f / 60f);
         sw.Stop();
         if (i >= warmup) times[i - warmup] = sw.Elapsed.TotalMilliseconds;
-        if (window.ShouldClose) break;
+        if (window is { ShouldClose: true }) break;
     }
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     Array.Sort(times);
     double median = times[measured / 2], p99 = times[(int)(measured * 0.99)];
-    Console.WriteLine($"bench {scene}: {measured} frames at {window.Width}x{window.Height}: median {median:0.00} ms, p99 {p99:0.00} ms, max {times[^1]:0.00} ms");
+    string where = window == null ? "headless" : $"at {window.Width}x{window.Height}";
+    Console.WriteLine($"bench {scene}: {measured} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms, {allocated / (double)measured:0} bytes allocated per frame");
     return 0;
 }
