@@ -1,0 +1,105 @@
+// Source of the one lit shader (GLSL 330): texture × colour × vertex colour, hemisphere ambient,
+// a directional key light with a soft highlight, up to four spotlights with soft cone edges, a rim
+// light, emissive and distance fog. Matrices arrive as System.Numerics row-vector matrices, so
+// points are multiplied on the left (v * M).
+namespace Turnbuckle.Platform.Backends.Raylib;
+
+internal static class RaylibLitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = (vec4(vertexPosition, 1.0) * matModel).xyz;
+            fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
+            // Our uv origin is the image's bottom-left; texel row 0 is its top.
+            fragUv = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec4 surface;      // x: lit, y: rim amount, z: specular, w: 1 opaque / 0 blended / 2 additive
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;       // direction the key light travels
+        uniform vec3 keyColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int spotCount;
+        uniform vec4 spotPos[4];   // xyz position, w range
+        uniform vec4 spotDir[4];   // xyz direction, w cos(outer half angle)
+        uniform vec4 spotColor[4]; // rgb colour × intensity, w cos(inner half angle)
+        uniform vec4 rim;          // rgb colour × strength, w power
+        uniform vec4 fogColor;     // rgb, a: 1 when fog is on
+        uniform vec4 fogParams;    // x start, y end, z density, w mode (0 linear, 1 exp, 2 exp²)
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 c = base.rgb;
+            float dist = length(viewPos - fragPos);
+            if (surface.x > 0.5)
+            {
+                vec3 N = normalize(fragNormal);
+                // Our front faces wind clockwise on screen, which GL calls back faces.
+                if (gl_FrontFacing) N = -N;
+                vec3 V = (viewPos - fragPos) / max(dist, 1e-4);
+                vec3 L = -keyDir;
+                float ndl = max(dot(N, L), 0.0);
+                vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+                vec3 spec = keyColor * (pow(max(dot(N, normalize(L + V)), 0.0), 24.0) * surface.z * step(0.0001, ndl));
+                for (int i = 0; i < 4; i++)
+                {
+                    if (i >= spotCount) break;
+                    vec3 toLight = spotPos[i].xyz - fragPos;
+                    float d = length(toLight);
+                    vec3 l = toLight / max(d, 1e-4);
+                    float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
+                    float att = clamp(1.0 - d / spotPos[i].w, 0.0, 1.0);
+                    float nl = max(dot(N, l), 0.0);
+                    vec3 s = spotColor[i].rgb * (cone * att * att);
+                    light += s * nl;
+                    spec += s * (pow(max(dot(N, normalize(l + V)), 0.0), 24.0) * surface.z * step(0.0001, nl));
+                }
+                float r = pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y;
+                c = base.rgb * light + spec + rim.rgb * r;
+            }
+            c += emissive;
+            float alpha = surface.w > 1.5 ? 1.0 : (surface.w > 0.5 ? 1.0 : base.a);
+            if (surface.w > 1.5) c *= base.a;
+            if (fogColor.a > 0.5)
+            {
+                float f;
+                if (fogParams.w < 0.5) f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+                else if (fogParams.w < 1.5) f = 1.0 - exp(-fogParams.z * dist);
+                else f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
+                // Additive surfaces fade out instead of turning into fog.
+                c = surface.w > 1.5 ? c * (1.0 - f) : mix(c, fogColor.rgb, f);
+            }
+            finalColor = vec4(c, alpha);
+        }
+        """;
+}

@@ -1,0 +1,332 @@
+// Draws the 3D view through rlgl: meshes become one interleaved vertex buffer plus a 16-bit index
+// buffer (uploaded on first draw, re-uploaded when their version changes), textures become GL
+// textures with mipmaps, and every draw goes through the lit shader with its uniform locations
+// looked up once. GPU copies of meshes and textures that were collected are freed now and then.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Turnbuckle.Platform.Backends.Raylib;
+
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    const int GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
+    const int GlMagFilter = 0x2800, GlMinFilter = 0x2801, GlLinear = 0x2601, GlNearest = 0x2600, GlLinearMipmapLinear = 0x2703;
+    const int CullFront = 0, CullBack = 1;
+    const int Stride = 36; // position 12, normal 12, uv 8, colour 4
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    struct Vertex
+    {
+        public Vector3 Position, Normal;
+        public Vector2 Uv;
+        public uint Color;
+    }
+
+    struct GpuMesh
+    {
+        public WeakReference<Mesh> Owner;
+        public uint Vao, Vbo, Ebo;
+        public bool Live;
+    }
+
+    struct GpuTexture
+    {
+        public WeakReference<Texture2D> Owner;
+        public uint Id;
+    }
+
+    readonly List<GpuMesh> meshes = new() { default }; // slot 0 = "not uploaded"
+    readonly List<GpuTexture> textures = new();
+    readonly Stack<int> freeSlots = new();
+    Shader shader;
+    bool shaderTried, shaderOk;
+    int frameCounter;
+
+    // Uniform locations, looked up once.
+    int locMvp, locModel, locNormal, locTexTransform, locColor, locEmissive, locSurface, locViewPos;
+    int locKeyDir, locKeyColor, locSky, locGround, locSpotCount, locSpotPos, locSpotDir, locSpotColor, locRim, locFogColor, locFogParams, locTexture;
+
+    // Per-pass state so unchanged GL state is not set again for each draw.
+    Matrix4x4 viewProjection;
+    int cullState; // 0 unknown, 1 culling, 2 double-sided
+    BlendMode? blendState;
+    uint boundTexture;
+    readonly Vector4[] spotPos = new Vector4[Light.MaxSpotLights], spotDir = new Vector4[Light.MaxSpotLights], spotColor = new Vector4[Light.MaxSpotLights];
+
+    public int ScreenWidth => RL.GetScreenWidth();
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    bool EnsureShader()
+    {
+        if (shaderTried) return shaderOk;
+        shaderTried = true;
+        shader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.Fragment);
+        shaderOk = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!shaderOk)
+        {
+            Log.Error("the lit shader did not compile; 3D objects will not be drawn");
+            return false;
+        }
+        int L(string name) => RL.GetShaderLocation(shader, name);
+        locMvp = L("mvp"); locModel = L("matModel"); locNormal = L("matNormal"); locTexTransform = L("texTransform");
+        locColor = L("colDiffuse"); locEmissive = L("emissive"); locSurface = L("surface"); locViewPos = L("viewPos");
+        locKeyDir = L("keyDir"); locKeyColor = L("keyColor"); locSky = L("ambientSky"); locGround = L("ambientGround");
+        locSpotCount = L("spotCount"); locSpotPos = L("spotPos"); locSpotDir = L("spotDir"); locSpotColor = L("spotColor");
+        locRim = L("rim"); locFogColor = L("fogColor"); locFogParams = L("fogParams"); locTexture = L("texture0");
+        return true;
+    }
+
+    public void BeginCamera(in CameraPass pass, SceneLighting lighting)
+    {
+        Rlgl.DrawRenderBatchActive();
+        switch (pass.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                RL.ClearBackground(ToRaylib(pass.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: with it off, only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        if (++frameCounter % 600 == 0) CollectGarbage();
+        if (!EnsureShader()) return;
+
+        viewProjection = pass.ViewProjection;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // our front faces are clockwise on screen
+        cullState = 1;
+        blendState = null;
+        boundTexture = 0;
+        Rlgl.EnableShader(shader.Id);
+
+        SetVec3(locViewPos, pass.Position);
+        SetVec3(locKeyDir, lighting.KeyDirection);
+        SetVec3(locKeyColor, Rgb(lighting.KeyColor));
+        SetVec3(locSky, Rgb(lighting.AmbientSky));
+        SetVec3(locGround, Rgb(lighting.AmbientGround));
+        int n = lighting.SpotCount;
+        for (int i = 0; i < n; i++)
+        {
+            ref var s = ref lighting.Spots[i];
+            spotPos[i] = new Vector4(s.Position, s.Range);
+            spotDir[i] = new Vector4(s.Direction, s.CosOuter);
+            spotColor[i] = new Vector4(Rgb(s.Color), s.CosInner);
+        }
+        SetInt(locSpotCount, n);
+        if (n > 0)
+        {
+            fixed (Vector4* p = spotPos) Rlgl.SetUniform(locSpotPos, p, (int)ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* p = spotDir) Rlgl.SetUniform(locSpotDir, p, (int)ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* p = spotColor) Rlgl.SetUniform(locSpotColor, p, (int)ShaderUniformDataType.Vec4, n);
+        }
+        SetVec4(locRim, new Vector4(Rgb(lighting.RimColor), lighting.RimPower));
+        SetVec4(locFogColor, new Vector4(Rgb(lighting.FogColor), lighting.Fog ? 1f : 0f));
+        SetVec4(locFogParams, new Vector4(lighting.FogStart, lighting.FogEnd, lighting.FogDensity, (float)lighting.FogMode));
+        SetInt(locTexture, 0);
+    }
+
+    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)
+    {
+        if (!shaderOk || (uint)subMesh >= (uint)mesh.SubMeshes.Length) return;
+        if (!EnsureMesh(mesh, out var gpu)) return;
+        var range = mesh.SubMeshes[subMesh];
+        if (range.IndexCount == 0) return;
+
+        uint tex = material.Texture != null ? EnsureTexture(material.Texture) : Rlgl.GetTextureIdDefault();
+        if (tex != boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+            boundTexture = tex;
+        }
+        int wantCull = material.DoubleSided ? 2 : 1;
+        if (wantCull != cullState)
+        {
+            if (wantCull == 2) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            cullState = wantCull;
+        }
+        if (blendState != material.Blend)
+        {
+            blendState = material.Blend;
+            switch (material.Blend)
+            {
+                case BlendMode.Opaque: Rlgl.EnableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+                case BlendMode.Transparent: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+                case BlendMode.Additive: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+            }
+        }
+
+        Matrix4x4.Invert(model, out var inv);
+        Rlgl.SetUniformMatrix(locMvp, model * viewProjection);
+        Rlgl.SetUniformMatrix(locModel, model);
+        Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Transpose(inv));
+        var c = material.Color;
+        SetVec4(locColor, new Vector4(c.R, c.G, c.B, c.A));
+        SetVec3(locEmissive, Rgb(material.Emissive));
+        SetVec4(locTexTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+        float mode = material.Blend switch { BlendMode.Opaque => 1f, BlendMode.Additive => 2f, _ => 0f };
+        SetVec4(locSurface, new Vector4(material.Lit ? 1f : 0f, material.Rim, material.Specular, mode));
+
+        Rlgl.EnableVertexArray(gpu.Vao);
+        Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
+    }
+
+    public void EndCamera()
+    {
+        if (!shaderOk) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    // ---- uploads ------------------------------------------------------------------------------
+
+    bool EnsureMesh(Mesh mesh, out GpuMesh gpu)
+    {
+        int slot = mesh.BackendId;
+        if (slot > 0 && slot < meshes.Count && meshes[slot].Live && mesh.BackendVersion == mesh.Version)
+        {
+            gpu = meshes[slot];
+            return true;
+        }
+        if (slot > 0 && slot < meshes.Count && meshes[slot].Live) FreeMesh(slot);
+        gpu = Upload(mesh);
+        if (gpu.Vao == 0) { mesh.BackendId = 0; return false; }
+        slot = freeSlots.Count > 0 ? freeSlots.Pop() : meshes.Count;
+        if (slot == meshes.Count) meshes.Add(gpu); else meshes[slot] = gpu;
+        mesh.BackendId = slot;
+        mesh.BackendVersion = mesh.Version;
+        return true;
+    }
+
+    static GpuMesh Upload(Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        if (n == 0 || mesh.Indices.Length == 0) return default;
+        var verts = new Vertex[n];
+        bool hasColors = mesh.Colors.Length == n;
+        for (int i = 0; i < n; i++)
+        {
+            uint col = 0xFFFFFFFFu;
+            if (hasColors)
+            {
+                var c = mesh.Colors[i];
+                col = c.R8 | (uint)c.G8 << 8 | (uint)c.B8 << 16 | (uint)c.A8 << 24;
+            }
+            verts[i] = new Vertex { Position = mesh.Vertices[i], Normal = mesh.Normals[i], Uv = mesh.Uvs[i], Color = col };
+        }
+        var g = new GpuMesh { Owner = new WeakReference<Mesh>(mesh), Live = true };
+        g.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(g.Vao);
+        fixed (Vertex* p = verts) g.Vbo = Rlgl.LoadVertexBuffer(p, n * Stride, false);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, 24);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, Stride, 12);
+        Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, Stride, 32);
+        Rlgl.EnableVertexAttribute(3);
+        fixed (ushort* ip = mesh.Indices) g.Ebo = Rlgl.LoadVertexBufferElement(ip, mesh.Indices.Length * 2, false);
+        Rlgl.DisableVertexArray();
+        if (g.Vao == 0) Log.Error("could not upload " + mesh);
+        return g;
+    }
+
+    void FreeMesh(int slot)
+    {
+        var g = meshes[slot];
+        if (!g.Live) return;
+        Rlgl.UnloadVertexArray(g.Vao);
+        Rlgl.UnloadVertexBuffer(g.Vbo);
+        Rlgl.UnloadVertexBuffer(g.Ebo);
+        meshes[slot] = default;
+        freeSlots.Push(slot);
+    }
+
+    uint EnsureTexture(Texture2D t)
+    {
+        if (t.BackendId != 0 && t.BackendVersion == t.Version) return t.BackendId;
+        fixed (byte* p = t.Pixels)
+        {
+            if (t.BackendId != 0 && t.BackendVersion != t.Version)
+            {
+                Rlgl.UpdateTexture(t.BackendId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                if (t.Smooth) { int mips; Rlgl.GenTextureMipmaps(t.BackendId, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &mips); }
+                t.BackendVersion = t.Version;
+                return t.BackendId;
+            }
+            uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) { Log.Error("could not upload texture '" + t.Name + "'"); return Rlgl.GetTextureIdDefault(); }
+            int wrap = t.Repeat ? GlRepeat : GlClampToEdge;
+            Rlgl.TextureParameters(id, GlTextureWrapS, wrap);
+            Rlgl.TextureParameters(id, GlTextureWrapT, wrap);
+            if (t.Smooth)
+            {
+                int mips;
+                Rlgl.GenTextureMipmaps(id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
+                Rlgl.TextureParameters(id, GlMagFilter, GlLinear);
+                Rlgl.TextureParameters(id, GlMinFilter, GlLinearMipmapLinear);
+            }
+            else
+            {
+                Rlgl.TextureParameters(id, GlMagFilter, GlNearest);
+                Rlgl.TextureParameters(id, GlMinFilter, GlNearest);
+            }
+            t.BackendId = id;
+            t.BackendVersion = t.Version;
+            textures.Add(new GpuTexture { Owner = new WeakReference<Texture2D>(t), Id = id });
+            boundTexture = 0;
+            return id;
+        }
+    }
+
+    // Meshes and textures of past scenes are collected by the GC; free their GPU copies too.
+    void CollectGarbage()
+    {
+        for (int i = 1; i < meshes.Count; i++)
+            if (meshes[i].Live && !meshes[i].Owner.TryGetTarget(out _)) FreeMesh(i);
+        for (int i = textures.Count - 1; i >= 0; i--)
+            if (!textures[i].Owner.TryGetTarget(out _))
+            {
+                Rlgl.UnloadTexture(textures[i].Id);
+                textures.RemoveAt(i);
+            }
+    }
+
+    public void Dispose()
+    {
+        if (!RaylibWindow.IsOpen) return; // the context is gone with the window
+        for (int i = 1; i < meshes.Count; i++) if (meshes[i].Live) FreeMesh(i);
+        foreach (var t in textures)
+        {
+            Rlgl.UnloadTexture(t.Id);
+            if (t.Owner.TryGetTarget(out var tex)) tex.BackendId = 0;
+        }
+        textures.Clear();
+        if (shaderOk) RL.UnloadShader(shader);
+        shaderOk = false;
+    }
+
+    // ---- uniforms -----------------------------------------------------------------------------
+
+    static void SetVec3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    static void SetVec4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }
+    static void SetInt(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

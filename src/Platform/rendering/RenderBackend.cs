@@ -1,0 +1,47 @@
+// What the render system asks of a graphics backend: begin a camera pass, draw a sub-mesh with a
+// material, end the pass. The raylib backend draws; the headless one only counts. Per-frame light
+// and fog values arrive packed in SceneLighting, filled once per frame without allocating.
+using System.Numerics;
+
+namespace Turnbuckle.Platform;
+
+public struct CameraPass
+{
+    public Matrix4x4 View, Projection, ViewProjection;
+    public Vector3 Position;
+    public CameraClearFlags ClearFlags;
+    public Color BackgroundColor;
+}
+
+public struct SpotLightData
+{
+    public Vector3 Position, Direction;
+    public Color Color; // premultiplied by intensity
+    public float Range, CosOuter, CosInner;
+}
+
+public sealed class SceneLighting
+{
+    public bool HasKeyLight;
+    /// <summary>The direction the key light travels (its forward).</summary>
+    public Vector3 KeyDirection = new(0, -1, 0);
+    public Color KeyColor; // premultiplied by intensity
+    public Color AmbientSky, AmbientGround;
+    public readonly SpotLightData[] Spots = new SpotLightData[Light.MaxSpotLights];
+    public int SpotCount;
+    public bool Fog;
+    public Color FogColor;
+    public FogMode FogMode;
+    public float FogStart, FogEnd, FogDensity;
+    public Color RimColor; // premultiplied by strength
+    public float RimPower;
+}
+
+public interface IRenderBackend : IDisposable
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    void BeginCamera(in CameraPass pass, SceneLighting lighting);
+    void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model);
+    void EndCamera();
+}

@@ -1,0 +1,310 @@
+// Draws the 3D view in step 11: every enabled camera in depth order; per camera the renderers that
+// pass its layer mask and frustum, opaque ones front to back, then blob shadows, then transparent
+// ones back to front. Buffers are reused so a frame allocates nothing. The backend is raylib's
+// when a window is open and the headless one (draws nothing, counts) otherwise.
+using System.Numerics;
+using Turnbuckle.Platform.Backends.Headless;
+using Turnbuckle.Platform.Backends.Raylib;
+
+namespace Turnbuckle.Platform;
+
+public sealed class RenderSystem : EngineSystem
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    /// <summary>The render system of the current world (null between worlds).</summary>
+    public static RenderSystem? Active { get; private set; }
+
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<Light> lights = new();
+    readonly List<BlobShadow> shadows = new();
+    readonly SceneLighting lighting = new();
+    readonly DrawItemComparer opaqueOrder = new(false), transparentOrder = new(true);
+    Camera[] cameraOrder = new Camera[4];
+    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    int opaqueCount, transparentCount;
+    long registrations;
+    bool warnedSpots;
+    Mesh? shadowMesh;
+    Material? shadowMaterial;
+    Material? fallbackMaterial;
+
+    public override int Order => 0;
+    public IRenderBackend Backend { get; private set; } = null!;
+    public int ScreenWidth => Math.Max(1, Backend.ScreenWidth);
+    public int ScreenHeight => Math.Max(1, Backend.ScreenHeight);
+    public int CameraCount => cameras.Count;
+
+    /// <summary>What the last frame drew: camera passes, draw calls, renderers culled.</summary>
+    public int LastCameraPasses { get; private set; }
+    public int LastDrawCalls { get; private set; }
+    public int LastCulled { get; private set; }
+
+    protected internal override void Initialize()
+    {
+        Backend = !World.Headless && RaylibWindow.IsOpen ? new RaylibRenderBackend() : new HeadlessRenderBackend();
+        Active = this;
+    }
+
+    protected internal override void Shutdown()
+    {
+        Backend.Dispose();
+        if (Active == this) Active = null;
+    }
+
+    /// <summary>Swaps the backend (tests use a recording one).</summary>
+    public void UseBackend(IRenderBackend backend) { Backend.Dispose(); Backend = backend; }
+
+    // ---- registration -----------------------------------------------------------------------
+
+    internal void Register(Camera c) { if (!cameras.Contains(c)) { c.registrationOrder = ++registrations; cameras.Add(c); } }
+    internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(MeshRenderer r) { if (!renderers.Contains(r)) { r.registrationOrder = ++registrations; renderers.Add(r); } }
+    internal void Unregister(MeshRenderer r) => renderers.Remove(r);
+    internal void Register(Light l) { if (!lights.Contains(l)) { l.registrationOrder = ++registrations; lights.Add(l); } }
+    internal void Unregister(Light l) => lights.Remove(l);
+    internal void Register(BlobShadow s) { if (!shadows.Contains(s)) { s.registrationOrder = ++registrations; shadows.Add(s); } }
+    internal void Unregister(BlobShadow s) => shadows.Remove(s);
+
+    internal Camera? FindMainCamera()
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.IsActiveAndEnabled && c.GameObject.Tag == Camera.MainCameraTag) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="buffer"/> with the enabled cameras by ascending depth (ties: oldest first).</summary>
+    public int GetCamerasInDrawOrder(Camera[] buffer)
+    {
+        int n = 0;
+        for (int i = 0; i < cameras.Count && n < buffer.Length; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion sort: a handful of cameras, stable, no allocation.
+            int j = n++;
+            while (j > 0 && (buffer[j - 1].Depth > c.Depth || (buffer[j - 1].Depth == c.Depth && buffer[j - 1].registrationOrder > c.registrationOrder)))
+            {
+                buffer[j] = buffer[j - 1];
+                j--;
+            }
+            buffer[j] = c;
+        }
+        return n;
+    }
+
+    // ---- drawing ------------------------------------------------------------------------------
+
+    protected internal override void Render() => RenderNow();
+
+    /// <summary>Draws every camera now (the frame loop calls this; the headless host may too).</summary>
+    public void RenderNow()
+    {
+        LastCameraPasses = LastDrawCalls = LastCulled = 0;
+        if (cameraOrder.Length < cameras.Count) cameraOrder = new Camera[cameras.Count * 2];
+        int camCount = GetCamerasInDrawOrder(cameraOrder);
+        if (camCount == 0) return;
+        GatherLighting();
+        for (int i = 0; i < camCount; i++)
+        {
+            try { DrawCamera(cameraOrder[i]); }
+            catch (Exception e) { Log.Error("drawing camera " + cameraOrder[i] + " failed: " + e); }
+        }
+        Array.Clear(cameraOrder, 0, camCount);
+    }
+
+    void GatherLighting()
+    {
+        lighting.HasKeyLight = false;
+        lighting.KeyColor = Color.Black;
+        lighting.SpotCount = 0;
+        float best = -1f;
+        int spotsWanted = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (l.Type == LightType.Directional)
+            {
+                if (l.Intensity <= best) continue;
+                best = l.Intensity;
+                lighting.HasKeyLight = true;
+                lighting.KeyDirection = SafeNormal(l.Transform.Forward);
+                lighting.KeyColor = Scale(l.Color, l.Intensity);
+            }
+            else
+            {
+                spotsWanted++;
+                if (lighting.SpotCount >= Light.MaxSpotLights) continue;
+                float outer = Math.Clamp(l.SpotAngle, 1f, 179f);
+                float inner = Math.Clamp(l.InnerSpotAngle, 0f, outer - 0.5f);
+                lighting.Spots[lighting.SpotCount++] = new SpotLightData
+                {
+                    Position = l.Transform.Position,
+                    Direction = SafeNormal(l.Transform.Forward),
+                    Color = Scale(l.Color, l.Intensity),
+                    Range = MathF.Max(0.01f, l.Range),
+                    CosOuter = MathF.Cos(outer * MathF.PI / 360f),
+                    CosInner = MathF.Cos(inner * MathF.PI / 360f),
+                };
+            }
+        }
+        if (spotsWanted > Light.MaxSpotLights && !warnedSpots)
+        {
+            warnedSpots = true;
+            Log.Error($"{spotsWanted} spotlights are on; only the first {Light.MaxSpotLights} light the scene");
+        }
+        lighting.AmbientSky = Scale(RenderSettings.AmbientSkyColor, RenderSettings.AmbientIntensity);
+        lighting.AmbientGround = Scale(RenderSettings.AmbientGroundColor, RenderSettings.AmbientIntensity);
+        lighting.Fog = RenderSettings.Fog;
+        lighting.FogColor = RenderSettings.FogColor;
+        lighting.FogMode = RenderSettings.FogMode;
+        lighting.FogStart = RenderSettings.FogStartDistance;
+        lighting.FogEnd = MathF.Max(RenderSettings.FogEndDistance, RenderSettings.FogStartDistance + 0.01f);
+        lighting.FogDensity = MathF.Max(0f, RenderSettings.FogDensity);
+        lighting.RimColor = Scale(RenderSettings.RimColor, MathF.Max(0f, RenderSettings.RimStrength));
+        lighting.RimPower = Math.Clamp(RenderSettings.RimPower, 0.1f, 64f);
+    }
+
+    static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+    static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : new Vector3(0, -1, 0);
+
+    void DrawCamera(Camera cam)
+    {
+        float aspect = ScreenWidth / (float)ScreenHeight;
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        var camForward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var pass = new CameraPass
+        {
+            View = Camera.CreateView(camPos, camRot),
+            Projection = cam.ProjectionMatrix(aspect),
+            Position = camPos,
+            ClearFlags = cam.ClearFlags,
+            BackgroundColor = cam.BackgroundColor,
+        };
+        pass.ViewProjection = pass.View * pass.Projection;
+        Span<Plane> planes = stackalloc Plane[6];
+        Frustum.ExtractPlanes(pass.ViewProjection, planes);
+
+        opaqueCount = transparentCount = 0;
+        int mask = cam.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled) continue;
+            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var model = r.billboard != null && r.billboard.IsActiveAndEnabled ? BillboardMatrix(r, r.billboard.Mode, camPos, camRot, camForward) : r.Transform.LocalToWorld;
+            var box = mesh.Bounds.Transformed(model);
+            if (!Frustum.TestBox(planes, box)) { LastCulled++; continue; }
+            float depth = Vector3.Dot(box.Center - camPos, camForward);
+            var subs = mesh.SubMeshes;
+            for (int s = 0; s < subs.Length; s++)
+            {
+                var mat = r.Materials.Count == 0 ? (fallbackMaterial ??= new Material("fallback")) : r.Materials[Math.Min(s, r.Materials.Count - 1)];
+                if (mat == null) continue;
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, Model = model, Depth = depth, Queue = mat.RenderQueueOffset };
+                if (mat.IsTransparent) Add(ref transparent, ref transparentCount, item);
+                else Add(ref opaque, ref opaqueCount, item);
+            }
+        }
+        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        Array.Sort(transparent, 0, transparentCount, transparentOrder);
+
+        Backend.BeginCamera(pass, lighting);
+        try
+        {
+            for (int i = 0; i < opaqueCount; i++) Draw(ref opaque[i]);
+            DrawShadows(planes, mask);
+            for (int i = 0; i < transparentCount; i++) Draw(ref transparent[i]);
+        }
+        finally
+        {
+            Backend.EndCamera();
+            // Drop references so destroyed objects' meshes are not kept alive by the buffers.
+            Array.Clear(opaque, 0, opaqueCount);
+            Array.Clear(transparent, 0, transparentCount);
+        }
+        LastCameraPasses++;
+    }
+
+    void Draw(ref DrawItem item)
+    {
+        Backend.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Model);
+        LastDrawCalls++;
+    }
+
+    static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    static Matrix4x4 BillboardMatrix(MeshRenderer r, BillboardMode mode, Vector3 camPos, Quaternion camRot, Vector3 camForward)
+    {
+        var t = r.Transform;
+        Quaternion rot;
+        if (mode == BillboardMode.Full) rot = camRot;
+        else
+        {
+            // Face the camera's viewing direction (not the camera point) so a row of cards stays flat and even.
+            var f = new Vector3(camForward.X, 0f, camForward.Z);
+            if (f.LengthSquared() < 1e-8f) f = new Vector3(t.Position.X - camPos.X, 0f, t.Position.Z - camPos.Z);
+            rot = f.LengthSquared() < 1e-8f ? Quaternion.Identity : Quat.LookRotation(f, Vector3.UnitY);
+        }
+        return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
+    }
+
+    void DrawShadows(ReadOnlySpan<Plane> planes, int mask)
+    {
+        if (shadows.Count == 0) return;
+        shadowMesh ??= Meshes.Disc(1f, 28, "BlobShadow");
+        shadowMaterial ??= new Material("BlobShadow")
+        {
+            Texture = TextureFactory.RadialGradient(64, Color.White, Color.White.WithAlpha(0f), "BlobShadow"),
+            Blend = BlendMode.Transparent,
+            Lit = false,
+            Color = Color.Black,
+        };
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.IsActiveAndEnabled || (mask & (1 << (s.GameObject.Layer & 31))) == 0) continue;
+            var p = s.Transform.Position;
+            float height = MathF.Max(0f, p.Y - s.GroundHeight);
+            float fade = s.FadeHeight > 0f ? Math.Clamp(1f - height / s.FadeHeight, 0f, 1f) : 1f;
+            if (fade <= 0f || s.Radius <= 0f) continue;
+            float radius = s.Radius * (0.6f + 0.4f * fade);
+            var box = new Bounds { Center = new Vector3(p.X, s.GroundHeight, p.Z), Extents = new Vector3(radius, 0.01f, radius) };
+            if (!Frustum.TestBox(planes, box)) continue;
+            shadowMaterial.Color = new Color(0f, 0f, 0f, Math.Clamp(s.Opacity, 0f, 1f) * fade);
+            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.012f, p.Z);
+            Backend.DrawMesh(shadowMesh, 0, shadowMaterial, model);
+            LastDrawCalls++;
+        }
+    }
+
+    struct DrawItem
+    {
+        public Mesh Mesh;
+        public int SubMesh;
+        public Material Material;
+        public Matrix4x4 Model;
+        public float Depth;
+        public int Queue;
+    }
+
+    sealed class DrawItemComparer(bool backToFront) : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            return backToFront ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
+        }
+    }
+}
