@@ -34,9 +34,9 @@ public class FrustumTests
     }
 
     /// <summary>A flat 0.2 box on the view's edge at 10 m depth, a centimetre inside or outside it.</summary>
-    static Bounds EdgeBox(string edge, bool inside)
+    static Bounds EdgeBox(string edge, bool inside, float aspect = Aspect)
     {
-        float halfH = 10f * MathF.Tan(Fov / 2f), halfW = halfH * Aspect;
+        float halfH = 10f * MathF.Tan(Fov / 2f), halfW = halfH * aspect;
         float s = inside ? -0.01f : 0.01f; // how far the box's nearest side lies past the edge
         var flat = new Vector3(0.2f, 0.2f, 0f);
         return edge switch
@@ -70,6 +70,28 @@ public class FrustumTests
             Assert.Equal(1f, p.Normal.Length(), 4);
             Assert.True(Plane.DotCoordinate(p, centre) > 0f);
         }
+    }
+
+    [Fact]
+    public void A_scene_camera_gives_the_planes_of_what_it_sees()
+    {
+        using var host = new GameHost();
+        var go = new GameObject("cam");
+        go.Transform.Position = Eye;
+        var cam = go.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = Near; c.FarClipPlane = Far; });
+        Span<Plane> planes = stackalloc Plane[6];
+        GeometryUtility.CalculateFrustumPlanes(cam, planes);
+        foreach (var edge in new[] { "right", "left", "top", "bottom", "far", "behind" })
+        {
+            Assert.True(GeometryUtility.TestPlanesAABB(planes, EdgeBox(edge, true, cam.Aspect)), edge + " inside");
+            Assert.False(GeometryUtility.TestPlanesAABB(planes, EdgeBox(edge, false, cam.Aspect)), edge + " outside");
+        }
+
+        // Turned a quarter to look along +X: what lay ahead is now off to the side.
+        go.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
+        GeometryUtility.CalculateFrustumPlanes(cam, planes);
+        Assert.True(GeometryUtility.TestPlanesAABB(planes, new Bounds(Eye + new Vector3(10f, 0f, 0f), new Vector3(0.2f))));
+        Assert.False(GeometryUtility.TestPlanesAABB(planes, new Bounds(Eye + new Vector3(0f, 0f, 10f), new Vector3(0.2f))));
     }
 
     [Fact]
