@@ -135,5 +135,9 @@ public class QueryTests
         Assert.Equal(2, n);
         Assert.Equal("fighter", hits[0].Collider!.Name);
         Assert.Equal("diamond", hits[1].Collider!.Name);
+        // With room for one, the nearest is kept.
+        var one = new RaycastHit[1];
+        Assert.Equal(1, Physics.RaycastNonAlloc(new Vector3(0f, 1f, 12f), -Vector3.UnitZ, one, 20f));
+        Assert.Equal("diamond", one[0].Collider!.Name);
     }
 }
