@@ -40,6 +40,36 @@ public class BodyTests
     }
 
     [Fact]
+    public void The_ground_probes_of_fighters_see_the_floor_under_a_resting_fighter_and_not_under_a_jumping_one()
+    {
+        using var host = PhysicsScene.Host();
+        PhysicsScene.Floor();
+        var f = PhysicsScene.Fighter("f", new Vector3(0f, 1f, 0f));
+        var capsule = f.GetComponent<CapsuleCollider>()!;
+        int env = Layers.GetMask("Environment");
+        bool CapsuleProbe()
+        {
+            var p = f.Transform.Position;
+            return Physics.CheckCapsule(p + capsule.Center, p + Vector3.UnitY * (capsule.Radius - 0.1f), capsule.Radius, env);
+        }
+        bool RayProbe()
+        {
+            var p = f.Transform.Position;
+            return Physics.Raycast(p + capsule.Center, -Vector3.UnitY, capsule.Height / 2f + 0.1f, env);
+        }
+        host.StepSeconds(1f);
+        Assert.True(CapsuleProbe());
+        Assert.True(RayProbe());
+
+        f.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 8f, 0f);
+        host.Step(3);
+        Assert.False(CapsuleProbe());
+        Assert.False(RayProbe());
+        host.StepSeconds(2f);
+        Assert.True(CapsuleProbe());
+    }
+
+    [Fact]
     public void A_velocity_set_every_step_is_kept_and_moves_the_body_that_far()
     {
         using var host = PhysicsScene.Host();
