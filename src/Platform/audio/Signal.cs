@@ -41,11 +41,28 @@ public sealed class Signal
         double ph = phase;
         for (int i = 0; i < a.Length; i++)
         {
-            a[i] = Osc(wave, (float)ph);
-            ph += hzAt(i / (float)Rate) / Rate;
+            float dt = MathF.Abs(hzAt(i / (float)Rate)) / Rate;
+            float p = (float)ph;
+            // Saw and square jump once a cycle; rounding the jumps (polyBLEP) keeps their harmonics
+            // from folding back below the Nyquist rate as a hiss of aliases.
+            a[i] = wave switch
+            {
+                Wave.Saw => 2f * p - 1f - Blep(p, dt),
+                Wave.Square => (p < 0.5f ? 1f : -1f) + Blep(p, dt) - Blep((p + 0.5f) % 1f, dt),
+                _ => Osc(wave, p),
+            };
+            ph += dt;
             ph -= Math.Floor(ph);
         }
         return s;
+    }
+
+    static float Blep(float t, float dt)
+    {
+        if (dt <= 0f) return 0f;
+        if (t < dt) { t /= dt; return t + t - t * t - 1f; }
+        if (t > 1f - dt) { t = (t - 1f) / dt; return t * t + t + t + 1f; }
+        return 0f;
     }
 
     /// <summary>A tone gliding from one frequency to another over its length (exponential glides sound natural).</summary>
@@ -135,8 +152,9 @@ public sealed class Signal
     }
 
     /// <summary>A short linear attack then an exponential fall with time constant <paramref name="decay"/>: hits, plucks, bells.</summary>
+    /// <remarks>The last 4 ms fade to zero: a decay cut off above silence would click.</remarks>
     public Signal Decay(float decay, float attack = 0.002f)
-        => Shape(t => (t < attack ? t / attack : 1f) * MathF.Exp(-MathF.Max(t - attack, 0f) / MathF.Max(decay, 1e-5f)));
+        => Shape(t => (t < attack ? t / attack : 1f) * MathF.Exp(-MathF.Max(t - attack, 0f) / MathF.Max(decay, 1e-5f))).FadeOut(0.004f);
 
     public Signal FadeIn(float seconds)
     {
@@ -249,6 +267,17 @@ public sealed class Signal
     {
         Array.Resize(ref samples, Frames(seconds));
         return this;
+    }
+
+    /// <summary>Drops the inaudible end (below <paramref name="threshold"/>, about −60 dB) and fades the
+    /// last few milliseconds, so a padded tail costs no voice time.</summary>
+    public Signal TrimTail(float threshold = 0.001f)
+    {
+        int end = samples.Length;
+        while (end > 0 && MathF.Abs(samples[end - 1]) < threshold) end--;
+        end = Math.Min(samples.Length, end + Frames(0.005f));
+        Array.Resize(ref samples, end);
+        return FadeOut(0.005f);
     }
 
     public Signal Reverse()
