@@ -47,7 +47,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     {
         if (screenshotPath != null)
         {
-            // Read the back buffer before it is swapped, so the file shows exactly this frame.
+            // Read the back buffer before it is swapped, so the file shows exactly this frame;
+            // flush raylib's pending batch first or the last draws are not in it yet.
+            Rlgl.DrawRenderBatchActive();
             var img = Raylib_cs.Raylib.LoadImageFromScreen();
             Raylib_cs.Raylib.ExportImage(img, screenshotPath);
             Raylib_cs.Raylib.UnloadImage(img);

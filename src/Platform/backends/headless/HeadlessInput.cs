@@ -1,0 +1,45 @@
+// Headless input backend: device state injected by the GameHost (keys held, one-frame taps,
+// pointer, typed text, sticks). Edges are computed against the previous poll, like a real device.
+using System.Numerics;
+
+namespace Turnbuckle.Platform.Backends.Headless;
+
+internal sealed class HeadlessInput : IInputBackend
+{
+    readonly bool[] held = new bool[InputFrame.KeySlots];
+    readonly bool[] tapped = new bool[InputFrame.KeySlots];
+    readonly Queue<int> typed = new();
+    readonly bool[] last = new bool[InputFrame.KeySlots];
+    public Vector2 PointerPixels = new(-1, -1);
+    public Vector2 WindowSize = new(1280, 720);
+    public Vector2 LeftStick;
+    public float Wheel;
+
+    public void SetHeld(KeyCode key, bool value) { if ((uint)key < InputFrame.KeySlots) held[(int)key] = value; }
+    /// <summary>Down for the next frame only, released on the one after.</summary>
+    public void Tap(KeyCode key) { if ((uint)key < InputFrame.KeySlots) tapped[(int)key] = true; }
+    public bool IsHeld(KeyCode key) => (uint)key < InputFrame.KeySlots && held[(int)key];
+    public void Type(int codepoint) => typed.Enqueue(codepoint);
+
+    public void Poll(InputFrame f)
+    {
+        f.ClearEdges();
+        for (int k = 0; k < InputFrame.KeySlots; k++)
+        {
+            bool now = held[k] || tapped[k];
+            tapped[k] = false;
+            f.Held[k] = now;
+            f.Pressed[k] = now && !last[k];
+            f.Released[k] = !now && last[k];
+            last[k] = now;
+        }
+        while (typed.Count > 0 && f.TypedCount < InputFrame.MaxTyped) f.AddTyped(typed.Dequeue());
+        f.PointerPixels = PointerPixels;
+        f.PointerPresent = PointerPixels.X >= 0;
+        f.WindowSize = WindowSize;
+        f.LeftStick = LeftStick;
+        f.PadConnected = LeftStick != Vector2.Zero;
+        f.Wheel = Wheel;
+        Wheel = 0f;
+    }
+}

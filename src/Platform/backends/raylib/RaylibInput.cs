@@ -1,0 +1,126 @@
+// Raylib input backend: maps our KeyCode numbering onto raylib keys, mouse buttons and game-pad
+// 0's buttons, reads the sticks with a dead zone, the pointer, the wheel and typed characters.
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Turnbuckle.Platform.Backends.Raylib;
+
+internal sealed class RaylibInput : IInputBackend
+{
+    const float DeadZone = 0.2f;
+
+    /// <summary>Our key codes and the raylib keys they stand for.</summary>
+    internal static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap = BuildKeyMap();
+
+    /// <summary>Pad buttons in the phone engine's order (0 A, 1 B, 2 X, 3 Y, 4 LB, 5 RB, 6 Back, 7 Start,
+    /// 8/9 stick clicks); the d-pad follows as 14 up, 15 down, 16 left, 17 right.</summary>
+    internal static readonly (KeyCode Code, GamepadButton Button)[] PadMap =
+    {
+        (KeyCode.JoystickButton0, GamepadButton.RightFaceDown),
+        (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
+        (KeyCode.JoystickButton2, GamepadButton.RightFaceLeft),
+        (KeyCode.JoystickButton3, GamepadButton.RightFaceUp),
+        (KeyCode.JoystickButton4, GamepadButton.LeftTrigger1),
+        (KeyCode.JoystickButton5, GamepadButton.RightTrigger1),
+        (KeyCode.JoystickButton6, GamepadButton.MiddleLeft),
+        (KeyCode.JoystickButton7, GamepadButton.MiddleRight),
+        (KeyCode.JoystickButton8, GamepadButton.LeftThumb),
+        (KeyCode.JoystickButton9, GamepadButton.RightThumb),
+        (KeyCode.JoystickButton14, GamepadButton.LeftFaceUp),
+        (KeyCode.JoystickButton15, GamepadButton.LeftFaceDown),
+        (KeyCode.JoystickButton16, GamepadButton.LeftFaceLeft),
+        (KeyCode.JoystickButton17, GamepadButton.LeftFaceRight),
+    };
+
+    static readonly (KeyCode Code, MouseButton Button)[] MouseMap =
+    {
+        (KeyCode.Mouse0, MouseButton.Left), (KeyCode.Mouse1, MouseButton.Right), (KeyCode.Mouse2, MouseButton.Middle),
+        (KeyCode.Mouse3, MouseButton.Side), (KeyCode.Mouse4, MouseButton.Extra),
+    };
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Pause, KeyboardKey.Pause), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Semicolon, KeyboardKey.Semicolon),
+            (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.BackQuote, KeyboardKey.Grave), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.KeypadPeriod, KeyboardKey.KpDecimal), (KeyCode.KeypadDivide, KeyboardKey.KpDivide),
+            (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract),
+            (KeyCode.KeypadPlus, KeyboardKey.KpAdd), (KeyCode.KeypadEnter, KeyboardKey.KpEnter), (KeyCode.KeypadEquals, KeyboardKey.KpEqual),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.Numlock, KeyboardKey.NumLock), (KeyCode.CapsLock, KeyboardKey.CapsLock), (KeyCode.ScrollLock, KeyboardKey.ScrollLock),
+            (KeyCode.RightShift, KeyboardKey.RightShift), (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightControl, KeyboardKey.RightControl), (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightAlt, KeyboardKey.RightAlt), (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
+            (KeyCode.RightCommand, KeyboardKey.RightSuper), (KeyCode.LeftCommand, KeyboardKey.LeftSuper),
+        };
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    public void Poll(InputFrame f)
+    {
+        f.ClearEdges();
+        foreach (var (code, key) in KeyMap)
+        {
+            int k = (int)code;
+            f.Held[k] = RL.IsKeyDown(key);
+            f.Pressed[k] = RL.IsKeyPressed(key);
+            f.Released[k] = RL.IsKeyReleased(key);
+            f.Repeated[k] = RL.IsKeyPressedRepeat(key);
+        }
+        foreach (var (code, button) in MouseMap)
+        {
+            int k = (int)code;
+            f.Held[k] = RL.IsMouseButtonDown(button);
+            f.Pressed[k] = RL.IsMouseButtonPressed(button);
+            f.Released[k] = RL.IsMouseButtonReleased(button);
+        }
+        f.PadConnected = RL.IsGamepadAvailable(0);
+        foreach (var (code, button) in PadMap)
+        {
+            int k = (int)code;
+            bool was = f.Held[k];
+            bool now = f.PadConnected && RL.IsGamepadButtonDown(0, button);
+            f.Held[k] = now;
+            f.Pressed[k] = now && !was;
+            f.Released[k] = !now && was;
+        }
+        if (f.PadConnected)
+        {
+            // raylib reports stick Y down-positive; ours is up-positive like every other axis.
+            f.LeftStick = Dead(new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            f.RightStick = Dead(new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        }
+        else f.LeftStick = f.RightStick = Vector2.Zero;
+
+        f.PointerPixels = RL.GetMousePosition();
+        f.PointerPresent = RL.IsCursorOnScreen();
+        f.Wheel = RL.GetMouseWheelMove();
+        f.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed()) f.AddTyped(cp);
+    }
+
+    static Vector2 Dead(Vector2 v)
+    {
+        float len = v.Length();
+        if (len < DeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (len - DeadZone) / (1f - DeadZone));
+        var r = v / len * scaled;
+        return new Vector2(Math.Clamp(r.X, -1f, 1f), Math.Clamp(r.Y, -1f, 1f));
+    }
+}

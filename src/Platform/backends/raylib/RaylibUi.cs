@@ -1,0 +1,196 @@
+// Raylib UI backend: rectangles (rounded), textures, textured fans for radial fills and text
+// from glyph atlases per font face and pixel size. An atlas holds only the characters asked for
+// so far and is rebuilt from the font file in memory when new ones appear.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Turnbuckle.Platform.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Turnbuckle.Platform.Backends.Raylib;
+
+internal sealed class RaylibUiRenderer : IUiRenderer
+{
+    sealed class Atlas
+    {
+        public int Face, Size;
+        public readonly List<int> Codepoints = new();
+        public readonly HashSet<int> Known = new();
+        public readonly Dictionary<int, UI.GlyphInfo> Glyphs = new();
+        public Font Font;
+        public bool Loaded, Dirty;
+        public float Padding;
+    }
+
+    readonly List<Atlas> atlases = new();
+    readonly Dictionary<(int, int), int> atlasIndex = new();
+    int generation = 1;
+
+    public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public int GlyphGeneration => generation;
+
+    static Raylib_cs.Color C(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    static Rectangle R(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void FillRect(UiRect s, Platform.Color color, float radius)
+    {
+        if (s.Width <= 0 || s.Height <= 0) return;
+        float min = MathF.Min(s.Width, s.Height);
+        if (radius > 0.5f) RL.DrawRectangleRounded(R(s), Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), C(color));
+        else RL.DrawRectangleRec(R(s), C(color));
+    }
+
+    public void StrokeRect(UiRect s, Platform.Color color, float radius, float thickness)
+    {
+        if (s.Width <= 0 || s.Height <= 0) return;
+        float min = MathF.Min(s.Width, s.Height);
+        if (radius > 0.5f) RL.DrawRectangleRoundedLinesEx(R(s), Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), thickness, C(color));
+        else RL.DrawRectangleLinesEx(R(s), thickness, C(color));
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+
+    public void DrawTexture(Texture2D texture, UiRect uv, UiRect s, Platform.Color tint)
+    {
+        var t = RaylibUiTextures.Get(texture);
+        var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+        RL.DrawTexturePro(t, src, R(s), Vector2.Zero, 0f, C(tint));
+    }
+
+    public void FillFan(Texture2D? texture, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Platform.Color tint)
+    {
+        if (pts.Length < 3) return;
+        uint id = texture != null ? RaylibUiTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        var c = C(tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // the sweep may run either way round
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i + 1 < pts.Length; i++)
+        {
+            Vertex(pts[0], uvs[0]); Vertex(pts[i], uvs[i]); Vertex(pts[i + 1], uvs[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // ---- glyphs --------------------------------------------------------------------------
+
+    Atlas AtlasFor(int face, int size)
+    {
+        if (atlasIndex.TryGetValue((face, size), out int i)) return atlases[i];
+        var a = new Atlas { Face = face, Size = size, Dirty = true };
+        // Seed with printable ASCII so most texts never rebuild the atlas.
+        for (int cp = 32; cp < 127; cp++) { a.Codepoints.Add(cp); a.Known.Add(cp); }
+        atlasIndex[(face, size)] = atlases.Count;
+        atlases.Add(a);
+        return a;
+    }
+
+    public void RequireGlyph(int face, int size, int codepoint)
+    {
+        var a = AtlasFor(face, size);
+        if (a.Known.Add(codepoint)) { a.Codepoints.Add(codepoint); a.Dirty = true; }
+    }
+
+    public void CommitGlyphs()
+    {
+        for (int i = 0; i < atlases.Count; i++) if (atlases[i].Dirty) Rebuild(i);
+    }
+
+    unsafe void Rebuild(int index)
+    {
+        var a = atlases[index];
+        a.Dirty = false;
+        if (a.Loaded) RL.UnloadFont(a.Font);
+        a.Loaded = false;
+        a.Glyphs.Clear();
+        var face = FontLibrary.Face(a.Face);
+        Font font;
+        if (face.Data != null)
+        {
+            string ext = face.FileName.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
+            var cps = a.Codepoints.ToArray();
+            font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+            {
+                Log.Error("UI font " + face.FileName + " could not be loaded at " + a.Size + " px; using the built-in font");
+                font = RL.GetFontDefault();
+            }
+            else
+            {
+                a.Loaded = true;
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            }
+        }
+        else font = RL.GetFontDefault();
+        a.Font = font;
+        a.Padding = font.GlyphPadding;
+        float k = a.Loaded ? 1f : a.Size / (float)Math.Max(1, font.BaseSize);
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var info = font.Glyphs[g];
+            var rec = font.Recs[g];
+            // Missing glyphs come back empty with no advance; leave them out so layout skips them.
+            if (info.AdvanceX == 0 && rec.Width == 0 && info.Value != ' ') continue;
+            float p = a.Padding;
+            a.Glyphs[info.Value] = new UI.GlyphInfo
+            {
+                Atlas = index,
+                SrcX = rec.X - p, SrcY = rec.Y - p, SrcW = rec.Width + 2 * p, SrcH = rec.Height + 2 * p,
+                OffsetX = (info.OffsetX - p) * k, OffsetY = (info.OffsetY - p) * k,
+                Advance = (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) * k,
+            };
+        }
+        generation++;
+    }
+
+    public bool TryGetGlyph(int face, int size, int codepoint, out UI.GlyphInfo glyph)
+    {
+        var a = AtlasFor(face, size);
+        return a.Glyphs.TryGetValue(codepoint, out glyph);
+    }
+
+    public void DrawGlyph(in UI.GlyphInfo g, float x, float y, float scale, Platform.Color color)
+    {
+        if (g.SrcW <= 0) return;
+        var a = atlases[g.Atlas];
+        float k = a.Loaded ? 1f : a.Size / (float)Math.Max(1, a.Font.BaseSize);
+        var src = new Rectangle(g.SrcX, g.SrcY, g.SrcW, g.SrcH);
+        var dst = new Rectangle(x, y, g.SrcW * scale * k, g.SrcH * scale * k);
+        RL.DrawTexturePro(a.Font.Texture, src, dst, Vector2.Zero, 0f, C(color));
+    }
+}
+
+/// <summary>GPU copies of our CPU textures, kept in the texture's backend slots (id and version).</summary>
+internal static class RaylibUiTextures
+{
+    public static unsafe Raylib_cs.Texture2D Get(Platform.Texture2D t)
+    {
+        var tex = new Raylib_cs.Texture2D { Id = t.BackendId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (t.BackendId != 0 && t.BackendVersion == t.Version) return tex;
+        fixed (byte* p = t.Pixels)
+        {
+            if (t.BackendId == 0)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = RL.LoadTextureFromImage(img);
+                t.BackendId = tex.Id;
+            }
+            else RL.UpdateTexture(tex, p);
+        }
+        RL.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        t.BackendVersion = t.Version;
+        return tex;
+    }
+}

@@ -1,0 +1,115 @@
+// Polls the input backend once per frame (step 2, before the UI dispatches pointer events) and
+// keeps the named axes: keys smoothed like the phone engine's (sensitivity and gravity 3/s,
+// snapping through zero on reversal) and the game-pad stick taken as it is.
+using System.Numerics;
+
+namespace Turnbuckle.Platform;
+
+public sealed class InputSystem : EngineSystem
+{
+    public override int Order => -100;
+
+    sealed class AxisDef
+    {
+        public required string Name;
+        public KeyCode Neg, Pos, AltNeg, AltPos;
+        public KeyCode PadNeg, PadPos;
+        public int Stick = -1; // 0 = left X, 1 = left Y
+        public float Smoothed, Raw;
+        public float? Override;
+    }
+
+    const float Sensitivity = 3f, Gravity = 3f;
+
+    readonly List<AxisDef> axes = new();
+    readonly Dictionary<string, AxisDef> byName = new();
+    internal readonly InputFrame Frame = new();
+    internal IInputBackend Backend = null!;
+
+    protected internal override void Initialize()
+    {
+        Backend = !World.Headless && Backends.Raylib.RaylibWindow.IsOpen
+            ? new Backends.Raylib.RaylibInput()
+            : new Backends.Headless.HeadlessInput();
+        Define("Horizontal", KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.A, KeyCode.D, stick: 0);
+        Define("Vertical", KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.S, KeyCode.W, stick: 1);
+        // The pad axes take the stick and the d-pad (which the raylib backend reports as buttons 14-17).
+        Define("Joypad Left-Right", KeyCode.None, KeyCode.None, KeyCode.None, KeyCode.None, stick: 0,
+            padNeg: KeyCode.JoystickButton16, padPos: KeyCode.JoystickButton17);
+        Define("Joypad Up-Down", KeyCode.None, KeyCode.None, KeyCode.None, KeyCode.None, stick: 1,
+            padNeg: KeyCode.JoystickButton15, padPos: KeyCode.JoystickButton14);
+        Input.Attach(this, Frame);
+        TouchControls.Reset();
+    }
+
+    void Define(string name, KeyCode neg, KeyCode pos, KeyCode altNeg, KeyCode altPos, int stick,
+        KeyCode padNeg = KeyCode.None, KeyCode padPos = KeyCode.None)
+    {
+        var a = new AxisDef { Name = name, Neg = neg, Pos = pos, AltNeg = altNeg, AltPos = altPos, Stick = stick, PadNeg = padNeg, PadPos = padPos };
+        axes.Add(a);
+        byName[name] = a;
+    }
+
+    protected internal override void PollInput()
+    {
+        Backend.Poll(Frame);
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < axes.Count; i++) StepAxis(axes[i], dt);
+    }
+
+    void StepAxis(AxisDef a, float dt)
+    {
+        float keys = 0f;
+        if (Held(a.Neg) || Held(a.AltNeg)) keys -= 1f;
+        if (Held(a.Pos) || Held(a.AltPos)) keys += 1f;
+        float pad = 0f;
+        if (Held(a.PadNeg)) pad -= 1f;
+        if (Held(a.PadPos)) pad += 1f;
+        float stick = a.Stick switch { 0 => Frame.LeftStick.X, 1 => Frame.LeftStick.Y, _ => 0f };
+        if (MathF.Abs(pad) > MathF.Abs(stick)) stick = pad;
+
+        // Keys ease towards their target; reversing direction snaps through zero first.
+        float s = a.Smoothed;
+        if (keys != 0f)
+        {
+            if (MathF.Sign(s) != 0 && MathF.Sign(s) != MathF.Sign(keys)) s = 0f;
+            s = MoveTowards(s, keys, Sensitivity * dt);
+        }
+        else s = MoveTowards(s, 0f, Gravity * dt);
+        a.Smoothed = s;
+        a.Raw = keys != 0f ? keys : stick;
+        if (MathF.Abs(stick) > MathF.Abs(a.Smoothed)) a.Smoothed = stick;
+    }
+
+    static float MoveTowards(float v, float target, float step)
+        => MathF.Abs(target - v) <= step ? target : v + MathF.Sign(target - v) * step;
+
+    bool Held(KeyCode k) => k != KeyCode.None && Frame.Held[(int)k];
+
+    internal bool HasAxis(string name) => byName.ContainsKey(name);
+
+    internal bool TryGetAxis(string name, bool raw, out float value)
+    {
+        if (!byName.TryGetValue(name, out var a)) { value = 0f; return false; }
+        value = a.Override ?? (raw ? a.Raw : a.Smoothed);
+        return true;
+    }
+
+    /// <summary>Forces an axis value (tests, tools); null hands the axis back to the devices.
+    /// An unknown name becomes a new axis so injected controls can be read by name.</summary>
+    public void SetAxisOverride(string name, float? value)
+    {
+        if (!byName.TryGetValue(name, out var a))
+        {
+            if (value == null) return;
+            Define(name, KeyCode.None, KeyCode.None, KeyCode.None, KeyCode.None, stick: -1);
+            a = byName[name];
+        }
+        a.Override = value is float v ? Math.Clamp(v, -1f, 1f) : null;
+    }
+
+    protected internal override void Shutdown()
+    {
+        if (Input.System == this) Input.Attach(null, null);
+    }
+}
