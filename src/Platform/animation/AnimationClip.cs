@@ -1,5 +1,5 @@
-// A key-framed clip: local rotations and positions of named descendants (or of the animated object
-// itself, path ""), a root-motion track and timed events. Clips are shared data: tracks are prepared
+// A key-framed clip: local rotations and positions (absolute, or offsets from the rest pose) of named
+// descendants (or of the animated object itself, path ""), a root-motion track and timed events. Clips are shared data: tracks are prepared
 // once (tangents) and every animator samples them without allocating.
 using System.Numerics;
 
@@ -82,6 +82,14 @@ public sealed class AnimationClip : Motion
     {
         if (!CheckKeys(path, times.Length, positions.Length)) return;
         PositionTracks.Add(new KeyTrack(path, false, (float[])times.Clone(), positions.Select(p => new Vector4(p, 0f)).ToArray()));
+        prepared = false;
+    }
+
+    /// <summary>Position keys as offsets from the bone's rest position (a crouch drops the hips by 0.2 on any rig).</summary>
+    public void AddOffsetTrack(string path, float[] times, Vector3[] offsets)
+    {
+        if (!CheckKeys(path, times.Length, offsets.Length)) return;
+        PositionTracks.Add(new KeyTrack(path, false, (float[])times.Clone(), offsets.Select(p => new Vector4(p, 0f)).ToArray()) { Relative = true });
         prepared = false;
     }
 

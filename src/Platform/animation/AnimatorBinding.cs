@@ -139,7 +139,9 @@ internal sealed class ControllerBinding
         {
             int s = clip.PositionSlots[i];
             if (s < 0) continue;
-            positionSum[s] += KeyTrack.ToVector3(ptracks[i].Sample(time)) * weight;
+            var v = KeyTrack.ToVector3(ptracks[i].Sample(time));
+            if (ptracks[i].Relative) v += restPosition[s];
+            positionSum[s] += v * weight;
             positionWeight[s] += weight;
         }
     }

@@ -44,6 +44,13 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>Position keys as offsets from the bone's rest position.</summary>
+    public ClipBuilder Offset(string path, params (float t, float x, float y, float z)[] keys)
+    {
+        clip.AddOffsetTrack(path, keys.Select(k => k.t).ToArray(), keys.Select(k => new Vector3(k.x, k.y, k.z)).ToArray());
+        return this;
+    }
+
     /// <summary>A steady root displacement over one pass (e.g. a walk cycle's stride).</summary>
     public ClipBuilder RootMotion(Vector3 perPass)
     {

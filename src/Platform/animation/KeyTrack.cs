@@ -9,6 +9,8 @@ internal sealed class KeyTrack
 {
     public readonly string Path;
     public readonly bool IsRotation;
+    /// <summary>Position keys are offsets added to the bone's rest position, so one clip fits rigs of different sizes.</summary>
+    public bool Relative;
     float[] times;
     Vector4[] values;
     Vector4[] tangents = Array.Empty<Vector4>();

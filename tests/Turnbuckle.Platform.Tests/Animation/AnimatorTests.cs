@@ -241,6 +241,21 @@ public class AnimatorTests
         Assert.Equal("Stand", animator.CurrentStateName);
     }
 
+    [Fact]
+    public void Offset_keys_move_a_bone_relative_to_its_rest_position()
+    {
+        using var host = new GameHost();
+        var c = new AnimatorController("Crouch");
+        c.AddState("Crouch", Clip.Build("Crouch", 0.5f).Offset("Hips", (0f, 0, 0, 0), (0.5f, 0, -0.2f, 0.05f)));
+        var (model, animator, _) = Rig.Make(new AnimatorController("Empty"));
+        var hips = model.Transform.Find("Hips")!;
+        hips.LocalPosition = new Vector3(0, 0.8f, 0); // a shorter rig than the fixture's
+        animator.RuntimeAnimatorController = c;
+        host.StepSeconds(1f);
+        Assert.Equal(0.6f, hips.LocalPosition.Y, 3);
+        Assert.Equal(0.05f, hips.LocalPosition.Z, 3);
+    }
+
     sealed class MoveHandler : Component
     {
         public Vector3 Total;
