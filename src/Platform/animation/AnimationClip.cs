@@ -85,6 +85,14 @@ public sealed class AnimationClip : Motion
         prepared = false;
     }
 
+    /// <summary>Rotation keys applied after the bone's rest rotation (rest × key).</summary>
+    public void AddRelativeRotationTrack(string path, float[] times, Quaternion[] rotations)
+    {
+        if (!CheckKeys(path, times.Length, rotations.Length)) return;
+        RotationTracks.Add(new KeyTrack(path, true, (float[])times.Clone(), rotations.Select(KeyTrack.ToVector).ToArray()) { Relative = true });
+        prepared = false;
+    }
+
     /// <summary>Position keys as offsets from the bone's rest position (a crouch drops the hips by 0.2 on any rig).</summary>
     public void AddOffsetTrack(string path, float[] times, Vector3[] offsets)
     {

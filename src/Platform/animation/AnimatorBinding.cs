@@ -130,6 +130,7 @@ internal sealed class ControllerBinding
             int s = clip.RotationSlots[i];
             if (s < 0) continue;
             var v = tracks[i].Sample(time);
+            if (tracks[i].Relative) v = KeyTrack.ToVector(restRotation[s] * KeyTrack.ToQuaternion(v));
             if (Vector4.Dot(v, KeyTrack.ToVector(restRotation[s])) < 0f) v = -v;
             rotationSum[s] += v * weight;
             rotationWeight[s] += weight;

@@ -31,6 +31,13 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>Rotation keys in Euler degrees turned from the rest rotation rather than replacing it.</summary>
+    public ClipBuilder RotateBy(string path, params (float t, float x, float y, float z)[] keys)
+    {
+        clip.AddRelativeRotationTrack(path, keys.Select(k => k.t).ToArray(), keys.Select(k => Quat.Euler(k.x, k.y, k.z)).ToArray());
+        return this;
+    }
+
     /// <summary>Local position keys.</summary>
     public ClipBuilder Move(string path, params (float t, float x, float y, float z)[] keys)
     {

@@ -9,7 +9,8 @@ internal sealed class KeyTrack
 {
     public readonly string Path;
     public readonly bool IsRotation;
-    /// <summary>Position keys are offsets added to the bone's rest position, so one clip fits rigs of different sizes.</summary>
+    /// <summary>Keys apply on top of the rest pose: positions are added to the rest position, rotations
+    /// turn from the rest rotation (a camera tilts down from wherever the scene aimed it).</summary>
     public bool Relative;
     float[] times;
     Vector4[] values;

@@ -256,6 +256,24 @@ public class AnimatorTests
         Assert.Equal(0.05f, hips.LocalPosition.Z, 3);
     }
 
+    [Fact]
+    public void Relative_rotation_keys_turn_from_the_pose_the_scene_gave()
+    {
+        using var host = new GameHost();
+        var c = new AnimatorController("Camera").AddBool("LookDown");
+        var hold = c.AddState("Hold");
+        var down = c.AddState("LookDown", Clip.Build("LookDown", 1f).RotateBy("", (0f, 0, 0, 0), (1f, 20, 0, 0)));
+        hold.To(down).When("LookDown").Fade(0f);
+        var cam = new GameObject("EntryCamera");
+        cam.Transform.LocalRotation = Quat.Euler(0, 90, 0); // aimed by the scene
+        var animator = cam.AddComponent<Animator>(a => a.RuntimeAnimatorController = c);
+        host.StepSeconds(0.5f);
+        Assert.True(Quat.Angle(cam.Transform.LocalRotation, Quat.Euler(0, 90, 0)) < 0.01f, "a state without a clip leaves the camera alone");
+        animator.SetBool("LookDown", true);
+        host.StepSeconds(1.5f);
+        Assert.True(Quat.Angle(cam.Transform.LocalRotation, Quat.Euler(0, 90, 0) * Quat.Euler(20, 0, 0)) < 0.1f);
+    }
+
     sealed class MoveHandler : Component
     {
         public Vector3 Total;
