@@ -5,13 +5,14 @@ namespace Turnbuckle.Platform;
 internal interface IAudioOutput : IDisposable
 {
     string Name { get; }
+    /// <summary>A real device: its clock paces the mix. Without one the frame's real time does.</summary>
     bool IsDevice { get; }
-    /// <summary>Frames the device is about to run short of; the mixer makes them now, ahead of the clock.</summary>
+    /// <summary>Frames to mix now so the device stays a little ahead of what it plays.</summary>
     int FramesWanted();
-    /// <summary>Frames mixed but not yet handed to the device.</summary>
+    /// <summary>Frames mixed but not yet played.</summary>
     int Backlog { get; }
+    /// <summary>Times the device ran dry (heard as a dropout).</summary>
+    long Underruns { get; }
     /// <summary>Takes interleaved stereo frames in mixing order.</summary>
     void Write(ReadOnlySpan<float> interleaved);
-    /// <summary>Hands whatever the device can take now.</summary>
-    void Pump();
 }

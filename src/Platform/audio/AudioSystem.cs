@@ -16,7 +16,6 @@ public sealed class AudioSystem : EngineSystem
     const int ChunkFrames = 4096;
     // Stopping a voice dead mid-wave clicks; a few milliseconds of fade hides it.
     const int FadeFrames = 256;
-    const int MaxAheadFrames = SampleRate / 10;
     // A positioned sound never leaves one ear completely silent: hard pans sound broken on speakers.
     const float MaxPan = 0.75f;
 
@@ -54,6 +53,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Largest absolute sample of the last mixed frame, after the listener volume.</summary>
     public float LastPeak { get; private set; }
     public AudioCapture? Capture => capture;
+    /// <summary>Times the device ran dry since the world started (0 without a device).</summary>
+    public long Underruns => output.Underruns;
 
     public int ActiveVoiceCount
     {
@@ -107,21 +108,17 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void EndFrame(float unscaledDt)
     {
+        if (output.IsDevice)
+        {
+            // The sound card's clock is real time: mix what it will play next, keeping a little ahead.
+            int want = output.FramesWanted();
+            if (want > 0) Mix(want);
+            return;
+        }
+        // No device: real time is the frame's unscaled delta, carried to the exact sample.
         budget += unscaledDt * SampleRate;
-        // Our clock and the sound card's drift apart slowly; a backlog means we run fast.
-        if (output.Backlog > 4 * ChunkFrames) budget -= 32;
         int n = (int)budget;
         if (n > 0) { Mix(n); budget -= n; }
-        // The device is about to run dry (a slow frame): mix ahead now and take it back from later frames.
-        for (int guard = 0; guard < 4; guard++)
-        {
-            int want = output.FramesWanted();
-            // Never run more than a little ahead of real time, even for a device that drains too fast.
-            if (want <= 0 || budget - want < -MaxAheadFrames) break;
-            Mix(want);
-            budget -= want;
-        }
-        output.Pump();
     }
 
     void Mix(int frames)

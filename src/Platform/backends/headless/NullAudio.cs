@@ -7,8 +7,8 @@ internal sealed class NullAudioOutput : IAudioOutput
     public string Name => "none";
     public bool IsDevice => false;
     public int Backlog => 0;
+    public long Underruns => 0;
     public int FramesWanted() => 0;
     public void Write(ReadOnlySpan<float> interleaved) { }
-    public void Pump() { }
     public void Dispose() { }
 }
