@@ -321,7 +321,7 @@ public static partial class Arena
     {
         var lights = Child(root, "Lights", Vector3.Zero);
         var key = Child(lights, "KeyLight", new Vector3(0, 10, -6), Quat.LookRotation(new Vector3(0.35f, -1f, 0.55f)));
-        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.85f; });
+        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.75f; });
 
         // Truss over the ring with four lamps; each lamp a ring spot with a visible beam.
         const float trussY = 7.2f, t = 3.4f;
@@ -344,7 +344,7 @@ public static partial class Arena
             var spot = Child(lights, "RingSpot" + k, lamp, Quat.LookRotation(target - lamp));
             spot.AddComponent<Light>(l =>
             {
-                l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 1.3f; l.Range = 16f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
+                l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 0.55f; l.Range = 14f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
             });
             var beam = Child(lights, "Beam" + k, (lamp + target) * 0.5f);
             var r = Render(beam, beamMesh, beamMat);
@@ -356,7 +356,7 @@ public static partial class Arena
         // Haze: fog that swallows the far stands a little, and soft clouds above the ring.
         RenderSettings.AmbientSkyColor = new Color(0.42f, 0.45f, 0.6f);
         RenderSettings.AmbientGroundColor = new Color(0.16f, 0.13f, 0.18f);
-        RenderSettings.AmbientIntensity = 0.9f;
+        RenderSettings.AmbientIntensity = 0.75f;
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = new Color(0.05f, 0.05f, 0.11f);

@@ -24,45 +24,45 @@ public readonly record struct BodyShape
         {
             BodyBuild.Stocky => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.68f, HipWidth = 0.14f, ShoulderWidth = 0.28f, UpperArm = 0.24f, LowerArm = 0.23f, HeadRadius = 0.21f, ChestLength = 0.15f },
-                TorsoWidth = 0.25f, TorsoDepth = 0.17f, WaistWidth = 0.22f, Belly = 0.03f,
-                ArmRadius = 0.078f, ForearmRadius = 0.072f, HandRadius = 0.085f,
-                ThighRadius = 0.1f, ShinRadius = 0.078f, FootLength = 0.26f,
+                Rig = kid with { HipHeight = 0.6f, HipWidth = 0.14f, ShoulderWidth = 0.29f, UpperArm = 0.22f, LowerArm = 0.21f, HeadRadius = 0.27f, ChestLength = 0.14f },
+                TorsoWidth = 0.29f, TorsoDepth = 0.2f, WaistWidth = 0.26f, Belly = 0.04f,
+                ArmRadius = 0.09f, ForearmRadius = 0.085f, HandRadius = 0.1f,
+                ThighRadius = 0.115f, ShinRadius = 0.09f, FootLength = 0.28f,
             },
             BodyBuild.Lanky => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.84f, HipWidth = 0.1f, ShoulderWidth = 0.23f, UpperArm = 0.3f, LowerArm = 0.28f, HeadRadius = 0.185f, SpineLength = 0.14f, ChestLength = 0.17f },
-                TorsoWidth = 0.19f, TorsoDepth = 0.12f, WaistWidth = 0.15f, Belly = 0f,
-                ArmRadius = 0.052f, ForearmRadius = 0.048f, HandRadius = 0.068f,
-                ThighRadius = 0.07f, ShinRadius = 0.058f, FootLength = 0.27f,
+                Rig = kid with { HipHeight = 0.76f, HipWidth = 0.1f, ShoulderWidth = 0.22f, UpperArm = 0.28f, LowerArm = 0.26f, HeadRadius = 0.235f, SpineLength = 0.13f, ChestLength = 0.16f, NeckLength = 0.18f },
+                TorsoWidth = 0.2f, TorsoDepth = 0.14f, WaistWidth = 0.17f, Belly = 0f,
+                ArmRadius = 0.06f, ForearmRadius = 0.056f, HandRadius = 0.078f,
+                ThighRadius = 0.08f, ShinRadius = 0.066f, FootLength = 0.27f,
             },
             BodyBuild.Heavy => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.66f, HipWidth = 0.16f, ShoulderWidth = 0.3f, UpperArm = 0.25f, LowerArm = 0.23f, HeadRadius = 0.2f, SpineLength = 0.14f },
-                TorsoWidth = 0.28f, TorsoDepth = 0.22f, WaistWidth = 0.3f, Belly = 0.1f,
-                ArmRadius = 0.085f, ForearmRadius = 0.078f, HandRadius = 0.09f,
-                ThighRadius = 0.115f, ShinRadius = 0.085f, FootLength = 0.27f,
+                Rig = kid with { HipHeight = 0.6f, HipWidth = 0.17f, ShoulderWidth = 0.32f, UpperArm = 0.23f, LowerArm = 0.21f, HeadRadius = 0.26f, SpineLength = 0.13f },
+                TorsoWidth = 0.32f, TorsoDepth = 0.25f, WaistWidth = 0.35f, Belly = 0.12f,
+                ArmRadius = 0.095f, ForearmRadius = 0.088f, HandRadius = 0.1f,
+                ThighRadius = 0.13f, ShinRadius = 0.095f, FootLength = 0.29f,
             },
             BodyBuild.Muscular => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.76f, ShoulderWidth = 0.3f, UpperArm = 0.27f, LowerArm = 0.26f, ShoulderHeight = 0.15f },
-                TorsoWidth = 0.27f, TorsoDepth = 0.16f, WaistWidth = 0.17f, Belly = 0f, Pecs = true,
-                ArmRadius = 0.082f, ForearmRadius = 0.07f, HandRadius = 0.085f,
-                ThighRadius = 0.092f, ShinRadius = 0.07f, FootLength = 0.26f,
+                Rig = kid with { HipHeight = 0.68f, ShoulderWidth = 0.32f, UpperArm = 0.25f, LowerArm = 0.24f, ShoulderHeight = 0.14f, HeadRadius = 0.25f },
+                TorsoWidth = 0.31f, TorsoDepth = 0.19f, WaistWidth = 0.2f, Belly = 0f, Pecs = true,
+                ArmRadius = 0.095f, ForearmRadius = 0.082f, HandRadius = 0.098f,
+                ThighRadius = 0.105f, ShinRadius = 0.08f, FootLength = 0.27f,
             },
             BodyBuild.Small => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.62f, HipWidth = 0.1f, SpineLength = 0.11f, ChestLength = 0.14f, NeckLength = 0.18f, ShoulderWidth = 0.21f, UpperArm = 0.22f, LowerArm = 0.21f, HeadRadius = 0.21f },
-                TorsoWidth = 0.18f, TorsoDepth = 0.13f, WaistWidth = 0.16f, Belly = 0.02f,
-                ArmRadius = 0.055f, ForearmRadius = 0.05f, HandRadius = 0.07f,
-                ThighRadius = 0.072f, ShinRadius = 0.06f, FootLength = 0.23f,
+                Rig = kid with { HipHeight = 0.56f, HipWidth = 0.1f, SpineLength = 0.1f, ChestLength = 0.13f, NeckLength = 0.15f, ShoulderWidth = 0.21f, UpperArm = 0.2f, LowerArm = 0.19f, HeadRadius = 0.27f },
+                TorsoWidth = 0.2f, TorsoDepth = 0.15f, WaistWidth = 0.18f, Belly = 0.02f,
+                ArmRadius = 0.062f, ForearmRadius = 0.058f, HandRadius = 0.08f,
+                ThighRadius = 0.082f, ShinRadius = 0.068f, FootLength = 0.24f,
             },
             _ => new BodyShape
             {
                 Rig = kid,
-                TorsoWidth = 0.22f, TorsoDepth = 0.14f, WaistWidth = 0.18f, Belly = 0.01f,
-                ArmRadius = 0.064f, ForearmRadius = 0.058f, HandRadius = 0.078f,
-                ThighRadius = 0.085f, ShinRadius = 0.066f, FootLength = 0.25f,
+                TorsoWidth = 0.25f, TorsoDepth = 0.17f, WaistWidth = 0.22f, Belly = 0.015f,
+                ArmRadius = 0.076f, ForearmRadius = 0.07f, HandRadius = 0.09f,
+                ThighRadius = 0.1f, ShinRadius = 0.078f, FootLength = 0.26f,
             },
         };
     }

@@ -113,12 +113,14 @@ public static class FighterModelBuilder
 
         // Belly.
         var belly = look.Top is TopStyle.Singlet or TopStyle.Tank && look.Build != BodyBuild.Heavy ? look.TopColor : torsoColor;
-        spine.Ellipsoid(new Vector3(0, 0.05f, b.Belly * 0.5f), new Vector3(b.WaistWidth, 0.17f, b.TorsoDepth + b.Belly), look.Top == TopStyle.RefereeShirt ? Color.White : belly, torsoSlot);
+        spine.Ellipsoid(new Vector3(0, 0.02f, b.Belly * 0.5f), new Vector3(MathF.Min(b.WaistWidth, b.TorsoWidth * 0.97f), 0.17f, b.TorsoDepth * 0.92f + b.Belly), look.Top == TopStyle.RefereeShirt ? Color.White : belly, torsoSlot);
         if (look.Top == TopStyle.None && b.Belly > 0.05f)
             spine.Sphere(new Vector3(0, 0.02f, b.TorsoDepth + b.Belly * 1.4f), 0.015f, look.Skin * 0.8f); // belly button on the big ones
 
         // Chest.
-        chest.Block(new Vector3(0, 0.06f, 0), new Vector3(2f * b.TorsoWidth, 0.3f, 2f * b.TorsoDepth), MathF.Min(0.12f, b.TorsoDepth), torsoColor, torsoSlot);
+        // An egg of a chest, widest at the shoulders: the chunky toy silhouette.
+        chest.Ellipsoid(new Vector3(0, 0.05f, 0), new Vector3(b.TorsoWidth, 0.2f, b.TorsoDepth), torsoColor, torsoSlot);
+        chest.Ellipsoid(new Vector3(0, 0.14f, -0.01f), new Vector3(b.TorsoWidth * 0.95f, 0.1f, b.TorsoDepth * 0.85f), torsoColor, torsoSlot);
         if (b.Pecs && !Covered(look))
         {
             chest.Ellipsoid(new Vector3(-0.1f, 0.1f, b.TorsoDepth * 0.82f), new Vector3(0.1f, 0.075f, 0.05f), look.Skin);
@@ -215,27 +217,31 @@ public static class FighterModelBuilder
         }
 
         // Eyes: big whites with dark pupils looking a little inward, so the face reads from afar.
-        float eyeX = 0.36f, eyeY = 0.1f;
-        var eyeSize = new Vector3(0.055f, 0.068f, 0.03f);
+        float eyeX = 0.33f, eyeY = 0.06f, k = r / 0.26f;
+        var eyeSize = new Vector3(0.072f, 0.088f, 0.035f) * k;
         var pupil = look.Mask == MaskStyle.Hood ? Palette.Red : look.EyeColor;
         for (int side = -1; side <= 1; side += 2)
         {
             var e = OnHead(c, faceR, side * eyeX, eyeY, 1.0f);
-            h.Ellipsoid(e, eyeSize, Palette.EyeWhite);
-            h.Ellipsoid(OnHead(c, faceR, side * (eyeX - 0.04f), eyeY - 0.02f, 1.045f), new Vector3(0.028f, 0.034f, 0.015f), pupil);
-            h.Sphere(OnHead(c, faceR, side * (eyeX - 0.06f), eyeY + 0.04f, 1.06f), 0.008f, Palette.EyeWhite); // glint
+            var n = Vector3.Normalize(e - c);
+            var facing = PartSink.AlignY(n) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            h.Ellipsoid(e, eyeSize, Palette.EyeWhite, rotation: facing);
+            // Pupils sit on the front of the eye, a little towards the nose.
+            var pupilAt = e + n * eyeSize.Z * 0.85f + new Vector3(-side * 0.012f, -0.006f, 0) * k;
+            h.Ellipsoid(pupilAt, new Vector3(0.032f, 0.042f, 0.016f) * k, pupil, rotation: facing);
+            h.Sphere(pupilAt + n * 0.012f * k + new Vector3(-side * 0.008f, 0.014f, 0) * k, 0.01f * k, Palette.EyeWhite); // glint
             // Brows: angled by mood (inner ends down reads fierce).
             float tilt = look.Mood switch { FaceMood.Fierce or FaceMood.Shout => 0.45f, FaceMood.Smirk => side < 0 ? 0.35f : -0.1f, FaceMood.Calm => -0.15f, _ => -0.05f };
             var browColor = masked ? look.MaskAccent * 0.6f : look.Hair == HairStyle.None ? look.Skin * 0.55f : look.HairColor;
-            h.Block(OnHead(c, faceR, side * eyeX, eyeY + 0.3f, 1.01f), new Vector3(0.1f, 0.026f, 0.03f), 0.012f, browColor,
+            h.Block(OnHead(c, faceR, side * eyeX, eyeY + 0.42f, 1.01f), new Vector3(0.1f, 0.024f, 0.03f) * k, 0.011f, browColor,
                 rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -tilt));
         }
         if (!masked)
         {
             // Rosy cheeks: toy-like.
             var blush = Color.Lerp(look.Skin, Palette.Pink, 0.45f);
-            h.Ellipsoid(OnHead(c, faceR, -0.52f, -0.18f, 0.985f), new Vector3(0.04f, 0.025f, 0.02f), blush);
-            h.Ellipsoid(OnHead(c, faceR, 0.52f, -0.18f, 0.985f), new Vector3(0.04f, 0.025f, 0.02f), blush);
+            h.Ellipsoid(OnHead(c, faceR, -0.55f, -0.3f, 0.99f), new Vector3(0.035f, 0.02f, 0.015f) * k, blush);
+            h.Ellipsoid(OnHead(c, faceR, 0.55f, -0.3f, 0.99f), new Vector3(0.035f, 0.02f, 0.015f) * k, blush);
         }
 
         // Mouth by mood.
@@ -243,22 +249,22 @@ public static class FighterModelBuilder
         switch (look.Mood)
         {
             case FaceMood.Grin:
-                h.Ellipsoid(mouthPos, new Vector3(0.075f, 0.035f, 0.022f), Palette.Mouth);
-                h.Ellipsoid(mouthPos + new Vector3(0, 0.012f, 0.01f), new Vector3(0.06f, 0.014f, 0.014f), Palette.Teeth);
+                h.Ellipsoid(mouthPos, new Vector3(0.075f, 0.035f, 0.022f) * k, Palette.Mouth);
+                h.Ellipsoid(mouthPos + new Vector3(0, 0.012f, 0.01f), new Vector3(0.06f, 0.014f, 0.014f) * k, Palette.Teeth);
                 break;
             case FaceMood.Shout:
-                h.Ellipsoid(mouthPos + new Vector3(0, -0.01f, 0), new Vector3(0.05f, 0.05f, 0.022f), Palette.Mouth);
-                h.Ellipsoid(mouthPos + new Vector3(0, 0.028f, 0.01f), new Vector3(0.035f, 0.01f, 0.012f), Palette.Teeth);
+                h.Ellipsoid(mouthPos + new Vector3(0, -0.01f, 0), new Vector3(0.05f, 0.05f, 0.022f) * k, Palette.Mouth);
+                h.Ellipsoid(mouthPos + new Vector3(0, 0.028f, 0.01f), new Vector3(0.035f, 0.01f, 0.012f) * k, Palette.Teeth);
                 break;
             case FaceMood.Fierce:
-                h.Block(mouthPos, new Vector3(0.1f, 0.024f, 0.03f), 0.01f, Palette.Mouth);
-                h.Block(mouthPos + new Vector3(0, 0, 0.008f), new Vector3(0.085f, 0.011f, 0.025f), 0.004f, Palette.Teeth);
+                h.Block(mouthPos, new Vector3(0.1f, 0.024f, 0.03f) * k, 0.01f, Palette.Mouth);
+                h.Block(mouthPos + new Vector3(0, 0, 0.008f), new Vector3(0.085f, 0.011f, 0.025f) * k, 0.004f, Palette.Teeth);
                 break;
             case FaceMood.Smirk:
-                h.Block(mouthPos + new Vector3(0.015f, 0, 0), new Vector3(0.085f, 0.022f, 0.03f), 0.01f, Palette.Mouth, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.22f));
+                h.Block(mouthPos + new Vector3(0.015f, 0, 0), new Vector3(0.085f, 0.022f, 0.03f) * k, 0.01f, Palette.Mouth, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.22f));
                 break;
             default:
-                h.Ellipsoid(mouthPos, new Vector3(0.045f, 0.018f, 0.02f), Palette.Mouth);
+                h.Ellipsoid(mouthPos, new Vector3(0.045f, 0.018f, 0.02f) * k, Palette.Mouth);
                 break;
         }
 

@@ -36,17 +36,17 @@ public readonly record struct RigProportions
     public float FootHeight => 0.08f;
 
     /// <summary>Neck joint to the head joint.</summary>
-    public float HeadJoint => 0.06f;
+    public float HeadJoint => 0.04f;
     /// <summary>Top of the head above the floor in the rest pose.</summary>
     public float Height => HipHeight + SpineLength + ChestLength + NeckLength + HeadJoint + HeadRadius * 1.8f;
 
     public static RigProportions Kid => new()
     {
-        HipHeight = 0.74f, HipWidth = 0.12f,
-        SpineLength = 0.13f, ChestLength = 0.16f, NeckLength = 0.21f,
-        ShoulderWidth = 0.25f, ShoulderHeight = 0.14f,
-        UpperArm = 0.26f, LowerArm = 0.25f,
-        HeadRadius = 0.2f,
+        HipHeight = 0.66f, HipWidth = 0.12f,
+        SpineLength = 0.12f, ChestLength = 0.15f, NeckLength = 0.17f,
+        ShoulderWidth = 0.25f, ShoulderHeight = 0.13f,
+        UpperArm = 0.24f, LowerArm = 0.23f,
+        HeadRadius = 0.26f,
     };
 }
 

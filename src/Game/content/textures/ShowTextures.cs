@@ -89,7 +89,7 @@ public static class ShowTextures
         2 => new Color(0.78f, 0.14f, 0.16f),
         3 => new Color(0.26f, 0.14f, 0.4f),
         4 => new Color(0.12f, 0.62f, 0.34f),
-        _ => new Color(0.32f, 0.66f, 1f),
+        _ => new Color(0.18f, 0.48f, 0.95f),
     };
 
     // ---- crowd ------------------------------------------------------------------------
@@ -273,7 +273,7 @@ public static class ShowTextures
         var tex = new Texture2D(n, n, "Mat" + mode);
         var p = new Painter(tex);
         var baseColor = MatColor(mode);
-        var light = Color.Lerp(baseColor, Color.White, 0.18f);
+        var light = Color.Lerp(baseColor, Color.White, 0.1f);
         var ring = mode switch { 2 => Palette.Gold, 3 => Palette.Orange, 4 => Palette.Yellow, _ => Palette.White };
         p.Clear(baseColor);
         // A soft lighter centre, the big centre circle and a border line like a televised ring.
@@ -287,8 +287,8 @@ public static class ShowTextures
         p.Ring(n / 2f, n / 2f, 62, 68, ring);
         p.Rect(10, 10, n - 20, 3, ring); p.Rect(10, n - 13, n - 20, 3, ring);
         p.Rect(10, 10, 3, n - 20, ring); p.Rect(n - 13, 10, 3, n - 20, ring);
-        string label = mode switch { 2 => "PRO", 3 => "SURVIVE", 4 => "TAG", _ => "KIDS" };
-        p.TextCentered(label, n / 2, n / 2, 4, Color.Lerp(ring, baseColor, 0.35f));
+        // A big star in the centre circle: the same from every side of the ring.
+        Star(p, n / 2f, n / 2f, 40, Color.Lerp(ring, baseColor, 0.45f));
         // Corner stars in the mode's accent colour.
         foreach (var (cx, cy) in new[] { (30, 30), (n - 30, 30), (30, n - 30), (n - 30, n - 30) }) Star(p, cx, cy, 9, ring);
         return tex;

@@ -1,0 +1,45 @@
+// "--scene Arena": the arena as the television audience sees it, with a few fighters, the referee
+// and the tag partner standing in it. A look-development scene; no game rules run here.
+using System.Numerics;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Scenes;
+
+public sealed class ArenaScene : ISceneBuilder
+{
+    public string Name => "Arena";
+    public int BuildIndex => -1;
+
+    public void Build()
+    {
+        RenderSettings.Reset();
+        Arena.Build(null, 1);
+        ShowCamera.Create(new Vector3(0.6f, 2.6f, -8.2f), new Vector3(0, 0.95f, 0.6f), 46f);
+
+        Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX);
+        Stand(FighterModels.BuildKidOpponentModel(0, null), ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX);
+        Stand(FighterModels.BuildRefereeModel(null), ArenaLayout.RefereeSpot, -Vector3.UnitZ);
+        Stand(FighterModels.BuildPartnerModel(null), ArenaLayout.PlayerCornerOutside, new Vector3(1, 0, -0.4f));
+        Stand(FighterModels.BuildKidOpponentModel(1, null), ArenaLayout.OpponentCornerOutside, new Vector3(-1, 0, -0.4f));
+    }
+
+    internal static void Stand(GameObject model, Vector3 position, Vector3 facing)
+    {
+        model.Transform.Position = position;
+        model.Transform.Rotation = Quat.LookRotation(facing);
+    }
+}
+
+/// <summary>The show's camera: a fixed television angle.</summary>
+public static class ShowCamera
+{
+    public static GameObject Create(Vector3 position, Vector3 lookAt, float fieldOfView)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = position;
+        cam.Transform.LookAt(lookAt);
+        cam.AddComponent<Camera>(c => { c.FieldOfView = fieldOfView; c.BackgroundColor = new Color(0.03f, 0.03f, 0.07f); c.FarClipPlane = 150f; });
+        return cam;
+    }
+}

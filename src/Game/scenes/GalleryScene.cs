@@ -1,0 +1,123 @@
+// "--scene Gallery": a line-up of the whole cast first, then every model in turn on a slow
+// turntable in the ring with its name, then the props and the effects. When a model has animation
+// clips they play one after another with the clip's name.
+using System.Numerics;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Scenes;
+
+public sealed class GalleryScene : ISceneBuilder
+{
+    public string Name => "Gallery";
+    public int BuildIndex => -1;
+
+    public void Build()
+    {
+        RenderSettings.Reset();
+        Arena.Build(null, 1);
+        var cam = ShowCamera.Create(new Vector3(0, 1.6f, -7.5f), new Vector3(0, 0.9f, 0), 50f);
+        var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => g.Camera = cam.Transform);
+        show.AddLineup();
+        foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p));
+        for (int i = 0; i < Props.Cars.Length; i++) { var car = Props.Cars[i]; show.AddModel(car.Name, p => Props.BuildCar(car, p), 6.5f, 1.0f); }
+        show.AddModel(Props.ParkedCar.Name, p => Props.BuildCar(Props.ParkedCar, p), 7.5f, 1.0f);
+        show.AddModel("SteelSteps", p => Props.BuildSteelSteps(p), 4.5f, 0.6f);
+        show.AddEffects();
+    }
+}
+
+/// <summary>Steps through the gallery's entries on a timer and shows the name of each.</summary>
+public sealed class GalleryShow : Component
+{
+    sealed class Entry
+    {
+        public required string Name;
+        public required Func<Transform, GameObject> Build;
+        public float Distance = 3.4f, Height = 0.85f, Seconds = 3f;
+        public bool Turntable = true, Effects;
+    }
+
+    readonly List<Entry> entries = new();
+    public Transform? Camera { get; set; }
+    public float SecondsPerModel { get; set; } = 3f;
+    public int Index { get; private set; } = -1;
+    public string CurrentName => Index >= 0 && Index < entries.Count ? entries[Index].Name : "";
+    public int Count => entries.Count;
+    GameObject? current;
+    float clock, effectClock;
+    int effectIndex;
+
+    public void AddModel(string name, Func<Transform, GameObject> build, float distance = 2.6f, float height = 0.85f)
+        => entries.Add(new Entry { Name = name, Build = build, Distance = distance, Height = height, Seconds = SecondsPerModel });
+
+    public void AddLineup() => entries.Add(new Entry
+    {
+        Name = "The cast", Build = BuildLineup, Distance = 9.5f, Height = 1.0f, Turntable = false, Seconds = 4f,
+    });
+
+    public void AddEffects() => entries.Add(new Entry
+    {
+        Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 4f, Height = 0.8f, Turntable = false, Effects = true, Seconds = 4f,
+    });
+
+    static GameObject BuildLineup(Transform parent)
+    {
+        var row = new GameObject("Lineup", parent);
+        var looks = new List<FighterLook>(FighterLooks.All());
+        looks.RemoveAll(l => l.Name.EndsWith(" Entry", StringComparison.Ordinal));
+        float spacing = 0.95f, start = -(looks.Count - 1) * spacing * 0.5f;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var m = FighterModelBuilder.Build(looks[i], row.Transform);
+            m.Transform.LocalPosition = new Vector3(start + i * spacing, 0, (i % 2) * 0.5f);
+            m.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+        return row;
+    }
+
+    protected override void Start() => Show(0);
+
+    protected override void Update()
+    {
+        if (entries.Count == 0) return;
+        clock += Time.DeltaTime;
+        var e = entries[Index];
+        if (current != null && e.Turntable)
+            current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + MathF.Sin(clock * 0.9f) * 0.9f);
+        if (e.Effects)
+        {
+            effectClock += Time.DeltaTime;
+            if (effectClock >= 0.6f)
+            {
+                effectClock = 0f;
+                SpawnEffect(effectIndex++ % 4);
+            }
+        }
+        if (clock >= e.Seconds) Show((Index + 1) % entries.Count);
+    }
+
+    static readonly ObjectTemplate[] EffectTemplates = { Effects.HitTemplate, Effects.DefendTemplate, Effects.DustLandTemplate, Effects.DustJumpTemplate };
+
+    void SpawnEffect(int k)
+    {
+        var fx = GameObject.Instantiate(EffectTemplates[k]);
+        fx.Transform.Position = new Vector3(-1.5f + k, k < 2 ? 1f : 0.13f, 0);
+    }
+
+    void Show(int index)
+    {
+        if (current != null) GameObject.Destroy(current);
+        Index = index;
+        clock = 0f;
+        var e = entries[index];
+        current = e.Build(Transform);
+        if (e.Turntable) current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Log.Info("Gallery: " + e.Name);
+        if (Camera != null)
+        {
+            Camera.Position = new Vector3(0.4f, e.Height + 0.45f, -e.Distance);
+            Camera.LookAt(new Vector3(0, e.Height, 0));
+        }
+    }
+}
