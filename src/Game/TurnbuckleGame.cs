@@ -14,6 +14,7 @@ public static class TurnbuckleGame
     public static void Install(World world)
     {
         SceneTable.RegisterAll(world.Scenes, Assembly);
+        Content.GameContent.Install(world);
     }
 
     /// <summary>A headless host with the game installed, starting like a fresh launch (run-wide

@@ -1,0 +1,13 @@
+// Registers the content's named resources with a world: the fighter effects by the names the
+// animator bridge looks up. Called from the game's installer before the first scene opens.
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Content;
+
+public static class GameContent
+{
+    public static void Install(World world)
+    {
+        Effects.Register(world.Resources);
+    }
+}

@@ -1,0 +1,125 @@
+using Turnbuckle.Game.Content;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Tests.Content;
+
+public class ArenaTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_ring_shows_the_mat_of_its_mode_as_material_0(int mode)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var arena = Arena.Build(null, mode);
+        Assert.Equal("BoxingArena", arena.Ring.Name);
+        Assert.Equal(4, arena.MatMaterials.Length);
+        Assert.Same(arena.MatMaterials[mode - 1], arena.RingRenderer.Materials[0]);
+        Assert.Equal(arena.RingRenderer.Mesh!.SubMeshCount, arena.RingRenderer.Materials.Count);
+        Assert.Empty(host.Log.Errors);
+
+        // The mats differ in colour where a fighter stands.
+        var centres = arena.MatMaterials.Select(m => m.Texture!.GetPixel(m.Texture.Width / 2 - 50, m.Texture.Height / 2)).ToList();
+        Assert.Equal(4, centres.Distinct().Count());
+
+        Arena.SetMode(arena, mode % 4 + 1);
+        Assert.Same(arena.MatMaterials[mode % 4], arena.RingRenderer.Materials[0]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(-2)]
+    public void A_mode_out_of_range_logs_and_shows_the_first_mat(int mode)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var arena = Arena.Build(null, mode);
+        Assert.Same(arena.MatMaterials[0], arena.RingRenderer.Materials[0]);
+        Assert.Contains(host.Log.Errors, l => l.Contains("mode " + mode));
+    }
+
+    [Fact]
+    public void Ring_has_four_posts_twelve_ropes_and_the_stage_has_steps_and_gate_screens()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var arena = Arena.Build(null, 1);
+        var root = arena.Root.Transform;
+        Assert.NotNull(root.Find("Ropes"));
+        Assert.NotNull(root.FindDeep("SteelSteps"));
+        var screens = root.FindDeep("GateScreens")!;
+        Assert.Equal(3, screens.ChildCount);
+        foreach (var s in screens.Children) Assert.Same(arena.GateMaterial, s.GameObject.GetComponent<MeshRenderer>()!.Materials[0]);
+        var crowd = root.Find("Crowd")!;
+        Assert.True(crowd.ChildCount >= 20);
+        foreach (var c in crowd.Children) Assert.Same(arena.CrowdMaterial, c.GameObject.GetComponent<MeshRenderer>()!.Materials[0]);
+        Assert.Equal(5, root.FindDeep("Lights")!.GameObject.GetComponentsInChildren<Light>().Length); // key + four ring spots
+        Assert.Contains(arena.Solids, s => s.Object.Name == "RingSolid");
+        Assert.Equal(4, arena.Solids.Count(s => s.Object.Name.StartsWith("RopeWall", StringComparison.Ordinal)));
+    }
+
+    static bool SamePixels(Texture2D a, Texture2D b) => a.Pixels.AsSpan().SequenceEqual(b.Pixels);
+
+    [Fact]
+    public void Crowd_and_gate_frames_all_differ_and_the_screens_cycle_through_them_on_game_time()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var crowd = ShowTextures.CrowdFrames();
+        var gate = ShowTextures.GateFrames();
+        Assert.Equal(5, crowd.Length);
+        Assert.Equal(2, gate.Length);
+        for (int i = 0; i < crowd.Length; i++)
+            for (int j = i + 1; j < crowd.Length; j++)
+                Assert.False(SamePixels(crowd[i], crowd[j]), $"crowd frames {i} and {j} are the same picture");
+        Assert.False(SamePixels(gate[0], gate[1]));
+
+        var arena = Arena.Build(null, 2);
+        host.Step();
+        Assert.Same(crowd[0], arena.CrowdMaterial.Texture);
+        var seen = new List<Texture2D>();
+        for (int k = 0; k < 6; k++)
+        {
+            host.StepSeconds(0.2f);
+            seen.Add(arena.CrowdMaterial.Texture!);
+        }
+        Assert.Equal(new[] { crowd[1], crowd[2], crowd[3], crowd[4], crowd[0], crowd[1] }, seen);
+        Assert.Same(gate[1], arena.GateMaterial.Texture); // 0.7 s per gate frame: the second one shows at 1.2 s
+
+        // Frozen time freezes the screens.
+        Time.TimeScale = 0f;
+        var frozen = arena.CrowdMaterial.Texture;
+        host.StepSeconds(1f);
+        Assert.Same(frozen, arena.CrowdMaterial.Texture);
+        Time.TimeScale = 1f;
+    }
+}
+
+public class ArenaSolidTests
+{
+    [Theory]
+    [InlineData(0f, 0f, "RingSolid", 0f)]
+    [InlineData(2.5f, -2.5f, "RingSolid", 0f)]
+    [InlineData(9f, 0f, "ArenaFloorSolid", -1f)]
+    [InlineData(0f, 15f, "StageSolid", -0.4f)]
+    public void A_fighter_lands_on_the_mat_inside_the_ring_and_on_the_floor_outside(float x, float z, string solid, float surfaceY)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        Arena.Build(null, 1);
+        host.Step();
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(x, 5f, z), -System.Numerics.Vector3.UnitY, out var hit, 20f, Layers.GetMask("Environment")));
+        Assert.Equal(solid, hit.Collider!.GameObject.Name);
+        Assert.Equal(surfaceY, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void The_rope_walls_stop_a_fighter_walking_out_of_the_ring()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        Arena.Build(null, 1);
+        host.Step();
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Vector3.UnitX, out var hit, 10f));
+        Assert.Equal("RopeWall.Right", hit.Collider!.GameObject.Name);
+        Assert.Equal(ArenaLayout.RingHalf, hit.Point.X, 3);
+    }
+}

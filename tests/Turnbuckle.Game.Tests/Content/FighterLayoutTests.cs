@@ -1,0 +1,86 @@
+using Turnbuckle.Game.Content;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Tests.Content;
+
+public class FighterLayoutTests
+{
+    public static IEnumerable<object[]> OpponentTemplates()
+    {
+        for (int i = 0; i < FighterLooks.KidOpponents.Length; i++) yield return new object[] { "kid", i };
+        for (int i = 0; i < FighterLooks.SurvivalOpponents.Length; i++) yield return new object[] { "survival", i };
+    }
+
+    static ObjectTemplate Opponent(string set, int i) => set == "kid" ? FighterModels.KidOpponentTemplate(i) : FighterModels.SurvivalTemplate(i);
+
+    [Theory]
+    [MemberData(nameof(OpponentTemplates))]
+    public void An_opponents_model_is_child_1_and_its_child_1_carries_the_body_renderer_whose_material_0_is_the_outfit(string set, int index)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var root = GameObject.Instantiate(Opponent(set, index));
+        Assert.EndsWith("(Clone)", root.Name);
+
+        var model = root.Transform.GetChild(1);
+        Assert.NotNull(model.FindDeep("Head"));
+        var body = model.GetChild(1).GameObject.GetComponent<MeshRenderer>();
+        Assert.NotNull(body);
+        Assert.Same(body, FighterModels.OpponentBodyRenderer(root));
+
+        // Swapping material 0 recolours the trunks and nothing else on the body renderer.
+        var outfits = FighterModels.CreateOpponentOutfits();
+        Assert.Equal(2, outfits.Length);
+        Assert.NotEqual(outfits[0].Color, outfits[1].Color);
+        var others = body!.Materials.Skip(1).ToArray();
+        for (int k = 0; k < outfits.Length; k++)
+        {
+            body.Materials[0] = outfits[k];
+            Assert.Equal(outfits[k].Color, FighterModels.OpponentBodyRenderer(root)!.Materials[0].Color);
+            Assert.Equal(others, body.Materials.Skip(1));
+        }
+        Assert.True(FighterModels.ApplyOutfit(root, outfits[0]));
+        Assert.Same(outfits[0], body.Materials[0]);
+    }
+
+    [Fact]
+    public void The_trunks_are_sub_mesh_0_of_the_hips_so_the_outfit_covers_them()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var root = GameObject.Instantiate(FighterModels.KidOpponentTemplate(0));
+        var r = FighterModels.OpponentBodyRenderer(root)!;
+        var trunks = r.Mesh!.SubMeshes[0];
+        Assert.True(trunks.IndexCount > 0);
+        // Every vertex of the trunks is white so the material colour shows as it is.
+        for (int i = trunks.IndexStart; i < trunks.IndexStart + trunks.IndexCount; i++)
+        {
+            int v = r.Mesh.Indices[i];
+            if (r.Mesh.Colors.Length > 0) Assert.Equal(Color.White, r.Mesh.Colors[v]);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_player_side_fighters_model_is_child_0_with_the_weapon_point_on_the_right_hand(int wrestler)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        bool logicAdded = false;
+        var root = GameObject.Instantiate(FighterModels.PlayerTemplate(wrestler, r => logicAdded = r.Transform.ChildCount == 1));
+        Assert.True(logicAdded, "the logic hook runs after the model is in place");
+        Assert.Equal(FighterLooks.Wrestlers[wrestler].Name + "(Clone)", root.Name);
+        var model = root.Transform.GetChild(0);
+        var weapon = model.FindDeep("WeaponPoint")!;
+        Assert.Equal("Hand.R", weapon.Parent!.Name);
+    }
+
+    [Fact]
+    public void An_outfit_on_a_fighter_without_the_opponent_layout_is_refused_with_a_log_line()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var root = new GameObject("Bare");
+        Assert.False(FighterModels.ApplyOutfit(root, FighterModels.CreateOpponentOutfits()[0]));
+        Assert.Contains(host.Log.Errors, l => l.Contains("'Bare' has no body renderer"));
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Tests.Content;
+
+public class FighterModelTests
+{
+    public static IEnumerable<object[]> AllLooks() => FighterLooks.All().Select(l => new object[] { l.Name });
+
+    static FighterLook LookNamed(string name) => FighterLooks.All().Single(l => l.Name == name);
+
+    static List<Transform> Descendants(Transform t)
+    {
+        var list = new List<Transform>();
+        foreach (var c in t.Children) { list.Add(c); list.AddRange(Descendants(c)); }
+        return list;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLooks))]
+    public void Every_model_has_every_bone_once_in_the_rig_hierarchy_and_stands_in_rest_pose(string lookName)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var model = FighterModelBuilder.Build(LookNamed(lookName), null);
+
+        var names = Descendants(model.Transform).Select(t => t.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (Bone bone in Enum.GetValues<Bone>())
+        {
+            var t = model.Transform.FindDeep(FighterRig.NameOf(bone));
+            Assert.NotNull(t);
+            var parent = FighterRig.ParentOf(bone);
+            Assert.Equal(parent is Bone p ? FighterRig.NameOf(p) : model.Name, t!.Parent!.Name);
+            Assert.Equal(Quaternion.Identity, t.LocalRotation);
+        }
+
+        // Upright kid proportions: boots on the floor, head on top, hands hanging at the hips.
+        var foot = model.Transform.FindDeep("Foot.L")!.Position;
+        var head = model.Transform.FindDeep("Head")!.Position;
+        var hand = model.Transform.FindDeep("Hand.R")!.Position;
+        var hips = model.Transform.FindDeep("Hips")!.Position;
+        Assert.InRange(foot.Y, 0.05f, 0.1f);
+        Assert.True(head.Y > hips.Y + 0.3f);
+        Assert.True(hand.X > 0.1f, "the right hand is on the fighter's right (+X)");
+        Assert.InRange(hand.Y, hips.Y - 0.35f, hips.Y + 0.1f);
+        float height = BodyShape.For(LookNamed(lookName).Build).Rig.Height;
+        Assert.InRange(height, 1.4f, 1.75f);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLooks))]
+    public void Every_bone_of_the_body_is_drawn_and_the_hips_renderer_starts_with_the_trunks(string lookName)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var look = LookNamed(lookName);
+        var model = FighterModelBuilder.Build(look, null);
+        Assert.Equal("Shadow", model.Transform.GetChild(FighterModelBuilder.ShadowChild).Name);
+        Assert.NotNull(model.Transform.GetChild(FighterModelBuilder.ShadowChild).GameObject.GetComponent<BlobShadow>());
+        var body = model.Transform.GetChild(FighterModelBuilder.BodyChild);
+        Assert.Equal("Hips", body.Name);
+        var r = body.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(look.TrunksColor, r.Materials[0].Color);
+        foreach (Bone bone in Enum.GetValues<Bone>())
+        {
+            if (bone == Bone.WeaponPoint) continue; // a point, not a body part
+            var renderer = model.Transform.FindDeep(FighterRig.NameOf(bone))!.GameObject.GetComponent<MeshRenderer>();
+            Assert.True(renderer?.Mesh is { VertexCount: > 0 }, bone + " has no mesh");
+            Assert.Equal(renderer!.Mesh!.SubMeshCount, renderer.Materials.Count);
+        }
+    }
+
+    [Fact]
+    public void Builds_differ_in_silhouette()
+    {
+        var heights = Enum.GetValues<BodyBuild>().Select(b => BodyShape.For(b)).ToList();
+        Assert.Equal(heights.Count, heights.Select(s => (s.Rig.Height, s.TorsoWidth)).Distinct().Count());
+        Assert.True(BodyShape.For(BodyBuild.Heavy).WaistWidth > BodyShape.For(BodyBuild.Lanky).WaistWidth * 1.5f);
+        Assert.True(BodyShape.For(BodyBuild.Lanky).Rig.LegLength > BodyShape.For(BodyBuild.Small).Rig.LegLength);
+    }
+
+    [Fact]
+    public void Entry_holder_and_car_holder_are_indexed_by_wrestler()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var entries = FighterModels.BuildEntryHolder(null);
+        Assert.Equal(4, entries.Transform.ChildCount);
+        for (int i = 0; i < 4; i++)
+        {
+            var m = entries.Transform.GetChild(i);
+            Assert.StartsWith(FighterLooks.Wrestlers[i].Name, m.Name);
+            Assert.False(m.GameObject.ActiveSelf);
+            Assert.NotNull(m.FindDeep("Hips"));
+        }
+        var cars = FighterModels.BuildCarHolder(null);
+        Assert.Equal(2, cars.Transform.ChildCount);
+        foreach (var car in cars.Transform.Children)
+            foreach (var wheel in Props.WheelNames)
+            {
+                var w = car.Find(wheel);
+                Assert.NotNull(w);
+                Assert.NotNull(w!.GameObject.GetComponent<MeshRenderer>());
+                Assert.InRange(w.Position.Y, 0.3f, 0.6f); // wheel centre one radius above the floor
+            }
+    }
+
+    [Fact]
+    public void An_unknown_wrestler_index_logs_and_falls_back_to_the_first()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var m = FighterModels.BuildPlayerModel(9, null);
+        Assert.Equal(FighterLooks.Wrestlers[0].Name + "Model", m.Name);
+        Assert.Contains(host.Log.Errors, l => l.Contains("wrestler with index 9"));
+    }
+}
