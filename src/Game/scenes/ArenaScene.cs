@@ -14,7 +14,7 @@ public sealed class ArenaScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        Arena.Build(null, 1);
+        ArenaBuilder.Build(null, 1);
         ShowCamera.Create(new Vector3(0.6f, 2.6f, -8.2f), new Vector3(0, 0.95f, 0.6f), 46f);
 
         Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX);

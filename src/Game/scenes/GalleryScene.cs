@@ -15,7 +15,7 @@ public sealed class GalleryScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        Arena.Build(null, 1);
+        ArenaBuilder.Build(null, 1);
         var cam = ShowCamera.Create(new Vector3(0, 1.6f, -7.5f), new Vector3(0, 0.9f, 0), 50f);
         var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => g.Camera = cam.Transform);
         show.AddLineup();

@@ -13,7 +13,7 @@ public class ArenaTests
     public void The_ring_shows_the_mat_of_its_mode_as_material_0(int mode)
     {
         using var host = TurnbuckleGame.CreateHost();
-        var arena = Arena.Build(null, mode);
+        var arena = ArenaBuilder.Build(null, mode);
         Assert.Equal("BoxingArena", arena.Ring.Name);
         Assert.Equal(4, arena.MatMaterials.Length);
         Assert.Same(arena.MatMaterials[mode - 1], arena.RingRenderer.Materials[0]);
@@ -24,7 +24,7 @@ public class ArenaTests
         var centres = arena.MatMaterials.Select(m => m.Texture!.GetPixel(m.Texture.Width / 2 - 50, m.Texture.Height / 2)).ToList();
         Assert.Equal(4, centres.Distinct().Count());
 
-        Arena.SetMode(arena, mode % 4 + 1);
+        ArenaBuilder.SetMode(arena, mode % 4 + 1);
         Assert.Same(arena.MatMaterials[mode % 4], arena.RingRenderer.Materials[0]);
     }
 
@@ -35,7 +35,7 @@ public class ArenaTests
     public void A_mode_out_of_range_logs_and_shows_the_first_mat(int mode)
     {
         using var host = TurnbuckleGame.CreateHost();
-        var arena = Arena.Build(null, mode);
+        var arena = ArenaBuilder.Build(null, mode);
         Assert.Same(arena.MatMaterials[0], arena.RingRenderer.Materials[0]);
         Assert.Contains(host.Log.Errors, l => l.Contains("mode " + mode));
     }
@@ -44,7 +44,7 @@ public class ArenaTests
     public void Ring_has_four_posts_twelve_ropes_and_the_stage_has_steps_and_gate_screens()
     {
         using var host = TurnbuckleGame.CreateHost();
-        var arena = Arena.Build(null, 1);
+        var arena = ArenaBuilder.Build(null, 1);
         var root = arena.Root.Transform;
         Assert.NotNull(root.Find("Ropes"));
         Assert.NotNull(root.FindDeep("SteelSteps"));
@@ -74,7 +74,7 @@ public class ArenaTests
                 Assert.False(SamePixels(crowd[i], crowd[j]), $"crowd frames {i} and {j} are the same picture");
         Assert.False(SamePixels(gate[0], gate[1]));
 
-        var arena = Arena.Build(null, 2);
+        var arena = ArenaBuilder.Build(null, 2);
         host.Step();
         Assert.Same(crowd[0], arena.CrowdMaterial.Texture);
         var seen = new List<Texture2D>();
@@ -105,7 +105,7 @@ public class ArenaSolidTests
     public void A_fighter_lands_on_the_mat_inside_the_ring_and_on_the_floor_outside(float x, float z, string solid, float surfaceY)
     {
         using var host = TurnbuckleGame.CreateHost();
-        Arena.Build(null, 1);
+        ArenaBuilder.Build(null, 1);
         host.Step();
         Assert.True(Physics.Raycast(new System.Numerics.Vector3(x, 5f, z), -System.Numerics.Vector3.UnitY, out var hit, 20f, Layers.GetMask("Environment")));
         Assert.Equal(solid, hit.Collider!.GameObject.Name);
@@ -116,7 +116,7 @@ public class ArenaSolidTests
     public void The_rope_walls_stop_a_fighter_walking_out_of_the_ring()
     {
         using var host = TurnbuckleGame.CreateHost();
-        Arena.Build(null, 1);
+        ArenaBuilder.Build(null, 1);
         host.Step();
         Assert.True(Physics.Raycast(new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Vector3.UnitX, out var hit, 10f));
         Assert.Equal("RopeWall.Right", hit.Collider!.GameObject.Name);

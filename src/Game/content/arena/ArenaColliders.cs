@@ -4,7 +4,7 @@ using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Content;
 
-public static partial class Arena
+public static partial class ArenaBuilder
 {
     static partial void AddColliders(ArenaParts parts)
     {

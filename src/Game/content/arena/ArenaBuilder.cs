@@ -48,7 +48,7 @@ public sealed class ScreenCycler : Component
     }
 }
 
-public static partial class Arena
+public static partial class ArenaBuilder
 {
     /// <summary>Builds the arena under <paramref name="parent"/> with the mat of <paramref name="mode"/>
     /// (1–4; others log and fall back to 1). <paramref name="animateScreens"/> adds cyclers for the crowd
