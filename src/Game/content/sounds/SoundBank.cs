@@ -135,8 +135,15 @@ public static partial class SoundBank
             Log.Error("the sound bank has no sound named '" + name + "'");
             return Array.Empty<AudioClip>();
         }
-        return cache.GetOrAdd(name, _ => new Lazy<AudioClip[]>(() => Make(entry), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        // The first request sets the rest going on worker threads, so later ones find them ready.
+        if (Interlocked.Exchange(ref preloadStarted, 1) == 0) _ = Preload();
+        return Cached(entry);
     }
+
+    static int preloadStarted;
+
+    static AudioClip[] Cached(Entry entry)
+        => cache.GetOrAdd(entry.Name, _ => new Lazy<AudioClip[]>(() => Make(entry), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>The first variant of the named sound, or null (logged).</summary>
     public static AudioClip? Get(string name)
@@ -149,7 +156,11 @@ public static partial class SoundBank
     public static AudioClip?[] DirectorClips() => DirectorSlots.Select(Get).ToArray();
 
     /// <summary>Makes every sound on worker threads; scene loads await it so the first punch does not stall a frame.</summary>
-    public static Task Preload() => Task.Run(() => Parallel.ForEach(entries, e => Variants(e.Name)));
+    public static Task Preload()
+    {
+        Interlocked.Exchange(ref preloadStarted, 1);
+        return Task.Run(() => Parallel.ForEach(entries, e => Cached(e)));
+    }
 
     static AudioClip[] Make(Entry e)
     {
