@@ -80,7 +80,7 @@ public static class Meshes
         return b.Build(name);
     }
 
-    public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16, string name = "Sphere")
+    public static Mesh Sphere(float radius = 0.5f, int segments = 18, int rings = 12, string name = "Sphere")
     {
         int r = Clamp(rings, 2, 256);
         var profile = new List<ProfilePoint>(r + 1);
@@ -95,7 +95,7 @@ public static class Meshes
     }
 
     /// <summary>A capsule along Y, <paramref name="height"/> tall overall (at least 2 × radius).</summary>
-    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 24, int rings = 16, string name = "Capsule")
+    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 16, int rings = 10, string name = "Capsule")
     {
         int half = Clamp(rings / 2, 2, 128);
         float hh = MathF.Max(0f, height * 0.5f - radius);
@@ -119,11 +119,11 @@ public static class Meshes
     }
 
     /// <summary>A closed cylinder along Y (flat caps).</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24, string name = "Cylinder")
+    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 16, string name = "Cylinder")
         => Frustum(radius, radius, height, segments, name);
 
     /// <summary>A cone along Y: base disc at -height/2, tip at +height/2.</summary>
-    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24, string name = "Cone")
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 16, string name = "Cone")
         => Frustum(radius, 0f, height, segments, name);
 
     /// <summary>A cylinder whose top radius may differ from its bottom radius (limbs that taper).</summary>
@@ -163,7 +163,7 @@ public static class Meshes
     }
 
     /// <summary>A ring lying in the XZ plane around Y.</summary>
-    public static Mesh Torus(float majorRadius = 0.5f, float minorRadius = 0.15f, int segments = 32, int sides = 12, string name = "Torus")
+    public static Mesh Torus(float majorRadius = 0.5f, float minorRadius = 0.15f, int segments = 24, int sides = 10, string name = "Torus")
     {
         int seg = Clamp(segments, 3, 256), sd = Clamp(sides, 3, 128);
         var b = new MeshBuilder();
@@ -190,7 +190,7 @@ public static class Meshes
 
     /// <summary>A box of <paramref name="size"/> with edges and corners rounded by <paramref name="radius"/>
     /// (clamped to half the smallest side; that much gives a capsule-like or spherical blob).</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4, string name = "RoundedBox")
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 2, string name = "RoundedBox")
     {
         var half = Vector3.Abs(size) * 0.5f;
         float r = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
@@ -247,13 +247,17 @@ public static class Meshes
     {
         int start = b.VertexCount;
         foreach (var p in profile)
+        {
+            // Snap rounding dust at the poles so their vertices coincide exactly.
+            float radius = MathF.Abs(p.Radius) < 1e-5f ? 0f : p.Radius;
             for (int j = 0; j <= seg; j++)
             {
                 float a = j * MathF.Tau / seg;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
                 var n = Vector3.Normalize(new Vector3(c * p.NormalRadial, p.NormalY, s * p.NormalRadial));
-                b.AddVertex(new Vector3(c * p.Radius, p.Y, s * p.Radius), n, new Vector2(j / (float)seg, p.V));
+                b.AddVertex(new Vector3(c * radius, p.Y, s * radius), n, new Vector2(j / (float)seg, p.V));
             }
+        }
         int cols = seg + 1;
         for (int i = 0; i + 1 < profile.Count; i++)
             for (int j = 0; j < seg; j++)

@@ -20,9 +20,9 @@ public sealed class RenderSystem : EngineSystem
     readonly List<Light> lights = new();
     readonly List<BlobShadow> shadows = new();
     readonly SceneLighting lighting = new();
-    readonly DrawItemComparer opaqueOrder = new(false), transparentOrder = new(true);
     Camera[] cameraOrder = new Camera[4];
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    float[] opaqueKeys = new float[256], transparentKeys = new float[64];
     int opaqueCount, transparentCount;
     long registrations;
     bool warnedSpots;
@@ -209,12 +209,14 @@ public sealed class RenderSystem : EngineSystem
                 var mat = r.Materials.Count == 0 ? (fallbackMaterial ??= new Material("fallback")) : r.Materials[Math.Min(s, r.Materials.Count - 1)];
                 if (mat == null) continue;
                 var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, Model = model, Depth = depth, Queue = mat.RenderQueueOffset };
-                if (mat.IsTransparent) Add(ref transparent, ref transparentCount, item);
-                else Add(ref opaque, ref opaqueCount, item);
+                // Sort keys: the queue offset dominates, then distance (near first for opaque, far first for blended).
+                if (mat.IsTransparent) Add(ref transparent, ref transparentKeys, ref transparentCount, item, item.Queue * 1e6f - depth);
+                else Add(ref opaque, ref opaqueKeys, ref opaqueCount, item, item.Queue * 1e6f + depth);
             }
         }
-        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        Array.Sort(transparent, 0, transparentCount, transparentOrder);
+        // Sorting by primitive keys needs no comparer, so it allocates nothing.
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        Array.Sort(transparentKeys, transparent, 0, transparentCount);
 
         Backend.BeginCamera(pass, lighting);
         try
@@ -239,9 +241,10 @@ public sealed class RenderSystem : EngineSystem
         LastDrawCalls++;
     }
 
-    static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    static void Add(ref DrawItem[] list, ref float[] keys, ref int count, in DrawItem item, float key)
     {
-        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        if (count == list.Length) { Array.Resize(ref list, list.Length * 2); Array.Resize(ref keys, list.Length); }
+        keys[count] = key;
         list[count++] = item;
     }
 
@@ -297,14 +300,5 @@ public sealed class RenderSystem : EngineSystem
         public Matrix4x4 Model;
         public float Depth;
         public int Queue;
-    }
-
-    sealed class DrawItemComparer(bool backToFront) : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            return backToFront ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
-        }
     }
 }
