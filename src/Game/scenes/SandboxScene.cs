@@ -32,7 +32,7 @@ public sealed class SandboxScene : ISceneBuilder
 
         var key = new GameObject("Key Light");
         key.Transform.Rotation = Quat.Euler(55f, 30f, 0f);
-        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.7f; l.Color = new Color(1f, 0.96f, 0.9f); });
+        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.65f; l.Color = new Color(1f, 0.96f, 0.9f); });
 
         BuildRing();
         BuildCrowd();
@@ -129,8 +129,8 @@ public sealed class SandboxScene : ISceneBuilder
 
     static void BuildSpots()
     {
-        var beamMesh = Meshes.Cone(1f, 1f, 24);
-        var beamMat = new Material("beam") { Color = new Color(1f, 0.95f, 0.8f, 0.07f), Blend = BlendMode.Additive, Lit = false, DoubleSided = true };
+        var beamMesh = Meshes.Cone(1f, 1f, 32);
+        var beamMat = new Material("beam") { Color = new Color(1f, 0.95f, 0.8f, 0.06f), Blend = BlendMode.Additive, Lit = false, DoubleSided = true };
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f + MathF.PI / 4f;
@@ -138,9 +138,9 @@ public sealed class SandboxScene : ISceneBuilder
             var spot = new GameObject("Spot" + i);
             spot.Transform.Position = pos;
             spot.Transform.LookAt(new Vector3(MathF.Cos(a) * 1.2f, 0f, MathF.Sin(a) * 1.2f));
-            spot.AddComponent<Light>(l => { l.Type = LightType.Spot; l.Intensity = 0.9f; l.Range = 14f; l.SpotAngle = 42f; l.InnerSpotAngle = 24f; l.Color = new Color(1f, 0.95f, 0.85f); });
+            spot.AddComponent<Light>(l => { l.Type = LightType.Spot; l.Intensity = 0.55f; l.Range = 14f; l.SpotAngle = 42f; l.InnerSpotAngle = 24f; l.Color = new Color(1f, 0.95f, 0.85f); });
             // The visible beam: a long cone whose tip sits at the lamp.
-            float len = 8.5f, radius = MathF.Tan(18f * MathF.PI / 180f) * len;
+            float len = 8.5f, radius = MathF.Tan(14f * MathF.PI / 180f) * len;
             var beam = new GameObject("Beam", spot.Transform);
             beam.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
             beam.Transform.LocalPosition = new Vector3(0, 0, len * 0.5f);
@@ -202,7 +202,7 @@ public sealed class SandboxFigure : Component
         var root = new GameObject(name);
         root.Transform.Position = position;
         var fig = root.AddComponent<SandboxFigure>(f => f.Style = style);
-        root.AddComponent<BlobShadow>(s => { s.Radius = 0.55f; s.GroundHeight = 0f; });
+        root.AddComponent<BlobShadow>(s => { s.Radius = 0.6f; s.Opacity = 0.8f; s.GroundHeight = 0f; });
 
         var limb = Meshes.Capsule(0.1f, 0.46f, 12, 6);
         var shin = Meshes.Capsule(0.11f, 0.44f, 12, 6);

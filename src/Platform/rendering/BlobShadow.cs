@@ -6,7 +6,7 @@ public sealed class BlobShadow : Component
 {
     public float Radius { get; set; } = 0.5f;
     /// <summary>Darkness at the centre when the object stands on the ground (0..1).</summary>
-    public float Opacity { get; set; } = 0.55f;
+    public float Opacity { get; set; } = 0.7f;
     /// <summary>World height of the surface the shadow falls on.</summary>
     public float GroundHeight { get; set; }
     /// <summary>Height above the ground at which the shadow has faded away.</summary>

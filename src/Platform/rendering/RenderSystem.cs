@@ -269,7 +269,7 @@ public sealed class RenderSystem : EngineSystem
         shadowMesh ??= Meshes.Disc(1f, 28, "BlobShadow");
         shadowMaterial ??= new Material("BlobShadow")
         {
-            Texture = TextureFactory.RadialGradient(64, Color.White, Color.White.WithAlpha(0f), "BlobShadow"),
+            Texture = TextureFactory.RadialGradient(64, Color.White, Color.White.WithAlpha(0f), "BlobShadow", innerRadius: 0.5f),
             Blend = BlendMode.Transparent,
             Lit = false,
             Color = Color.Black,

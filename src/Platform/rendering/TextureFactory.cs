@@ -47,8 +47,9 @@ public static class TextureFactory
         return t;
     }
 
-    /// <summary>Centre colour fading smoothly to the edge colour at the inscribed circle.</summary>
-    public static Texture2D RadialGradient(int size, Color center, Color edge, string name = "radial")
+    /// <summary>Centre colour out to <paramref name="innerRadius"/> (0..1 of the inscribed circle), then a smooth
+    /// fade to the edge colour at the circle.</summary>
+    public static Texture2D RadialGradient(int size, Color center, Color edge, string name = "radial", float innerRadius = 0f)
     {
         size = Size(size);
         var t = new Texture2D(size, size, name);
@@ -57,7 +58,8 @@ public static class TextureFactory
             for (int x = 0; x < size; x++)
             {
                 float dx = (x - h) / MathF.Max(h, 0.5f), dy = (y - h) / MathF.Max(h, 0.5f);
-                float d = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                float inner = Math.Clamp(innerRadius, 0f, 0.99f);
+                float d = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - inner) / (1f - inner), 0f, 1f);
                 float k = d * d * (3f - 2f * d); // smoothstep: no visible ring at the edge
                 t.SetPixel(x, y, Color.Lerp(center, edge, k));
             }

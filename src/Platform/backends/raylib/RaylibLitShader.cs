@@ -78,7 +78,9 @@ internal static class RaylibLitShader
                     float d = length(toLight);
                     vec3 l = toLight / max(d, 1e-4);
                     float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
-                    float att = clamp(1.0 - d / spotPos[i].w, 0.0, 1.0);
+                    // Flat until near the end of its range, then a smooth fade: stage lights, not candles.
+                    float k = d / spotPos[i].w;
+                    float att = clamp(1.0 - k * k * k * k, 0.0, 1.0);
                     float nl = max(dot(N, l), 0.0);
                     vec3 s = spotColor[i].rgb * (cone * att * att);
                     light += s * nl;

@@ -141,6 +141,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var range = mesh.SubMeshes[subMesh];
         if (range.IndexCount == 0) return;
 
+        if (blendState != material.Blend)
+        {
+            blendState = material.Blend;
+            switch (material.Blend)
+            {
+                case BlendMode.Opaque: Rlgl.EnableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+                case BlendMode.Transparent: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+                case BlendMode.Additive: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+            }
+            // Changing the blend mode flushes raylib's 2D batch, which unbinds our shader and texture.
+            Rlgl.EnableShader(shader.Id);
+            boundTexture = 0;
+        }
+
         uint tex = material.Texture != null ? EnsureTexture(material.Texture) : Rlgl.GetTextureIdDefault();
         if (tex != boundTexture)
         {
@@ -154,17 +168,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (wantCull == 2) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             cullState = wantCull;
         }
-        if (blendState != material.Blend)
-        {
-            blendState = material.Blend;
-            switch (material.Blend)
-            {
-                case BlendMode.Opaque: Rlgl.EnableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
-                case BlendMode.Transparent: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
-                case BlendMode.Additive: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
-            }
-        }
-
         Matrix4x4.Invert(model, out var inv);
         Rlgl.SetUniformMatrix(locMvp, model * viewProjection);
         Rlgl.SetUniformMatrix(locModel, model);
