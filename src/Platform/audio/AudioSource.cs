@@ -110,5 +110,8 @@ public static class AudioListener
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Holds every voice where it is (a full-screen ad, a system dialog); false again resumes them.</summary>
+    public static bool Pause { get; set; }
+
     public const string ListenerTag = "MainCamera";
 }

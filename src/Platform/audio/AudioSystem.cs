@@ -69,6 +69,7 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void Initialize()
     {
         AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
         if (World.Headless) UseNullOutput("headless run");
         else if (Environment.GetEnvironmentVariable(NoAudioVariable) is { Length: > 0 } v && v != "0") UseNullOutput(NoAudioVariable + " is set");
         else
@@ -139,13 +140,18 @@ public sealed class AudioSystem : EngineSystem
         Vector3 lisPos = Vector3.Zero, lisRight = Vector3.UnitX;
         if (lis != null) { lisPos = lis.Position; lisRight = lis.Right; }
 
+        // Paused: fade out, then every voice waits where it is until the pause ends.
+        bool paused = AudioListener.Pause;
+        bool hold = paused && appliedListenerVolume == 0f;
         bool any = false;
-        for (int i = 0; i < voices.Length; i++)
-            if (voices[i].Active) { any = true; MixVoice(ref voices[i], buf, n, lisPos, lisRight); }
+        if (!hold)
+            for (int i = 0; i < voices.Length; i++)
+                if (voices[i].Active) { any = true; MixVoice(ref voices[i], buf, n, lisPos, lisRight); }
 
         // Listener volume, ramped so muting never clicks (no ramp out of silence: nothing could click);
         // then a soft knee keeps pile-ups from clipping hard.
-        float target = AudioListener.Volume;
+        float target = paused ? 0f : AudioListener.Volume;
+        if (hold) any = ActiveVoiceCount > 0; // so the pause's end fades back in
         if (!hadVoices) appliedListenerVolume = target;
         hadVoices = any;
         float g = appliedListenerVolume;

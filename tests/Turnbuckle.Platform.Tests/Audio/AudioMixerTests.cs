@@ -87,6 +87,26 @@ public class AudioMixerTests
         Assert.Equal(1f, AudioListener.Volume);
     }
 
+    [Fact]
+    public void A_listener_pause_holds_voices_where_they_are_and_resumes_them()
+    {
+        using var host = new GameHost();
+        var src = NewSource(s => s.Clip = Level("x", 0.4f, 0.5f));
+        var cap = host.CaptureAudio();
+        src.Play();
+        host.Step(12); // 0.2 s played
+        AudioListener.Pause = true;
+        host.Step(60);
+        Assert.True(src.IsPlaying);
+        Assert.InRange(src.Time, 0.2f, 0.24f);
+        AudioListener.Pause = false;
+        host.Step(30);
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0f, cap.Peak(0.3, 1.2));
+        Assert.Equal(0.4f, cap.Peak(1.3, 1.45), 3);     // the rest of the clip after the pause
+        Assert.Equal(0f, cap.Peak(1.6, 1.7));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
