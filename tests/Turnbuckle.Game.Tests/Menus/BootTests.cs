@@ -15,6 +15,7 @@ public class BootTests
         host.StepSeconds(0.2f);
         Assert.Equal("Mainmenu", host.ActiveScene);
         Assert.Equal(1, host.World.Scenes.ActiveSceneBuildIndex);
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
