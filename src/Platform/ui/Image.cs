@@ -34,6 +34,12 @@ public sealed class Image : Graphic
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    Func<float>? getFill;
+    Action<float>? setFill;
+    // Cached so fill tweens on this image reuse one pair of delegates.
+    internal Func<float> GetFillAmountDelegate() => getFill ??= () => FillAmount;
+    internal Action<float> SetFillAmountDelegate() => setFill ??= v => FillAmount = v;
+
     readonly Vector2[] fanPts = new Vector2[40], fanUv = new Vector2[40];
     bool roundFan;
 
