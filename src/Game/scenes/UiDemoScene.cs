@@ -2,6 +2,7 @@
 // buttons (one not interactable), a bar that fills with a bounce, a name field, a slider, a
 // radial timer and the on-screen joystick and buttons with a readout of what they report.
 using System.Numerics;
+using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
@@ -16,6 +17,7 @@ public sealed class UiDemoScene : ISceneBuilder
     {
         var canvas = UiFactory.Canvas("UI");
         var root = canvas.Transform;
+        var click = canvas.AddComponent<AudioSource>(a => a.Clip = SoundBank.Get(SoundBank.Click));
         var bg = UiFactory.AddImage(UiFactory.Stretch(root, "Background"), Color.FromHex("#141833"));
         bg.RaycastTarget = false;
         UiFactory.AddImage(UiFactory.Rect(root, "Stripe", new Vector2(0, -60), new Vector2(1280, 220)), Color.FromHex("#1F2A5C")).RaycastTarget = false;
@@ -40,7 +42,12 @@ public sealed class UiDemoScene : ISceneBuilder
         barLabel.OutlineColor = new Color(0, 0, 0, 0.6f);
         barLabel.OutlineWidth = 2f;
 
-        UiFactory.Button(p, "Fill", "FILL", new Vector2(-135, -95), new Vector2(240, 80), () => bar.FillAmount = bar.FillAmount >= 0.99f ? 0.1f : 1f);
+        UiFactory.Button(p, "Fill", "FILL", new Vector2(-135, -95), new Vector2(240, 80), () =>
+        {
+            click.Play();
+            Tween.Cancel(bar.GameObject);
+            Tween.FillAmount(bar, bar.FillAmount >= 0.99f ? 0.15f : 1f, 0.9f).SetEase(Ease.OutBounce);
+        });
         var off = UiFactory.Button(p, "SoundOff", "SOUND OFF", new Vector2(135, -95), new Vector2(240, 80), null, Color.FromHex("#5BC0EB"), 28f);
         off.Interactable = false;
 
@@ -63,5 +70,59 @@ public sealed class UiDemoScene : ISceneBuilder
         clockText.OutlineColor = new Color(0, 0, 0, 0.8f);
         clockText.OutlineWidth = 3f;
         clockText.GameObject.AddComponent<UiAnimation>(a => { a.Amount = 0.08f; a.Speed = 1.5f; });
+
+        UiFactory.Label(s, "ControlsLabel", "TOUCH CONTROLS", new Vector2(0, -40), new Vector2(380, 36), 26f, Color.FromHex("#9FB4FF"));
+        var pad = UiFactory.Rect(s, "Joystick", new Vector2(-100, -130), new Vector2(130, 130));
+        var padImg = UiFactory.AddImage(pad, new Color(1, 1, 1, 0.14f), 65f);
+        padImg.BorderColor = new Color(1, 1, 1, 0.5f);
+        padImg.BorderWidth = 3f;
+        var knob = UiFactory.Rect(pad.Transform, "Knob", Vector2.Zero, new Vector2(62, 62));
+        var knobImg = UiFactory.AddImage(knob, Color.FromHex("#F4F4FF"), 31f);
+        knobImg.RaycastTarget = false;
+        knobImg.ShadowColor = new Color(0, 0, 0, 0.4f);
+        var stick = pad.AddComponent<OnScreenJoystick>(j => { j.Handle = knob.GetComponent<RectTransform>(); j.Radius = 40f; });
+        var punch = RoundButton(s, "Punch", "P", new Vector2(70, -100), Color.FromHex("#FF4F5E"), KeyCode.Z);
+        var kick = RoundButton(s, "Kick", "K", new Vector2(150, -150), Color.FromHex("#3EC1F3"), KeyCode.X);
+        var readout = UiFactory.Label(s, "Readout", "", new Vector2(-100, -198), new Vector2(220, 30), 22f, Color.FromHex("#C8D2FF"));
+        canvas.AddComponent<DemoReadout>(d => { d.Stick = stick; d.Readout = readout; d.Click = click; });
+
+        var footer = UiFactory.Label(root, "Footer", "Drag the stick · hold P / K · type a name and press Enter",
+            new Vector2(0, 30), new Vector2(1200, 36), 24f, new Color(1, 1, 1, 0.6f), anchor: new Vector2(0.5f, 0f));
+        footer.Font = UiFont.Plain;
+        _ = punch; _ = kick;
+    }
+
+    static OnScreenButton RoundButton(Transform parent, string name, string label, Vector2 pos, Color color, KeyCode key)
+    {
+        var go = UiFactory.Rect(parent, name, pos, new Vector2(80, 80));
+        var img = UiFactory.AddImage(go, color, 40f);
+        img.ShadowColor = new Color(0, 0, 0, 0.45f);
+        img.ShadowOffset = new Vector2(0, -5);
+        img.BorderColor = new Color(1, 1, 1, 0.6f);
+        img.BorderWidth = 3f;
+        UiFactory.AddText(UiFactory.Stretch(go.Transform, "Text"), label, 40f);
+        return go.AddComponent<OnScreenButton>(b => { b.Key = key; b.ButtonName = name; });
+    }
+}
+
+/// <summary>Shows what the touch controls report; the text is rebuilt only when a value changes.</summary>
+internal sealed class DemoReadout : Component
+{
+    public OnScreenJoystick? Stick;
+    public Text? Readout;
+    public AudioSource? Click;
+    int lastX = int.MinValue, lastY, lastButtons = -1;
+
+    protected override void Update()
+    {
+        if (Readout == null) return;
+        int x = (int)MathF.Round(TouchControls.GetAxis("Horizontal") * 10f);
+        int y = (int)MathF.Round(TouchControls.GetAxis("Vertical") * 10f);
+        int buttons = (TouchControls.GetButton("Punch") ? 1 : 0) | (TouchControls.GetButton("Kick") ? 2 : 0);
+        if (TouchControls.GetButtonDown("Punch") || TouchControls.GetButtonDown("Kick")) Click?.Play();
+        if (x == lastX && y == lastY && buttons == lastButtons) return;
+        lastX = x; lastY = y; lastButtons = buttons;
+        Readout.Value = "X " + (x / 10f).ToString("0.0") + "   Y " + (y / 10f).ToString("0.0")
+            + ((buttons & 1) != 0 ? "   PUNCH" : "") + ((buttons & 2) != 0 ? "   KICK" : "");
     }
 }

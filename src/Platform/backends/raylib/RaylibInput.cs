@@ -33,6 +33,8 @@ internal sealed class RaylibInput : IInputBackend
         (KeyCode.JoystickButton17, GamepadButton.LeftFaceRight),
     };
 
+    static readonly Dictionary<KeyboardKey, KeyCode> byRaylibKey = KeyMap.ToDictionary(k => k.Key, k => k.Code);
+
     static readonly (KeyCode Code, MouseButton Button)[] MouseMap =
     {
         (KeyCode.Mouse0, MouseButton.Left), (KeyCode.Mouse1, MouseButton.Right), (KeyCode.Mouse2, MouseButton.Middle),
@@ -83,6 +85,10 @@ internal sealed class RaylibInput : IInputBackend
             f.Released[k] = RL.IsKeyReleased(key);
             f.Repeated[k] = RL.IsKeyPressedRepeat(key);
         }
+        // A key pressed and released between two frames never shows as held; raylib's queue of
+        // pressed keys still has it, so a quick tap (or a tool typing fast) is not lost.
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+            if (byRaylibKey.TryGetValue(k, out var code)) f.Pressed[(int)code] = true;
         foreach (var (code, button) in MouseMap)
         {
             int k = (int)code;
@@ -109,7 +115,8 @@ internal sealed class RaylibInput : IInputBackend
         else f.LeftStick = f.RightStick = Vector2.Zero;
 
         f.PointerPixels = RL.GetMousePosition();
-        f.PointerPresent = RL.IsCursorOnScreen();
+        // Cursor-enter events are not reliable on every X server; a position is always reported.
+        f.PointerPresent = true;
         f.Wheel = RL.GetMouseWheelMove();
         f.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed()) f.AddTyped(cp);
