@@ -41,13 +41,17 @@ internal static class Kit
         var rng = new Random(seed);
         float wobble = 4.5f + (float)rng.NextDouble() * 2f;
         // A slightly irregular pitch is what makes a synth sound like a throat.
-        var src = Signal.Tone(Wave.Saw, seconds, t => pitchAt(t) * (1f + 0.012f * MathF.Sin(MathF.Tau * wobble * t)));
-        src.Add(Signal.Noise(NoiseColor.White, seconds, seed).Gain(breath));
+        float jitterPhase = (float)rng.NextDouble() * 10f;
+        var src = Signal.Tone(Wave.Saw, seconds, t => pitchAt(t)
+            * (1f + 0.012f * MathF.Sin(MathF.Tau * wobble * t) + 0.006f * MathF.Sin(MathF.Tau * 23.7f * t + jitterPhase)));
+        // Vocal folds give a softer buzz than a raw saw: tilt it down another 6 dB per octave.
+        src.LowPass1(900f).Gain(2.5f);
+        src.Add(Signal.Noise(NoiseColor.White, seconds, seed).HighPass(1000).Gain(breath));
         float len = MathF.Max(seconds, 1e-3f);
         Func<float, float> lerp(float a, float b) => t => (a + (b - a) * MathF.Min(t / len, 1f)) * formantScale;
         var f1 = src.Clone().BandPass(lerp(from.F1, to.F1), 5f).Gain(1f);
-        var f2 = src.Clone().BandPass(lerp(from.F2, to.F2), 6f).Gain(0.6f);
-        var f3 = src.Clone().BandPass(lerp(from.F3, to.F3), 7f).Gain(0.3f);
+        var f2 = src.Clone().BandPass(lerp(from.F2, to.F2), 6f).Gain(0.9f);
+        var f3 = src.Clone().BandPass(lerp(from.F3, to.F3), 7f).Gain(0.5f);
         return Signal.Mix(f1, f2, f3).LowPass(5000);
     }
 
