@@ -25,6 +25,9 @@ public static class Time
     public static int FrameCount { get; internal set; }
     /// <summary>Frames per second the window tries to hold; 0 or less means uncapped.</summary>
     public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>How far (0..1) game time has run past the last fixed step towards the next one;
+    /// what a renderer needs to show bodies between physics steps.</summary>
+    public static float FixedStepFraction { get; internal set; }
     /// <summary>True inside the fixed-step part of a frame.</summary>
     public static bool InFixedStep { get; internal set; }
 
@@ -37,5 +40,6 @@ public static class Time
         FrameCount = 0;
         TargetFrameRate = 60;
         InFixedStep = false;
+        FixedStepFraction = 0f;
     }
 }

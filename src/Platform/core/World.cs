@@ -117,6 +117,7 @@ public sealed class World
             Time.InFixedStep = false;
             Scheduler.ResumeAfterFixedStep();
         }
+        Time.FixedStepFraction = step > 0f ? Math.Clamp((float)(fixedAccumulator / step), 0f, 1f) : 0f;
 
         // 5. first-active hooks
         RunPendingStarts();
