@@ -15,7 +15,7 @@ public sealed class ArenaScene : ISceneBuilder
     {
         RenderSettings.Reset();
         ArenaBuilder.Build(null, 1);
-        ShowCamera.Create(new Vector3(0.6f, 2.6f, -8.2f), new Vector3(0, 0.95f, 0.6f), 46f);
+        ShowCamera.Create(new Vector3(0.4f, 2.3f, -6.4f), new Vector3(0, 0.9f, 0.8f), 50f);
 
         Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX);
         Stand(FighterModels.BuildKidOpponentModel(0, null), ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX);

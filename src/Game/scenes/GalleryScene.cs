@@ -4,6 +4,7 @@
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
 
 namespace Turnbuckle.Game.Scenes;
 
@@ -17,7 +18,14 @@ public sealed class GalleryScene : ISceneBuilder
         RenderSettings.Reset();
         ArenaBuilder.Build(null, 1);
         var cam = ShowCamera.Create(new Vector3(0, 1.6f, -7.5f), new Vector3(0, 0.9f, 0), 50f);
-        var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => g.Camera = cam.Transform);
+        var canvas = UiFactory.Canvas("GalleryUI");
+        var title = UiFactory.Label(canvas.Transform, "ModelName", "", new Vector2(0, 70), new Vector2(1100, 90), 64f,
+            Color.FromHex("#FFD23F"), anchor: new Vector2(0.5f, 0f));
+        title.OutlineColor = Color.FromHex("#5A1800");
+        title.OutlineWidth = 4f;
+        var caption = UiFactory.Label(canvas.Transform, "ClipName", "", new Vector2(0, 130), new Vector2(1100, 50), 34f,
+            Color.FromHex("#9FE8FF"), anchor: new Vector2(0.5f, 0f));
+        var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => { g.Camera = cam.Transform; g.Title = title; g.Caption = caption; });
         show.AddLineup();
         foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p));
         for (int i = 0; i < Props.Cars.Length; i++) { var car = Props.Cars[i]; show.AddModel(car.Name, p => Props.BuildCar(car, p), 6.5f, 1.0f); }
@@ -40,6 +48,8 @@ public sealed class GalleryShow : Component
 
     readonly List<Entry> entries = new();
     public Transform? Camera { get; set; }
+    public Text? Title { get; set; }
+    public Text? Caption { get; set; }
     public float SecondsPerModel { get; set; } = 3f;
     public int Index { get; private set; } = -1;
     public string CurrentName => Index >= 0 && Index < entries.Count ? entries[Index].Name : "";
@@ -53,7 +63,7 @@ public sealed class GalleryShow : Component
 
     public void AddLineup() => entries.Add(new Entry
     {
-        Name = "The cast", Build = BuildLineup, Distance = 9.5f, Height = 1.0f, Turntable = false, Seconds = 4f,
+        Name = "The cast", Build = BuildLineup, Distance = 6.8f, Height = 1.5f, Turntable = false, Seconds = 4f,
     });
 
     public void AddEffects() => entries.Add(new Entry
@@ -66,11 +76,15 @@ public sealed class GalleryShow : Component
         var row = new GameObject("Lineup", parent);
         var looks = new List<FighterLook>(FighterLooks.All());
         looks.RemoveAll(l => l.Name.EndsWith(" Entry", StringComparison.Ordinal));
-        float spacing = 0.95f, start = -(looks.Count - 1) * spacing * 0.5f;
+        // Two rows, the back row raised on the far side of the ring so every face shows.
+        int front = (looks.Count + 1) / 2;
         for (int i = 0; i < looks.Count; i++)
         {
+            bool back = i >= front;
+            int n = back ? looks.Count - front : front, j = back ? i - front : i;
+            float spacing = 1.05f, start = -(n - 1) * spacing * 0.5f;
             var m = FighterModelBuilder.Build(looks[i], row.Transform);
-            m.Transform.LocalPosition = new Vector3(start + i * spacing, 0, (i % 2) * 0.5f);
+            m.Transform.LocalPosition = new Vector3(start + j * spacing + (back ? 0.5f : 0f), 0, back ? 1.4f : 0f);
             m.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
         return row;
@@ -114,6 +128,8 @@ public sealed class GalleryShow : Component
         current = e.Build(Transform);
         if (e.Turntable) current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Log.Info("Gallery: " + e.Name);
+        if (Title != null) Title.Value = e.Name.ToUpperInvariant();
+        if (Caption != null) Caption.Value = "";
         if (Camera != null)
         {
             Camera.Position = new Vector3(0.4f, e.Height + 0.45f, -e.Distance);

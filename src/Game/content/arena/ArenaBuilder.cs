@@ -321,7 +321,7 @@ public static partial class ArenaBuilder
     {
         var lights = Child(root, "Lights", Vector3.Zero);
         var key = Child(lights, "KeyLight", new Vector3(0, 10, -6), Quat.LookRotation(new Vector3(0.35f, -1f, 0.55f)));
-        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.75f; });
+        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.7f; });
 
         // Truss over the ring with four lamps; each lamp a ring spot with a visible beam.
         const float trussY = 7.2f, t = 3.4f;
@@ -333,7 +333,7 @@ public static partial class ArenaBuilder
         truss.Block(new Vector3(t, trussY, 0), new Vector3(0.25f, 0.25f, 2 * t), 0.04f, steel);
         var spotColors = new[] { new Color(1f, 0.95f, 0.85f), new Color(0.9f, 0.95f, 1f), new Color(1f, 0.9f, 0.95f), new Color(0.95f, 1f, 0.9f) };
         var beamMesh = Meshes.Quad(3.2f, trussY, "Beam");
-        var beamMat = new Material("Beam") { Texture = ShowTextures.Beam(), Blend = BlendMode.Additive, Lit = false, Color = new Color(0.22f, 0.21f, 0.18f), DoubleSided = true };
+        var beamMat = new Material("Beam") { Texture = ShowTextures.Beam(), Blend = BlendMode.Additive, Lit = false, Color = new Color(0.34f, 0.32f, 0.28f), DoubleSided = true };
         for (int k = 0; k < 4; k++)
         {
             float sx = k < 2 ? -1 : 1, sz = k % 2 == 0 ? -1 : 1;
@@ -356,7 +356,7 @@ public static partial class ArenaBuilder
         // Haze: fog that swallows the far stands a little, and soft clouds above the ring.
         RenderSettings.AmbientSkyColor = new Color(0.42f, 0.45f, 0.6f);
         RenderSettings.AmbientGroundColor = new Color(0.16f, 0.13f, 0.18f);
-        RenderSettings.AmbientIntensity = 0.75f;
+        RenderSettings.AmbientIntensity = 0.62f;
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = new Color(0.05f, 0.05f, 0.11f);
@@ -367,7 +367,7 @@ public static partial class ArenaBuilder
         RenderSettings.RimPower = 3f;
         var hazeMat = new Material("Haze") { Texture = ShowTextures.SoftPuff(), Blend = BlendMode.Additive, Lit = false, Color = new Color(0.07f, 0.07f, 0.1f), DoubleSided = true };
         var haze = Meshes.Quad(9f, 5f, "Haze");
-        var spots = new[] { new Vector3(-3, 5.2f, 1), new Vector3(3.5f, 5.8f, 2), new Vector3(0, 4.6f, 5) };
+        var spots = new[] { new Vector3(-3, 5.2f, 1), new Vector3(3.5f, 5.8f, 3) };
         for (int i = 0; i < spots.Length; i++)
         {
             var h = Child(lights, "Haze" + i, spots[i]);

@@ -78,11 +78,11 @@ public static class Palette
     public static readonly Color Steel = new(0.5f, 0.53f, 0.58f);
     public static readonly Color DarkGray = new(0.22f, 0.23f, 0.26f);
 
-    public static readonly Color SkinLight = new(1f, 0.82f, 0.68f);
-    public static readonly Color SkinTan = new(0.88f, 0.64f, 0.45f);
+    public static readonly Color SkinLight = new(1f, 0.74f, 0.58f);
+    public static readonly Color SkinTan = new(0.86f, 0.58f, 0.4f);
     public static readonly Color SkinBrown = new(0.62f, 0.42f, 0.28f);
     public static readonly Color SkinDark = new(0.42f, 0.27f, 0.18f);
-    public static readonly Color SkinPale = new(1f, 0.89f, 0.8f);
+    public static readonly Color SkinPale = new(0.98f, 0.8f, 0.68f);
 
     public static readonly Color HairBrown = new(0.36f, 0.2f, 0.1f);
     public static readonly Color HairBlack = new(0.1f, 0.08f, 0.07f);

@@ -130,7 +130,7 @@ public static class FighterLooks
     public static readonly FighterLook Referee = new()
     {
         Name = "Referee", Build = BodyBuild.Balanced, Skin = Palette.SkinLight,
-        Hair = HairStyle.Bowl, HairColor = Palette.HairGray, Mood = FaceMood.Calm,
+        Hair = HairStyle.Buzz, HairColor = Palette.HairGray, Mood = FaceMood.Calm,
         Trunks = TrunksStyle.LongTights, TrunksColor = Palette.Black, TrunksTrim = Palette.Black,
         Top = TopStyle.RefereeShirt, TopColor = Palette.White,
         BootColor = Palette.Black, BootTrim = Palette.DarkGray, KneePads = null, WristTape = null,

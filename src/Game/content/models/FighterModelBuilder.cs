@@ -123,8 +123,9 @@ public static class FighterModelBuilder
         chest.Ellipsoid(new Vector3(0, 0.14f, -0.01f), new Vector3(b.TorsoWidth * 0.95f, 0.1f, b.TorsoDepth * 0.85f), torsoColor, torsoSlot);
         if (b.Pecs && !Covered(look))
         {
-            chest.Ellipsoid(new Vector3(-0.1f, 0.1f, b.TorsoDepth * 0.82f), new Vector3(0.1f, 0.075f, 0.05f), look.Skin);
-            chest.Ellipsoid(new Vector3(0.1f, 0.1f, b.TorsoDepth * 0.82f), new Vector3(0.1f, 0.075f, 0.05f), look.Skin);
+            // Flat, wide pecs that meet in the middle.
+            chest.Ellipsoid(new Vector3(-0.09f, 0.1f, b.TorsoDepth * 0.8f), new Vector3(0.12f, 0.075f, 0.035f), look.Skin, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.15f));
+            chest.Ellipsoid(new Vector3(0.09f, 0.1f, b.TorsoDepth * 0.8f), new Vector3(0.12f, 0.075f, 0.035f), look.Skin, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.15f));
         }
         switch (look.Top)
         {
@@ -350,7 +351,7 @@ public static class FighterModelBuilder
         var (torsoColor, torsoSlot) = TorsoPaint(look);
         bool sleeve = look.Top is TopStyle.RefereeShirt or TopStyle.Jacket or TopStyle.TShirt or TopStyle.Robe;
         bool longSleeve = look.Top is TopStyle.Jacket or TopStyle.Robe;
-        upper.Sphere(new Vector3(side * 0.01f, 0, 0), b.ArmRadius * 1.35f, sleeve ? torsoColor : look.Skin, sleeve ? torsoSlot : PartSlot.Paint);
+        upper.Sphere(new Vector3(side * 0.01f, 0, 0), b.ArmRadius * 1.22f, sleeve ? torsoColor : look.Skin, sleeve ? torsoSlot : PartSlot.Paint);
         upper.Capsule(new Vector3(0, 0, 0), new Vector3(0, -p.UpperArm, 0), b.ArmRadius, look.Skin);
         if (sleeve)
         {

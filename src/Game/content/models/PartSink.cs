@@ -38,7 +38,9 @@ public sealed class PartSink
 
     /// <summary>An ellipsoid with radii <paramref name="radii"/> at <paramref name="center"/>.</summary>
     public void Ellipsoid(Vector3 center, Vector3 radii, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        => Add(Prims.Sphere, Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+        // Small parts (eyes, brows, knuckles) look the same with far fewer faces.
+        => Add(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) < 0.07f ? Prims.LowSphere : Prims.Sphere,
+            Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
 
     public void Sphere(Vector3 center, float radius, Color c, PartSlot slot = PartSlot.Paint)
         => Ellipsoid(center, new Vector3(radius), c, slot);
@@ -116,7 +118,7 @@ public static class Prims
     /// <summary>Unit-diameter sphere, smooth enough for heads.</summary>
     public static Mesh Sphere { get { lock (gate) return sphere ??= Meshes.Sphere(0.5f, 18, 12, "UnitSphere"); } }
     /// <summary>Unit-diameter sphere with few faces, for crowds of small parts.</summary>
-    public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 10, 7, "UnitSphereLow"); } }
+    public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 12, 8, "UnitSphereLow"); } }
 
     static int Q(float v) => (int)MathF.Round(v * 1000f);
 

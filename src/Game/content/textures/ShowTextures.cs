@@ -294,14 +294,27 @@ public static class ShowTextures
         return tex;
     }
 
+    /// <summary>A filled five-pointed star, point up.</summary>
     static void Star(Painter p, float cx, float cy, float r, Color c)
     {
-        for (int k = 0; k < 5; k++)
+        var pts = new (float X, float Y)[10];
+        for (int k = 0; k < 10; k++)
         {
-            float a = -MathF.PI / 2 + k * MathF.Tau / 5;
-            p.Line(cx, cy, cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, r * 0.45f, c);
+            float a = -MathF.PI / 2 + k * MathF.PI / 5, rr = k % 2 == 0 ? r : r * 0.45f;
+            pts[k] = (cx + MathF.Cos(a) * rr, cy + MathF.Sin(a) * rr);
         }
-        p.Disc(cx, cy, r * 0.4f, c);
+        var tex = p.Texture;
+        for (int y = (int)(cy - r) - 1; y <= (int)(cy + r) + 1; y++)
+        for (int x = (int)(cx - r) - 1; x <= (int)(cx + r) + 1; x++)
+        {
+            // Even-odd rule against the star's outline.
+            float px = x + 0.5f, py = y + 0.5f;
+            bool inside = false;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+                if ((pts[i].Y > py) != (pts[j].Y > py) && px < (pts[j].X - pts[i].X) * (py - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
+                    inside = !inside;
+            if (inside) tex.SetPixel(x, y, c);
+        }
     }
 
     // ---- smaller pieces ---------------------------------------------------------------------
@@ -311,7 +324,7 @@ public static class ShowTextures
         var tex = new Texture2D(64, 64, "RefereeStripes") { Repeat = true, Smooth = false };
         var p = new Painter(tex);
         p.Clear(Palette.White);
-        for (int x = 0; x < 64; x += 16) p.Rect(x, 0, 8, 64, Palette.Black);
+        for (int x = 0; x < 64; x += 8) p.Rect(x, 0, 4, 64, Palette.Black);
         return tex;
     }
 
