@@ -183,12 +183,10 @@ public sealed class SandboxCrowdBounce : Component
         => Transform.LocalPosition = basePos + new Vector3(0, MathF.Max(0f, MathF.Sin(Time.time * 6f + Phase)) * 0.12f, 0);
 }
 
-/// <summary>A chunky toy figure on a jointed rig (hips, spine, head, arms, legs) that swings its joints.</summary>
+/// <summary>A chunky toy figure on a jointed rig (hips, spine, head, arms, legs) played by a two-clip animator.</summary>
 public sealed class SandboxFigure : Component
 {
     public int Style;
-    Transform hips = null!, spine = null!, head = null!, armL = null!, armR = null!, foreL = null!, foreR = null!, legL = null!, legR = null!, shinL = null!, shinR = null!;
-    float phase;
 
     public static GameObject Build(string name, Vector3 position, Color outfit, int style)
     {
@@ -206,37 +204,38 @@ public sealed class SandboxFigure : Component
 
         var limb = Meshes.Capsule(0.1f, 0.46f, 12, 6);
         var shin = Meshes.Capsule(0.11f, 0.44f, 12, 6);
-        fig.hips = Joint(root, "Hips", new Vector3(0, 0.78f, 0));
-        SandboxScene.Part(fig.hips.GameObject, "Pelvis", Meshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.34f), 0.13f, 2), cloth, Vector3.Zero);
-        fig.spine = Joint(fig.hips.GameObject, "Spine", new Vector3(0, 0.12f, 0));
-        SandboxScene.Part(fig.spine.GameObject, "Torso", Meshes.RoundedBox(new Vector3(0.62f, 0.56f, 0.42f), 0.2f, 3), skin, new Vector3(0, 0.28f, 0));
-        fig.head = Joint(fig.spine.GameObject, "Head", new Vector3(0, 0.6f, 0));
-        SandboxScene.Part(fig.head.GameObject, "Skull", Meshes.Sphere(0.3f, 20, 14), skin, new Vector3(0, 0.26f, 0));
-        var cap = SandboxScene.Part(fig.head.GameObject, "Hair", Meshes.Sphere(0.315f, 20, 12), hair, new Vector3(0, 0.3f, -0.035f));
+        var hips = Joint(root, "Hips", new Vector3(0, 0.78f, 0));
+        SandboxScene.Part(hips.GameObject, "Pelvis", Meshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.34f), 0.13f, 2), cloth, Vector3.Zero);
+        var spine = Joint(hips.GameObject, "Spine", new Vector3(0, 0.12f, 0));
+        SandboxScene.Part(spine.GameObject, "Torso", Meshes.RoundedBox(new Vector3(0.62f, 0.56f, 0.42f), 0.2f, 3), skin, new Vector3(0, 0.28f, 0));
+        var head = Joint(spine.GameObject, "Head", new Vector3(0, 0.6f, 0));
+        SandboxScene.Part(head.GameObject, "Skull", Meshes.Sphere(0.3f, 20, 14), skin, new Vector3(0, 0.26f, 0));
+        var cap = SandboxScene.Part(head.GameObject, "Hair", Meshes.Sphere(0.315f, 20, 12), hair, new Vector3(0, 0.3f, -0.035f));
         cap.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
-        SandboxScene.Part(fig.head.GameObject, "EyeL", Meshes.Sphere(0.045f, 8, 6), eye, new Vector3(-0.1f, 0.27f, 0.27f));
-        SandboxScene.Part(fig.head.GameObject, "EyeR", Meshes.Sphere(0.045f, 8, 6), eye, new Vector3(0.1f, 0.27f, 0.27f));
-        fig.armL = Joint(fig.spine.GameObject, "ArmL", new Vector3(-0.36f, 0.46f, 0));
-        SandboxScene.Part(fig.armL.GameObject, "UpperArmL", limb, skin, new Vector3(0, -0.2f, 0));
-        fig.foreL = Joint(fig.armL.GameObject, "ForeArmL", new Vector3(0, -0.38f, 0));
-        SandboxScene.Part(fig.foreL.GameObject, "LowerArmL", limb, skin, new Vector3(0, -0.16f, 0));
-        SandboxScene.Part(fig.foreL.GameObject, "GloveL", Meshes.Sphere(0.13f, 12, 8), glove, new Vector3(0, -0.4f, 0));
-        fig.armR = Joint(fig.spine.GameObject, "ArmR", new Vector3(0.36f, 0.46f, 0));
-        SandboxScene.Part(fig.armR.GameObject, "UpperArmR", limb, skin, new Vector3(0, -0.2f, 0));
-        fig.foreR = Joint(fig.armR.GameObject, "ForeArmR", new Vector3(0, -0.38f, 0));
-        SandboxScene.Part(fig.foreR.GameObject, "LowerArmR", limb, skin, new Vector3(0, -0.16f, 0));
-        SandboxScene.Part(fig.foreR.GameObject, "GloveR", Meshes.Sphere(0.13f, 12, 8), glove, new Vector3(0, -0.4f, 0));
-        fig.legL = Joint(fig.hips.GameObject, "LegL", new Vector3(-0.15f, -0.08f, 0));
-        SandboxScene.Part(fig.legL.GameObject, "ThighL", Meshes.Capsule(0.13f, 0.42f, 12, 6), cloth, new Vector3(0, -0.16f, 0));
-        fig.shinL = Joint(fig.legL.GameObject, "ShinL", new Vector3(0, -0.34f, 0));
-        SandboxScene.Part(fig.shinL.GameObject, "LowerLegL", shin, skin, new Vector3(0, -0.14f, 0));
-        SandboxScene.Part(fig.shinL.GameObject, "BootL", Meshes.RoundedBox(new Vector3(0.2f, 0.13f, 0.32f), 0.06f, 1), boot, new Vector3(0, -0.33f, 0.05f));
-        fig.legR = Joint(fig.hips.GameObject, "LegR", new Vector3(0.15f, -0.08f, 0));
-        SandboxScene.Part(fig.legR.GameObject, "ThighR", Meshes.Capsule(0.13f, 0.42f, 12, 6), cloth, new Vector3(0, -0.16f, 0));
-        fig.shinR = Joint(fig.legR.GameObject, "ShinR", new Vector3(0, -0.34f, 0));
-        SandboxScene.Part(fig.shinR.GameObject, "LowerLegR", shin, skin, new Vector3(0, -0.14f, 0));
-        SandboxScene.Part(fig.shinR.GameObject, "BootR", Meshes.RoundedBox(new Vector3(0.2f, 0.13f, 0.32f), 0.06f, 1), boot, new Vector3(0, -0.33f, 0.05f));
-        fig.phase = style * 1.3f;
+        SandboxScene.Part(head.GameObject, "EyeL", Meshes.Sphere(0.045f, 8, 6), eye, new Vector3(-0.1f, 0.27f, 0.27f));
+        SandboxScene.Part(head.GameObject, "EyeR", Meshes.Sphere(0.045f, 8, 6), eye, new Vector3(0.1f, 0.27f, 0.27f));
+        var armL = Joint(spine.GameObject, "ArmL", new Vector3(-0.36f, 0.46f, 0));
+        SandboxScene.Part(armL.GameObject, "UpperArmL", limb, skin, new Vector3(0, -0.2f, 0));
+        var foreL = Joint(armL.GameObject, "ForeArmL", new Vector3(0, -0.38f, 0));
+        SandboxScene.Part(foreL.GameObject, "LowerArmL", limb, skin, new Vector3(0, -0.16f, 0));
+        SandboxScene.Part(foreL.GameObject, "GloveL", Meshes.Sphere(0.13f, 12, 8), glove, new Vector3(0, -0.4f, 0));
+        var armR = Joint(spine.GameObject, "ArmR", new Vector3(0.36f, 0.46f, 0));
+        SandboxScene.Part(armR.GameObject, "UpperArmR", limb, skin, new Vector3(0, -0.2f, 0));
+        var foreR = Joint(armR.GameObject, "ForeArmR", new Vector3(0, -0.38f, 0));
+        SandboxScene.Part(foreR.GameObject, "LowerArmR", limb, skin, new Vector3(0, -0.16f, 0));
+        SandboxScene.Part(foreR.GameObject, "GloveR", Meshes.Sphere(0.13f, 12, 8), glove, new Vector3(0, -0.4f, 0));
+        var legL = Joint(hips.GameObject, "LegL", new Vector3(-0.15f, -0.08f, 0));
+        SandboxScene.Part(legL.GameObject, "ThighL", Meshes.Capsule(0.13f, 0.42f, 12, 6), cloth, new Vector3(0, -0.16f, 0));
+        var shinL = Joint(legL.GameObject, "ShinL", new Vector3(0, -0.34f, 0));
+        SandboxScene.Part(shinL.GameObject, "LowerLegL", shin, skin, new Vector3(0, -0.14f, 0));
+        SandboxScene.Part(shinL.GameObject, "BootL", Meshes.RoundedBox(new Vector3(0.2f, 0.13f, 0.32f), 0.06f, 1), boot, new Vector3(0, -0.33f, 0.05f));
+        var legR = Joint(hips.GameObject, "LegR", new Vector3(0.15f, -0.08f, 0));
+        SandboxScene.Part(legR.GameObject, "ThighR", Meshes.Capsule(0.13f, 0.42f, 12, 6), cloth, new Vector3(0, -0.16f, 0));
+        var shinR = Joint(legR.GameObject, "ShinR", new Vector3(0, -0.34f, 0));
+        SandboxScene.Part(shinR.GameObject, "LowerLegR", shin, skin, new Vector3(0, -0.14f, 0));
+        SandboxScene.Part(shinR.GameObject, "BootR", Meshes.RoundedBox(new Vector3(0.2f, 0.13f, 0.32f), 0.06f, 1), boot, new Vector3(0, -0.33f, 0.05f));
+        fig.nextPunch = 0.4f + style * 0.5f;
+        root.AddComponent<Animator>(a => a.RuntimeAnimatorController = Controller());
         return root;
     }
 
@@ -247,31 +246,56 @@ public sealed class SandboxFigure : Component
         return go.Transform;
     }
 
+    static AnimatorController? controller;
+
+    /// <summary>Two clips: a breathing guard and a right jab (wind-up, strike, recovery).</summary>
+    public static AnimatorController Controller()
+    {
+        if (controller != null) return controller;
+        AnimationClip idle = Clip.Build("Idle", 1.2f).Loop()
+            .Offset("Hips", (0f, 0, 0, 0), (0.6f, 0, -0.03f, 0), (1.2f, 0, 0, 0))
+            .Rotate("Spine", (0f, 4, 0, 0), (0.6f, 7, 3, 0), (1.2f, 4, 0, 0))
+            .Rotate("Head", (0f, -3, 0, 0), (0.6f, -6, -4, 0), (1.2f, -3, 0, 0))
+            .Rotate("ArmL", (0f, -62, 0, -10), (0.6f, -58, 0, -12), (1.2f, -62, 0, -10))
+            .Rotate("ForeArmL", (0f, -80, 0, 0), (0.6f, -86, 0, 0), (1.2f, -80, 0, 0))
+            .Rotate("ArmR", (0f, -52, 0, 12), (0.6f, -56, 0, 14), (1.2f, -52, 0, 12))
+            .Rotate("ForeArmR", (0f, -96, 0, 0), (0.6f, -90, 0, 0), (1.2f, -96, 0, 0))
+            .Rotate("LegL", (0f, -14, 0, -5), (0.6f, -18, 0, -5), (1.2f, -14, 0, -5))
+            .Rotate("ShinL", (0f, 16, 0, 0), (0.6f, 24, 0, 0), (1.2f, 16, 0, 0))
+            .Rotate("LegR", (0f, 10, 0, 5), (0.6f, 6, 0, 5), (1.2f, 10, 0, 5))
+            .Rotate("ShinR", (0f, 10, 0, 0), (0.6f, 18, 0, 0), (1.2f, 10, 0, 0));
+        AnimationClip punch = Clip.Build("Punch", 0.55f)
+            .Rotate("Spine", (0f, 4, 0, 0), (0.15f, 6, 14, 0), (0.27f, 10, -24, 0), (0.55f, 4, 0, 0))
+            .Rotate("Head", (0f, -3, 0, 0), (0.27f, -4, 12, 0), (0.55f, -3, 0, 0))
+            .Rotate("ArmR", (0f, -52, 0, 12), (0.15f, -40, 0, 24), (0.27f, -92, 0, 2), (0.4f, -88, 0, 4), (0.55f, -52, 0, 12))
+            .Rotate("ForeArmR", (0f, -96, 0, 0), (0.15f, -120, 0, 0), (0.27f, -4, 0, 0), (0.4f, -10, 0, 0), (0.55f, -96, 0, 0))
+            .Rotate("ArmL", (0f, -62, 0, -10), (0.27f, -48, 0, -18), (0.55f, -62, 0, -10))
+            .Rotate("ForeArmL", (0f, -80, 0, 0), (0.27f, -100, 0, 0), (0.55f, -80, 0, 0))
+            .Rotate("LegL", (0f, -14, 0, -5), (0.27f, -24, 0, -5), (0.55f, -14, 0, -5))
+            .Rotate("ShinL", (0f, 16, 0, 0), (0.27f, 22, 0, 0), (0.55f, 16, 0, 0))
+            .Rotate("LegR", (0f, 10, 0, 5), (0.27f, 18, 0, 5), (0.55f, 10, 0, 5))
+            .Rotate("ShinR", (0f, 10, 0, 0), (0.27f, 4, 0, 0), (0.55f, 10, 0, 0))
+            .Offset("Hips", (0f, 0, 0, 0), (0.27f, 0, -0.04f, 0.06f), (0.55f, 0, 0, 0));
+        var c = new AnimatorController("SandboxFigure").AddTrigger("Punch");
+        var idleState = c.AddState("Idle", idle);
+        var punchState = c.AddState("Punch", punch);
+        c.DefaultState = idleState;
+        idleState.To(punchState).When("Punch").Fade(0.08f);
+        punchState.To(idleState).AfterExitTime(1f).Fade(0.12f);
+        return controller = c;
+    }
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    Animator? animator;
+    float nextPunch;
+
     protected override void Update()
     {
-        float t = Time.time * 2.2f + phase;
-        float s = MathF.Sin(t), c = MathF.Cos(t * 2f);
-        hips.LocalPosition = new Vector3(0, 0.78f + c * 0.02f, 0);
-        spine.LocalRotation = Quat.Euler(4f + c * 2f, s * 6f, 0f);
-        head.LocalRotation = Quat.Euler(-3f, -s * 8f, 0f);
-        if (Style % 2 == 0)
-        {
-            // guard and jab
-            float jab = MathF.Max(0f, MathF.Sin(t * 1.5f));
-            armL.LocalRotation = Quat.Euler(-60f - jab * 30f, 0f, -10f);
-            foreL.LocalRotation = Quat.Euler(-70f + jab * 65f, 0f, 0f);
-            armR.LocalRotation = Quat.Euler(-55f, 0f, 12f);
-            foreR.LocalRotation = Quat.Euler(-95f, 0f, 0f);
-            legL.LocalRotation = Quat.Euler(-12f, 0f, -4f); shinL.LocalRotation = Quat.Euler(14f, 0f, 0f);
-            legR.LocalRotation = Quat.Euler(10f, 0f, 4f); shinR.LocalRotation = Quat.Euler(8f, 0f, 0f);
-        }
-        else
-        {
-            // walk in place
-            armL.LocalRotation = Quat.Euler(s * 30f, 0f, -8f); foreL.LocalRotation = Quat.Euler(-25f, 0f, 0f);
-            armR.LocalRotation = Quat.Euler(-s * 30f, 0f, 8f); foreR.LocalRotation = Quat.Euler(-25f, 0f, 0f);
-            legL.LocalRotation = Quat.Euler(-s * 28f, 0f, 0f); shinL.LocalRotation = Quat.Euler(MathF.Max(0f, s) * 40f, 0f, 0f);
-            legR.LocalRotation = Quat.Euler(s * 28f, 0f, 0f); shinR.LocalRotation = Quat.Euler(MathF.Max(0f, -s) * 40f, 0f, 0f);
-        }
+        // Jab now and then, each figure on its own beat.
+        nextPunch -= Time.DeltaTime;
+        if (nextPunch > 0f || animator == null) return;
+        animator.SetTrigger("Punch");
+        nextPunch = 1.2f + ((Style * 7 + Time.FrameCount) % 5) * 0.35f;
     }
 }
