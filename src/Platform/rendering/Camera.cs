@@ -35,6 +35,10 @@ public sealed class Camera : Component
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
     public Color BackgroundColor { get; set; } = new(0.03f, 0.03f, 0.06f);
 
+    /// <summary>Narrower windows than this widen the vertical view so the sides of a 16:9 shot stay in
+    /// frame; wider ones simply see more at the sides. Either way nothing is stretched. 0 turns it off.</summary>
+    public float ReferenceAspect { get; set; } = 16f / 9f;
+
     internal long registrationOrder;
 
     /// <summary>The enabled camera on the active object tagged "MainCamera", or null.</summary>
@@ -54,7 +58,16 @@ public sealed class Camera : Component
     /// <summary>World to view space (camera at the origin looking along +Z); ignores scale.</summary>
     public Matrix4x4 ViewMatrix => CreateView(Transform.Position, Transform.Rotation);
 
-    public Matrix4x4 ProjectionMatrix(float aspect) => CreatePerspective(FieldOfView, aspect, NearClipPlane, FarClipPlane);
+    public Matrix4x4 ProjectionMatrix(float aspect) => CreatePerspective(EffectiveFieldOfView(aspect), aspect, NearClipPlane, FarClipPlane);
+
+    /// <summary>The vertical field of view actually used at <paramref name="aspect"/> (see ReferenceAspect).</summary>
+    public float EffectiveFieldOfView(float aspect)
+    {
+        float fov = Math.Clamp(FieldOfView, 1f, 179f);
+        if (!(ReferenceAspect > 0f) || !(aspect > 0f) || aspect >= ReferenceAspect) return fov;
+        float halfTan = MathF.Tan(fov * MathF.PI / 360f) * ReferenceAspect / aspect;
+        return Math.Clamp(MathF.Atan(halfTan) * 360f / MathF.PI, 1f, 179f);
+    }
 
     /// <summary>View × projection at the current screen aspect.</summary>
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix(Aspect);
@@ -102,7 +115,7 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector2 viewport)
     {
-        float ys = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float ys = MathF.Tan(EffectiveFieldOfView(Aspect) * MathF.PI / 360f);
         var dirView = new Vector3((viewport.X * 2f - 1f) * ys * Aspect, (viewport.Y * 2f - 1f) * ys, 1f);
         var rot = Transform.Rotation;
         var pos = Transform.Position;
@@ -112,7 +125,7 @@ public sealed class Camera : Component
     /// <summary>The world point at screen pixel (x, y) and depth z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float ys = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float ys = MathF.Tan(EffectiveFieldOfView(Aspect) * MathF.PI / 360f);
         var dirView = new Vector3((screen.X / PixelWidth * 2f - 1f) * ys * Aspect, (screen.Y / PixelHeight * 2f - 1f) * ys, 1f);
         return Transform.Position + Vector3.Transform(dirView * screen.Z, Transform.Rotation);
     }

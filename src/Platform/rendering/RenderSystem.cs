@@ -40,6 +40,8 @@ public sealed class RenderSystem : EngineSystem
     public int LastCameraPasses { get; private set; }
     public int LastDrawCalls { get; private set; }
     public int LastCulled { get; private set; }
+    /// <summary>Triangles submitted last frame: the number that matters most under software GL.</summary>
+    public int LastTriangles { get; private set; }
 
     protected internal override void Initialize()
     {
@@ -104,7 +106,7 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Draws every camera now (the frame loop calls this; the headless host may too).</summary>
     public void RenderNow()
     {
-        LastCameraPasses = LastDrawCalls = LastCulled = 0;
+        LastCameraPasses = LastDrawCalls = LastCulled = LastTriangles = 0;
         if (cameraOrder.Length < cameras.Count) cameraOrder = new Camera[cameras.Count * 2];
         int camCount = GetCamerasInDrawOrder(cameraOrder);
         if (camCount == 0) return;
@@ -239,6 +241,7 @@ public sealed class RenderSystem : EngineSystem
     {
         Backend.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Model);
         LastDrawCalls++;
+        LastTriangles += item.Mesh.SubMeshes[item.SubMesh].IndexCount / 3;
     }
 
     static void Add(ref DrawItem[] list, ref float[] keys, ref int count, in DrawItem item, float key)

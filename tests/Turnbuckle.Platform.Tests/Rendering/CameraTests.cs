@@ -116,4 +116,30 @@ public class CameraTests
         host.Render();
         Assert.Equal(new[] { 1f, 2f, 3f }, backend.RecordedPasses.Select(p => p.Position.X));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 720)]
+    [InlineData(1920, 800)]
+    [InlineData(800, 1200)]
+    public void Any_window_shape_keeps_the_picture_unstretched_and_the_16_9_sides_in_view(int width, int height)
+    {
+        using var host = new GameHost();
+        host.RenderBackend!.ScreenWidth = width;
+        host.RenderBackend.ScreenHeight = height;
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        // Equal world offsets across and up make equal pixel offsets: no stretch.
+        var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
+        var right = cam.WorldToScreenPoint(new Vector3(1, 0, 10));
+        var up = cam.WorldToScreenPoint(new Vector3(0, 1, 10));
+        Assert.Equal(right.X - centre.X, up.Y - centre.Y, 2);
+        // The edge of what a 16:9 window shows at 60 degrees stays on screen in narrower windows.
+        float halfWidth16x9 = MathF.Tan(30f * MathF.PI / 180f) * 16f / 9f * 10f;
+        var edge = cam.WorldToViewportPoint(new Vector3(halfWidth16x9 * 0.999f, 0, 10));
+        Assert.InRange(edge.X, 0.5f, 1.0001f);
+        var ray = cam.ScreenPointToRay(new Vector2(width * 0.25f, height * 0.8f));
+        var back = cam.WorldToScreenPoint(ray.GetPoint(7f));
+        Assert.Equal(width * 0.25f, back.X, 1);
+        Assert.Equal(height * 0.8f, back.Y, 1);
+    }
 }

@@ -12,31 +12,31 @@ internal static class RaylibLitShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec2 fragUv;
+        // Packed into three varyings (position + u, normal + v, colour): fewer interpolants per triangle
+        // is what a software rasterizer pays for.
+        out vec4 fragPosU;
+        out vec4 fragNormalV;
         out vec4 fragColor;
         void main()
         {
-            fragPos = (vec4(vertexPosition, 1.0) * matModel).xyz;
-            fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+            vec4 world = vec4(vertexPosition, 1.0) * matModel;
             vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             // Our uv origin is the image's bottom-left; texel row 0 is its top.
-            fragUv = vec2(uv.x, 1.0 - uv.y);
+            fragPosU = vec4(world.xyz, uv.x);
+            fragNormalV = vec4((vec4(vertexNormal, 0.0) * matNormal).xyz, 1.0 - uv.y);
             fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+            gl_Position = world * viewProj;
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec2 fragUv;
+        in vec4 fragPosU;
+        in vec4 fragNormalV;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -58,12 +58,13 @@ internal static class RaylibLitShader
 
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 fragPos = fragPosU.xyz;
+            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w)) * colDiffuse * fragColor;
             vec3 c = base.rgb;
             float dist = length(viewPos - fragPos);
             if (surface.x > 0.5)
             {
-                vec3 N = normalize(fragNormal);
+                vec3 N = normalize(fragNormalV.xyz);
                 // Our front faces wind clockwise on screen, which GL calls back faces.
                 if (gl_FrontFacing) N = -N;
                 vec3 V = (viewPos - fragPos) / max(dist, 1e-4);

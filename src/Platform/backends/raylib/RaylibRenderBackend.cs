@@ -46,11 +46,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     int frameCounter;
 
     // Uniform locations, looked up once.
-    int locMvp, locModel, locNormal, locTexTransform, locColor, locEmissive, locSurface, locViewPos;
+    int locViewProj, locModel, locNormal, locTexTransform, locColor, locEmissive, locSurface, locViewPos;
     int locKeyDir, locKeyColor, locSky, locGround, locSpotCount, locSpotPos, locSpotDir, locSpotColor, locRim, locFogColor, locFogParams, locTexture;
 
     // Per-pass state so unchanged GL state is not set again for each draw.
-    Matrix4x4 viewProjection;
+    Vector4 lastColor, lastEmissive, lastTexTransform, lastSurface;
     int cullState; // 0 unknown, 1 culling, 2 double-sided
     BlendMode? blendState;
     uint boundTexture;
@@ -71,7 +71,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             return false;
         }
         int L(string name) => RL.GetShaderLocation(shader, name);
-        locMvp = L("mvp"); locModel = L("matModel"); locNormal = L("matNormal"); locTexTransform = L("texTransform");
+        locViewProj = L("viewProj"); locModel = L("matModel"); locNormal = L("matNormal"); locTexTransform = L("texTransform");
         locColor = L("colDiffuse"); locEmissive = L("emissive"); locSurface = L("surface"); locViewPos = L("viewPos");
         locKeyDir = L("keyDir"); locKeyColor = L("keyColor"); locSky = L("ambientSky"); locGround = L("ambientGround");
         locSpotCount = L("spotCount"); locSpotPos = L("spotPos"); locSpotDir = L("spotDir"); locSpotColor = L("spotColor");
@@ -98,7 +98,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (++frameCounter % 600 == 0) CollectGarbage();
         if (!EnsureShader()) return;
 
-        viewProjection = pass.ViewProjection;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -107,7 +106,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         blendState = null;
         boundTexture = 0;
         Rlgl.EnableShader(shader.Id);
+        lastColor = lastEmissive = lastTexTransform = lastSurface = new Vector4(float.NaN);
 
+        Rlgl.SetUniformMatrix(locViewProj, pass.ViewProjection);
         SetVec3(locViewPos, pass.Position);
         SetVec3(locKeyDir, lighting.KeyDirection);
         SetVec3(locKeyColor, Rgb(lighting.KeyColor));
@@ -169,15 +170,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             cullState = wantCull;
         }
         Matrix4x4.Invert(model, out var inv);
-        Rlgl.SetUniformMatrix(locMvp, model * viewProjection);
         Rlgl.SetUniformMatrix(locModel, model);
         Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Transpose(inv));
+        // Material values only go to GL when they differ from the previous draw's.
         var c = material.Color;
-        SetVec4(locColor, new Vector4(c.R, c.G, c.B, c.A));
-        SetVec3(locEmissive, Rgb(material.Emissive));
-        SetVec4(locTexTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+        SetIfChanged(locColor, ref lastColor, new Vector4(c.R, c.G, c.B, c.A));
+        var e = material.Emissive;
+        SetIfChanged(locEmissive, ref lastEmissive, new Vector4(e.R, e.G, e.B, 0f), vec3: true);
+        SetIfChanged(locTexTransform, ref lastTexTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
         float mode = material.Blend switch { BlendMode.Opaque => 1f, BlendMode.Additive => 2f, _ => 0f };
-        SetVec4(locSurface, new Vector4(material.Lit ? 1f : 0f, material.Rim, material.Specular, mode));
+        SetIfChanged(locSurface, ref lastSurface, new Vector4(material.Lit ? 1f : 0f, material.Rim, material.Specular, mode));
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
@@ -329,6 +331,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     static void SetVec3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
     static void SetVec4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }
+    static void SetIfChanged(int loc, ref Vector4 last, Vector4 value, bool vec3 = false)
+    {
+        if (value == last) return;
+        last = value;
+        if (loc < 0) return;
+        if (vec3) { var v3 = new Vector3(value.X, value.Y, value.Z); Rlgl.SetUniform(loc, &v3, (int)ShaderUniformDataType.Vec3, 1); }
+        else Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
     static void SetInt(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
