@@ -67,6 +67,19 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void Every_sound_the_attack_records_and_animation_events_name_is_in_the_bank()
+    {
+        var named = AttackRecords.PlayerRecords.Concat(AttackRecords.OpponentRecords).Select(d => (Where: d.animTrigger, Sound: d.hitSFX)).ToList();
+        foreach (var controller in FighterAnimations.All)
+            foreach (var clip in controller.Clips)
+                foreach (var e in clip.Events)
+                    if (e.FunctionName == "PlaySFX") named.Add((controller.Name + "/" + clip.Name, e.StringParameter));
+        Assert.Contains(named, n => n.Where.Contains("Walk")); // the walk cycles' footsteps are among them
+        var missing = named.Where(n => !SoundBank.Contains(n.Sound)).Select(n => n.Where + ": '" + n.Sound + "'").Distinct().ToList();
+        Assert.True(missing.Count == 0, "not in the bank: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void The_directors_six_clip_slots_hold_the_arena_sounds_in_order()
     {
         var clips = SoundBank.DirectorClips();
