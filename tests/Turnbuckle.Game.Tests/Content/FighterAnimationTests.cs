@@ -119,3 +119,21 @@ public class FighterAnimationTests
         Assert.Equal(new[] { "Kick1", "Kick2", "Kick3" }, AttackRecords.KickCombo.Select(r => r.animTrigger));
     }
 }
+
+public class ShakeCurveTests
+{
+    [Fact]
+    public void Shakes_start_and_end_at_rest_and_ring_down()
+    {
+        foreach (var c in new[] { ShakeCurves.X, ShakeCurves.Y, ShakeCurves.Z })
+        {
+            Assert.Equal(0f, c.Evaluate(0f));
+            Assert.Equal(0f, c.Evaluate(0.5f));
+            float early = 0f, late = 0f;
+            for (float t = 0f; t < 0.15f; t += 0.005f) early = MathF.Max(early, MathF.Abs(c.Evaluate(t)));
+            for (float t = 0.35f; t <= 0.5f; t += 0.005f) late = MathF.Max(late, MathF.Abs(c.Evaluate(t)));
+            Assert.InRange(early, 0.2f, 1f);
+            Assert.True(late < early * 0.3f);
+        }
+    }
+}

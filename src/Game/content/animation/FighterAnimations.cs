@@ -125,7 +125,7 @@ public static class FighterAnimations
         foreach (var (trigger, clip) in new[] { ("Hit1", Hit1), ("Hit2", Hit2) })
         {
             var s = c.AddState(trigger, clip);
-            c.AddAnyStateTransition(s).When(trigger).Fade(0f); // a blow snaps, it does not blend
+            c.AddAnyStateTransition(s).When(trigger).Fade(0.04f); // a blow lands fast: barely a blend
             s.To(loco).AfterExitTime(1f).Fade(0.1f);
         }
         var up = c.AddState("KnockDownUp", KnockDownUp);
