@@ -111,7 +111,7 @@ internal static class Hits
         // The last blow, the body giving up, the crowd's reaction under it.
         var s = HeavyKick(v).Gain(0.8f);
         s.Add(BodyDrop(v + 1), 0.28f, 0.9f);
-        s.Add(Voices.Death(v + 3).Gain(0.55f), 0.02f);
+        s.Add(Voices.Death(Voices.Opponent + v).Gain(0.55f), 0.02f);
         s.Add(Arena.Ooh(v + 2).Gain(0.45f), 0.25f);
         return s.FadeOut(0.4f).Normalize(0.95f);
     }

@@ -39,6 +39,10 @@ public static partial class SoundBank
     public const string DeathVoice = "DeathVoice";
     public const string JumpVoice = "JumpVoice";
     public const string LandVoice = "LandVoice";
+    public const string EnemyAttackVoice = "EnemyAttackVoice";
+    public const string EnemyHitVoice = "EnemyHitVoice";
+    public const string EnemyKnockdownVoice = "EnemyKnockdownVoice";
+    public const string EnemyDeathVoice = "EnemyDeathVoice";
 
     // weapons and pick-ups
     public const string WeaponSwing = "WeaponSwing";
@@ -93,6 +97,10 @@ public static partial class SoundBank
         new(DeathVoice, 2, false, 1f, 0.5f, Voices.Death),
         new(JumpVoice, 2, false, 0.6f, 0.2f, Voices.Jump),
         new(LandVoice, 2, false, 0.6f, 0.2f, Voices.Land),
+        new(EnemyAttackVoice, 3, false, 0.7f, 0.25f, v => Voices.Attack(Voices.Opponent + v)),
+        new(EnemyHitVoice, 3, false, 0.8f, 0.2f, v => Voices.Hurt(Voices.Opponent + v)),
+        new(EnemyKnockdownVoice, 2, false, 0.9f, 0.5f, v => Voices.Knockdown(Voices.Opponent + v)),
+        new(EnemyDeathVoice, 2, false, 1f, 0.5f, v => Voices.Death(Voices.Opponent + v)),
         new(WeaponSwing, 2, false, 0.7f, 0.05f, Hits.WeaponSwing),
         new(WeaponHit, 2, false, 1f, 0.05f, Hits.WeaponHit),
         new(WeaponBreak, 1, false, 1f, 0.1f, Hits.WeaponBreak),
