@@ -2,6 +2,7 @@
 // every PageSeconds (the log names each page). Look-development for the animation content; no
 // game rules run here. TURNBUCKLE_MOVES=Punch3,Kick3 shows just those clips; TURNBUCKLE_MOVES_AT=0.3
 // freezes every clip 0.3 s in, and TURNBUCKLE_MOVES_AT=strike on its Check4Hit frame, for stills.
+// A single clip with TURNBUCKLE_MOVES_AT=sheet is shown as a contact sheet: six frozen moments of it.
 using System.Numerics;
 using Turnbuckle.Platform;
 
@@ -35,7 +36,7 @@ public sealed class MovesShow : Component
     int page = -1;
     float clock, replay;
     float? freezeAt;
-    bool freezeOnStrike;
+    bool freezeOnStrike, sheet;
 
     protected override void Awake()
     {
@@ -51,6 +52,7 @@ public sealed class MovesShow : Component
         if (float.TryParse(Environment.GetEnvironmentVariable("TURNBUCKLE_MOVES_AT"), System.Globalization.NumberStyles.Float,
                 System.Globalization.CultureInfo.InvariantCulture, out float at)) freezeAt = at;
         freezeOnStrike = Environment.GetEnvironmentVariable("TURNBUCKLE_MOVES_AT") == "strike";
+        sheet = Environment.GetEnvironmentVariable("TURNBUCKLE_MOVES_AT") == "sheet" && clips.Count == 1;
         controller = new AnimatorController("Moves");
         foreach (var c in clips) controller.AddState(c.Name, c);
         for (int i = 0; i < PerPage; i++)
@@ -87,6 +89,13 @@ public sealed class MovesShow : Component
     {
         for (int i = 0; i < animators.Count; i++)
         {
+            if (sheet)
+            {
+                var c = clips[0];
+                animators[i].Play(c.Name, c.IsLooping ? i / (float)PerPage : i / (PerPage - 1f));
+                animators[i].Speed = 0f;
+                continue;
+            }
             int k = page * PerPage + i;
             animators[i].GameObject.SetActive(k < clips.Count);
             if (k >= clips.Count) continue;
