@@ -8,7 +8,7 @@ namespace Turnbuckle.Game.Content;
 
 internal static class Arena
 {
-    const float BedSeconds = 8f;
+    const float BedSeconds = 12f;
 
     /// <summary>Thousands of people far away: band-limited noise for the room, babble for the voices,
     /// scattered claps and whistles, all breathing in slow swells. Loops seamlessly.</summary>
@@ -20,7 +20,7 @@ internal static class Arena
         roar.Add(Signal.Noise(NoiseColor.Brown, len, 502).LowPass(250).Gain(0.5f));
         roar.Add(Signal.Noise(NoiseColor.White, len, 503).BandPass(2800, 0.8f).Gain(0.12f));
         var babble = Signal.Silence(len);
-        for (int i = 0; i < 260; i++)
+        for (int i = 0; i < 390; i++)
         {
             float d = 0.12f + (float)rng.NextDouble() * 0.25f;
             babble.Add(CrowdVoice(rng, d, 180 + (float)rng.NextDouble() * 240, (float)rng.NextDouble() * 0.4f - 0.2f),
@@ -28,7 +28,7 @@ internal static class Arena
         }
         babble.LowPass(3000);
         var claps = Signal.Silence(len);
-        for (int i = 0; i < 70; i++)
+        for (int i = 0; i < 105; i++)
             claps.Add(Slap(1000 + (float)rng.NextDouble() * 1400, 1.5f, 0.01f, 600 + i, 0.05f), (float)rng.NextDouble() * (len - 0.05f), 0.05f + (float)rng.NextDouble() * 0.1f);
         var s = Signal.Mix(roar, babble.Gain(1.3f), claps);
         // Swells whose periods divide the loop, so they wrap around with it.
