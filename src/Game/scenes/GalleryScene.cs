@@ -68,7 +68,7 @@ public sealed class GalleryShow : Component
 
     public void AddEffects() => entries.Add(new Entry
     {
-        Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 4f, Height = 0.8f, Turntable = false, Effects = true, Seconds = 4f,
+        Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 3.6f, Height = 1.45f, Turntable = false, Effects = true, Seconds = 4f,
     });
 
     static GameObject BuildLineup(Transform parent)
@@ -90,7 +90,19 @@ public sealed class GalleryShow : Component
         return row;
     }
 
-    protected override void Start() => Show(0);
+    /// <summary>Look-development aid: TURNBUCKLE_GALLERY_START names the entry (or its number) to open on.</summary>
+    protected override void Start()
+    {
+        var start = Environment.GetEnvironmentVariable("TURNBUCKLE_GALLERY_START");
+        int first = 0;
+        if (!string.IsNullOrEmpty(start))
+        {
+            if (!int.TryParse(start, out first))
+                first = Math.Max(0, entries.FindIndex(e => e.Name.StartsWith(start, StringComparison.OrdinalIgnoreCase)));
+            first = Math.Clamp(first, 0, Math.Max(0, entries.Count - 1));
+        }
+        Show(first);
+    }
 
     protected override void Update()
     {

@@ -321,7 +321,7 @@ public static partial class ArenaBuilder
     {
         var lights = Child(root, "Lights", Vector3.Zero);
         var key = Child(lights, "KeyLight", new Vector3(0, 10, -6), Quat.LookRotation(new Vector3(0.35f, -1f, 0.55f)));
-        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.7f; });
+        key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.62f; });
 
         // Truss over the ring with four lamps; each lamp a ring spot with a visible beam.
         const float trussY = 7.2f, t = 3.4f;
@@ -344,7 +344,7 @@ public static partial class ArenaBuilder
             var spot = Child(lights, "RingSpot" + k, lamp, Quat.LookRotation(target - lamp));
             spot.AddComponent<Light>(l =>
             {
-                l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 0.55f; l.Range = 14f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
+                l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 0.45f; l.Range = 14f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
             });
             var beam = Child(lights, "Beam" + k, (lamp + target) * 0.5f);
             var r = Render(beam, beamMesh, beamMat);

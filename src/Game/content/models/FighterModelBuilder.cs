@@ -219,11 +219,11 @@ public static class FighterModelBuilder
 
         // Eyes: big whites with dark pupils looking a little inward, so the face reads from afar.
         float eyeX = 0.33f, eyeY = 0.06f, k = r / 0.26f;
-        var eyeSize = new Vector3(0.072f, 0.088f, 0.035f) * k;
+        var eyeSize = new Vector3(0.072f, 0.088f, 0.024f) * k;
         var pupil = look.Mask == MaskStyle.Hood ? Palette.Red : look.EyeColor;
         for (int side = -1; side <= 1; side += 2)
         {
-            var e = OnHead(c, faceR, side * eyeX, eyeY, 1.0f);
+            var e = OnHead(c, faceR, side * eyeX, eyeY, 0.99f);
             var n = Vector3.Normalize(e - c);
             var facing = PartSink.AlignY(n) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
             h.Ellipsoid(e, eyeSize, Palette.EyeWhite, rotation: facing);
