@@ -10,7 +10,8 @@ public abstract class Collider : Component
     static int nextId;
     internal readonly int id = Interlocked.Increment(ref nextId);
     internal bool registered;
-    // Filled by the physics step for the step's own use.
+    // The body that moves it, as of its registration or the last step (the step's own use, and
+    // where queries find an interpolating body's offset without walking the hierarchy).
     internal Rigidbody? stepBody;
 
     /// <summary>A trigger reports contacts but neither pushes nor is pushed.</summary>
@@ -37,7 +38,19 @@ public abstract class Collider : Component
         get { GetWorldShape(out var s); return s.Bounds; }
     }
 
-    internal abstract void GetWorldShape(out Shape shape);
+    /// <summary>The shape where the physics step has it: an interpolating body's transform may be
+    /// showing it a little behind, so its colliders move by the difference.</summary>
+    internal void GetWorldShape(out Shape shape)
+    {
+        GetTransformShape(out shape);
+        var rb = stepBody;
+        if (rb == null || !rb.interpolating) return;
+        var offset = rb.ShapeOffset();
+        if (offset != Vector3.Zero) shape.Translate(offset);
+    }
+
+    /// <summary>The shape where the transform puts it.</summary>
+    private protected abstract void GetTransformShape(out Shape shape);
 
     /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
@@ -69,7 +82,7 @@ public sealed class CapsuleCollider : Collider
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
 
-    internal override void GetWorldShape(out Shape shape)
+    private protected override void GetTransformShape(out Shape shape)
     {
         var t = Transform;
         var scale = t.LossyScale;
@@ -86,7 +99,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
 
-    internal override void GetWorldShape(out Shape shape)
+    private protected override void GetTransformShape(out Shape shape)
     {
         var t = Transform;
         shape = Shape.Box(t.TransformPoint(Center), Vector3.Abs(Size * t.LossyScale) * 0.5f, t.Rotation);
@@ -98,7 +111,7 @@ public sealed class SphereCollider : Collider
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
 
-    internal override void GetWorldShape(out Shape shape)
+    private protected override void GetTransformShape(out Shape shape)
     {
         var t = Transform;
         var s = t.LossyScale;

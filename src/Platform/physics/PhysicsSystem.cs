@@ -3,6 +3,7 @@
 // Discrete and positional on purpose: few bodies (fighters), a few dozen static shapes, and
 // game code that sets velocities every step. Relies on Collider/Rigidbody registering
 // themselves while enabled on an active object; per-step buffers grow only, never per step.
+// After the frame's steps (Update), interpolating bodies show a blend of their last two poses.
 using System.Numerics;
 
 namespace Turnbuckle.Platform;
@@ -13,6 +14,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     readonly List<Collider> colliders = new(64);
     readonly List<Rigidbody> bodies = new(16);
+    readonly List<Rigidbody> interpolated = new(8);
     readonly uint[] collisionMask = new uint[32];
     readonly List<TriggerPair> pairs = new(16);
     readonly List<TriggerEvent> events = new(16);
@@ -50,6 +52,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         colliders.Clear();
         bodies.Clear();
+        interpolated.Clear();
         pairs.Clear();
         events.Clear();
         if (active == this) active = null;
@@ -62,6 +65,8 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.registered) return;
         c.registered = true;
         colliders.Add(c);
+        // Known before the next step, so queries in between put it where its body's step has it.
+        c.stepBody = c.AttachedRigidbody;
     }
 
     internal void Unregister(Collider c)
@@ -77,13 +82,39 @@ public sealed class PhysicsSystem : EngineSystem
         if (b.registered) return;
         b.registered = true;
         bodies.Add(b);
+        if (b.Interpolation == RigidbodyInterpolation.Interpolate) StartInterpolating(b);
     }
 
     internal void Unregister(Rigidbody b)
     {
         if (!b.registered) return;
+        if (b.interpolating) StopInterpolating(b);
         b.registered = false;
         bodies.Remove(b);
+    }
+
+    internal void InterpolationChanged(Rigidbody b)
+    {
+        if (b.Interpolation == RigidbodyInterpolation.Interpolate) StartInterpolating(b);
+        else StopInterpolating(b);
+    }
+
+    void StartInterpolating(Rigidbody b)
+    {
+        if (b.interpolating) return;
+        b.interpolating = true;
+        b.Settle(b.Transform.Position);
+        interpolated.Add(b);
+    }
+
+    /// <summary>The transform goes to the step pose: what physics has is what the body is.</summary>
+    void StopInterpolating(Rigidbody b)
+    {
+        if (!b.interpolating) return;
+        b.AdoptTransformIfMoved();
+        b.interpolating = false;
+        interpolated.Remove(b);
+        if (b.Transform.Position != b.physicsPosition) b.Transform.Position = b.physicsPosition;
     }
 
     // ---- layer matrix --------------------------------------------------------------------
@@ -118,10 +149,15 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            if (b.interpolating)
+            {
+                b.AdoptTransformIfMoved();
+                b.previousPosition = b.physicsPosition;
+            }
             if (b.hasMoveTarget)
             {
                 b.hasMoveTarget = false;
-                b.Transform.Position = b.moveTarget;
+                b.StepPosition = b.moveTarget;
             }
             if (b.IsKinematic) { b.pendingAcceleration = Vector3.Zero; continue; }
             var v = b.Velocity;
@@ -130,7 +166,7 @@ public sealed class PhysicsSystem : EngineSystem
             b.pendingAcceleration = Vector3.Zero;
             if (b.Drag > 0f) v *= 1f / (1f + b.Drag * dt);
             b.Velocity = v;
-            if (v != Vector3.Zero) b.Transform.Position += v * dt;
+            if (v != Vector3.Zero) b.StepPosition += v * dt;
         }
     }
 
@@ -140,7 +176,7 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            b.simPosition = b.Transform.Position;
+            b.simPosition = b.StepPosition;
             b.simMoved = false;
         }
         int n = colliders.Count;
@@ -213,8 +249,15 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.simMoved) b.Transform.Position = b.simPosition;
+            if (b.simMoved) b.StepPosition = b.simPosition;
         }
+    }
+
+    protected internal override void Update(float dt, float unscaledDt)
+    {
+        // No step this frame (or time stands still) leaves the fraction, and so the pose, as it was.
+        float t = Time.FixedStepFraction;
+        for (int i = 0; i < interpolated.Count; i++) interpolated[i].ShowBetweenSteps(t);
     }
 
     static Vector3 RemoveApproach(Vector3 v, Vector3 normal)

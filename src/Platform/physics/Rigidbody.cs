@@ -1,6 +1,8 @@
 // A rigid body: what makes an object and the colliders below it move under the physics step.
 // Game code reads and sets Velocity every step; the step adds gravity, moves the body and pushes
 // it out of what it hit. Bodies never turn on contact: rotation belongs to game code.
+// An interpolating body keeps its step pose here and lets the transform show a blend of the last
+// two step poses (PhysicsSystem writes it each frame); a transform write by game code teleports.
 using System.Numerics;
 
 namespace Turnbuckle.Platform;
@@ -17,6 +19,16 @@ public enum ForceMode
     VelocityChange,
 }
 
+/// <summary>How a body's transform follows its physics steps between frames.</summary>
+public enum RigidbodyInterpolation
+{
+    /// <summary>The transform is the step pose: it moves only on frames that run a step.</summary>
+    None,
+    /// <summary>The transform shows the pose between the last two steps, one step behind, so
+    /// motion reads smoothly on a display faster or slower than the step rate.</summary>
+    Interpolate,
+}
+
 public sealed class Rigidbody : Component
 {
     Vector3 velocity;
@@ -29,6 +41,12 @@ public sealed class Rigidbody : Component
     // Step scratch: where the step has put the body so far.
     internal Vector3 simPosition;
     internal bool simMoved;
+    // Interpolation: the step pose, the one before it, and what was last written to the transform
+    // (read back, so a parent's rounding is never mistaken for a teleport). Only used while
+    // `interpolating`, i.e. registered with Interpolate on.
+    RigidbodyInterpolation interpolation;
+    internal bool interpolating;
+    internal Vector3 physicsPosition, previousPosition, shownPosition;
 
     /// <summary>Metres per second. Set it every step to drive the body; the step adds gravity and contacts.</summary>
     public Vector3 Velocity
@@ -76,11 +94,39 @@ public sealed class Rigidbody : Component
         set => drag = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
     }
 
-    /// <summary>The body's world position (its transform's); setting it teleports.</summary>
+    /// <summary>Off by default; fighters turn it on. Turning it off puts the transform on the step pose.</summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (value != RigidbodyInterpolation.None && value != RigidbodyInterpolation.Interpolate)
+            {
+                Log.Error("Rigidbody on '" + Name + "': unknown interpolation " + (int)value + "; keeping " + interpolation);
+                return;
+            }
+            if (value == interpolation) return;
+            interpolation = value;
+            if (registered) PhysicsSystem.Active?.InterpolationChanged(this);
+        }
+    }
+
+    /// <summary>The pose the physics step computed (with interpolation on, the transform may still be
+    /// showing a blend behind it). Setting it teleports, without a slide.</summary>
     public Vector3 Position
     {
-        get => Transform.Position;
-        set => Transform.Position = value;
+        get
+        {
+            if (!interpolating) return Transform.Position;
+            AdoptTransformIfMoved();
+            return physicsPosition;
+        }
+        set
+        {
+            if (!IsFinite(value)) { Log.Error("Rigidbody on '" + Name + "': ignored a non-finite position " + value); return; }
+            Transform.Position = value;
+            if (interpolating) Settle(value);
+        }
     }
 
     public Quaternion Rotation
@@ -109,6 +155,45 @@ public sealed class Rigidbody : Component
         if (!IsFinite(position)) { Log.Error("Rigidbody on '" + Name + "': ignored a non-finite position " + position); return; }
         moveTarget = position;
         hasMoveTarget = true;
+    }
+
+    /// <summary>Where the step moves the body: the transform, or the kept pose when interpolating.</summary>
+    internal Vector3 StepPosition
+    {
+        get => interpolating ? physicsPosition : Transform.Position;
+        set { if (interpolating) physicsPosition = value; else Transform.Position = value; }
+    }
+
+    /// <summary>Game code moved the transform since the last write: that is a teleport, and it wins.</summary>
+    internal void AdoptTransformIfMoved()
+    {
+        var p = Transform.Position;
+        if (p != shownPosition) Settle(p);
+    }
+
+    /// <summary>Step pose, previous pose and shown pose all at <paramref name="p"/>: nothing to blend.</summary>
+    internal void Settle(Vector3 p)
+    {
+        physicsPosition = previousPosition = p;
+        shownPosition = Transform.Position;
+    }
+
+    /// <summary>Shows the pose <paramref name="fraction"/> of the way from the previous step to the last.</summary>
+    internal void ShowBetweenSteps(float fraction)
+    {
+        AdoptTransformIfMoved();
+        // Written as a + (b - a)·t so a body at rest shows exactly its rest pose.
+        var p = previousPosition + (physicsPosition - previousPosition) * fraction;
+        if (p == shownPosition) return;
+        Transform.Position = p;
+        shownPosition = Transform.Position;
+    }
+
+    /// <summary>How far the colliders must move from where the transform shows them to the step pose.</summary>
+    internal Vector3 ShapeOffset()
+    {
+        AdoptTransformIfMoved();
+        return physicsPosition - shownPosition;
     }
 
     protected internal override void OnEnable() => PhysicsSystem.Active?.Register(this);
