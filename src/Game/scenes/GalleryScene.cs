@@ -32,6 +32,7 @@ public sealed class GalleryScene : ISceneBuilder
         show.AddModel(Props.ParkedCar.Name, p => Props.BuildCar(Props.ParkedCar, p), 7.5f, 1.0f);
         show.AddModel("SteelSteps", p => Props.BuildSteelSteps(p), 4.5f, 0.6f);
         show.AddEffects();
+        show.AddEntryShots();
     }
 }
 
@@ -44,6 +45,7 @@ public sealed class GalleryShow : Component
         public required Func<Transform, GameObject> Build;
         public float Distance = 3.4f, Height = 0.85f, Seconds = 3f;
         public bool Turntable = true, Effects;
+        public Vector3? CameraAt, CameraLook;
     }
 
     readonly List<Entry> entries = new();
@@ -70,6 +72,38 @@ public sealed class GalleryShow : Component
     {
         Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 3.6f, Height = 1.45f, Turntable = false, Effects = true, Seconds = 4f,
     });
+
+    /// <summary>The ring entry as its two cameras frame it: a car pulled up by the stage, then a wrestler on the walkway.</summary>
+    public void AddEntryShots()
+    {
+        entries.Add(new Entry
+        {
+            Name = "Entry: arrival", Turntable = false, Seconds = 4f,
+            CameraAt = ArenaLayout.EntryCameraPosition, CameraLook = ArenaLayout.EntryCameraLookAt + new Vector3(0, -2.4f, 0),
+            Build = p =>
+            {
+                var e = EntryShow.Build(p);
+                e.Cars.SetActive(true);
+                e.Cars.Transform.GetChild(0).GameObject.SetActive(true);
+                e.Models.Transform.GetChild(0).GameObject.SetActive(true);
+                return e.Models.Transform.Parent!.GameObject;
+            },
+        });
+        entries.Add(new Entry
+        {
+            Name = "Entry: walkway", Turntable = false, Seconds = 4f,
+            CameraAt = ArenaLayout.EntryWalkCameraPosition, CameraLook = ArenaLayout.EntryWalkCameraLookAt,
+            Build = p =>
+            {
+                var e = EntryShow.Build(p);
+                e.ParkedCar.SetActive(true);
+                var m = e.Models.Transform.GetChild(3);
+                m.GameObject.SetActive(true);
+                m.Position = ArenaLayout.EntryWalkStart + new Vector3(0, 0, -4f);
+                return e.Models.Transform.Parent!.GameObject;
+            },
+        });
+    }
 
     static GameObject BuildLineup(Transform parent)
     {
@@ -142,7 +176,12 @@ public sealed class GalleryShow : Component
         Log.Info("Gallery: " + e.Name);
         if (Title != null) Title.Value = e.Name.ToUpperInvariant();
         if (Caption != null) Caption.Value = "";
-        if (Camera != null)
+        if (Camera != null && e.CameraAt is Vector3 at)
+        {
+            Camera.Position = at;
+            Camera.LookAt(e.CameraLook ?? Vector3.Zero);
+        }
+        else if (Camera != null)
         {
             Camera.Position = new Vector3(0.4f, e.Height + 0.45f, -e.Distance);
             Camera.LookAt(new Vector3(0, e.Height, 0));

@@ -101,7 +101,7 @@ public class ArenaSolidTests
     [InlineData(0f, 0f, "RingSolid", 0f)]
     [InlineData(2.5f, -2.5f, "RingSolid", 0f)]
     [InlineData(9f, 0f, "ArenaFloorSolid", -1f)]
-    [InlineData(0f, 15f, "StageSolid", -0.4f)]
+    [InlineData(0f, 15f, "StageSolid", -0.85f)]
     public void A_fighter_lands_on_the_mat_inside_the_ring_and_on_the_floor_outside(float x, float z, string solid, float surfaceY)
     {
         using var host = TurnbuckleGame.CreateHost();

@@ -25,7 +25,7 @@ public static class ArenaLayout
     public const float StageFrontZ = 13f;
     public const float StageDepth = 4f;
     public const float StageHalfWidth = 5f;
-    public const float StageTopY = -0.4f;
+    public const float StageTopY = -0.85f;
     public const float WalkwayHalfWidth = 1.1f;
     public const float WalkwayTopY = -0.85f;
 
@@ -43,11 +43,19 @@ public static class ArenaLayout
     /// <summary>Outside the ropes on the apron, by the player's (left) and the opponents' (right) far corners.</summary>
     public static readonly Vector3 PlayerCornerOutside = new(-RingHalf - 0.35f, MatY, RingHalf - 0.6f);
     public static readonly Vector3 OpponentCornerOutside = new(RingHalf + 0.35f, MatY, RingHalf - 0.6f);
-    /// <summary>Where the entrance walk starts: in the gate on the stage, facing the ring.</summary>
-    public static readonly Vector3 EntryWalkStart = new(0f, StageTopY, StageFrontZ + 1.2f);
+    // The entrance walk, matched to the entry clips' root motion: 8.8 s of walking at 1 m/s down
+    // the walkway, the steps (0.9 m on, 0.85 m up) onto the apron, then 1.8 m in through the ropes.
+    /// <summary>Where the entrance walk starts: in the gate on the stage, facing the ring (−Z).</summary>
+    public static readonly Vector3 EntryWalkStart = new(0f, WalkwayTopY, ApronHalf + 1.2f + 8.8f);
     /// <summary>Foot of the steel steps at the far side, where the walkway meets the ring.</summary>
-    public static readonly Vector3 StepsFoot = new(0f, FloorY, ApronHalf + 1.25f);
-    /// <summary>Where the arriving car pulls up, beside the stage.</summary>
-    public static readonly Vector3 CarStop = new(-8.5f, FloorY, StageFrontZ + 1f);
-    public static readonly Vector3 ParkedCarSpot = new(-8.5f, FloorY, StageFrontZ + 1f);
+    public static readonly Vector3 StepsFoot = new(0f, FloorY, ApronHalf + 1.2f);
+    /// <summary>Where the arriving car pulls up, outside the barricade short of the stands, nose towards the stage (+Z); it rolls in along +Z.</summary>
+    public static readonly Vector3 CarStop = new(-8.6f, FloorY, 8.8f);
+    public static readonly Vector3 ParkedCarSpot = CarStop;
+    /// <summary>The entry camera: beside the walkway, first on the stands by the stage; tipping down (18°) it meets the car.</summary>
+    public static readonly Vector3 EntryCameraPosition = new(-2.4f, 2.1f, 4.6f);
+    public static readonly Vector3 EntryCameraLookAt = new(-6.8f, 2.3f, 10.5f);
+    /// <summary>The walk camera: by the far ropes, watching the wrestler come down the walkway.</summary>
+    public static readonly Vector3 EntryWalkCameraPosition = new(2.4f, 2.1f, 2.2f);
+    public static readonly Vector3 EntryWalkCameraLookAt = new(0f, -0.3f, 9.5f);
 }

@@ -20,15 +20,14 @@ public static class Props
 
     public static readonly string[] WheelNames = { "Wheel.FL", "Wheel.FR", "Wheel.RL", "Wheel.RR" };
 
-    /// <summary>A car with its wheels on y=0 and its nose towards local −Z (the drive-in moves props
-    /// along their own −Z); children: "Body", then the four wheels.</summary>
+    /// <summary>A car with its wheels on y=0 and its nose towards local +Z (it drives forward along
+    /// +Z); children: "Body", then the four wheels.</summary>
     public static GameObject BuildCar(CarLook look, Transform? parent)
     {
         var car = new GameObject(look.Name, parent);
         float wheelR = look.Big ? 0.55f : 0.34f;
         float bodyLift = wheelR * (look.Big ? 1.3f : 0.75f);
         var body = new GameObject("Body", car.Transform);
-        body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // built nose +Z, turned to face −Z
         var s = new PartSink();
         float L = look.Length, W = look.Width, H = look.Height * 0.55f;
         // Chassis, a stripe along the sides and bumpers.
@@ -61,8 +60,7 @@ public static class Props
         var wheelMesh = WheelMesh(wheelR, look.Big ? 0.45f : 0.26f, look.Stripe);
         var tyres = new Material(look.Name + "Tyres") { Specular = 0.1f };
         float wx = W * 0.5f + (look.Big ? 0.08f : -0.02f), wz = L * 0.34f;
-        // Facing −Z, the car's left is +X.
-        var pos = new[] { new Vector3(wx, wheelR, -wz), new Vector3(-wx, wheelR, -wz), new Vector3(wx, wheelR, wz), new Vector3(-wx, wheelR, wz) };
+        var pos = new[] { new Vector3(-wx, wheelR, wz), new Vector3(wx, wheelR, wz), new Vector3(-wx, wheelR, -wz), new Vector3(wx, wheelR, -wz) };
         for (int i = 0; i < 4; i++)
         {
             var wheel = new GameObject(WheelNames[i], car.Transform);
