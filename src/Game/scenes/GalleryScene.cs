@@ -25,6 +25,14 @@ public sealed class GalleryScene : ISceneBuilder
         title.OutlineWidth = 4f;
         var caption = UiFactory.Label(canvas.Transform, "ClipName", "", new Vector2(0, 130), new Vector2(1100, 50), 34f,
             Color.FromHex("#9FE8FF"), anchor: new Vector2(0.5f, 0f));
+        // The portraits the menus and the HUD show, along the top.
+        var portraits = new List<FighterLook>(FighterLooks.Wrestlers) { FighterLooks.Partner };
+        portraits.AddRange(FighterLooks.KidOpponents);
+        for (int i = 0; i < portraits.Count; i++)
+        {
+            var rect = UiFactory.Rect(canvas.Transform, "Portrait" + i, new Vector2(70 + i * 100, -60), new Vector2(92, 92), anchor: new Vector2(0f, 1f));
+            UiFactory.AddImage(rect, Color.White, 0f, Portraits.For(portraits[i])).RaycastTarget = false;
+        }
         var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => { g.Camera = cam.Transform; g.Title = title; g.Caption = caption; });
         show.AddLineup();
         foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p));

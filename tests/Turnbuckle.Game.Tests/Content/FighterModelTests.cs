@@ -113,3 +113,21 @@ public class FighterModelTests
         Assert.Contains(host.Log.Errors, l => l.Contains("wrestler with index 9"));
     }
 }
+
+public class PortraitTests
+{
+    [Fact]
+    public void Each_wrestler_has_an_own_round_portrait_and_a_bad_index_falls_back_with_a_log_line()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var pics = Enumerable.Range(0, 4).Select(Portraits.ForWrestler).ToList();
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(0, pics[i].GetPixel(1, 1).A);                                    // outside the badge: clear
+            Assert.Equal(1f, pics[i].GetPixel(Portraits.Size / 2, Portraits.Size / 2).A); // the face: solid
+            for (int j = i + 1; j < 4; j++) Assert.False(pics[i].Pixels.AsSpan().SequenceEqual(pics[j].Pixels));
+        }
+        Assert.Same(pics[0], Portraits.ForWrestler(7));
+        Assert.Contains(host.Log.Errors, l => l.Contains("no portrait for wrestler 7"));
+    }
+}
