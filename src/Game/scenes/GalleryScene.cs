@@ -1,6 +1,6 @@
 // "--scene Gallery": a line-up of the whole cast first, then every model in turn on a slow
-// turntable in the ring with its name, then the props and the effects. When a model has animation
-// clips they play one after another with the clip's name.
+// turntable in the ring with its name, playing every state of its controllers with the state's and
+// clip's name, then the props, the effects and the two ring-entry camera views.
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
@@ -35,12 +35,26 @@ public sealed class GalleryScene : ISceneBuilder
         }
         var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => { g.Camera = cam.Transform; g.Title = title; g.Caption = caption; });
         show.AddLineup();
-        foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p));
-        for (int i = 0; i < Props.Cars.Length; i++) { var car = Props.Cars[i]; show.AddModel(car.Name, p => Props.BuildCar(car, p), 6.5f, 1.0f); }
+        foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p), controllers: ControllersFor(look));
+        for (int i = 0; i < Props.Cars.Length; i++) { var car = Props.Cars[i]; show.AddModel(car.Name, p => Props.BuildCar(car, p), 6.5f, 1.0f, new[] { FighterAnimations.CarArrival }); }
         show.AddModel(Props.ParkedCar.Name, p => Props.BuildCar(Props.ParkedCar, p), 7.5f, 1.0f);
         show.AddModel("SteelSteps", p => Props.BuildSteelSteps(p), 4.5f, 0.6f);
         show.AddEffects();
         show.AddEntryShots();
+    }
+
+    static AnimatorController[] ControllersFor(FighterLook look)
+    {
+        if (look == FighterLooks.Referee) return new[] { FighterAnimations.Referee };
+        if (look.Name.EndsWith(" Entry", StringComparison.Ordinal)) return new[] { FighterAnimations.EntryArrival, FighterAnimations.EntryWalking };
+        bool opponent = Array.IndexOf(FighterLooks.KidOpponents, look) >= 0 || Array.IndexOf(FighterLooks.SurvivalOpponents, look) >= 0;
+        var shared = new[]
+        {
+            FighterAnimations.WarmUpController, FighterAnimations.VictoryController, FighterAnimations.TagCallController,
+            FighterAnimations.TagWalkController, FighterAnimations.WaitingOutsideController,
+        };
+        var own = opponent ? new[] { FighterAnimations.OpponentFight } : new[] { FighterAnimations.PlayerFight, FighterAnimations.PlayerBeforeFight };
+        return own.Concat(shared).ToArray();
     }
 }
 
@@ -54,6 +68,8 @@ public sealed class GalleryShow : Component
         public float Distance = 3.4f, Height = 0.85f, Seconds = 3f;
         public bool Turntable = true, Effects;
         public Vector3? CameraAt, CameraLook;
+        /// <summary>Controllers whose every state the model plays while it is shown.</summary>
+        public AnimatorController[] Controllers = Array.Empty<AnimatorController>();
     }
 
     readonly List<Entry> entries = new();
@@ -68,8 +84,84 @@ public sealed class GalleryShow : Component
     float clock, effectClock;
     int effectIndex;
 
-    public void AddModel(string name, Func<Transform, GameObject> build, float distance = 2.6f, float height = 0.85f)
-        => entries.Add(new Entry { Name = name, Build = build, Distance = distance, Height = height, Seconds = SecondsPerModel });
+    public void AddModel(string name, Func<Transform, GameObject> build, float distance = 2.6f, float height = 0.85f, AnimatorController[]? controllers = null)
+    {
+        var e = new Entry { Name = name, Build = build, Distance = distance, Height = height, Seconds = SecondsPerModel, Controllers = controllers ?? Array.Empty<AnimatorController>() };
+        var steps = ClipSteps(e.Controllers);
+        if (steps.Count > 0) e.Seconds = steps.Sum(st => st.Seconds);
+        entries.Add(e);
+    }
+
+    /// <summary>One shown clip: a state of a controller, for as long as it takes to read.</summary>
+    readonly record struct ClipStep(AnimatorController Controller, AnimatorState State, string Caption, float Seconds, string? BlendParameter, float BlendValue);
+
+    static List<ClipStep> ClipSteps(AnimatorController[] controllers)
+    {
+        var steps = new List<ClipStep>();
+        foreach (var c in controllers)
+            foreach (var st in c.States)
+            {
+                switch (st.Motion)
+                {
+                    case AnimationClip clip:
+                        float len = clip.Length / MathF.Max(0.1f, MathF.Abs(st.Speed));
+                        steps.Add(new ClipStep(c, st, c.Name + "  ·  " + st.Name + (clip.Name != st.Name ? "  (" + clip.Name + ")" : ""),
+                            Math.Clamp(clip.IsLooping ? MathF.Max(len, 1.6f) : len + 0.4f, 1f, 5f), null, 0f));
+                        break;
+                    case BlendTree1D blend when blend.Children.Count > 0:
+                        // Shown at the top of the blend (the walk of an idle-to-walk blend).
+                        var top = blend.Children[^1];
+                        steps.Add(new ClipStep(c, st, c.Name + "  ·  " + st.Name + "  (" + top.Clip.Name + ")", Math.Clamp(top.Clip.Length, 1.6f, 4f), blend.Parameter, top.Threshold));
+                        break;
+                }
+            }
+        return steps;
+    }
+
+    static IEnumerable<AnimatorTransition> IncomingTransitions(AnimatorController c, AnimatorState target)
+    {
+        foreach (var t in c.AnyStateTransitions) if (t.Destination == target) yield return t;
+        foreach (var from in c.States)
+            foreach (var t in from.Transitions)
+                if (t.Destination == target && from != target) yield return t;
+    }
+
+    List<ClipStep> steps = new();
+    int step = -1;
+    float stepClock;
+    Animator? animator;
+
+    void PlayStep(int i)
+    {
+        step = i;
+        stepClock = 0f;
+        if (animator == null || i >= steps.Count) return;
+        var st = steps[i];
+        animator.RuntimeAnimatorController = st.Controller;
+        // Hold the state: parameters back to their defaults, then the bools and floats that lead
+        // into it set as its incoming transitions want (so its way out stays closed).
+        foreach (var prm in st.Controller.Parameters)
+        {
+            if (prm.Type == AnimatorControllerParameterType.Bool) animator.SetBool(prm.Name, prm.DefaultBool);
+            else if (prm.Type == AnimatorControllerParameterType.Float) animator.SetFloat(prm.Name, prm.DefaultFloat);
+        }
+        if (st.Controller.HasParameter("isGrounded", AnimatorControllerParameterType.Bool)) animator.SetBool("isGrounded", true);
+        foreach (var t in IncomingTransitions(st.Controller, st.State))
+            foreach (var cond in t.Conditions)
+            {
+                if (!st.Controller.HasParameter(cond.Parameter, AnimatorControllerParameterType.Trigger))
+                {
+                    if (st.Controller.HasParameter(cond.Parameter, AnimatorControllerParameterType.Bool))
+                        animator.SetBool(cond.Parameter, cond.Mode == AnimatorConditionMode.If);
+                    else if (cond.Mode == AnimatorConditionMode.Greater) animator.SetFloat(cond.Parameter, cond.Threshold + 1f);
+                    else if (cond.Mode == AnimatorConditionMode.Less) animator.SetFloat(cond.Parameter, cond.Threshold - 1f);
+                }
+            }
+        if (st.BlendParameter != null) animator.SetFloat(st.BlendParameter, st.BlendValue);
+        animator.Play(st.State.Name);
+        if (Caption != null) Caption.Value = st.Caption;
+        Log.Info("Gallery: " + entries[Index].Name + " plays " + st.Caption);
+    }
 
     public void AddLineup() => entries.Add(new Entry
     {
@@ -162,6 +254,11 @@ public sealed class GalleryShow : Component
                 SpawnEffect(effectIndex++ % 4);
             }
         }
+        if (step >= 0 && step < steps.Count)
+        {
+            stepClock += Time.DeltaTime;
+            if (stepClock >= steps[step].Seconds && step + 1 < steps.Count) PlayStep(step + 1);
+        }
         if (clock >= e.Seconds) Show((Index + 1) % entries.Count);
     }
 
@@ -184,6 +281,14 @@ public sealed class GalleryShow : Component
         Log.Info("Gallery: " + e.Name);
         if (Title != null) Title.Value = e.Name.ToUpperInvariant();
         if (Caption != null) Caption.Value = "";
+        steps = ClipSteps(e.Controllers);
+        step = -1;
+        animator = null;
+        if (steps.Count > 0)
+        {
+            animator = current.AddComponent<Animator>(a => a.ApplyRootMotion = false);
+            PlayStep(0);
+        }
         if (Camera != null && e.CameraAt is Vector3 at)
         {
             Camera.Position = at;

@@ -131,3 +131,40 @@ public class PortraitTests
         Assert.Contains(host.Log.Errors, l => l.Contains("no portrait for wrestler 7"));
     }
 }
+
+public class ModelAnimationTests
+{
+    [Fact]
+    public void Every_controller_binds_to_every_fighter_model_without_missing_bones()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        foreach (var look in FighterLooks.All())
+        {
+            var model = FighterModelBuilder.Build(look, null);
+            var animator = model.AddComponent<Animator>();
+            foreach (var controller in FighterAnimations.All)
+            {
+                animator.RuntimeAnimatorController = controller;
+                host.Step();
+            }
+            GameObject.Destroy(model);
+        }
+        Assert.DoesNotContain(host.Log.Errors, l => l.Contains("is not below it"));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_gallery_runs_through_models_clips_props_and_effects_without_errors()
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { FrameDelta = 1f / 20f });
+        host.OpenScene("Gallery");
+        var show = host.Get<Turnbuckle.Game.Scenes.GalleryShow>()!;
+        var seen = new HashSet<string>();
+        Assert.True(host.StepUntil(() => { seen.Add(show.CurrentName); return show.Index == show.Count - 1; }, 1500f));
+        Assert.Contains("Blaze", seen);
+        Assert.Contains("Referee", seen);
+        Assert.Contains("Effects", seen);
+        Assert.Empty(host.Log.Errors);
+        Assert.Contains(host.Log.Messages, m => m.Contains("Blaze plays PlayerFight"));
+    }
+}

@@ -89,7 +89,7 @@ public static class ShowTextures
         2 => new Color(0.78f, 0.14f, 0.16f),
         3 => new Color(0.26f, 0.14f, 0.4f),
         4 => new Color(0.12f, 0.62f, 0.34f),
-        _ => new Color(0.18f, 0.48f, 0.95f),
+        _ => new Color(0.16f, 0.43f, 0.88f),
     };
 
     // ---- crowd ------------------------------------------------------------------------
