@@ -17,17 +17,18 @@ public sealed class ArenaScene : ISceneBuilder
         ArenaBuilder.Build(null, 1);
         ShowCamera.Create(new Vector3(0.4f, 2.3f, -6.4f), new Vector3(0, 0.9f, 0.8f), 50f);
 
-        Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX);
-        Stand(FighterModels.BuildKidOpponentModel(0, null), ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX);
-        Stand(FighterModels.BuildRefereeModel(null), ArenaLayout.RefereeSpot, -Vector3.UnitZ);
-        Stand(FighterModels.BuildPartnerModel(null), ArenaLayout.PlayerCornerOutside, new Vector3(1, 0, -0.4f));
-        Stand(FighterModels.BuildKidOpponentModel(1, null), ArenaLayout.OpponentCornerOutside, new Vector3(-1, 0, -0.4f));
+        Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX, FighterAnimations.PlayerFight);
+        Stand(FighterModels.BuildKidOpponentModel(0, null), ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX, FighterAnimations.OpponentFight);
+        Stand(FighterModels.BuildRefereeModel(null), ArenaLayout.RefereeSpot, -Vector3.UnitZ, FighterAnimations.Referee);
+        Stand(FighterModels.BuildPartnerModel(null), ArenaLayout.PlayerCornerOutside, new Vector3(1, 0, -0.4f), FighterAnimations.WaitingOutsideController);
+        Stand(FighterModels.BuildKidOpponentModel(1, null), ArenaLayout.OpponentCornerOutside, new Vector3(-1, 0, -0.4f), FighterAnimations.WaitingOutsideController);
     }
 
-    internal static void Stand(GameObject model, Vector3 position, Vector3 facing)
+    internal static void Stand(GameObject model, Vector3 position, Vector3 facing, AnimatorController? controller = null)
     {
         model.Transform.Position = position;
         model.Transform.Rotation = Quat.LookRotation(facing);
+        if (controller != null) model.AddComponent<Animator>(a => a.RuntimeAnimatorController = controller);
     }
 }
 

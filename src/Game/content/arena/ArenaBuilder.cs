@@ -332,8 +332,9 @@ public static partial class ArenaBuilder
         truss.Block(new Vector3(-t, trussY, 0), new Vector3(0.25f, 0.25f, 2 * t), 0.04f, steel);
         truss.Block(new Vector3(t, trussY, 0), new Vector3(0.25f, 0.25f, 2 * t), 0.04f, steel);
         var spotColors = new[] { new Color(1f, 0.95f, 0.85f), new Color(0.9f, 0.95f, 1f), new Color(1f, 0.9f, 0.95f), new Color(0.95f, 1f, 0.9f) };
-        var beamMesh = Meshes.Quad(3.2f, trussY, "Beam");
-        var beamMat = new Material("Beam") { Texture = ShowTextures.Beam(), Blend = BlendMode.Additive, Lit = false, Color = new Color(0.34f, 0.32f, 0.28f), DoubleSided = true };
+        // Beams: open cones from each lamp to its pool of light, added faintly over what is behind.
+        var beamMesh = Meshes.Frustum(1.25f, 0.12f, 1f, 28, "Beam");
+        var beamMat = new Material("Beam") { Blend = BlendMode.Additive, Lit = false, Color = new Color(1f, 0.95f, 0.82f, 0.07f), DoubleSided = true };
         for (int k = 0; k < 4; k++)
         {
             float sx = k < 2 ? -1 : 1, sz = k % 2 == 0 ? -1 : 1;
@@ -346,10 +347,11 @@ public static partial class ArenaBuilder
             {
                 l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 0.45f; l.Range = 14f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
             });
-            var beam = Child(lights, "Beam" + k, (lamp + target) * 0.5f);
+            var along = target - lamp;
+            var beam = Child(lights, "Beam" + k, (lamp + target) * 0.5f, PartSink.AlignY(-along));
+            beam.Transform.LocalScale = new Vector3(1f, along.Length(), 1f);
             var r = Render(beam, beamMesh, beamMat);
             r.CastShadows = false; r.ReceiveShadows = false;
-            beam.AddComponent<Billboard>(b => b.Mode = BillboardMode.AroundY);
         }
         Props.Attach(Child(lights, "Truss", Vector3.Zero), truss, new Material("Truss") { Specular = 0.5f }, new Material("Lamps") { Emissive = new Color(1f, 1f, 0.95f), Lit = false });
 
