@@ -18,7 +18,10 @@ public sealed class ArenaScene : ISceneBuilder
         ShowCamera.Create(new Vector3(0.4f, 2.3f, -6.4f), new Vector3(0, 0.9f, 0.8f), 50f);
 
         Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX, FighterAnimations.PlayerFight);
-        Stand(FighterModels.BuildKidOpponentModel(0, null), ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX, FighterAnimations.OpponentFight);
+        // The opponent through its template, in the second outfit, as the match spawns it.
+        var opponent = GameObject.Instantiate(FighterModels.KidOpponentTemplate(0));
+        FighterModels.ApplyOutfit(opponent, FighterModels.CreateOpponentOutfits()[1]);
+        Stand(opponent.Transform.GetChild(FighterModels.OpponentModelChild).GameObject, ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX, FighterAnimations.OpponentFight);
         Stand(FighterModels.BuildRefereeModel(null), ArenaLayout.RefereeSpot, -Vector3.UnitZ, FighterAnimations.Referee);
         Stand(FighterModels.BuildPartnerModel(null), ArenaLayout.PlayerCornerOutside, new Vector3(1, 0, -0.4f), FighterAnimations.WaitingOutsideController);
         Stand(FighterModels.BuildKidOpponentModel(1, null), ArenaLayout.OpponentCornerOutside, new Vector3(-1, 0, -0.4f), FighterAnimations.WaitingOutsideController);

@@ -33,6 +33,8 @@ public static class EntryShow
         var models = FighterModels.BuildEntryHolder(root.Transform, "EntryModels");
         models.Transform.LocalPosition = ArenaLayout.EntryWalkStart;
         models.Transform.LocalRotation = towardsRing;
+        // Their shadows fall on the stage and the walkway, not on the mat.
+        foreach (var shadow in models.GetComponentsInChildren<BlobShadow>(includeInactive: true)) shadow.GroundHeight = ArenaLayout.WalkwayTopY;
 
         // The cars sit where they stop; their arrival clip rolls them in along their own +Z.
         var cars = FighterModels.BuildCarHolder(root.Transform, "EntryCars");
