@@ -355,7 +355,7 @@ public static partial class ArenaBuilder
         }
         Props.Attach(Child(lights, "Truss", Vector3.Zero), truss, new Material("Truss") { Specular = 0.5f }, new Material("Lamps") { Emissive = new Color(1f, 1f, 0.95f), Lit = false });
 
-        // Haze: fog that swallows the far stands a little, and soft clouds above the ring.
+        // Haze: fog that swallows the far stands a little; the beams do the rest.
         RenderSettings.AmbientSkyColor = new Color(0.42f, 0.45f, 0.6f);
         RenderSettings.AmbientGroundColor = new Color(0.16f, 0.13f, 0.18f);
         RenderSettings.AmbientIntensity = 0.62f;
@@ -367,16 +367,6 @@ public static partial class ArenaBuilder
         RenderSettings.RimColor = new Color(0.75f, 0.85f, 1f);
         RenderSettings.RimStrength = 0.55f;
         RenderSettings.RimPower = 3f;
-        var hazeMat = new Material("Haze") { Texture = ShowTextures.SoftPuff(), Blend = BlendMode.Additive, Lit = false, Color = new Color(0.07f, 0.07f, 0.1f), DoubleSided = true };
-        var haze = Meshes.Quad(9f, 5f, "Haze");
-        var spots = new[] { new Vector3(-3, 5.2f, 1), new Vector3(3.5f, 5.8f, 3) };
-        for (int i = 0; i < spots.Length; i++)
-        {
-            var h = Child(lights, "Haze" + i, spots[i]);
-            var r = Render(h, haze, hazeMat);
-            r.CastShadows = false; r.ReceiveShadows = false;
-            h.AddComponent<Billboard>(b => b.Mode = BillboardMode.Full);
-        }
         return lights;
     }
 }

@@ -116,9 +116,9 @@ public static class Prims
     static Mesh? sphere, lowSphere;
 
     /// <summary>Unit-diameter sphere, smooth enough for heads.</summary>
-    public static Mesh Sphere { get { lock (gate) return sphere ??= Meshes.Sphere(0.5f, 18, 12, "UnitSphere"); } }
+    public static Mesh Sphere { get { lock (gate) return sphere ??= Meshes.Sphere(0.5f, 16, 10, "UnitSphere"); } }
     /// <summary>Unit-diameter sphere with few faces, for crowds of small parts.</summary>
-    public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 12, 8, "UnitSphereLow"); } }
+    public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 10, 7, "UnitSphereLow"); } }
 
     static int Q(float v) => (int)MathF.Round(v * 1000f);
 
@@ -133,7 +133,7 @@ public static class Prims
     }
 
     public static Mesh RoundedBox(Vector3 size, float radius)
-        => Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, 3, "RoundedBox"));
+        => Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, 2, "RoundedBox"));
 
     public static Mesh Capsule(float radius, float height)
         => Cached(2, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 14, 8, "Capsule"));
