@@ -130,7 +130,7 @@ public sealed class SandboxScene : ISceneBuilder
     static void BuildSpots()
     {
         var beamMesh = Meshes.Cone(1f, 1f, 32);
-        var beamMat = new Material("beam") { Color = new Color(1f, 0.95f, 0.8f, 0.06f), Blend = BlendMode.Additive, Lit = false, DoubleSided = true };
+        var beamMat = new Material("beam") { Color = new Color(1f, 0.95f, 0.8f, 0.11f), Blend = BlendMode.Additive, Lit = false };
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f + MathF.PI / 4f;

@@ -1,6 +1,7 @@
-// Source of the one lit shader (GLSL 330): texture × colour × vertex colour, hemisphere ambient,
-// a directional key light with a soft highlight, up to four spotlights with soft cone edges, a rim
-// light, emissive and distance fog. Matrices arrive as System.Numerics row-vector matrices, so
+// Source of the lit shader (GLSL 330): texture × colour × vertex colour, hemisphere ambient, a
+// directional key light with a soft highlight, up to four spotlights with soft cone edges, a rim
+// light, emissive and distance fog; and of its unlit sibling (same vertex stage, no lighting) that
+// keeps big beams and shadows cheap. Matrices arrive as System.Numerics row-vector matrices, so
 // points are multiplied on the left (v * M).
 namespace Turnbuckle.Platform.Backends.Raylib;
 
@@ -33,7 +34,7 @@ internal static class RaylibLitShader
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = """
         #version 330
         in vec4 fragPosU;
         in vec4 fragNormalV;
@@ -71,21 +72,31 @@ internal static class RaylibLitShader
                 vec3 L = -keyDir;
                 float ndl = max(dot(N, L), 0.0);
                 vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
-                vec3 spec = keyColor * (pow(max(dot(N, normalize(L + V)), 0.0), 24.0) * surface.z * step(0.0001, ndl));
+                float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
+                hk *= hk; hk *= hk; hk *= hk; hk *= hk; // ^16 without pow
+                vec3 spec = keyColor * (hk * surface.z);
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= spotCount) break;
                     vec3 toLight = spotPos[i].xyz - fragPos;
                     float d = length(toLight);
                     vec3 l = toLight / max(d, 1e-4);
-                    float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
+                    float cd = dot(-l, spotDir[i].xyz);
+                    // Most of the screen lies outside most cones: skip the rest of the work there.
+                    if (cd <= spotDir[i].w) continue;
+                    float cone = smoothstep(spotDir[i].w, spotColor[i].w, cd);
                     // Flat until near the end of its range, then a smooth fade: stage lights, not candles.
                     float k = d / spotPos[i].w;
-                    float att = clamp(1.0 - k * k * k * k, 0.0, 1.0);
-                    float nl = max(dot(N, l), 0.0);
+                    k *= k;
+                    float att = clamp(1.0 - k * k, 0.0, 1.0);
                     vec3 s = spotColor[i].rgb * (cone * att * att);
+                    float nl = dot(N, l);
+                    if (nl <= 0.0) continue;
                     light += s * nl;
-                    spec += s * (pow(max(dot(N, normalize(l + V)), 0.0), 24.0) * surface.z * step(0.0001, nl));
+                    // A cheap highlight (no pow): squares of the half-vector term.
+                    float h = max(dot(N, normalize(l + V)), 0.0);
+                    h *= h; h *= h; h *= h; h *= h;
+                    spec += s * (h * surface.z);
                 }
                 float r = pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y;
                 c = base.rgb * light + spec + rim.rgb * r;
@@ -93,6 +104,13 @@ internal static class RaylibLitShader
             c += emissive;
             float alpha = surface.w > 1.5 ? 1.0 : (surface.w > 0.5 ? 1.0 : base.a);
             if (surface.w > 1.5) c *= base.a;
+            FOG
+            finalColor = vec4(c, alpha);
+        }
+        """.Replace("FOG\n", Fog);
+
+    // Distance fog, shared by both programs. Additive surfaces fade out instead of turning into fog.
+    const string Fog = """
             if (fogColor.a > 0.5)
             {
                 float f;
@@ -102,7 +120,32 @@ internal static class RaylibLitShader
                 // Additive surfaces fade out instead of turning into fog.
                 c = surface.w > 1.5 ? c * (1.0 - f) : mix(c, fogColor.rgb, f);
             }
+        """;
+
+    /// <summary>For unlit materials (light beams, shadows, cards that glow on their own): texture × colour, fog.</summary>
+    public static readonly string UnlitFragment = """
+        #version 330
+        in vec4 fragPosU;
+        in vec4 fragNormalV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec4 surface;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w)) * colDiffuse * fragColor;
+            vec3 c = base.rgb + emissive;
+            float alpha = surface.w > 0.5 ? 1.0 : base.a;
+            if (surface.w > 1.5) c *= base.a;
+            float dist = length(viewPos - fragPosU.xyz);
+            FOG
             finalColor = vec4(c, alpha);
         }
-        """;
+        """.Replace("FOG\n", Fog);
 }

@@ -13,7 +13,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
-    const int GlMagFilter = 0x2800, GlMinFilter = 0x2801, GlLinear = 0x2601, GlNearest = 0x2600, GlLinearMipmapLinear = 0x2703;
+    const int GlMagFilter = 0x2800, GlMinFilter = 0x2801, GlLinear = 0x2601, GlNearest = 0x2600, GlLinearMipmapNearest = 0x2701;
     const int CullFront = 0, CullBack = 1;
     const int Stride = 36; // position 12, normal 12, uv 8, colour 4
 
@@ -38,19 +38,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         public uint Id;
     }
 
+    // One GL program and its uniform locations, looked up once; the last material values sent to it.
+    sealed class Program
+    {
+        public Shader Shader;
+        public int ViewProj, Model, Normal, TexTransform, Color, Emissive, Surface, ViewPos;
+        public int KeyDir, KeyColor, Sky, Ground, SpotCount, SpotPos, SpotDir, SpotColor, Rim, FogColor, FogParams, Texture;
+        public Vector4 LastColor, LastEmissive, LastTexTransform, LastSurface;
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            int L(string name) => RL.GetShaderLocation(shader, name);
+            ViewProj = L("viewProj"); Model = L("matModel"); Normal = L("matNormal"); TexTransform = L("texTransform");
+            Color = L("colDiffuse"); Emissive = L("emissive"); Surface = L("surface"); ViewPos = L("viewPos");
+            KeyDir = L("keyDir"); KeyColor = L("keyColor"); Sky = L("ambientSky"); Ground = L("ambientGround");
+            SpotCount = L("spotCount"); SpotPos = L("spotPos"); SpotDir = L("spotDir"); SpotColor = L("spotColor");
+            Rim = L("rim"); FogColor = L("fogColor"); FogParams = L("fogParams"); Texture = L("texture0");
+        }
+
+        public void Forget() => LastColor = LastEmissive = LastTexTransform = LastSurface = new Vector4(float.NaN);
+    }
+
     readonly List<GpuMesh> meshes = new() { default }; // slot 0 = "not uploaded"
     readonly List<GpuTexture> textures = new();
     readonly Stack<int> freeSlots = new();
-    Shader shader;
+    Program? lit, unlit, current;
     bool shaderTried, shaderOk;
     int frameCounter;
 
-    // Uniform locations, looked up once.
-    int locViewProj, locModel, locNormal, locTexTransform, locColor, locEmissive, locSurface, locViewPos;
-    int locKeyDir, locKeyColor, locSky, locGround, locSpotCount, locSpotPos, locSpotDir, locSpotColor, locRim, locFogColor, locFogParams, locTexture;
-
     // Per-pass state so unchanged GL state is not set again for each draw.
-    Vector4 lastColor, lastEmissive, lastTexTransform, lastSurface;
     int cullState; // 0 unknown, 1 culling, 2 double-sided
     BlendMode? blendState;
     uint boundTexture;
@@ -63,20 +80,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (shaderTried) return shaderOk;
         shaderTried = true;
-        shader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.Fragment);
-        shaderOk = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        var litShader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.Fragment);
+        var unlitShader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.UnlitFragment);
+        uint fallback = Rlgl.GetShaderIdDefault();
+        shaderOk = litShader.Id != 0 && litShader.Id != fallback && unlitShader.Id != 0 && unlitShader.Id != fallback;
         if (!shaderOk)
         {
             Log.Error("the lit shader did not compile; 3D objects will not be drawn");
             return false;
         }
-        int L(string name) => RL.GetShaderLocation(shader, name);
-        locViewProj = L("viewProj"); locModel = L("matModel"); locNormal = L("matNormal"); locTexTransform = L("texTransform");
-        locColor = L("colDiffuse"); locEmissive = L("emissive"); locSurface = L("surface"); locViewPos = L("viewPos");
-        locKeyDir = L("keyDir"); locKeyColor = L("keyColor"); locSky = L("ambientSky"); locGround = L("ambientGround");
-        locSpotCount = L("spotCount"); locSpotPos = L("spotPos"); locSpotDir = L("spotDir"); locSpotColor = L("spotColor");
-        locRim = L("rim"); locFogColor = L("fogColor"); locFogParams = L("fogParams"); locTexture = L("texture0");
+        lit = new Program(litShader);
+        unlit = new Program(unlitShader);
         return true;
+    }
+
+    void Use(Program p)
+    {
+        Rlgl.EnableShader(p.Shader.Id);
+        current = p;
     }
 
     public void BeginCamera(in CameraPass pass, SceneLighting lighting)
@@ -105,15 +126,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         cullState = 1;
         blendState = null;
         boundTexture = 0;
-        Rlgl.EnableShader(shader.Id);
-        lastColor = lastEmissive = lastTexTransform = lastSurface = new Vector4(float.NaN);
+        SetPassUniforms(unlit!, pass, lighting);
+        SetPassUniforms(lit!, pass, lighting);
+        Use(lit!);
+    }
 
-        Rlgl.SetUniformMatrix(locViewProj, pass.ViewProjection);
-        SetVec3(locViewPos, pass.Position);
-        SetVec3(locKeyDir, lighting.KeyDirection);
-        SetVec3(locKeyColor, Rgb(lighting.KeyColor));
-        SetVec3(locSky, Rgb(lighting.AmbientSky));
-        SetVec3(locGround, Rgb(lighting.AmbientGround));
+    void SetPassUniforms(Program p, in CameraPass pass, SceneLighting lighting)
+    {
+        Rlgl.EnableShader(p.Shader.Id);
+        p.Forget();
+        Rlgl.SetUniformMatrix(p.ViewProj, pass.ViewProjection);
+        SetVec3(p.ViewPos, pass.Position);
+        SetVec4(p.FogColor, new Vector4(Rgb(lighting.FogColor), lighting.Fog ? 1f : 0f));
+        SetVec4(p.FogParams, new Vector4(lighting.FogStart, lighting.FogEnd, lighting.FogDensity, (float)lighting.FogMode));
+        SetInt(p.Texture, 0);
+        if (p.KeyDir < 0) return; // the unlit program stops here
+        SetVec3(p.KeyDir, lighting.KeyDirection);
+        SetVec3(p.KeyColor, Rgb(lighting.KeyColor));
+        SetVec3(p.Sky, Rgb(lighting.AmbientSky));
+        SetVec3(p.Ground, Rgb(lighting.AmbientGround));
         int n = lighting.SpotCount;
         for (int i = 0; i < n; i++)
         {
@@ -122,17 +153,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             spotDir[i] = new Vector4(s.Direction, s.CosOuter);
             spotColor[i] = new Vector4(Rgb(s.Color), s.CosInner);
         }
-        SetInt(locSpotCount, n);
+        SetInt(p.SpotCount, n);
         if (n > 0)
         {
-            fixed (Vector4* p = spotPos) Rlgl.SetUniform(locSpotPos, p, (int)ShaderUniformDataType.Vec4, n);
-            fixed (Vector4* p = spotDir) Rlgl.SetUniform(locSpotDir, p, (int)ShaderUniformDataType.Vec4, n);
-            fixed (Vector4* p = spotColor) Rlgl.SetUniform(locSpotColor, p, (int)ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* v = spotPos) Rlgl.SetUniform(p.SpotPos, v, (int)ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* v = spotDir) Rlgl.SetUniform(p.SpotDir, v, (int)ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* v = spotColor) Rlgl.SetUniform(p.SpotColor, v, (int)ShaderUniformDataType.Vec4, n);
         }
-        SetVec4(locRim, new Vector4(Rgb(lighting.RimColor), lighting.RimPower));
-        SetVec4(locFogColor, new Vector4(Rgb(lighting.FogColor), lighting.Fog ? 1f : 0f));
-        SetVec4(locFogParams, new Vector4(lighting.FogStart, lighting.FogEnd, lighting.FogDensity, (float)lighting.FogMode));
-        SetInt(locTexture, 0);
+        SetVec4(p.Rim, new Vector4(Rgb(lighting.RimColor), lighting.RimPower));
     }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)
@@ -152,9 +180,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 case BlendMode.Additive: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
             }
             // Changing the blend mode flushes raylib's 2D batch, which unbinds our shader and texture.
-            Rlgl.EnableShader(shader.Id);
+            Use(current!);
             boundTexture = 0;
         }
+        var program = material.Lit ? lit! : unlit!;
+        if (program != current) Use(program);
 
         uint tex = material.Texture != null ? EnsureTexture(material.Texture) : Rlgl.GetTextureIdDefault();
         if (tex != boundTexture)
@@ -170,16 +200,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             cullState = wantCull;
         }
         Matrix4x4.Invert(model, out var inv);
-        Rlgl.SetUniformMatrix(locModel, model);
-        Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Transpose(inv));
+        Rlgl.SetUniformMatrix(program.Model, model);
+        if (program.Normal >= 0) Rlgl.SetUniformMatrix(program.Normal, Matrix4x4.Transpose(inv));
         // Material values only go to GL when they differ from the previous draw's.
         var c = material.Color;
-        SetIfChanged(locColor, ref lastColor, new Vector4(c.R, c.G, c.B, c.A));
+        SetIfChanged(program.Color, ref program.LastColor, new Vector4(c.R, c.G, c.B, c.A));
         var e = material.Emissive;
-        SetIfChanged(locEmissive, ref lastEmissive, new Vector4(e.R, e.G, e.B, 0f), vec3: true);
-        SetIfChanged(locTexTransform, ref lastTexTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+        SetIfChanged(program.Emissive, ref program.LastEmissive, new Vector4(e.R, e.G, e.B, 0f), vec3: true);
+        SetIfChanged(program.TexTransform, ref program.LastTexTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
         float mode = material.Blend switch { BlendMode.Opaque => 1f, BlendMode.Additive => 2f, _ => 0f };
-        SetIfChanged(locSurface, ref lastSurface, new Vector4(material.Lit ? 1f : 0f, material.Rim, material.Specular, mode));
+        SetIfChanged(program.Surface, ref program.LastSurface, new Vector4(material.Lit ? 1f : 0f, material.Rim, material.Specular, mode));
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
@@ -285,7 +315,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 int mips;
                 Rlgl.GenTextureMipmaps(id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
                 Rlgl.TextureParameters(id, GlMagFilter, GlLinear);
-                Rlgl.TextureParameters(id, GlMinFilter, GlLinearMipmapLinear);
+                // Bilinear within the nearest mip level: half the texture reads of trilinear, and it barely shows.
+                Rlgl.TextureParameters(id, GlMinFilter, GlLinearMipmapNearest);
             }
             else
             {
@@ -323,7 +354,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (t.Owner.TryGetTarget(out var tex)) tex.BackendId = 0;
         }
         textures.Clear();
-        if (shaderOk) RL.UnloadShader(shader);
+        if (shaderOk) { RL.UnloadShader(lit!.Shader); RL.UnloadShader(unlit!.Shader); }
         shaderOk = false;
     }
 
