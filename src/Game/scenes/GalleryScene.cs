@@ -35,6 +35,7 @@ public sealed class GalleryScene : ISceneBuilder
         }
         var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => { g.Camera = cam.Transform; g.Title = title; g.Caption = caption; });
         show.AddLineup();
+        show.AddFaceOff();
         foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p), controllers: ControllersFor(look));
         for (int i = 0; i < Props.Cars.Length; i++) { var car = Props.Cars[i]; show.AddModel(car.Name, p => Props.BuildCar(car, p), 6.5f, 1.0f, new[] { FighterAnimations.CarArrival }); }
         show.AddModel(Props.ParkedCar.Name, p => Props.BuildCar(Props.ParkedCar, p), 7.5f, 1.0f);
@@ -171,6 +172,27 @@ public sealed class GalleryShow : Component
     public void AddEffects() => entries.Add(new Entry
     {
         Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 3.6f, Height = 1.45f, Turntable = false, Effects = true, Seconds = 4f,
+    });
+
+    /// <summary>Two fighters squared up with the referee behind, framed like the fight camera.</summary>
+    public void AddFaceOff() => entries.Add(new Entry
+    {
+        Name = "Face-off", Turntable = false, Seconds = 4f,
+        CameraAt = new Vector3(0.3f, 1.9f, -3.9f), CameraLook = new Vector3(0, 0.95f, 0.3f),
+        Build = p =>
+        {
+            var set = new GameObject("FaceOff", p);
+            void Put(GameObject m, Vector3 at, Vector3 facing, AnimatorController c)
+            {
+                m.Transform.LocalPosition = at;
+                m.Transform.LocalRotation = Quat.LookRotation(facing);
+                m.AddComponent<Animator>(a => a.RuntimeAnimatorController = c);
+            }
+            Put(FighterModels.BuildPlayerModel(0, set.Transform), new Vector3(-0.55f, 0, 0), Vector3.UnitX, FighterAnimations.PlayerFight);
+            Put(FighterModels.BuildKidOpponentModel(0, set.Transform), new Vector3(0.55f, 0, 0.05f), -Vector3.UnitX, FighterAnimations.OpponentFight);
+            Put(FighterModels.BuildRefereeModel(set.Transform), new Vector3(1.5f, 0, 2.2f), new Vector3(-0.4f, 0, -1f), FighterAnimations.Referee);
+            return set;
+        },
     });
 
     /// <summary>The ring entry as its two cameras frame it: a car pulled up by the stage, then a wrestler on the walkway.</summary>
