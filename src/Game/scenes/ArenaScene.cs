@@ -11,6 +11,12 @@ public sealed class ArenaScene : ISceneBuilder
     public string Name => "Arena";
     public int BuildIndex => -1;
 
+    public void Prepare(Action<float> progress)
+    {
+        ShowTextures.Prewarm();
+        progress(1f);
+    }
+
     public void Build()
     {
         RenderSettings.Reset();

@@ -13,6 +13,12 @@ public sealed class GalleryScene : ISceneBuilder
     public string Name => "Gallery";
     public int BuildIndex => -1;
 
+    public void Prepare(Action<float> progress)
+    {
+        ShowTextures.Prewarm();
+        progress(1f);
+    }
+
     public void Build()
     {
         RenderSettings.Reset();

@@ -37,6 +37,15 @@ public static class ShowTextures
         }
     }
 
+    /// <summary>Makes every texture of the set now (about a fifth of a second the first time in a
+    /// world): call it from a scene's Prepare step so an asynchronous open does it off the main thread.</summary>
+    public static void Prewarm()
+    {
+        CrowdFrames(); GateFrames();
+        for (int m = 1; m <= ModeCount; m++) Mat(m);
+        RefereeStripes(); ApronBanner(); SteelPlate(); ArenaFloor(); SoftPuff(); StarBurst(); Beam();
+    }
+
     /// <summary>Crowd frames 0–4: the same seated fans, bouncing, waving and flashing differently.</summary>
     public static Texture2D[] CrowdFrames()
     {
