@@ -101,6 +101,12 @@ public class FighterModelTests
                 Assert.NotNull(w);
                 Assert.NotNull(w!.GameObject.GetComponent<MeshRenderer>());
                 Assert.InRange(w.Position.Y, 0.3f, 0.6f); // wheel centre one radius above the floor
+                // The axle is the wheel's own X: the wheel is round in Y and Z and narrow in X,
+                // so spinning it about X (the way props turn wheels) rolls it in place.
+                var e = w.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Extents;
+                Assert.Equal(e.Y, e.Z, 2);
+                Assert.True(e.X < e.Y * 0.8f, wheel + " is not turned to roll about X");
+                Assert.Equal(Quaternion.Identity, w.LocalRotation);
             }
     }
 

@@ -334,7 +334,7 @@ public static partial class ArenaBuilder
         var spotColors = new[] { new Color(1f, 0.95f, 0.85f), new Color(0.9f, 0.95f, 1f), new Color(1f, 0.9f, 0.95f), new Color(0.95f, 1f, 0.9f) };
         // Beams: open cones from each lamp to its pool of light, added faintly over what is behind.
         var beamMesh = Meshes.Frustum(1.25f, 0.12f, 1f, 28, "Beam");
-        var beamMat = new Material("Beam") { Blend = BlendMode.Additive, Lit = false, Color = new Color(1f, 0.95f, 0.82f, 0.07f), DoubleSided = true };
+        var beamMat = new Material("Beam") { Blend = BlendMode.Additive, Lit = false, Color = new Color(1f, 0.95f, 0.82f, 0.1f) };
         for (int k = 0; k < 4; k++)
         {
             float sx = k < 2 ? -1 : 1, sz = k % 2 == 0 ? -1 : 1;
