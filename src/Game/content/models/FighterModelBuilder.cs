@@ -213,7 +213,8 @@ public static class FighterModelBuilder
         }
         else if (look.Mask == MaskStyle.Hood)
         {
-            h.Ellipsoid(OnHead(c, faceR, 0, 0.12f, 0.985f), new Vector3(0.17f, 0.07f, 0.04f), Palette.Black);
+            // A dark band across the eyes, flat against the hood so the eyes sit on it.
+            h.Ellipsoid(OnHead(c, faceR, 0, 0.08f, 0.985f), new Vector3(0.2f * r / 0.26f, 0.065f * r / 0.26f, 0.018f), Palette.Black);
             h.Cone(c + new Vector3(0, faceR * 0.95f, -0.03f), 0.08f, 0.14f, look.MaskColor, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f));
         }
 

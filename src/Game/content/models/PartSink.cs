@@ -38,9 +38,11 @@ public sealed class PartSink
 
     /// <summary>An ellipsoid with radii <paramref name="radii"/> at <paramref name="center"/>.</summary>
     public void Ellipsoid(Vector3 center, Vector3 radii, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        // Small parts (eyes, brows, knuckles) look the same with far fewer faces.
-        => Add(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) < 0.07f ? Prims.LowSphere : Prims.Sphere,
-            Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+        => Add(SphereFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z))), Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+
+    // Small parts (eyes, brows, knuckles) look the same with far fewer faces; heads and hair, the
+    // biggest things on screen, get more so where two of them meet the seam stays smooth.
+    static Mesh SphereFor(float radius) => radius < 0.07f ? Prims.LowSphere : radius > 0.18f ? Prims.HighSphere : Prims.Sphere;
 
     public void Sphere(Vector3 center, float radius, Color c, PartSlot slot = PartSlot.Paint)
         => Ellipsoid(center, new Vector3(radius), c, slot);
@@ -113,10 +115,12 @@ public static class Prims
 {
     static readonly object gate = new();
     static readonly Dictionary<(int, int, int, int, int), Mesh> cache = new();
-    static Mesh? sphere, lowSphere;
+    static Mesh? sphere, lowSphere, highSphere;
 
     /// <summary>Unit-diameter sphere, smooth enough for heads.</summary>
     public static Mesh Sphere { get { lock (gate) return sphere ??= Meshes.Sphere(0.5f, 16, 10, "UnitSphere"); } }
+    /// <summary>Unit-diameter sphere for heads and hair.</summary>
+    public static Mesh HighSphere { get { lock (gate) return highSphere ??= Meshes.Sphere(0.5f, 28, 18, "UnitSphereHigh"); } }
     /// <summary>Unit-diameter sphere with few faces, for crowds of small parts.</summary>
     public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 10, 7, "UnitSphereLow"); } }
 
