@@ -68,7 +68,7 @@ public sealed class SandboxScene : ISceneBuilder
         var post = Meshes.Cylinder(0.08f, PostHeight, 16);
         var padRed = new Material(new Color(0.9f, 0.2f, 0.2f), "pad red");
         var padBlue = new Material(new Color(0.2f, 0.35f, 0.95f), "pad blue");
-        var pad = Meshes.RoundedBox(new Vector3(0.22f, 0.2f, 0.22f), 0.06f, 3);
+        var pad = Meshes.RoundedBox(new Vector3(0.22f, 0.2f, 0.22f), 0.06f, 1);
         var ropeMats = new[] { new Material(new Color(0.9f, 0.15f, 0.15f), "rope red"), new Material(Color.White, "rope white"), new Material(new Color(0.15f, 0.3f, 0.95f), "rope blue") };
         float c = RingHalf - 0.1f;
         var corners = new[] { new Vector3(-c, 0, -c), new Vector3(c, 0, -c), new Vector3(c, 0, c), new Vector3(-c, 0, c) };
@@ -207,7 +207,7 @@ public sealed class SandboxFigure : Component
         var hips = Joint(root, "Hips", new Vector3(0, 0.78f, 0));
         SandboxScene.Part(hips.GameObject, "Pelvis", Meshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.34f), 0.13f, 2), cloth, Vector3.Zero);
         var spine = Joint(hips.GameObject, "Spine", new Vector3(0, 0.12f, 0));
-        SandboxScene.Part(spine.GameObject, "Torso", Meshes.RoundedBox(new Vector3(0.62f, 0.56f, 0.42f), 0.2f, 3), skin, new Vector3(0, 0.28f, 0));
+        SandboxScene.Part(spine.GameObject, "Torso", Meshes.RoundedBox(new Vector3(0.62f, 0.56f, 0.42f), 0.2f, 2), skin, new Vector3(0, 0.28f, 0));
         var head = Joint(spine.GameObject, "Head", new Vector3(0, 0.6f, 0));
         SandboxScene.Part(head.GameObject, "Skull", Meshes.Sphere(0.3f, 20, 14), skin, new Vector3(0, 0.26f, 0));
         var cap = SandboxScene.Part(head.GameObject, "Hair", Meshes.Sphere(0.315f, 20, 12), hair, new Vector3(0, 0.3f, -0.035f));
