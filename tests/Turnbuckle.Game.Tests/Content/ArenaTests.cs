@@ -123,3 +123,31 @@ public class ArenaSolidTests
         Assert.Equal(ArenaLayout.RingHalf, hit.Point.X, 3);
     }
 }
+
+public class ArenaLayoutTests
+{
+    static bool InsideRopes(System.Numerics.Vector3 p) => MathF.Abs(p.X) < ArenaLayout.RingHalf && MathF.Abs(p.Z) < ArenaLayout.RingHalf;
+
+    [Fact]
+    public void Fighters_start_inside_the_ropes_and_wait_for_tags_on_the_apron_outside_them()
+    {
+        foreach (var p in new[] { ArenaLayout.PlayerStart, ArenaLayout.OpponentStart, ArenaLayout.RefereeSpot, ArenaLayout.OpponentWarmUp, ArenaLayout.PlayerInsideRing })
+            Assert.True(InsideRopes(p), p + " is not inside the ropes");
+        foreach (var p in new[] { ArenaLayout.PlayerCornerOutside, ArenaLayout.OpponentCornerOutside })
+        {
+            Assert.False(InsideRopes(p));
+            Assert.InRange(MathF.Abs(p.X), ArenaLayout.RingHalf, ArenaLayout.ApronHalf);
+        }
+        Assert.True(ArenaLayout.PlayerStart.X < 0 && ArenaLayout.OpponentStart.X > 0, "the player starts on the left of the television picture");
+        // The tag zones reach into their own corner and stay inside the ropes.
+        foreach (var (center, size, corner) in new[]
+        {
+            (ArenaLayout.CallPartnerZoneCenter, ArenaLayout.CallPartnerZoneSize, ArenaLayout.PlayerTagCorner),
+            (ArenaLayout.OpponentStopZoneCenter, ArenaLayout.OpponentStopZoneSize, ArenaLayout.OpponentTagCorner),
+        })
+        {
+            Assert.True(InsideRopes(center + size * 0.49f * new System.Numerics.Vector3(MathF.Sign(corner.X), 0, MathF.Sign(corner.Z))));
+            Assert.True(System.Numerics.Vector2.Distance(new(center.X, center.Z), new(corner.X, corner.Z)) < 1.2f);
+        }
+    }
+}

@@ -40,6 +40,21 @@ public static class ArenaLayout
     public static readonly Vector3 PlayerStart = new(-1.6f, MatY, 0f);
     public static readonly Vector3 OpponentStart = new(1.6f, MatY, 0f);
     public static readonly Vector3 RefereeSpot = new(0f, MatY, 1.9f);
+    /// <summary>What the referee and the waiting tag fighters face: the middle of the ring.</summary>
+    public static readonly Vector3 RefereeLookAt = new(0f, MatY, 0f);
+    /// <summary>Where the opponent stands for the warm-up, a step back from the start.</summary>
+    public static readonly Vector3 OpponentWarmUp = new(2.1f, MatY, 0.3f);
+    /// <summary>Where a tagged-in player-side fighter steps into the ring, near the player's corner.</summary>
+    public static readonly Vector3 PlayerInsideRing = new(-2.2f, MatY, 1.6f);
+    /// <summary>The player's tag corner (far left post) and the opponents' (far right post).</summary>
+    public static Vector3 PlayerTagCorner => Corners[3];
+    public static Vector3 OpponentTagCorner => Corners[2];
+    /// <summary>A box inside the ropes at the player's tag corner: the zone that offers the partner call.</summary>
+    public static readonly Vector3 CallPartnerZoneCenter = new(-RingHalf + 0.7f, 0.9f, RingHalf - 0.7f);
+    public static readonly Vector3 CallPartnerZoneSize = new(1.4f, 1.8f, 1.4f);
+    /// <summary>A box inside the ropes at the opponents' tag corner, where a walking-off opponent stops.</summary>
+    public static readonly Vector3 OpponentStopZoneCenter = new(RingHalf - 0.6f, 0.9f, RingHalf - 0.6f);
+    public static readonly Vector3 OpponentStopZoneSize = new(1.2f, 1.8f, 1.2f);
     /// <summary>Outside the ropes on the apron, by the player's (left) and the opponents' (right) far corners.</summary>
     public static readonly Vector3 PlayerCornerOutside = new(-RingHalf - 0.35f, MatY, RingHalf - 0.6f);
     public static readonly Vector3 OpponentCornerOutside = new(RingHalf + 0.35f, MatY, RingHalf - 0.6f);
