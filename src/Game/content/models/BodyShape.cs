@@ -24,22 +24,22 @@ public readonly record struct BodyShape
         {
             BodyBuild.Stocky => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.6f, HipWidth = 0.14f, ShoulderWidth = 0.29f, UpperArm = 0.22f, LowerArm = 0.21f, HeadRadius = 0.27f, ChestLength = 0.14f },
-                TorsoWidth = 0.29f, TorsoDepth = 0.2f, WaistWidth = 0.26f, Belly = 0.04f,
+                Rig = kid with { HipHeight = 0.6f, HipWidth = 0.14f, ShoulderWidth = 0.31f, UpperArm = 0.22f, LowerArm = 0.21f, HeadRadius = 0.27f, ChestLength = 0.14f },
+                TorsoWidth = 0.29f, TorsoDepth = 0.2f, WaistWidth = 0.23f, Belly = 0.05f,
                 ArmRadius = 0.09f, ForearmRadius = 0.085f, HandRadius = 0.1f,
                 ThighRadius = 0.115f, ShinRadius = 0.09f, FootLength = 0.28f,
             },
             BodyBuild.Lanky => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.76f, HipWidth = 0.1f, ShoulderWidth = 0.22f, UpperArm = 0.28f, LowerArm = 0.26f, HeadRadius = 0.235f, SpineLength = 0.13f, ChestLength = 0.16f, NeckLength = 0.18f },
+                Rig = kid with { HipHeight = 0.76f, HipWidth = 0.1f, ShoulderWidth = 0.23f, UpperArm = 0.28f, LowerArm = 0.26f, HeadRadius = 0.235f, SpineLength = 0.13f, ChestLength = 0.16f, NeckLength = 0.18f },
                 TorsoWidth = 0.2f, TorsoDepth = 0.14f, WaistWidth = 0.17f, Belly = 0f,
                 ArmRadius = 0.06f, ForearmRadius = 0.056f, HandRadius = 0.078f,
                 ThighRadius = 0.08f, ShinRadius = 0.066f, FootLength = 0.27f,
             },
             BodyBuild.Heavy => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.6f, HipWidth = 0.17f, ShoulderWidth = 0.32f, UpperArm = 0.23f, LowerArm = 0.21f, HeadRadius = 0.26f, SpineLength = 0.13f },
-                TorsoWidth = 0.32f, TorsoDepth = 0.25f, WaistWidth = 0.35f, Belly = 0.12f,
+                Rig = kid with { HipHeight = 0.6f, HipWidth = 0.17f, ShoulderWidth = 0.37f, UpperArm = 0.23f, LowerArm = 0.21f, HeadRadius = 0.26f, SpineLength = 0.13f },
+                TorsoWidth = 0.34f, TorsoDepth = 0.25f, WaistWidth = 0.3f, Belly = 0.13f,
                 ArmRadius = 0.095f, ForearmRadius = 0.088f, HandRadius = 0.1f,
                 ThighRadius = 0.13f, ShinRadius = 0.095f, FootLength = 0.29f,
             },
@@ -52,15 +52,15 @@ public readonly record struct BodyShape
             },
             BodyBuild.Small => new BodyShape
             {
-                Rig = kid with { HipHeight = 0.56f, HipWidth = 0.1f, SpineLength = 0.1f, ChestLength = 0.13f, NeckLength = 0.15f, ShoulderWidth = 0.21f, UpperArm = 0.2f, LowerArm = 0.19f, HeadRadius = 0.27f },
-                TorsoWidth = 0.2f, TorsoDepth = 0.15f, WaistWidth = 0.18f, Belly = 0.02f,
+                Rig = kid with { HipHeight = 0.56f, HipWidth = 0.1f, SpineLength = 0.1f, ChestLength = 0.13f, NeckLength = 0.15f, ShoulderWidth = 0.22f, UpperArm = 0.2f, LowerArm = 0.19f, HeadRadius = 0.27f },
+                TorsoWidth = 0.2f, TorsoDepth = 0.15f, WaistWidth = 0.16f, Belly = 0.03f,
                 ArmRadius = 0.062f, ForearmRadius = 0.058f, HandRadius = 0.08f,
                 ThighRadius = 0.082f, ShinRadius = 0.068f, FootLength = 0.24f,
             },
             _ => new BodyShape
             {
-                Rig = kid,
-                TorsoWidth = 0.25f, TorsoDepth = 0.17f, WaistWidth = 0.22f, Belly = 0.015f,
+                Rig = kid with { ShoulderWidth = 0.27f },
+                TorsoWidth = 0.25f, TorsoDepth = 0.17f, WaistWidth = 0.19f, Belly = 0.02f,
                 ArmRadius = 0.076f, ForearmRadius = 0.07f, HandRadius = 0.09f,
                 ThighRadius = 0.1f, ShinRadius = 0.078f, FootLength = 0.26f,
             },
