@@ -22,7 +22,7 @@ public sealed class GalleryScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        ArenaBuilder.Build(null, 1);
+        var arena = ArenaBuilder.Build(null, 1);
         var cam = ShowCamera.Create(new Vector3(0, 1.6f, -7.5f), new Vector3(0, 0.9f, 0), 50f);
         var canvas = UiFactory.Canvas("GalleryUI");
         var title = UiFactory.Label(canvas.Transform, "ModelName", "", new Vector2(0, 70), new Vector2(1100, 90), 64f,
@@ -39,15 +39,24 @@ public sealed class GalleryScene : ISceneBuilder
             var rect = UiFactory.Rect(canvas.Transform, "Portrait" + i, new Vector2(70 + i * 100, -60), new Vector2(92, 92), anchor: new Vector2(0f, 1f));
             UiFactory.AddImage(rect, Color.White, 0f, Portraits.For(portraits[i])).RaycastTarget = false;
         }
-        var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => { g.Camera = cam.Transform; g.Title = title; g.Caption = caption; });
+        var show = new GameObject("Gallery").AddComponent<GalleryShow>(g => { g.Camera = cam.Transform; g.Title = title; g.Caption = caption; g.Arena = arena; });
         show.AddLineup();
         show.AddFaceOff();
         foreach (var look in FighterLooks.All()) show.AddModel(look.Name, p => FighterModelBuilder.Build(look, p), controllers: ControllersFor(look));
         for (int i = 0; i < Props.Cars.Length; i++) { var car = Props.Cars[i]; show.AddModel(car.Name, p => Props.BuildCar(car, p), 6.5f, 1.0f, new[] { FighterAnimations.CarArrival }); }
         show.AddModel(Props.ParkedCar.Name, p => Props.BuildCar(Props.ParkedCar, p), 7.5f, 1.0f);
         show.AddModel("SteelSteps", p => Props.BuildSteelSteps(p), 4.5f, 0.6f);
+        show.AddModel("SteelChair", p => GameObject.Instantiate(Weapons.ChairTemplate, p), 2.2f, 0.45f);
+        show.AddModel("SteelChair in hand", p =>
+        {
+            var m = FighterModels.BuildPlayerModel(2, p);
+            GameObject.Instantiate(Weapons.ChairInHandTemplate, m.Transform.FindDeep("WeaponPoint")!);
+            return m;
+        }, 2.8f, 0.85f);
+        show.AddModel("SteelChair broken", p => GameObject.Instantiate(Weapons.ChairBrokenTemplate, p), 2.2f, 0f, cameraAt: new Vector3(0.3f, 1.3f, -1.3f));
         show.AddEffects();
         show.AddEntryShots();
+        show.AddMats();
     }
 
     static AnimatorController[] ControllersFor(FighterLook look)
@@ -75,6 +84,8 @@ public sealed class GalleryShow : Component
         public float Distance = 3.4f, Height = 0.85f, Seconds = 3f;
         public bool Turntable = true, Effects;
         public Vector3? CameraAt, CameraLook;
+        /// <summary>The mat shown while the entry is up (the mode's colour).</summary>
+        public int Mode = 1;
         /// <summary>Controllers whose every state the model plays while it is shown.</summary>
         public AnimatorController[] Controllers = Array.Empty<AnimatorController>();
     }
@@ -83,6 +94,7 @@ public sealed class GalleryShow : Component
     public Transform? Camera { get; set; }
     public Text? Title { get; set; }
     public Text? Caption { get; set; }
+    public ArenaParts? Arena { get; set; }
     public float SecondsPerModel { get; set; } = 3f;
     public int Index { get; private set; } = -1;
     public string CurrentName => Index >= 0 && Index < entries.Count ? entries[Index].Name : "";
@@ -91,9 +103,13 @@ public sealed class GalleryShow : Component
     float clock, effectClock;
     int effectIndex;
 
-    public void AddModel(string name, Func<Transform, GameObject> build, float distance = 2.6f, float height = 0.85f, AnimatorController[]? controllers = null)
+    public void AddModel(string name, Func<Transform, GameObject> build, float distance = 2.6f, float height = 0.85f, AnimatorController[]? controllers = null, Vector3? cameraAt = null)
     {
-        var e = new Entry { Name = name, Build = build, Distance = distance, Height = height, Seconds = SecondsPerModel, Controllers = controllers ?? Array.Empty<AnimatorController>() };
+        var e = new Entry
+        {
+            Name = name, Build = build, Distance = distance, Height = height, Seconds = SecondsPerModel, Controllers = controllers ?? Array.Empty<AnimatorController>(),
+            CameraAt = cameraAt, CameraLook = cameraAt.HasValue ? new Vector3(0, height, 0) : null, Turntable = !cameraAt.HasValue,
+        };
         var steps = ClipSteps(e.Controllers);
         if (steps.Count > 0) e.Seconds = steps.Sum(st => st.Seconds);
         entries.Add(e);
@@ -179,6 +195,20 @@ public sealed class GalleryShow : Component
     {
         Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 3.6f, Height = 1.45f, Turntable = false, Effects = true, Seconds = 4f,
     });
+
+    static readonly string[] ModeNames = { "Kids Mode", "Professional Mode", "Survival Mode", "Tag Team" };
+
+    /// <summary>The ring as each mode dresses it.</summary>
+    public void AddMats()
+    {
+        for (int m = 1; m <= 4; m++)
+            entries.Add(new Entry
+            {
+                Name = "Mat: " + ModeNames[m - 1], Mode = m, Turntable = false, Seconds = 2.5f,
+                CameraAt = new Vector3(0.5f, 4.2f, -7.2f), CameraLook = new Vector3(0, 0, 0.5f),
+                Build = p => new GameObject("MatShot", p),
+            });
+    }
 
     /// <summary>Two fighters squared up with the referee behind, framed like the fight camera.</summary>
     public void AddFaceOff() => entries.Add(new Entry
@@ -304,6 +334,7 @@ public sealed class GalleryShow : Component
         Index = index;
         clock = 0f;
         var e = entries[index];
+        if (Arena != null) ArenaBuilder.SetMode(Arena, e.Mode);
         current = e.Build(Transform);
         if (e.Turntable) current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Log.Info("Gallery: " + e.Name);

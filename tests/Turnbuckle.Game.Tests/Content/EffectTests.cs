@@ -47,3 +47,39 @@ public class EffectTests
         Assert.True(fx.IsDestroyed);
     }
 }
+
+public class WeaponPropTests
+{
+    [Theory]
+    [InlineData("SteelChair")]
+    [InlineData("SteelChairHand")]
+    [InlineData("SteelChairBroken")]
+    public void Chair_forms_are_named_resources_with_a_mesh(string name)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var chair = GameObject.Instantiate(Resources.Get<ObjectTemplate>(name)!);
+        Assert.True(chair.GetComponent<MeshRenderer>()!.Mesh!.VertexCount > 0);
+    }
+
+    [Fact]
+    public void The_held_chair_hangs_from_the_fist_and_the_floor_chair_stands_on_the_floor()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var model = FighterModels.BuildPlayerModel(0, null);
+        var hand = model.Transform.FindDeep("WeaponPoint")!;
+        var held = GameObject.Instantiate(Weapons.ChairInHandTemplate, hand);
+        var b = held.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        Assert.True(b.Max.Y < 0.05f && b.Min.Y < -0.6f, "the chair hangs below the grip");
+        var floor = GameObject.Instantiate(Weapons.ChairTemplate).GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        Assert.InRange(floor.Min.Y, -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void The_pick_up_sparkle_removes_itself()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var fx = GameObject.Instantiate(Resources.Get<ObjectTemplate>("PickupEffect")!);
+        host.StepSeconds(1f);
+        Assert.True(fx.IsDestroyed);
+    }
+}

@@ -345,7 +345,7 @@ public static partial class ArenaBuilder
             var spot = Child(lights, "RingSpot" + k, lamp, Quat.LookRotation(target - lamp));
             spot.AddComponent<Light>(l =>
             {
-                l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 0.45f; l.Range = 14f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
+                l.Type = LightType.Spot; l.Color = spotColors[k]; l.Intensity = 0.36f; l.Range = 14f; l.SpotAngle = 55f; l.InnerSpotAngle = 30f;
             });
             var along = target - lamp;
             var beam = Child(lights, "Beam" + k, (lamp + target) * 0.5f, PartSink.AlignY(-along));

@@ -137,6 +137,27 @@ public static class Effects
         root.AddComponent<SelfDestruct>(s => s.Lifetime = duration);
     }
 
+    /// <summary>Gold sparkles rising and fading: something picked up.</summary>
+    internal static void BuildSparkle(GameObject root)
+    {
+        const float duration = 0.6f;
+        var mat = EffectMaterial("Sparkle", ShowTextures.StarBurst(), BlendMode.Additive);
+        var parts = new EffectParticles.Particle[6];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            float a = i * MathF.Tau / parts.Length;
+            parts[i] = new()
+            {
+                Transform = Card(root, "Sparkle" + i, mat),
+                Start = new Vector3(MathF.Cos(a) * 0.25f, 0.2f + i * 0.08f, MathF.Sin(a) * 0.25f),
+                Velocity = new Vector3(MathF.Cos(a) * 0.3f, 1.4f, MathF.Sin(a) * 0.3f),
+                StartSize = 0.25f, EndSize = 0.05f, Spin = 4f,
+            };
+        }
+        root.AddComponent<EffectParticles>(e => { e.Particles = parts; e.Material = mat; e.Duration = duration; e.Color = Palette.Gold; e.Drag = 0.2f; });
+        root.AddComponent<SelfDestruct>(s => s.Lifetime = duration);
+    }
+
     static void BuildDust(GameObject root, int count, float duration, float speed)
     {
         var mat = EffectMaterial("Dust", ShowTextures.SoftPuff(), BlendMode.Transparent);

@@ -95,10 +95,11 @@ public static class ShowTextures
     /// <summary>Mat colour of a mode: sky blue kids, crimson professional, night purple survival, green tag team.</summary>
     public static Color MatColor(int mode) => mode switch
     {
-        2 => new Color(0.78f, 0.14f, 0.16f),
-        3 => new Color(0.26f, 0.14f, 0.4f),
-        4 => new Color(0.12f, 0.62f, 0.34f),
-        _ => new Color(0.16f, 0.43f, 0.88f),
+        // Deep enough that four ring spots and the key light bring them up to bright, not to white.
+        2 => new Color(0.62f, 0.1f, 0.12f),
+        3 => new Color(0.22f, 0.12f, 0.34f),
+        4 => new Color(0.09f, 0.48f, 0.26f),
+        _ => new Color(0.12f, 0.33f, 0.74f),
     };
 
     // ---- crowd ------------------------------------------------------------------------
@@ -297,7 +298,7 @@ public static class ShowTextures
         p.Rect(10, 10, n - 20, 3, ring); p.Rect(10, n - 13, n - 20, 3, ring);
         p.Rect(10, 10, 3, n - 20, ring); p.Rect(n - 13, 10, 3, n - 20, ring);
         // A big star in the centre circle: the same from every side of the ring.
-        Star(p, n / 2f, n / 2f, 40, Color.Lerp(ring, baseColor, 0.45f));
+        Star(p, n / 2f, n / 2f, 40, Color.Lerp(ring, baseColor, 0.62f));
         // Corner stars in the mode's accent colour.
         foreach (var (cx, cy) in new[] { (30, 30), (n - 30, 30), (30, n - 30), (n - 30, n - 30) }) Star(p, cx, cy, 9, ring);
         return tex;
