@@ -17,7 +17,7 @@ public static class ShowTextures
         public Texture2D[] Crowd = Array.Empty<Texture2D>();
         public Texture2D[] Gate = Array.Empty<Texture2D>();
         public Texture2D?[] Mats = new Texture2D?[ModeCount];
-        public Texture2D? Stripes, Apron, Steps, Floor, Haze, Dust, Star;
+        public Texture2D? Stripes, Apron, Steps, Floor, Dust, Star;
     }
 
     static World? owner;
@@ -43,7 +43,7 @@ public static class ShowTextures
     {
         CrowdFrames(); GateFrames();
         for (int m = 1; m <= ModeCount; m++) Mat(m);
-        RefereeStripes(); ApronBanner(); SteelPlate(); ArenaFloor(); SoftPuff(); StarBurst(); Beam();
+        RefereeStripes(); ApronBanner(); SteelPlate(); ArenaFloor(); SoftPuff(); StarBurst();
     }
 
     /// <summary>Crowd frames 0–4: the same seated fans, bouncing, waving and flashing differently.</summary>
@@ -89,8 +89,6 @@ public static class ShowTextures
     public static Texture2D SoftPuff() { var s = Current; lock (gate) return s.Dust ??= MakePuff(); }
     /// <summary>A spiky white star burst with alpha: hit sparks.</summary>
     public static Texture2D StarBurst() { var s = Current; lock (gate) return s.Star ??= MakeStar(); }
-    /// <summary>A tall light cone, bright at the top and fading down: spotlight beams.</summary>
-    public static Texture2D Beam() { var s = Current; lock (gate) return s.Haze ??= MakeBeam(); }
 
     /// <summary>Mat colour of a mode: sky blue kids, crimson professional, night purple survival, green tag team.</summary>
     public static Color MatColor(int mode) => mode switch
@@ -402,23 +400,6 @@ public static class ShowTextures
             // Eight spikes: the edge radius swings between 0.45 and 1.
             float edge = 0.45f + 0.55f * MathF.Pow(MathF.Abs(MathF.Cos(a * 4f)), 6f);
             float alpha = d < edge ? Math.Clamp((edge - d) * 6f, 0f, 1f) : 0f;
-            tex.SetPixel(x, y, new Color(1, 1, 1, alpha));
-        }
-        return tex;
-    }
-
-    static Texture2D MakeBeam()
-    {
-        const int w = 32, h = 128;
-        var tex = new Texture2D(w, h, "Beam");
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            float v = y / (float)(h - 1);                     // 0 top (lamp) … 1 floor
-            float halfWidth = 0.15f + 0.85f * v;
-            float u = MathF.Abs((x + 0.5f) / w - 0.5f) * 2f;
-            float edge = Math.Clamp((halfWidth - u) / 0.25f, 0f, 1f);
-            float alpha = edge * (0.55f - 0.35f * v);
             tex.SetPixel(x, y, new Color(1, 1, 1, alpha));
         }
         return tex;
