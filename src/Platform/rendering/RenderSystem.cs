@@ -26,6 +26,7 @@ public sealed class RenderSystem : EngineSystem
     int opaqueCount, transparentCount;
     long registrations;
     bool warnedSpots;
+    int settingsVersionAtSceneStart;
     Mesh? shadowMesh;
     Material? shadowMaterial;
     Material? fallbackMaterial;
@@ -47,12 +48,23 @@ public sealed class RenderSystem : EngineSystem
     {
         Backend = !World.Headless && RaylibWindow.IsOpen ? new RaylibRenderBackend() : new HeadlessRenderBackend();
         Active = this;
+        // A new world starts from the default look, not from whatever the last one left behind.
+        RenderSettings.Reset();
+        settingsVersionAtSceneStart = RenderSettings.Version;
     }
 
     protected internal override void Shutdown()
     {
         Backend.Dispose();
         if (Active == this) Active = null;
+    }
+
+    protected internal override void SceneChanged()
+    {
+        // Settings belong to the scene that set them; a scene that set nothing gets the defaults.
+        if (RenderSettings.Version == settingsVersionAtSceneStart) RenderSettings.Reset();
+        settingsVersionAtSceneStart = RenderSettings.Version;
+        warnedSpots = false;
     }
 
     /// <summary>Swaps the backend (tests use a recording one).</summary>

@@ -169,3 +169,21 @@ public class RenderSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class RenderSettingsTests
+{
+    [Fact]
+    public void A_scene_that_sets_no_look_gets_the_defaults_instead_of_the_last_scenes_fog()
+    {
+        using var host = new GameHost();
+        host.World.Scenes.Register("Foggy", -1, () => { RenderSettings.Fog = true; RenderSettings.FogColor = Color.Red; });
+        host.World.Scenes.Register("Plain", -1, () => new GameObject("nothing"));
+        host.OpenScene("Foggy");
+        Assert.True(RenderSettings.Fog);
+        host.OpenScene("Foggy");
+        Assert.True(RenderSettings.Fog); // set again by its own builder
+        host.OpenScene("Plain");
+        Assert.False(RenderSettings.Fog);
+        Assert.NotEqual(Color.Red, RenderSettings.FogColor);
+    }
+}
