@@ -107,7 +107,7 @@ internal static class RaylibLitShader
             FOG
             finalColor = vec4(c, alpha);
         }
-        """.Replace("FOG\n", Fog);
+        """.Replace("FOG\n", Fog + "\n");
 
     // Distance fog, shared by both programs. Additive surfaces fade out instead of turning into fog.
     const string Fog = """
@@ -147,5 +147,22 @@ internal static class RaylibLitShader
             FOG
             finalColor = vec4(c, alpha);
         }
-        """.Replace("FOG\n", Fog);
+        """.Replace("FOG\n", Fog + "\n");
+
+    /// <summary>The same source for GLSL 1.20 (old drivers without 3.30): attribute/varying and gl_FragColor.</summary>
+    public static string Downlevel(string source, bool fragment)
+    {
+        var s = source.Replace("#version 330", "#version 120").Replace("texture(", "texture2D(");
+        if (fragment)
+        {
+            s = s.Replace("out vec4 finalColor;", "").Replace("finalColor", "gl_FragColor");
+            s = System.Text.RegularExpressions.Regex.Replace(s, @"(?m)^(\s*)in ", "$1varying ");
+        }
+        else
+        {
+            s = System.Text.RegularExpressions.Regex.Replace(s, @"(?m)^(\s*)in ", "$1attribute ");
+            s = System.Text.RegularExpressions.Regex.Replace(s, @"(?m)^(\s*)out ", "$1varying ");
+        }
+        return s;
+    }
 }

@@ -80,10 +80,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (shaderTried) return shaderOk;
         shaderTried = true;
+        uint fallback = Rlgl.GetShaderIdDefault();
+        bool Ok(Shader sh) => sh.Id != 0 && sh.Id != fallback;
         var litShader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.Fragment);
         var unlitShader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.UnlitFragment);
-        uint fallback = Rlgl.GetShaderIdDefault();
-        shaderOk = litShader.Id != 0 && litShader.Id != fallback && unlitShader.Id != 0 && unlitShader.Id != fallback;
+        if (!Ok(litShader) || !Ok(unlitShader))
+        {
+            // Old drivers speak only GLSL 1.20: try the same shaders written down to it.
+            Log.Info("GLSL 3.30 shaders did not compile; trying GLSL 1.20");
+            var vs = RaylibLitShader.Downlevel(RaylibLitShader.Vertex, false);
+            litShader = RL.LoadShaderFromMemory(vs, RaylibLitShader.Downlevel(RaylibLitShader.Fragment, true));
+            unlitShader = RL.LoadShaderFromMemory(vs, RaylibLitShader.Downlevel(RaylibLitShader.UnlitFragment, true));
+        }
+        shaderOk = Ok(litShader) && Ok(unlitShader);
         if (!shaderOk)
         {
             Log.Error("the lit shader did not compile; 3D objects will not be drawn");
