@@ -34,6 +34,13 @@ public sealed class SandboxScene : ISceneBuilder
         key.Transform.Rotation = Quat.Euler(55f, 30f, 0f);
         key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.65f; l.Color = new Color(1f, 0.96f, 0.9f); });
 
+        // A caption over the 3D view: the UI draws after the scene and must find GL as it expects.
+        var canvas = Turnbuckle.Platform.UI.UiFactory.Canvas("UI");
+        var caption = Turnbuckle.Platform.UI.UiFactory.Label(canvas.Transform, "Caption", "RENDER SANDBOX", new Vector2(0, -40), new Vector2(800, 60), 40f,
+            Color.FromHex("#FFD23F"), anchor: new Vector2(0.5f, 1f));
+        caption.OutlineColor = Color.FromHex("#7A1F00");
+        caption.OutlineWidth = 3f;
+
         BuildRing();
         BuildCrowd();
         BuildSpots();
