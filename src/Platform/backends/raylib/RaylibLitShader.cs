@@ -92,11 +92,9 @@ internal static class RaylibLitShader
                     vec3 s = spotColor[i].rgb * (cone * att * att);
                     float nl = dot(N, l);
                     if (nl <= 0.0) continue;
+                    // Diffuse only: the key light carries the highlight, and a half vector per
+                    // spot per pixel is a cost the software rasterizer feels.
                     light += s * nl;
-                    // A cheap highlight (no pow): squares of the half-vector term.
-                    float h = max(dot(N, normalize(l + V)), 0.0);
-                    h *= h; h *= h; h *= h; h *= h;
-                    spec += s * (h * surface.z);
                 }
                 float r = pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y;
                 c = base.rgb * light + spec + rim.rgb * r;
