@@ -294,14 +294,15 @@ public sealed class RenderSystem : EngineSystem
             var s = shadows[i];
             if (!s.IsActiveAndEnabled || (mask & (1 << (s.GameObject.Layer & 31))) == 0) continue;
             var p = s.Transform.Position;
-            float height = MathF.Max(0f, p.Y - s.GroundHeight);
+            float ground = s.CurrentGroundHeight(p);
+            float height = MathF.Max(0f, p.Y - ground);
             float fade = s.FadeHeight > 0f ? Math.Clamp(1f - height / s.FadeHeight, 0f, 1f) : 1f;
             if (fade <= 0f || s.Radius <= 0f) continue;
             float radius = s.Radius * (0.6f + 0.4f * fade);
-            var box = new Bounds { Center = new Vector3(p.X, s.GroundHeight, p.Z), Extents = new Vector3(radius, 0.01f, radius) };
+            var box = new Bounds { Center = new Vector3(p.X, ground, p.Z), Extents = new Vector3(radius, 0.01f, radius) };
             if (!Frustum.TestBox(planes, box)) continue;
             shadowMaterial.Color = new Color(0f, 0f, 0f, Math.Clamp(s.Opacity, 0f, 1f) * fade);
-            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.012f, p.Z);
+            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(p.X, ground + 0.012f, p.Z);
             Backend.DrawMesh(shadowMesh, 0, shadowMaterial, model);
             LastDrawCalls++;
         }

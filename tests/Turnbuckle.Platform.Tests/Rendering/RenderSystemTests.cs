@@ -142,6 +142,33 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_shadow_projected_on_colliders_lies_on_the_first_surface_below_not_on_the_fighter()
+    {
+        using var host = HostWithCamera(out var backend, out var cam);
+        cam.Transform.Position = new Vector3(0, 6, -6);
+        cam.Transform.LookAt(Vector3.Zero);
+        var step = new GameObject("step") { Layer = Layers.Environment };
+        step.Transform.Position = new Vector3(0, 0.4f, 0);
+        step.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 0.2f, 2)); // top at 0.5
+        var fighter = new GameObject("fighter") { Layer = Layers.Player };
+        fighter.Transform.Position = new Vector3(0, 0.5f, 0);
+        fighter.AddComponent<CapsuleCollider>();
+        var foot = new GameObject("foot", fighter.Transform) { Layer = Layers.Player };
+        foot.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        foot.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        fighter.AddComponent<BlobShadow>(s => { s.ProjectOnColliders = true; s.GroundHeight = -3f; });
+        host.Step();
+        host.Render();
+        Assert.Equal(0.5f, backend.Recorded!.Single().Model.Translation.Y, 1);
+
+        backend.Recorded!.Clear();
+        fighter.Transform.Position = new Vector3(5, 0.5f, 0); // off the step: nothing below, the fallback height
+        host.Step();
+        host.Render();
+        Assert.Empty(backend.Recorded); // 3.5 m above -3 with a 3 m fade: faded out
+    }
+
+    [Fact]
     public void More_than_four_spotlights_is_logged_once_and_the_first_four_are_kept()
     {
         using var host = HostWithCamera(out _, out _);
