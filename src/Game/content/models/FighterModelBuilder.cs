@@ -47,6 +47,7 @@ public static class FighterModelBuilder
         var mats = MaterialsFor(look);
         var sinks = new PartSink[FighterRig.BoneCount];
         for (int i = 0; i < sinks.Length; i++) sinks[i] = new PartSink();
+        sinks[(int)Bone.Head].FineSpheres = true;
         DressTorso(sinks, look, shape);
         DressHead(sinks[(int)Bone.Head], look, shape);
         DressArm(sinks, look, shape, left: true);

@@ -29,6 +29,10 @@ public sealed class PartSink
 
     readonly List<Part> parts = new();
 
+    /// <summary>Large spheres get the finest tessellation (heads and hair, where two big spheres meet
+    /// at the hairline); elsewhere the middle one is plenty.</summary>
+    public bool FineSpheres { get; set; }
+
     public int Count => parts.Count;
 
     public void Add(Mesh mesh, Matrix4x4 transform, Color color, PartSlot slot = PartSlot.Paint)
@@ -38,11 +42,11 @@ public sealed class PartSink
 
     /// <summary>An ellipsoid with radii <paramref name="radii"/> at <paramref name="center"/>.</summary>
     public void Ellipsoid(Vector3 center, Vector3 radii, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        => Add(SphereFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z))), Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+        => Add(SphereFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)), FineSpheres), Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
 
     // Small parts (eyes, brows, knuckles) look the same with far fewer faces; heads and hair, the
-    // biggest things on screen, get more so where two of them meet the seam stays smooth.
-    static Mesh SphereFor(float radius) => radius < 0.07f ? Prims.LowSphere : radius > 0.18f ? Prims.HighSphere : Prims.Sphere;
+    // biggest things on screen, can get more so where two of them meet the seam stays smooth.
+    static Mesh SphereFor(float radius, bool fine) => radius < 0.07f ? Prims.LowSphere : fine && radius > 0.18f ? Prims.HighSphere : Prims.Sphere;
 
     public void Sphere(Vector3 center, float radius, Color c, PartSlot slot = PartSlot.Paint)
         => Ellipsoid(center, new Vector3(radius), c, slot);
@@ -122,7 +126,7 @@ public static class Prims
     /// <summary>Unit-diameter sphere for heads and hair.</summary>
     public static Mesh HighSphere { get { lock (gate) return highSphere ??= Meshes.Sphere(0.5f, 28, 18, "UnitSphereHigh"); } }
     /// <summary>Unit-diameter sphere with few faces, for crowds of small parts.</summary>
-    public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 10, 7, "UnitSphereLow"); } }
+    public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 8, 6, "UnitSphereLow"); } }
 
     static int Q(float v) => (int)MathF.Round(v * 1000f);
 
@@ -136,8 +140,12 @@ public static class Prims
         }
     }
 
+    /// <summary>Small blocks (brows, soles, laces) are rounded with one step, bigger ones with two.</summary>
     public static Mesh RoundedBox(Vector3 size, float radius)
-        => Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, 2, "RoundedBox"));
+    {
+        int segments = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.15f ? 1 : 2;
+        return Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, segments, "RoundedBox"));
+    }
 
     public static Mesh Capsule(float radius, float height)
         => Cached(2, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 14, 8, "Capsule"));
