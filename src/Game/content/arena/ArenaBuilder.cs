@@ -52,7 +52,8 @@ public static partial class ArenaBuilder
 {
     /// <summary>Builds the arena under <paramref name="parent"/> with the mat of <paramref name="mode"/>
     /// (1–4; others log and fall back to 1). <paramref name="animateScreens"/> adds cyclers for the crowd
-    /// and gate frames, for scenes where no HUD drives them.</summary>
+    /// and gate frames, for scenes where no HUD drives them. It also sets the arena's mood in
+    /// RenderSettings (dim hemisphere ambient, dark-blue fog, a cool rim light).</summary>
     public static ArenaParts Build(Transform? parent, int mode, bool animateScreens = true)
     {
         if (mode is < 1 or > ShowTextures.ModeCount)
