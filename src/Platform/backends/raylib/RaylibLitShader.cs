@@ -74,7 +74,7 @@ internal static class RaylibLitShader
                 vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
                 float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
                 hk *= hk; hk *= hk; hk *= hk; hk *= hk; // ^16 without pow
-                vec3 spec = keyColor * (hk * surface.z);
+                vec3 highlight = keyColor * (hk * surface.z);
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= spotCount) break;
@@ -97,7 +97,7 @@ internal static class RaylibLitShader
                     light += s * nl;
                 }
                 float r = pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y;
-                c = base.rgb * light + spec + rim.rgb * r;
+                c = base.rgb * light + highlight + rim.rgb * r;
             }
             c += emissive;
             float alpha = surface.w > 1.5 ? 1.0 : (surface.w > 0.5 ? 1.0 : base.a);
