@@ -41,3 +41,25 @@ public class EntryShowTests
         Assert.InRange(atSteps - 0.9f, ArenaLayout.RingHalf, ArenaLayout.ApronHalf + 0.4f); // the top step meets the apron
     }
 }
+
+public class SelectionStageTests
+{
+    [Fact]
+    public void The_stage_holds_one_display_model_per_wrestler_with_only_the_first_shown_and_a_cycling_backdrop()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var stage = SelectionStage.Build(null);
+        host.Step();
+        Assert.Equal(4, stage.DisplayModels.Length);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.StartsWith(FighterLooks.Wrestlers[i].Name, stage.DisplayModels[i].Name);
+            Assert.Equal(i == 0, stage.DisplayModels[i].ActiveSelf);
+            Assert.Equal(SelectionStage.ModelSpot(i), stage.DisplayModels[i].Transform.Position);
+        }
+        Assert.Equal(5, stage.BackdropFrames.Length);
+        var first = stage.BackdropMaterial.Texture;
+        host.StepSeconds(0.25f);
+        Assert.NotSame(first, stage.BackdropMaterial.Texture);
+    }
+}

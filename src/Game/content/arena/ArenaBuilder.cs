@@ -302,7 +302,7 @@ public static partial class ArenaBuilder
         s.Block(new Vector3(0, (wTop + floor) * 0.5f, wStart + wLen * 0.5f), new Vector3(2 * whw, wTop - floor, wLen), 0.03f, new Color(0.12f, 0.12f, 0.2f));
         s.Block(new Vector3(-whw, wTop, wStart + wLen * 0.5f), new Vector3(0.06f, 0.04f, wLen), 0.015f, Palette.Sky, PartSlot.Glow);
         s.Block(new Vector3(whw, wTop, wStart + wLen * 0.5f), new Vector3(0.06f, 0.04f, wLen), 0.015f, Palette.Sky, PartSlot.Glow);
-        Props.Attach(stage, s, new Material("Stage") { Specular = 0.3f }, new Material("StageGlow") { Emissive = new Color(0.8f, 0.8f, 0.8f) });
+        Props.Attach(stage, s, new Material("Stage") { Specular = 0.3f }, new Material("StageGlow") { Lit = false });
 
         // Gate screens: a wide one over the gate and two tall ones beside it, all one material.
         var screens = Child(stage, "GateScreens", Vector3.Zero);
@@ -354,7 +354,7 @@ public static partial class ArenaBuilder
             var r = Render(beam, beamMesh, beamMat);
             r.CastShadows = false; r.ReceiveShadows = false;
         }
-        Props.Attach(Child(lights, "Truss", Vector3.Zero), truss, new Material("Truss") { Specular = 0.5f }, new Material("Lamps") { Emissive = new Color(1f, 1f, 0.95f), Lit = false });
+        Props.Attach(Child(lights, "Truss", Vector3.Zero), truss, new Material("Truss") { Specular = 0.5f }, new Material("Lamps") { Lit = false });
 
         // Haze: fog that swallows the far stands a little; the beams do the rest.
         RenderSettings.AmbientSkyColor = new Color(0.42f, 0.45f, 0.6f);

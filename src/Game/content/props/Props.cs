@@ -53,7 +53,7 @@ public static class Props
         s.Ellipsoid(new Vector3(-W * 0.35f, bodyLift + H * 0.6f, -L * 0.5f), new Vector3(0.12f, 0.07f, 0.04f), Palette.Red, PartSlot.Glow);
         s.Ellipsoid(new Vector3(W * 0.35f, bodyLift + H * 0.6f, -L * 0.5f), new Vector3(0.12f, 0.07f, 0.04f), Palette.Red, PartSlot.Glow);
         var paint = new Material(look.Name + "Paint") { Specular = 0.8f };
-        var glow = new Material(look.Name + "Lamps") { Emissive = new Color(0.9f, 0.9f, 0.8f) };
+        var glow = new Material(look.Name + "Lamps") { Lit = false }; // lamps show their own colour whatever the light
         Attach(body, s, paint, glow);
 
         // Wheels: tyre + hub, built with the axle along local X.
