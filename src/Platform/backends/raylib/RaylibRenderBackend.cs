@@ -1,7 +1,8 @@
 // Draws the 3D view through rlgl: meshes become one interleaved vertex buffer plus a 16-bit index
 // buffer (uploaded on first draw, re-uploaded when their version changes), textures become GL
-// textures with mipmaps, and every draw goes through the lit shader with its uniform locations
-// looked up once. GPU copies of meshes and textures that were collected are freed now and then.
+// textures with mipmaps, and every draw goes through the lit program (or its unlit sibling) with
+// uniform locations looked up once and unchanged values not sent again. GPU copies of meshes and
+// textures that were collected are freed now and then.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
