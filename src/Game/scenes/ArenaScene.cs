@@ -21,16 +21,27 @@ public sealed class ArenaScene : ISceneBuilder
     {
         RenderSettings.Reset();
         ArenaBuilder.Build(null, 1);
-        ShowCamera.Create(new Vector3(0.4f, 2.3f, -6.4f), new Vector3(0, 0.9f, 0.8f), 50f);
+        // The television angle is the fight camera's side: +Z, looking towards −Z.
+        ShowCamera.Create(new Vector3(-0.4f, 2.3f, 6.4f), new Vector3(0, 0.9f, -0.8f), 50f);
 
-        Stand(FighterModels.BuildPlayerModel(0, null), ArenaLayout.PlayerStart + new Vector3(0.5f, 0, 0), Vector3.UnitX, FighterAnimations.PlayerFight);
-        // The opponent through its template, in the second outfit, as the match spawns it.
+        // Both fighters through their templates, turned the way the match turns them: the player's
+        // root looks along +Z to face −X, the opponent's along +Z to face +X.
+        var player = GameObject.Instantiate(FighterModels.PlayerTemplate(0));
+        Place(player, FighterModels.PlayerModelChild, ArenaLayout.PlayerStart - new Vector3(0.5f, 0, 0), Vector3.UnitZ, FighterAnimations.PlayerFight);
+        // The opponent in the second outfit, as the match spawns it.
         var opponent = GameObject.Instantiate(FighterModels.KidOpponentTemplate(0));
         FighterModels.ApplyOutfit(opponent, FighterModels.CreateOpponentOutfits()[1]);
-        Stand(opponent.Transform.GetChild(FighterModels.OpponentModelChild).GameObject, ArenaLayout.OpponentStart - new Vector3(0.5f, 0, 0), -Vector3.UnitX, FighterAnimations.OpponentFight);
-        Stand(FighterModels.BuildRefereeModel(null), ArenaLayout.RefereeSpot, -Vector3.UnitZ, FighterAnimations.Referee);
-        Stand(FighterModels.BuildPartnerModel(null), ArenaLayout.PlayerCornerOutside, new Vector3(1, 0, -0.4f), FighterAnimations.WaitingOutsideController);
-        Stand(FighterModels.BuildKidOpponentModel(1, null), ArenaLayout.OpponentCornerOutside, new Vector3(-1, 0, -0.4f), FighterAnimations.WaitingOutsideController);
+        Place(opponent, FighterModels.OpponentModelChild, ArenaLayout.OpponentStart + new Vector3(0.5f, 0, 0), Vector3.UnitZ, FighterAnimations.OpponentFight);
+        Stand(FighterModels.BuildRefereeModel(null), ArenaLayout.RefereeSpot, Vector3.UnitZ, FighterAnimations.Referee);
+        Stand(FighterModels.BuildPartnerModel(null), ArenaLayout.PlayerCornerOutside, new Vector3(-1, 0, 0.4f), FighterAnimations.WaitingOutsideController);
+        Stand(FighterModels.BuildKidOpponentModel(1, null), ArenaLayout.OpponentCornerOutside, new Vector3(1, 0, 0.4f), FighterAnimations.WaitingOutsideController);
+    }
+
+    static void Place(GameObject root, int modelChild, Vector3 position, Vector3 rootForward, AnimatorController controller)
+    {
+        root.Transform.Position = position;
+        root.Transform.Rotation = Quat.LookRotation(rootForward);
+        root.Transform.GetChild(modelChild).GameObject.AddComponent<Animator>(a => a.RuntimeAnimatorController = controller);
     }
 
     internal static void Stand(GameObject model, Vector3 position, Vector3 facing, AnimatorController? controller = null)

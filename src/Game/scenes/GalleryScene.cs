@@ -23,7 +23,7 @@ public sealed class GalleryScene : ISceneBuilder
     {
         RenderSettings.Reset();
         var arena = ArenaBuilder.Build(null, 1);
-        var cam = ShowCamera.Create(new Vector3(0, 1.6f, -7.5f), new Vector3(0, 0.9f, 0), 50f);
+        var cam = ShowCamera.Create(new Vector3(0, 1.6f, 7.5f), new Vector3(0, 0.9f, 0), 50f);
         var canvas = UiFactory.Canvas("GalleryUI");
         var title = UiFactory.Label(canvas.Transform, "ModelName", "", new Vector2(0, 70), new Vector2(1100, 90), 64f,
             Color.FromHex("#FFD23F"), anchor: new Vector2(0.5f, 0f));
@@ -53,7 +53,7 @@ public sealed class GalleryScene : ISceneBuilder
             GameObject.Instantiate(Weapons.ChairInHandTemplate, m.Transform.FindDeep("WeaponPoint")!);
             return m;
         }, 2.8f, 0.85f);
-        show.AddModel("SteelChair broken", p => GameObject.Instantiate(Weapons.ChairBrokenTemplate, p), 2.2f, 0f, cameraAt: new Vector3(0.3f, 1.3f, -1.3f));
+        show.AddModel("SteelChair broken", p => GameObject.Instantiate(Weapons.ChairBrokenTemplate, p), 2.2f, 0f, cameraAt: new Vector3(-0.3f, 1.3f, 1.3f));
         show.AddEffects();
         show.AddEntryShots();
         show.AddMats();
@@ -205,7 +205,7 @@ public sealed class GalleryShow : Component
             entries.Add(new Entry
             {
                 Name = "Mat: " + ModeNames[m - 1], Mode = m, Turntable = false, Seconds = 2.5f,
-                CameraAt = new Vector3(0.5f, 4.2f, -7.2f), CameraLook = new Vector3(0, 0, 0.5f),
+                CameraAt = new Vector3(-0.5f, 4.2f, 7.2f), CameraLook = new Vector3(0, 0, -0.5f),
                 Build = p => new GameObject("MatShot", p),
             });
     }
@@ -214,7 +214,7 @@ public sealed class GalleryShow : Component
     public void AddFaceOff() => entries.Add(new Entry
     {
         Name = "Face-off", Turntable = false, Seconds = 4f,
-        CameraAt = new Vector3(0.3f, 1.9f, -3.9f), CameraLook = new Vector3(0, 0.95f, 0.3f),
+        CameraAt = new Vector3(-0.3f, 1.9f, 3.9f), CameraLook = new Vector3(0, 0.95f, -0.3f),
         Build = p =>
         {
             var set = new GameObject("FaceOff", p);
@@ -224,9 +224,10 @@ public sealed class GalleryShow : Component
                 m.Transform.LocalRotation = Quat.LookRotation(facing);
                 m.AddComponent<Animator>(a => a.RuntimeAnimatorController = c);
             }
-            Put(FighterModels.BuildPlayerModel(0, set.Transform), new Vector3(-0.55f, 0, 0), Vector3.UnitX, FighterAnimations.PlayerFight);
-            Put(FighterModels.BuildKidOpponentModel(0, set.Transform), new Vector3(0.55f, 0, 0.05f), -Vector3.UnitX, FighterAnimations.OpponentFight);
-            Put(FighterModels.BuildRefereeModel(set.Transform), new Vector3(1.5f, 0, 2.2f), new Vector3(-0.4f, 0, -1f), FighterAnimations.Referee);
+            // The player's side is +X, the left of the picture from the +Z side.
+            Put(FighterModels.BuildPlayerModel(0, set.Transform), new Vector3(0.55f, 0, 0), -Vector3.UnitX, FighterAnimations.PlayerFight);
+            Put(FighterModels.BuildKidOpponentModel(0, set.Transform), new Vector3(-0.55f, 0, -0.05f), Vector3.UnitX, FighterAnimations.OpponentFight);
+            Put(FighterModels.BuildRefereeModel(set.Transform), new Vector3(-1.5f, 0, -2.2f), new Vector3(0.4f, 0, 1f), FighterAnimations.Referee);
             return set;
         },
     });
@@ -257,7 +258,7 @@ public sealed class GalleryShow : Component
                 e.ParkedCar.SetActive(true);
                 var m = e.Models.Transform.GetChild(3);
                 m.GameObject.SetActive(true);
-                m.Position = ArenaLayout.EntryWalkStart + new Vector3(0, 0, -4f);
+                m.Position = ArenaLayout.EntryWalkStart + ArenaLayout.TowardsRing * 4f;
                 return e.Models.Transform.Parent!.GameObject;
             },
         });
@@ -276,8 +277,7 @@ public sealed class GalleryShow : Component
             int n = back ? looks.Count - front : front, j = back ? i - front : i;
             float spacing = 1.05f, start = -(n - 1) * spacing * 0.5f;
             var m = FighterModelBuilder.Build(looks[i], row.Transform);
-            m.Transform.LocalPosition = new Vector3(start + j * spacing + (back ? 0.5f : 0f), 0, back ? 1.4f : 0f);
-            m.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            m.Transform.LocalPosition = new Vector3(start + j * spacing - (back ? 0.5f : 0f), 0, back ? -1.4f : 0f);
         }
         return row;
     }
@@ -302,7 +302,7 @@ public sealed class GalleryShow : Component
         clock += Time.DeltaTime;
         var e = entries[Index];
         if (current != null && e.Turntable)
-            current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + MathF.Sin(clock * 0.9f) * 0.9f);
+            current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(clock * 0.9f) * 0.9f);
         if (e.Effects)
         {
             effectClock += Time.DeltaTime;
@@ -325,7 +325,7 @@ public sealed class GalleryShow : Component
     void SpawnEffect(int k)
     {
         var fx = GameObject.Instantiate(EffectTemplates[k]);
-        fx.Transform.Position = new Vector3(-1.5f + k, k < 2 ? 1f : 0.13f, 0);
+        fx.Transform.Position = new Vector3(1.5f - k, k < 2 ? 1f : 0.13f, 0);
     }
 
     void Show(int index)
@@ -336,7 +336,7 @@ public sealed class GalleryShow : Component
         var e = entries[index];
         if (Arena != null) ArenaBuilder.SetMode(Arena, e.Mode);
         current = e.Build(Transform);
-        if (e.Turntable) current.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        if (e.Turntable) current.Transform.LocalRotation = Quaternion.Identity; // models face +Z, towards the camera
         Log.Info("Gallery: " + e.Name);
         if (Title != null) Title.Value = e.Name.ToUpperInvariant();
         if (Caption != null) Caption.Value = "";
@@ -355,7 +355,7 @@ public sealed class GalleryShow : Component
         }
         else if (Camera != null)
         {
-            Camera.Position = new Vector3(0.4f, e.Height + 0.45f, -e.Distance);
+            Camera.Position = new Vector3(-0.4f, e.Height + 0.45f, e.Distance);
             Camera.LookAt(new Vector3(0, e.Height, 0));
         }
     }

@@ -101,7 +101,7 @@ public class ArenaSolidTests
     [InlineData(0f, 0f, "RingSolid", 0f)]
     [InlineData(2.5f, -2.5f, "RingSolid", 0f)]
     [InlineData(9f, 0f, "ArenaFloorSolid", -1f)]
-    [InlineData(0f, 15f, "StageSolid", -0.85f)]
+    [InlineData(0f, -15f, "StageSolid", -0.85f)]
     public void A_fighter_lands_on_the_mat_inside_the_ring_and_on_the_floor_outside(float x, float z, string solid, float surfaceY)
     {
         using var host = TurnbuckleGame.CreateHost();
@@ -112,15 +112,20 @@ public class ArenaSolidTests
         Assert.Equal(surfaceY, hit.Point.Y, 3);
     }
 
-    [Fact]
-    public void The_rope_walls_stop_a_fighter_walking_out_of_the_ring()
+    // Walls are named as the fight camera on the +Z side sees them: its left is +X, its far side −Z.
+    [Theory]
+    [InlineData(1f, 0f, "RopeWall.Left")]
+    [InlineData(-1f, 0f, "RopeWall.Right")]
+    [InlineData(0f, 1f, "RopeWall.Near")]
+    [InlineData(0f, -1f, "RopeWall.Far")]
+    public void The_rope_walls_stop_a_fighter_walking_out_of_the_ring(float dx, float dz, string wall)
     {
         using var host = TurnbuckleGame.CreateHost();
         ArenaBuilder.Build(null, 1);
         host.Step();
-        Assert.True(Physics.Raycast(new System.Numerics.Vector3(0, 0.9f, 0), System.Numerics.Vector3.UnitX, out var hit, 10f));
-        Assert.Equal("RopeWall.Right", hit.Collider!.GameObject.Name);
-        Assert.Equal(ArenaLayout.RingHalf, hit.Point.X, 3);
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(0, 0.9f, 0), new System.Numerics.Vector3(dx, 0, dz), out var hit, 10f));
+        Assert.Equal(wall, hit.Collider!.GameObject.Name);
+        Assert.Equal(ArenaLayout.RingHalf, hit.Point.X * dx + hit.Point.Z * dz, 3);
     }
 }
 
@@ -138,7 +143,12 @@ public class ArenaLayoutTests
             Assert.False(InsideRopes(p));
             Assert.InRange(MathF.Abs(p.X), ArenaLayout.RingHalf, ArenaLayout.ApronHalf);
         }
-        Assert.True(ArenaLayout.PlayerStart.X < 0 && ArenaLayout.OpponentStart.X > 0, "the player starts on the left of the television picture");
+        // Seen from the +Z side looking towards −Z, +X is the left of the picture: the player's side.
+        Assert.True(ArenaLayout.PlayerStart.X > 0 && ArenaLayout.OpponentStart.X < 0, "the player starts on the left of the television picture");
+        Assert.True(ArenaLayout.PlayerTagCorner.X > 0 && ArenaLayout.PlayerCornerOutside.X > 0 && ArenaLayout.PlayerInsideRing.X > 0);
+        Assert.True(ArenaLayout.OpponentTagCorner.X < 0 && ArenaLayout.OpponentCornerOutside.X < 0 && ArenaLayout.OpponentWarmUp.X < 0);
+        // The tag corners are on the far side, by the stage.
+        Assert.True(ArenaLayout.PlayerTagCorner.Z < 0 && ArenaLayout.OpponentTagCorner.Z < 0 && ArenaLayout.StageFrontZ < -ArenaLayout.ApronHalf);
         // The tag zones reach into their own corner and stay inside the ropes.
         foreach (var (center, size, corner) in new[]
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
 
@@ -73,6 +74,46 @@ public class FighterLayoutTests
         var model = root.Transform.GetChild(0);
         var weapon = model.FindDeep("WeaponPoint")!;
         Assert.Equal("Hand.R", weapon.Parent!.Name);
+    }
+
+    // direction: −1 faces −X (the Right key), +1 faces +X. A player-side root looks along
+    // forward × −direction, an opponent's root along forward × direction; either way the model
+    // inside must end up looking along ±X the way the fighter faces.
+    [Theory]
+    [InlineData("player", -1f)]
+    [InlineData("player", 1f)]
+    [InlineData("partner", -1f)]
+    [InlineData("partner", 1f)]
+    [InlineData("opponent", -1f)]
+    [InlineData("opponent", 1f)]
+    [InlineData("survival", -1f)]
+    [InlineData("survival", 1f)]
+    public void A_fighters_model_faces_along_x_the_way_its_root_is_turned_for_its_direction(string who, float direction)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var template = who switch
+        {
+            "player" => FighterModels.PlayerTemplate(1),
+            "partner" => FighterModels.PartnerTemplate(),
+            "opponent" => FighterModels.KidOpponentTemplate(0),
+            _ => FighterModels.SurvivalTemplate(0),
+        };
+        bool playerSide = who is "player" or "partner";
+        var root = GameObject.Instantiate(template);
+        var rootForward = Vector3.UnitZ * (playerSide ? -direction : direction);
+        root.Transform.Rotation = Quat.LookRotation(rootForward);
+        root.Transform.Position = new Vector3(1.5f, 0, -0.5f);
+
+        var model = root.Transform.GetChild(playerSide ? FighterModels.PlayerModelChild : FighterModels.OpponentModelChild);
+        Assert.NotNull(model.FindDeep("Head"));
+        var forward = model.Forward;
+        Assert.Equal(direction, forward.X, 3);
+        Assert.Equal(0f, forward.Y, 3);
+        Assert.Equal(0f, forward.Z, 3);
+        Assert.Equal(1f, model.Up.Y, 3);
+        // The face is where it points: the nose end of the head is ahead of the neck along the direction.
+        var head = model.FindDeep("Head")!;
+        Assert.True((head.TransformPoint(new Vector3(0, 0, 0.2f)) - head.Position).X * direction > 0.15f);
     }
 
     [Fact]

@@ -18,10 +18,13 @@ public sealed class MovesScene : ISceneBuilder
         RenderSettings.Reset();
         ArenaBuilder.Build(null, 1);
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0f, 1.45f, -3.2f);
-        cam.Transform.LookAt(new Vector3(0f, 0.7f, 0.3f));
+        // From the fight camera's side (+Z, looking towards −Z); the row is turned to face it.
+        cam.Transform.Position = new Vector3(0f, 1.45f, 3.2f);
+        cam.Transform.LookAt(new Vector3(0f, 0.7f, -0.3f));
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.BackgroundColor = new Color(0.03f, 0.03f, 0.07f); c.FarClipPlane = 150f; });
-        new GameObject("Moves").AddComponent<MovesShow>();
+        var row = new GameObject("Moves");
+        row.Transform.Rotation = Quat.LookRotation(-Vector3.UnitZ);
+        row.AddComponent<MovesShow>();
     }
 }
 

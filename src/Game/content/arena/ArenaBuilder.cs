@@ -121,11 +121,12 @@ public static partial class ArenaBuilder
         Solid("RingSolid", new Vector3(0, (ArenaLayout.MatY + ArenaLayout.FloorY) * 0.5f, 0), new Vector3(2 * A, ArenaLayout.MatY - ArenaLayout.FloorY, 2 * A));
         // Rope walls keep fighters inside the ropes.
         const float wall = 0.3f, h = 2.4f;
-        Solid("RopeWall.Near", new Vector3(0, h * 0.5f, -R - wall * 0.5f), new Vector3(2 * R + 2 * wall, h, wall));
-        Solid("RopeWall.Far", new Vector3(0, h * 0.5f, R + wall * 0.5f), new Vector3(2 * R + 2 * wall, h, wall));
-        Solid("RopeWall.Left", new Vector3(-R - wall * 0.5f, h * 0.5f, 0), new Vector3(wall, h, 2 * R));
-        Solid("RopeWall.Right", new Vector3(R + wall * 0.5f, h * 0.5f, 0), new Vector3(wall, h, 2 * R));
-        Solid("StageSolid", new Vector3(0, (ArenaLayout.StageTopY + ArenaLayout.FloorY) * 0.5f, ArenaLayout.StageFrontZ + ArenaLayout.StageDepth * 0.5f),
+        // Named as the fight camera (on the +Z side) sees them: its left is +X.
+        Solid("RopeWall.Near", new Vector3(0, h * 0.5f, R + wall * 0.5f), new Vector3(2 * R + 2 * wall, h, wall));
+        Solid("RopeWall.Far", new Vector3(0, h * 0.5f, -R - wall * 0.5f), new Vector3(2 * R + 2 * wall, h, wall));
+        Solid("RopeWall.Left", new Vector3(R + wall * 0.5f, h * 0.5f, 0), new Vector3(wall, h, 2 * R));
+        Solid("RopeWall.Right", new Vector3(-R - wall * 0.5f, h * 0.5f, 0), new Vector3(wall, h, 2 * R));
+        Solid("StageSolid", new Vector3(0, (ArenaLayout.StageTopY + ArenaLayout.FloorY) * 0.5f, ArenaLayout.StageFrontZ + ArenaLayout.StageSide * ArenaLayout.StageDepth * 0.5f),
             new Vector3(2 * ArenaLayout.StageHalfWidth, ArenaLayout.StageTopY - ArenaLayout.FloorY, ArenaLayout.StageDepth));
     }
 
@@ -162,7 +163,8 @@ public static partial class ArenaBuilder
         var ring = Child(root, "BoxingArena", Vector3.Zero);
         var b = new MeshBuilder();
         // Sub-mesh 0: the mat (the material the mode swaps).
-        b.Append(Meshes.Plane(2 * A, 2 * A, 8, "MatTop"), Matrix4x4.CreateTranslation(0, ArenaLayout.MatY, 0));
+        // Turned a half turn so the mat's artwork reads upright from the fight camera's side.
+        b.Append(Meshes.Plane(2 * A, 2 * A, 8, "MatTop"), Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, ArenaLayout.MatY, 0));
         b.EndSubMesh();
         // Sub-mesh 1: the skirt banner on the four sides.
         var skirt = Meshes.Quad(2 * A, drop, "Skirt");
@@ -195,7 +197,7 @@ public static partial class ArenaBuilder
         var holder = Child(root, "Ropes", Vector3.Zero);
         var s = new PartSink();
         var corners = ArenaLayout.Corners;
-        // Pads by corner: the player's far-left corner is red, the opponents' far-right blue, the near ones white.
+        // Pads by corner (see ArenaLayout.Corners): the player's far-left corner is red, the opponents' far-right blue, the near ones white.
         var padColors = new[] { Palette.White, Palette.White, Palette.Blue, Palette.Red };
         for (int c = 0; c < 4; c++)
         {
@@ -234,11 +236,12 @@ public static partial class ArenaBuilder
             s.Block(mid + new Vector3(0, h, 0), new Vector3(0.16f, 0.08f, len), 0.03f, rail, rotation: rot);
         }
         float gap = ArenaLayout.WalkwayHalfWidth + 0.4f;
-        Segment(new Vector3(-d, y, -d), new Vector3(d, y, -d));
+        float sd = ArenaLayout.StageSide * d;   // the stage side has a gap for the walkway
+        Segment(new Vector3(-d, y, -sd), new Vector3(d, y, -sd));
         Segment(new Vector3(-d, y, -d), new Vector3(-d, y, d));
         Segment(new Vector3(d, y, -d), new Vector3(d, y, d));
-        Segment(new Vector3(-d, y, d), new Vector3(-gap, y, d));
-        Segment(new Vector3(gap, y, d), new Vector3(d, y, d));
+        Segment(new Vector3(-d, y, sd), new Vector3(-gap, y, sd));
+        Segment(new Vector3(gap, y, sd), new Vector3(d, y, sd));
         Props.Attach(holder, s, new Material("Barricade") { Specular = 0.4f });
     }
 
@@ -264,7 +267,7 @@ public static partial class ArenaBuilder
             var along = new Vector3(o.Z, 0, -o.X);
             for (int i = -1; i <= 1; i++)
             {
-                bool stageSide = o.Z > 0.5f;
+                bool stageSide = o.Z * ArenaLayout.StageSide > 0.5f;
                 if (stageSide && i == 0) continue;               // the entrance stage stands here
                 Card(o * near + along * (i * w) + new Vector3(0, lowY, 0), o, 0f);
                 Card(o * far + along * (i * w) + new Vector3(0, highY, 0), o, 0.25f);
@@ -283,45 +286,53 @@ public static partial class ArenaBuilder
         var stage = Child(root, "EntranceStage", Vector3.Zero);
         float front = ArenaLayout.StageFrontZ, depth = ArenaLayout.StageDepth, hw = ArenaLayout.StageHalfWidth;
         float top = ArenaLayout.StageTopY, floor = ArenaLayout.FloorY;
+        // z of a point d metres behind the stage's front edge (away from the ring).
+        float Back(float d) => front + ArenaLayout.StageSide * d;
+        var facingRing = Quat.LookRotation(ArenaLayout.TowardsRing);
         var s = new PartSink();
         var deck = new Color(0.14f, 0.1f, 0.3f);
-        s.Block(new Vector3(0, (top + floor) * 0.5f, front + depth * 0.5f), new Vector3(2 * hw, top - floor, depth), 0.05f, deck);
-        s.Block(new Vector3(0, top - 0.04f, front + 0.02f), new Vector3(2 * hw, 0.06f, 0.06f), 0.02f, Palette.Sky, PartSlot.Glow);
+        s.Block(new Vector3(0, (top + floor) * 0.5f, Back(depth * 0.5f)), new Vector3(2 * hw, top - floor, depth), 0.05f, deck);
+        s.Block(new Vector3(0, top - 0.04f, Back(0.02f)), new Vector3(2 * hw, 0.06f, 0.06f), 0.02f, Palette.Sky, PartSlot.Glow);
         // Gate: two pillars and a lintel framing the opening; a dark curtain behind.
         float gateHalf = 2.2f, gateTop = top + 4.4f;
         var pillar = new Color(0.2f, 0.2f, 0.28f);
-        s.Block(new Vector3(-gateHalf - 0.4f, (top + gateTop) * 0.5f, front + 0.9f), new Vector3(0.8f, gateTop - top, 0.8f), 0.08f, pillar);
-        s.Block(new Vector3(gateHalf + 0.4f, (top + gateTop) * 0.5f, front + 0.9f), new Vector3(0.8f, gateTop - top, 0.8f), 0.08f, pillar);
-        s.Block(new Vector3(0, gateTop + 0.3f, front + 0.9f), new Vector3(2 * gateHalf + 1.6f, 0.6f, 0.9f), 0.08f, pillar);
-        s.Block(new Vector3(0, (top + gateTop) * 0.5f, front + 2.6f), new Vector3(2 * gateHalf, gateTop - top, 0.1f), 0.02f, new Color(0.05f, 0.03f, 0.1f));
+        s.Block(new Vector3(-gateHalf - 0.4f, (top + gateTop) * 0.5f, Back(0.9f)), new Vector3(0.8f, gateTop - top, 0.8f), 0.08f, pillar);
+        s.Block(new Vector3(gateHalf + 0.4f, (top + gateTop) * 0.5f, Back(0.9f)), new Vector3(0.8f, gateTop - top, 0.8f), 0.08f, pillar);
+        s.Block(new Vector3(0, gateTop + 0.3f, Back(0.9f)), new Vector3(2 * gateHalf + 1.6f, 0.6f, 0.9f), 0.08f, pillar);
+        s.Block(new Vector3(0, (top + gateTop) * 0.5f, Back(2.6f)), new Vector3(2 * gateHalf, gateTop - top, 0.1f), 0.02f, new Color(0.05f, 0.03f, 0.1f));
         // Light strips up the pillars.
-        s.Block(new Vector3(-gateHalf - 0.02f, (top + gateTop) * 0.5f, front + 0.48f), new Vector3(0.06f, gateTop - top, 0.04f), 0.02f, Palette.Pink, PartSlot.Glow);
-        s.Block(new Vector3(gateHalf + 0.02f, (top + gateTop) * 0.5f, front + 0.48f), new Vector3(0.06f, gateTop - top, 0.04f), 0.02f, Palette.Pink, PartSlot.Glow);
+        s.Block(new Vector3(-gateHalf - 0.02f, (top + gateTop) * 0.5f, Back(0.48f)), new Vector3(0.06f, gateTop - top, 0.04f), 0.02f, Palette.Pink, PartSlot.Glow);
+        s.Block(new Vector3(gateHalf + 0.02f, (top + gateTop) * 0.5f, Back(0.48f)), new Vector3(0.06f, gateTop - top, 0.04f), 0.02f, Palette.Pink, PartSlot.Glow);
         // Walkway from the stage to the steps, with glowing edges.
-        float wStart = ArenaLayout.StepsFoot.Z, wLen = front - wStart, wTop = ArenaLayout.WalkwayTopY, whw = ArenaLayout.WalkwayHalfWidth;
-        s.Block(new Vector3(0, (wTop + floor) * 0.5f, wStart + wLen * 0.5f), new Vector3(2 * whw, wTop - floor, wLen), 0.03f, new Color(0.12f, 0.12f, 0.2f));
-        s.Block(new Vector3(-whw, wTop, wStart + wLen * 0.5f), new Vector3(0.06f, 0.04f, wLen), 0.015f, Palette.Sky, PartSlot.Glow);
-        s.Block(new Vector3(whw, wTop, wStart + wLen * 0.5f), new Vector3(0.06f, 0.04f, wLen), 0.015f, Palette.Sky, PartSlot.Glow);
+        float wStart = ArenaLayout.StepsFoot.Z, wLen = MathF.Abs(front - wStart), wMid = (front + wStart) * 0.5f;
+        float wTop = ArenaLayout.WalkwayTopY, whw = ArenaLayout.WalkwayHalfWidth;
+        s.Block(new Vector3(0, (wTop + floor) * 0.5f, wMid), new Vector3(2 * whw, wTop - floor, wLen), 0.03f, new Color(0.12f, 0.12f, 0.2f));
+        s.Block(new Vector3(-whw, wTop, wMid), new Vector3(0.06f, 0.04f, wLen), 0.015f, Palette.Sky, PartSlot.Glow);
+        s.Block(new Vector3(whw, wTop, wMid), new Vector3(0.06f, 0.04f, wLen), 0.015f, Palette.Sky, PartSlot.Glow);
         Props.Attach(stage, s, new Material("Stage") { Specular = 0.3f }, new Material("StageGlow") { Lit = false });
 
-        // Gate screens: a wide one over the gate and two tall ones beside it, all one material.
+        // Gate screens: a wide one over the gate and two tall ones beside it, all one material. A quad
+        // shows its face to −Z, so each is turned a half turn to face the ring.
         var screens = Child(stage, "GateScreens", Vector3.Zero);
+        var screenFacing = Quat.LookRotation(-ArenaLayout.TowardsRing);
         var wide = Meshes.Quad(6.4f, 3.2f, "GateScreenWide");
         var tall = Meshes.Quad(2.6f, 3.2f, "GateScreenTall");
-        Render(Child(screens, "GateScreen", new Vector3(0, gateTop + 2.3f, front + 0.85f)), wide, gate);
-        Render(Child(screens, "GateScreen.L", new Vector3(-hw + 0.6f, top + 2.6f, front + 1.4f)), tall, gate);
-        Render(Child(screens, "GateScreen.R", new Vector3(hw - 0.6f, top + 2.6f, front + 1.4f)), tall, gate);
+        Render(Child(screens, "GateScreen", new Vector3(0, gateTop + 2.3f, Back(0.85f)), screenFacing), wide, gate);
+        Render(Child(screens, "GateScreen.L", new Vector3(-hw + 0.6f, top + 2.6f, Back(1.4f)), screenFacing), tall, gate);
+        Render(Child(screens, "GateScreen.R", new Vector3(hw - 0.6f, top + 2.6f, Back(1.4f)), screenFacing), tall, gate);
 
         var steps = Props.BuildSteelSteps(stage.Transform, ArenaLayout.MatY - ArenaLayout.FloorY);
-        steps.Transform.LocalPosition = new Vector3(0, ArenaLayout.FloorY, ArenaLayout.StepsFoot.Z - 0.05f);
-        steps.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // The steps rise along their own +Z, towards the ring.
+        steps.Transform.LocalPosition = new Vector3(0, ArenaLayout.FloorY, ArenaLayout.StepsFoot.Z + 0.05f * ArenaLayout.TowardsRing.Z);
+        steps.Transform.LocalRotation = facingRing;
         return stage;
     }
 
     static GameObject BuildLights(GameObject root)
     {
         var lights = Child(root, "Lights", Vector3.Zero);
-        var key = Child(lights, "KeyLight", new Vector3(0, 10, -6), Quat.LookRotation(new Vector3(0.35f, -1f, 0.55f)));
+        // The key light comes from over the fight camera's shoulder.
+        var key = Child(lights, "KeyLight", new Vector3(0, 10, 6), Quat.LookRotation(new Vector3(-0.35f, -1f, -0.55f)));
         key.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.62f; });
 
         // Truss over the ring with four lamps; each lamp a ring spot with a visible beam.

@@ -28,7 +28,7 @@ public static class EntryShow
     public static EntryParts Build(Transform? parent)
     {
         var root = new GameObject("EntryShow", parent);
-        var towardsRing = Quat.LookRotation(-Vector3.UnitZ);
+        var towardsRing = Quat.LookRotation(ArenaLayout.TowardsRing);
 
         var models = FighterModels.BuildEntryHolder(root.Transform, "EntryModels");
         models.Transform.LocalPosition = ArenaLayout.EntryWalkStart;
@@ -36,14 +36,17 @@ public static class EntryShow
         // Their shadows fall on the stage and the walkway, not on the mat.
         foreach (var shadow in models.GetComponentsInChildren<BlobShadow>(includeInactive: true)) shadow.GroundHeight = ArenaLayout.WalkwayTopY;
 
-        // The cars sit where they stop; their arrival clip rolls them in along their own +Z.
+        // The cars sit where they stop, noses towards the stage; their arrival clip rolls them in along their own +Z.
+        var carHeading = Quat.LookRotation(ArenaLayout.CarHeading);
         var cars = FighterModels.BuildCarHolder(root.Transform, "EntryCars");
         cars.Transform.LocalPosition = ArenaLayout.CarStop;
+        cars.Transform.LocalRotation = carHeading;
         cars.SetActive(false);
 
         var parked = Props.BuildCar(Props.ParkedCar, root.Transform);
         parked.Name = "ParkedCar";
-        parked.Transform.LocalPosition = ArenaLayout.ParkedCarSpot + new Vector3(-0.6f, 0, -0.6f);
+        parked.Transform.LocalPosition = ArenaLayout.ParkedCarSpot + Vector3.Transform(new Vector3(-0.6f, 0, -0.6f), carHeading);
+        parked.Transform.LocalRotation = carHeading;
         parked.SetActive(false);
 
         var walk = new GameObject("EntryWalkPoint", root.Transform);

@@ -10,6 +10,13 @@ namespace Turnbuckle.Game.Content;
 public static class FighterModels
 {
     public const int PlayerModelChild = 0;
+    /// <summary>Yaw of a player-side model inside its root, degrees. The movement code turns the root
+    /// to look along +Z when the fighter faces −X (the Right key) and along −Z when it faces +X,
+    /// so the model's forward is the root's −X.</summary>
+    public const float PlayerModelYaw = -90f;
+    /// <summary>Yaw of an opponent's model inside its root, degrees. The opponent's root looks along
+    /// −Z when it faces −X and along +Z when it faces +X, so the model's forward is the root's +X.</summary>
+    public const float OpponentModelYaw = 90f;
     public const int OpponentModelChild = 1;
     public const int OpponentLabelChild = 0;
     /// <summary>Child of a model that carries the body renderer (material 0 = outfit).</summary>
@@ -106,7 +113,7 @@ public static class FighterModels
         var look = Pick(FighterLooks.Wrestlers, wrestlerIndex, "wrestler");
         return new ObjectTemplate(look.Name, root =>
         {
-            FighterModelBuilder.Build(look, root.Transform);
+            FighterModelBuilder.Build(look, root.Transform).Transform.LocalRotation = Quat.Euler(0, PlayerModelYaw, 0);
             addLogic?.Invoke(root);
         });
     }
@@ -114,7 +121,7 @@ public static class FighterModels
     public static ObjectTemplate PartnerTemplate(Action<GameObject>? addLogic = null)
         => new(FighterLooks.Partner.Name, root =>
         {
-            FighterModelBuilder.Build(FighterLooks.Partner, root.Transform);
+            FighterModelBuilder.Build(FighterLooks.Partner, root.Transform).Transform.LocalRotation = Quat.Euler(0, PlayerModelYaw, 0);
             addLogic?.Invoke(root);
         });
 
@@ -130,7 +137,7 @@ public static class FighterModels
         {
             var label = new GameObject("LabelAnchor", root.Transform);
             label.Transform.LocalPosition = new Vector3(0, BodyShape.For(look.Build).Rig.Height + 0.3f, 0);
-            FighterModelBuilder.Build(look, root.Transform);
+            FighterModelBuilder.Build(look, root.Transform).Transform.LocalRotation = Quat.Euler(0, OpponentModelYaw, 0);
             addLogic?.Invoke(root);
         });
 }
