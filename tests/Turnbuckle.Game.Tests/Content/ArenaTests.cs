@@ -161,3 +161,28 @@ public class ArenaLayoutTests
         }
     }
 }
+
+public class ArenaBudgetTests
+{
+    // Under software GL each submitted triangle costs about 0.2 µs on one thread; a tag match
+    // (four fighters, the referee, the arena) has to fit a 60 fps frame with room for the HUD.
+    [Fact]
+    public void The_arena_scene_with_five_figures_submits_few_enough_triangles_for_software_gl()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        host.OpenScene("Arena");
+        host.Step(3);
+        host.Render();
+        var rs = RenderSystem.Active!;
+        Assert.InRange(rs.LastTriangles, 10_000, 36_000);
+
+        // Spread fairly: no one fighter eats the budget of two.
+        var models = GameObject.FindObjectsOfType<Animator>().Select(a => a.GameObject).ToList();
+        Assert.True(models.Count >= 5);
+        foreach (var m in models)
+        {
+            int tris = m.GetComponentsInChildren<MeshRenderer>().Sum(r => r.Mesh == null ? 0 : r.Mesh.Indices.Length / 3);
+            Assert.InRange(tris, 2_000, 6_500);
+        }
+    }
+}

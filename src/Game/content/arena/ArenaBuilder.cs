@@ -176,7 +176,7 @@ public static partial class ArenaBuilder
         }
         b.EndSubMesh();
         // Sub-mesh 2: the padded edge of the apron.
-        var edge = new PartSink();
+        var edge = new PartSink { Far = true };
         var pad = new Color(0.1f, 0.12f, 0.35f);
         edge.Block(new Vector3(0, 0.02f, -A), new Vector3(2 * A + 0.12f, 0.1f, 0.14f), 0.04f, pad);
         edge.Block(new Vector3(0, 0.02f, A), new Vector3(2 * A + 0.12f, 0.1f, 0.14f), 0.04f, pad);
@@ -195,7 +195,7 @@ public static partial class ArenaBuilder
     static void BuildPostsAndRopes(GameObject root)
     {
         var holder = Child(root, "Ropes", Vector3.Zero);
-        var s = new PartSink();
+        var s = new PartSink { Far = true };
         var corners = ArenaLayout.Corners;
         // Pads by corner (see ArenaLayout.Corners): the player's far-left corner is red, the opponents' far-right blue, the near ones white.
         var padColors = new[] { Palette.White, Palette.White, Palette.Blue, Palette.Red };
@@ -224,7 +224,7 @@ public static partial class ArenaBuilder
     static void BuildBarricade(GameObject root)
     {
         var holder = Child(root, "Barricade", Vector3.Zero);
-        var s = new PartSink();
+        var s = new PartSink { Far = true };
         const float d = 7f, h = 0.95f, y = ArenaLayout.FloorY;
         var body = new Color(0.08f, 0.08f, 0.1f);
         var rail = Palette.Yellow;
@@ -286,10 +286,10 @@ public static partial class ArenaBuilder
         var stage = Child(root, "EntranceStage", Vector3.Zero);
         float front = ArenaLayout.StageFrontZ, depth = ArenaLayout.StageDepth, hw = ArenaLayout.StageHalfWidth;
         float top = ArenaLayout.StageTopY, floor = ArenaLayout.FloorY;
+        var s = new PartSink { Far = true };
         // z of a point d metres behind the stage's front edge (away from the ring).
         float Back(float d) => front + ArenaLayout.StageSide * d;
         var facingRing = Quat.LookRotation(ArenaLayout.TowardsRing);
-        var s = new PartSink();
         var deck = new Color(0.14f, 0.1f, 0.3f);
         s.Block(new Vector3(0, (top + floor) * 0.5f, Back(depth * 0.5f)), new Vector3(2 * hw, top - floor, depth), 0.05f, deck);
         s.Block(new Vector3(0, top - 0.04f, Back(0.02f)), new Vector3(2 * hw, 0.06f, 0.06f), 0.02f, Palette.Sky, PartSlot.Glow);
@@ -337,7 +337,7 @@ public static partial class ArenaBuilder
 
         // Truss over the ring with four lamps; each lamp a ring spot with a visible beam.
         const float trussY = 7.2f, t = 3.4f;
-        var truss = new PartSink();
+        var truss = new PartSink { Far = true };
         var steel = new Color(0.25f, 0.25f, 0.3f);
         truss.Block(new Vector3(0, trussY, -t), new Vector3(2 * t + 0.3f, 0.25f, 0.25f), 0.04f, steel);
         truss.Block(new Vector3(0, trussY, t), new Vector3(2 * t + 0.3f, 0.25f, 0.25f), 0.04f, steel);
@@ -345,7 +345,7 @@ public static partial class ArenaBuilder
         truss.Block(new Vector3(t, trussY, 0), new Vector3(0.25f, 0.25f, 2 * t), 0.04f, steel);
         var spotColors = new[] { new Color(1f, 0.95f, 0.85f), new Color(0.9f, 0.95f, 1f), new Color(1f, 0.9f, 0.95f), new Color(0.95f, 1f, 0.9f) };
         // Beams: open cones from each lamp to its pool of light, added faintly over what is behind.
-        var beamMesh = Meshes.Frustum(1.25f, 0.12f, 1f, 28, "Beam");
+        var beamMesh = Meshes.Frustum(1.25f, 0.12f, 1f, 16, "Beam");
         var beamMat = new Material("Beam") { Blend = BlendMode.Additive, Lit = false, Color = new Color(1f, 0.95f, 0.82f, 0.1f) };
         for (int k = 0; k < 4; k++)
         {

@@ -33,6 +33,11 @@ public sealed class PartSink
     /// at the hairline); elsewhere the middle one is plenty.</summary>
     public bool FineSpheres { get; set; }
 
+    /// <summary>For set pieces seen from afar (truss, barricade, stage, ropes): spheres, rounded
+    /// corners and tubes get the fewest faces that still read as round. Under software GL every
+    /// triangle costs, and these never fill the picture.</summary>
+    public bool Far { get; set; }
+
     public int Count => parts.Count;
 
     public void Add(Mesh mesh, Matrix4x4 transform, Color color, PartSlot slot = PartSlot.Paint)
@@ -42,18 +47,25 @@ public sealed class PartSink
 
     /// <summary>An ellipsoid with radii <paramref name="radii"/> at <paramref name="center"/>.</summary>
     public void Ellipsoid(Vector3 center, Vector3 radii, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        => Add(SphereFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)), FineSpheres), Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+        => Add(SphereFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z))), Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
 
     // Small parts (eyes, brows, knuckles) look the same with far fewer faces; heads and hair, the
     // biggest things on screen, can get more so where two of them meet the seam stays smooth.
-    static Mesh SphereFor(float radius, bool fine) => radius < 0.07f ? Prims.LowSphere : fine && radius > 0.18f ? Prims.HighSphere : Prims.Sphere;
+    Mesh SphereFor(float radius)
+    {
+        if (Far) return radius < 0.1f ? Prims.TinySphere : Prims.LowSphere;
+        if (radius < 0.03f) return Prims.TinySphere;
+        if (radius < 0.07f) return Prims.LowSphere;
+        if (FineSpheres && radius > 0.18f) return Prims.HighSphere;
+        return radius < 0.12f ? Prims.SmallSphere : Prims.Sphere;
+    }
 
     public void Sphere(Vector3 center, float radius, Color c, PartSlot slot = PartSlot.Paint)
         => Ellipsoid(center, new Vector3(radius), c, slot);
 
     /// <summary>A rounded box of <paramref name="size"/> with corner radius <paramref name="radius"/>.</summary>
     public void Block(Vector3 center, Vector3 size, float radius, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        => Add(Prims.RoundedBox(size, radius), Trs(center, rotation ?? Quaternion.Identity, Vector3.One), c, slot);
+        => Add(Far ? Prims.FarBox(size, radius) : Prims.RoundedBox(size, radius), Trs(center, rotation ?? Quaternion.Identity, Vector3.One), c, slot);
 
     /// <summary>A capsule of <paramref name="radius"/> running from <paramref name="a"/> to <paramref name="b"/> (end caps included).</summary>
     public void Capsule(Vector3 a, Vector3 b, float radius, Color c, PartSlot slot = PartSlot.Paint, float squashZ = 1f)
@@ -61,7 +73,7 @@ public sealed class PartSink
         var d = b - a;
         float len = d.Length();
         var rot = AlignY(d);
-        Add(Prims.Capsule(radius, len + 2f * radius), Matrix4x4.CreateScale(1f, 1f, squashZ) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f), c, slot);
+        Add(Far ? Prims.ThinCapsule(radius, len + 2f * radius) : Prims.Capsule(radius, len + 2f * radius), Matrix4x4.CreateScale(1f, 1f, squashZ) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f), c, slot);
     }
 
     /// <summary>A tapered cylinder along local Y, centred at <paramref name="center"/>.</summary>
@@ -119,14 +131,20 @@ public static class Prims
 {
     static readonly object gate = new();
     static readonly Dictionary<(int, int, int, int, int), Mesh> cache = new();
-    static Mesh? sphere, lowSphere, highSphere;
+    static Mesh? sphere, smallSphere, lowSphere, tinySphere, highSphere;
 
-    /// <summary>Unit-diameter sphere, smooth enough for heads.</summary>
-    public static Mesh Sphere { get { lock (gate) return sphere ??= Meshes.Sphere(0.5f, 16, 10, "UnitSphere"); } }
-    /// <summary>Unit-diameter sphere for heads and hair.</summary>
-    public static Mesh HighSphere { get { lock (gate) return highSphere ??= Meshes.Sphere(0.5f, 28, 18, "UnitSphereHigh"); } }
-    /// <summary>Unit-diameter sphere with few faces, for crowds of small parts.</summary>
+    // Unit-diameter spheres by how big they get on screen. Smooth normals hide the facets inside
+    // the outline, so the face count only has to keep the silhouette round at that size.
+    /// <summary>Bodies, bellies, big pads (radius 0.12 m and up).</summary>
+    public static Mesh Sphere { get { lock (gate) return sphere ??= Meshes.Sphere(0.5f, 12, 8, "UnitSphere"); } }
+    /// <summary>Hands, eye whites, ears (0.07–0.12 m).</summary>
+    public static Mesh SmallSphere { get { lock (gate) return smallSphere ??= Meshes.Sphere(0.5f, 10, 6, "UnitSphereSmall"); } }
+    /// <summary>Heads and hair.</summary>
+    public static Mesh HighSphere { get { lock (gate) return highSphere ??= Meshes.Sphere(0.5f, 18, 12, "UnitSphereHigh"); } }
+    /// <summary>Few faces, for crowds of small parts (pupils, knuckles, studs).</summary>
     public static Mesh LowSphere { get { lock (gate) return lowSphere ??= Meshes.Sphere(0.5f, 8, 6, "UnitSphereLow"); } }
+    /// <summary>Glints, buttons, rivets: a few pixels across.</summary>
+    public static Mesh TinySphere { get { lock (gate) return tinySphere ??= Meshes.Sphere(0.5f, 6, 4, "UnitSphereTiny"); } }
 
     static int Q(float v) => (int)MathF.Round(v * 1000f);
 
@@ -140,19 +158,31 @@ public static class Prims
         }
     }
 
-    /// <summary>Small blocks (brows, soles, laces) are rounded with one step, bigger ones with two.</summary>
+    /// <summary>One rounding step (a soft bevel) is enough unless the corner itself is big: the two-step
+    /// corner costs nearly three times the faces and only shows on blocks with a wide radius.</summary>
     public static Mesh RoundedBox(Vector3 size, float radius)
     {
-        int segments = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.15f ? 1 : 2;
+        // Soles, laces, teeth: a centimetre of rounding is not worth 96 extra faces.
+        if (radius <= 0.0101f) return Cached(5, size.X, size.Y, size.Z, 0, () => Meshes.Box(size, "Box"));
+        int segments = radius >= 0.07f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= 0.15f ? 2 : 1;
         return Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, segments, "RoundedBox"));
     }
 
+    /// <summary>A block seen from afar: one bevel step, or a plain box when the rounding is finer than a pixel or two.</summary>
+    public static Mesh FarBox(Vector3 size, float radius)
+        => radius < 0.025f ? Cached(5, size.X, size.Y, size.Z, 0, () => Meshes.Box(size, "Box"))
+            : Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, 1, "RoundedBox"));
+
     public static Mesh Capsule(float radius, float height)
-        => Cached(2, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 14, 8, "Capsule"));
+        => Cached(2, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 10, 6, "Capsule"));
+
+    /// <summary>Ropes and rails: thin tubes that never fill more than a few pixels across.</summary>
+    public static Mesh ThinCapsule(float radius, float height)
+        => Cached(6, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 8, 4, "ThinCapsule"));
 
     public static Mesh Frustum(float bottom, float top, float height)
-        => Cached(3, bottom, top, height, 0, () => Meshes.Frustum(bottom, top, height, 16, "Frustum"));
+        => Cached(3, bottom, top, height, 0, () => Meshes.Frustum(bottom, top, height, 12, "Frustum"));
 
     public static Mesh Torus(float major, float minor)
-        => Cached(4, major, minor, 0, 0, () => Meshes.Torus(major, minor, 20, 8, "Torus"));
+        => Cached(4, major, minor, 0, 0, () => Meshes.Torus(major, minor, 16, 6, "Torus"));
 }
