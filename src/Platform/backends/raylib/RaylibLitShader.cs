@@ -36,14 +36,7 @@ internal static class RaylibLitShader
 
     public static readonly string Fragment = """
         #version 330
-        in vec4 fragPosU;
-        in vec4 fragNormalV;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform vec4 surface;      // x: lit, y: rim amount, z: specular, w: 1 opaque / 0 blended / 2 additive
-        uniform vec3 viewPos;
+        SURFACE
         uniform vec3 keyDir;       // direction the key light travels
         uniform vec3 keyColor;
         uniform vec3 ambientSky;
@@ -105,9 +98,21 @@ internal static class RaylibLitShader
             FOG
             finalColor = vec4(c, alpha);
         }
-        """.Replace("FOG\n", Fog + "\n");
+        """.Replace("SURFACE\n", Surface + "\n").Replace("FOG\n", Fog + "\n");
 
     // Distance fog, shared by both programs. Additive surfaces fade out instead of turning into fog.
+    // What both fragment shaders read: the vertex shader's outputs and the material.
+    const string Surface = """
+        in vec4 fragPosU;
+        in vec4 fragNormalV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec4 surface;      // x: lit, y: rim amount, z: specular, w: 1 opaque / 0 blended / 2 additive
+        uniform vec3 viewPos;
+        """;
+
     const string Fog = """
             if (fogColor.a > 0.5)
             {
@@ -123,14 +128,7 @@ internal static class RaylibLitShader
     /// <summary>For unlit materials (light beams, shadows, cards that glow on their own): texture × colour, fog.</summary>
     public static readonly string UnlitFragment = """
         #version 330
-        in vec4 fragPosU;
-        in vec4 fragNormalV;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform vec4 surface;
-        uniform vec3 viewPos;
+        SURFACE
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         out vec4 finalColor;
@@ -145,7 +143,7 @@ internal static class RaylibLitShader
             FOG
             finalColor = vec4(c, alpha);
         }
-        """.Replace("FOG\n", Fog + "\n");
+        """.Replace("SURFACE\n", Surface + "\n").Replace("FOG\n", Fog + "\n");
 
     /// <summary>The same source for GLSL 1.20 (old drivers without 3.30): attribute/varying and gl_FragColor.</summary>
     public static string Downlevel(string source, bool fragment)
