@@ -17,12 +17,11 @@ public static class TurnbuckleGame
         Content.GameContent.Install(world);
     }
 
-    /// <summary>A headless host with the game installed, starting like a fresh launch (run-wide
-    /// state back to its defaults), for tests and tools.</summary>
+    /// <summary>A headless host with the game installed, starting like a fresh launch (every
+    /// [ResetStatics] method of the game runs), for tests and tools.</summary>
     public static GameHost CreateHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
-        GameConstants.Reset();
         return new GameHost(new GameHostOptions
         {
             DataDirectory = options.DataDirectory,

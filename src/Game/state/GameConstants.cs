@@ -2,6 +2,8 @@
 // opponent drawn for the match, counters, in-memory mirrors of some saved unlock flags and the
 // fixed tables. Static fields only; they keep their values across scene loads until the process
 // ends. Nothing here is saved: saved progress lives in the settings store (see SaveKeys).
+using Turnbuckle.Platform;
+
 namespace Turnbuckle.Game.State;
 
 public static class GameConstants
@@ -48,6 +50,7 @@ public static class GameConstants
 
     /// <summary>Puts every field back to its start-of-process value. A new process gets this for
     /// free; the headless host calls it so each host starts like a fresh launch.</summary>
+    [ResetStatics]
     public static void Reset()
     {
         CurrentMode = 4;

@@ -26,6 +26,7 @@ public sealed partial class GameHost : IDisposable
         FrameDelta = options.FrameDelta;
         Log = new LogCapture();
         Platform.Log.ToConsole = options.EchoLog;
+        ResetStaticsAttribute.ResetAll(options.ExtraAssemblies.Prepend(typeof(GameHost).Assembly));
         previousOpener = Application.LinkOpener;
         Application.LinkOpener = url => { openedLinks.Add(url); return true; };
         World = new World(new WorldOptions
