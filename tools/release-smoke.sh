@@ -4,6 +4,7 @@
 # as root, with the SDK's folders hidden in a private mount namespace. Runs the boot sequence and
 # the scenes headless for a few seconds each, then one windowed frame under Xvfb with a screenshot.
 # usage: tools/release-smoke.sh [ZIP]   (default: the linux-x64 archive tools/release.sh wrote)
+# The screenshot is kept as artifacts/release/smoke-screenshot.png (or $SMOKE_SHOT).
 # Fails on a non-zero exit, an "[error]" line, an unhandled exception or a missing version line.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -73,7 +74,7 @@ if command -v Xvfb >/dev/null; then
   Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
   xvfb_pid=$!
   sleep 1
-  shot="${SMOKE_SHOT:-$tmp/shot.png}"
+  shot="${SMOKE_SHOT:-$PWD/artifacts/release/smoke-screenshot.png}"
   out=$(run DISPLAY="$display" --scene Arena --seconds 3 --screenshot "$shot" 2>&1); rc=$?
   check "window on $display"
   if [ -s "$shot" ]; then echo "     screenshot $shot ($(wc -c <"$shot") bytes)"; else echo "FAIL no screenshot"; failed=1; fi
