@@ -2,7 +2,7 @@
 # Checks the Linux release archive as a player's machine would run it: unpacked into a temporary
 # folder and started with an empty environment (no dotnet on PATH, no DOTNET_ROOT) and, when run
 # as root, with the SDK's folders hidden in a private mount namespace. Runs the boot sequence and
-# the scenes headless for a few seconds each, then one windowed frame under Xvfb with a screenshot.
+# the scenes headless for a few seconds each, then a 3-second windowed run under Xvfb with a screenshot.
 # usage: tools/release-smoke.sh [ZIP]   (default: the linux-x64 archive tools/release.sh wrote)
 # The screenshot is kept as artifacts/release/smoke-screenshot.png (or $SMOKE_SHOT).
 # Fails on a non-zero exit, an "[error]" line, an unhandled exception or a missing version line.
