@@ -44,7 +44,7 @@ public partial class EnemySpawn : Component
     public const float ProfessionalAttackInterval = 0.2f;
     public const float SurvivalAttackInterval = 0.4f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         esManager = this;
         if (kid == null || kid.Length == 0) kid = DefaultKidTemplates();
@@ -52,13 +52,13 @@ public partial class EnemySpawn : Component
         if (enemiesNiker == null || enemiesNiker.Length == 0) enemiesNiker = Content.FighterModels.CreateOpponentOutfits();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RefereeCounter.AttachTo(GamePlayManager.gpManager == null ? null : GamePlayManager.gpManager.refree);
         spawnEnemy();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (esManager == this) esManager = null;
     }
@@ -181,7 +181,7 @@ public partial class EnemySpawn : Component
 
     // ---- every frame --------------------------------------------------------------------------
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (enterRing)
         {

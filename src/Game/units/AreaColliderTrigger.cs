@@ -8,7 +8,7 @@ public sealed class AreaColliderTrigger : Component
 {
     public EnemyWaveSystem? EnemyWaveSystem;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.GameObject.CompareTag("Player")) return;
         if (EnemyWaveSystem != null) EnemyWaveSystem.StartNewWave();

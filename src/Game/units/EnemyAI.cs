@@ -17,7 +17,7 @@ public class EnemyAI : EnemyActions
 
     public const string EnemyNamesResource = "EnemyNames";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         EnemyManager.Register(GameObject);
         ZSpread = EnemyManager.enemyList.Count - 1;
@@ -53,7 +53,7 @@ public class EnemyAI : EnemyActions
         if (ZSpread > attackRangeDistance) ZSpread = attackRangeDistance - 0.1f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (target == null || !enableAI)
         {
@@ -145,7 +145,7 @@ public class EnemyAI : EnemyActions
     }
 
     /// <summary>Carries the root along when the model's clip moves it (tag walks use root motion).</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Transform.ChildCount <= 1) return;
         var model = Transform.GetChild(1);
@@ -202,7 +202,7 @@ public class EnemyAI : EnemyActions
     }
 
     /// <summary>The walking-off opponent reached its corner: the spawner swaps in the partner.</summary>
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || other.GameObject.Name != "enemyStopCollider") return;
         if (target == null || target.Name != "enemyPartnerSpawnPoint") return;

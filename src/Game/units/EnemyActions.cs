@@ -95,7 +95,7 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
 
     static readonly Collider[] probeHits = new Collider[16];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         eActionManager = this;
         if (rb == null) rb = GetComponent<Rigidbody>();
@@ -133,7 +133,7 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
         updateVelocity = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!updateVelocity || rb == null) return;
         rb.Velocity = fixedVelocity;
@@ -148,9 +148,9 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
         if (t == null) return;
         currentDirection = t.Position.X < Transform.Position.X ? DIRECTION.Right : DIRECTION.Left;
         if (animator != null) animator.currentDirection = currentDirection;
-        var wanted = Quat.LookRotation(Vector3.UnitZ * (int)currentDirection);
-        float maxDegrees = rotationSpeed * Time.DeltaTime * (180f / MathF.PI);
-        Transform.Rotation = Quat.RotateTowards(Transform.Rotation, wanted, maxDegrees);
+        var wanted = Vector3.UnitZ * (int)currentDirection;
+        var forward = VectorMath.RotateTowards(Transform.Forward, wanted, rotationSpeed * Time.DeltaTime, 0f);
+        if (forward.LengthSquared() > 1e-8f) Transform.Rotation = Quat.LookRotation(forward);
     }
 
     public void TurnToDir(DIRECTION dir)

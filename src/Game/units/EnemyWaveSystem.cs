@@ -25,15 +25,15 @@ public sealed class EnemyWaveSystem : Component
     /// <summary>Set once the win has been handed to the results; a second death books nothing.</summary>
     public bool winBooked;
 
-    protected internal override void Awake() => ewsManager = this;
+    protected override void Awake() => ewsManager = this;
 
-    protected internal override void Start() => currentWave = 0;
+    protected override void Start() => currentWave = 0;
 
-    protected internal override void OnEnable() => EnemyActions.OnUnitDestroy += OnUnitDestroyed;
+    protected override void OnEnable() => EnemyActions.OnUnitDestroy += OnUnitDestroyed;
 
-    protected internal override void OnDisable() => EnemyActions.OnUnitDestroy -= OnUnitDestroyed;
+    protected override void OnDisable() => EnemyActions.OnUnitDestroy -= OnUnitDestroyed;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ewsManager == this) ewsManager = null;
     }

@@ -28,7 +28,7 @@ public sealed class RefereeCounter : Component
         return existing != null ? existing : host.AddComponent<RefereeCounter>();
     }
 
-    protected internal override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake() => animator = GetComponent<Animator>();
 
     bool Counting => animator != null && animator.GetBool("counting") && !animator.GetBool("winSignal");
 
@@ -42,12 +42,12 @@ public sealed class RefereeCounter : Component
         Show(Numbers[Math.Min(count, Numbers.Length) - 1]);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (count > 0 && !Counting) Clear();
     }
 
-    protected internal override void OnDisable() => Clear();
+    protected override void OnDisable() => Clear();
 
     void Show(string number)
     {
