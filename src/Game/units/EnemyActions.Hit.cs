@@ -178,6 +178,9 @@ public partial class EnemyActions
         TriggerModel("GroundHit");
         yield return new WaitForSeconds(KnockdownTimeout);
         SetRefereeCounting(true);
+        // Mark the count as ours again: a Ready in between (a dead opponent idles every frame)
+        // cleared the mark, and the Ready below must be able to stop this count.
+        countingTrue = 1;
         if (!isDead) TriggerModel("StandUp");
         Invoke(nameof(Ready), standUpTime);
     }
