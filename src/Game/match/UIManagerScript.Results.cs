@@ -1,0 +1,10 @@
+// The match's results: the revive offer, the loss and win screens and the rewards around them.
+namespace Turnbuckle.Game.Match;
+
+public partial class UIManagerScript
+{
+    public void RevivePlayer()
+    {
+        panelActive = false;
+    }
+}
