@@ -208,6 +208,7 @@ public sealed class AdPresenter
         using (World.Current.BeginBuild())
         {
             root = UiFactory.Canvas("AdOverlay", SortOrder);
+            root.GetComponent<Canvas>()!.Overlay = true;
             GameObject.DontDestroyOnLoad(root);
             BuildBanner(root.Transform);
             BuildFullScreen(root.Transform);

@@ -392,3 +392,47 @@ public class MediationManagerTests
         _ => m.unlockModes,
     };
 }
+
+public class FullScreenAdSuspensionTests
+{
+    sealed class KeyProbe : Component
+    {
+        public int Downs, Frames;
+        protected override void Update()
+        {
+            Frames++;
+            if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Escape)) Downs++;
+        }
+    }
+
+    [Fact]
+    public void While_an_interstitial_is_up_no_key_reaches_the_game_and_its_clock_stands_still()
+    {
+        using var kit = new AdTestKit();
+        var m = kit.StartManager();
+        var probe = new GameObject("Fighter").AddComponent<KeyProbe>();
+        kit.Host.Step();
+        m.Show_Interstital();
+        kit.Host.Step();
+        Assert.True(kit.Host.World.Suspended);
+        int frames = probe.Frames;
+        float t = Time.time;
+
+        kit.Host.TapKey(KeyCode.Space);
+        kit.Host.Step(3);
+        Assert.Equal(t, Time.time);
+        Assert.Equal(frames, probe.Frames);
+        kit.Host.PressKey(KeyCode.Escape);                   // Escape closes the ad, and is the ad's key
+        kit.Host.Step(2);
+        kit.Host.ReleaseKey(KeyCode.Escape);
+        kit.Host.Step(2);
+        Assert.False(kit.Presenter.FullScreenUp);
+        Assert.False(kit.Host.World.Suspended);
+        Assert.Equal(0, probe.Downs);
+        Assert.True(probe.Frames > frames);                  // the game runs again
+
+        kit.Host.TapKey(KeyCode.Space);
+        kit.Host.Step(2);
+        Assert.Equal(1, probe.Downs);
+    }
+}
