@@ -16,5 +16,10 @@ public partial class UIManagerScript : Component
     public GameObject? enemyPrizePopup; // stub until its owner lands it
     public GameObject[] UiBtns = new GameObject[3]; // stub until its owner lands it
 
+    public GameObject? myPlayer, levelCompletePanel, revivePanel, levelFailedPanel, winBelt, watchVideoBtn, lightHeart, healthTxt, noVideo; // stub until its owner lands it
+    public float timeValue = 40f; // stub until its owner lands it
+    public Text? enemyKills, failReasonText, enemyKillsSurvival, survivalPrize; // stub until its owner lands it
+    public int levelNum; // stub until its owner lands it
+    public bool timeFail, showAdOnNext = true; // stub until its owner lands it
     [ResetStatics] public static void ResetInstance() => uiManager = null; // stub until its owner lands it
 }
