@@ -10,5 +10,6 @@ public static class GameContent
     {
         Effects.Register(world.Resources);
         Weapons.Register(world.Resources);
+        Units.GameResources.Register(world.Resources);
     }
 }

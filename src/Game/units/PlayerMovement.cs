@@ -1,0 +1,6 @@
+// stub until its owner lands it
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Units;
+
+public class PlayerMovement : Component { } // stub until its owner lands it
