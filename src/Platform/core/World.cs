@@ -38,7 +38,8 @@ public sealed class World
     public bool QuitRequested { get; internal set; }
     /// <summary>Advanced at each scene change; objects remember the generation they were made in.</summary>
     public int SceneGeneration { get; internal set; }
-    /// <summary>When true the loop stands still (a full-screen ad is up): no time passes for the game.</summary>
+    /// <summary>When true the game stands still (a full-screen ad is up): only input for the overlay,
+    /// drawing and the mixer run; see RunSuspendedFrame and docs/engine.md.</summary>
     public bool Suspended { get; set; }
     public IReadOnlyList<EngineSystem> Systems => systems;
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -89,7 +90,7 @@ public sealed class World
         // 1. time
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDelta = MathF.Min(unscaledDelta, Time.MaxUnscaledDelta);
-        if (Suspended) unscaledDelta = 0f;
+        if (Suspended) { RunSuspendedFrame(unscaledDelta); return; }
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = unscaledDelta * Time.TimeScale;
@@ -111,11 +112,12 @@ public sealed class World
         while (step > 0f && fixedAccumulator >= step - 1e-9 && guard++ < 64)
         {
             fixedAccumulator -= step;
+            Time.FixedTimeAsDouble += step;
             Time.InFixedStep = true;
             WalkHook(fixedList, HookMask.FixedUpdate);
             foreach (var s in systems) s.FixedStep(step);
-            Time.InFixedStep = false;
             Scheduler.ResumeAfterFixedStep();
+            Time.InFixedStep = false;
         }
         Time.FixedStepFraction = step > 0f ? Math.Clamp((float)(fixedAccumulator / step), 0f, 1f) : 0f;
 
@@ -150,6 +152,25 @@ public sealed class World
             Presenter.EndDraw();
         }
         foreach (var s in systems) s.EndFrame(unscaledDelta);
+    }
+
+    /// <summary>A frame under a full-screen overlay: input is polled for the overlay (the UI routes the
+    /// pointer to overlay canvases only), the still picture and the overlay are drawn and the mixer
+    /// runs. No game clock moves and no hook, delayed call, routine, tween, animator, physics step,
+    /// main-thread work or scene change runs.</summary>
+    void RunSuspendedFrame(float realDelta)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = 0f;
+        Time.DeltaTime = 0f;
+        foreach (var s in systems) s.PollInput();
+        if (Presenter != null)
+        {
+            Presenter.BeginDraw();
+            foreach (var s in systems) s.Render();
+            Presenter.EndDraw();
+        }
+        foreach (var s in systems) s.EndFrame(realDelta);
     }
 
     void WalkHook(List<Component> list, HookMask hook)
@@ -208,6 +229,8 @@ public sealed class World
         if (--buildDepth == 0) FlushAwake();
     }
 
+    readonly Stack<List<Component>> spareWakeLists = new();
+
     public readonly struct BuildScope : IDisposable
     {
         readonly World world;
@@ -225,14 +248,23 @@ public sealed class World
         if (c.GameObject.activeInHierarchy) Wake(c);
     }
 
+    // The waiting components are taken out of the shared list before any of them wakes. A creation
+    // hook that instantiates opens a build of its own, which then finds only its own new objects
+    // waiting and wakes them, in order, before Instantiate returns; the rest of the outer build
+    // keeps its turn after the hook that made them.
     void FlushAwake()
     {
-        for (int i = 0; i < pendingAwake.Count; i++)
+        if (pendingAwake.Count == 0) return;
+        var batch = spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<Component>();
+        batch.AddRange(pendingAwake);
+        pendingAwake.Clear();
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = pendingAwake[i];
+            var c = batch[i];
             if (!c.destroyed && !c.awoken && c.GameObject.activeInHierarchy) Wake(c);
         }
-        pendingAwake.Clear();
+        batch.Clear();
+        spareWakeLists.Push(batch);
     }
 
     void Wake(Component c)
@@ -427,23 +459,23 @@ public sealed class World
     internal GameObject[] FindAllWithTag(string tag)
         => allObjects.Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.pendingDestroy).ToArray();
 
-    internal T? FindObjectOfType<T>() where T : class
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var o in allObjects)
         {
-            if (!o.ActiveInHierarchy || o.pendingDestroy) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && c.Enabled) return t;
+            if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) return t;
         }
         return null;
     }
 
-    internal T[] FindObjectsOfType<T>() where T : class
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
         foreach (var o in allObjects)
         {
-            if (!o.ActiveInHierarchy || o.pendingDestroy) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && c.Enabled) list.Add(t);
+            if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) list.Add(t);
         }
         return list.ToArray();
     }
