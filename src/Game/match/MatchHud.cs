@@ -112,7 +112,7 @@ public static class MatchHud
         hud.startBtn = start.GameObject;
         hud.skipBtn = skip.GameObject;
         hud.callPartnerBtn = callPartner.GameObject;
-        hud.UiBtns = new GameObject?[] { pauseGroup, clockGroup, liveBug };
+        hud.UiBtns = new[] { pauseGroup, clockGroup, liveBug };
         hud.boxingArena = arena.Ring;
         hud.arenaTexures = arena.MatMaterials;
         hud.audienceTexuresMtrl = arena.CrowdMaterial;

@@ -3,6 +3,8 @@ namespace Turnbuckle.Game.Match;
 
 public partial class UIManagerScript
 {
+    public void LevelCompleted() { } // stub until its owner lands it
+
     public void RevivePlayer()
     {
         panelActive = false;

@@ -41,7 +41,7 @@ public partial class UIManagerScript : Component
     public Texture2D?[] entryGateTextures = Array.Empty<Texture2D?>();
     public GameObject? startBtn;
     /// <summary>[0] hidden when the match ends; [1] the clock group, shown at "Fight !" outside survival, carries the warning sound; [2] shown at "Fight !".</summary>
-    public GameObject?[] UiBtns = new GameObject?[3];
+    public GameObject[] UiBtns = new GameObject[3];
     public GameObject? winBelt;
     public GameObject? callPartnerBtn;
     public GameObject? skipBtn;

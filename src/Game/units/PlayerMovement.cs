@@ -3,4 +3,7 @@ using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Units;
 
-public class PlayerMovement : Component { } // stub until its owner lands it
+public class PlayerMovement : Component
+{
+    public bool jumpInProgress; // stub until its owner lands it
+}

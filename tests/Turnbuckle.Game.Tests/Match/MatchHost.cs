@@ -1,7 +1,7 @@
 using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 
-namespace Turnbuckle.Game.Tests.Match;
+namespace Turnbuckle.Game.Tests.Matches;
 
 /// <summary>Opens the match scene the way the menus leave the run-wide state.</summary>
 static class MatchHost

@@ -4,7 +4,7 @@ using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
-namespace Turnbuckle.Game.Tests.Match;
+namespace Turnbuckle.Game.Tests.Matches;
 
 public class MatchSceneTests
 {
