@@ -29,11 +29,11 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds
         => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         billboard = GetComponent<Billboard>();
         RenderSystem.Active?.Register(this);
     }
 
-    protected internal override void OnDisable() => RenderSystem.Active?.Unregister(this);
+    protected override void OnDisable() => RenderSystem.Active?.Unregister(this);
 }
