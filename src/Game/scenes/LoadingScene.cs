@@ -2,6 +2,7 @@
 // in big gold letters over three ring ropes, the tagline, and a loading bar that fills over the two
 // seconds before LoadingScreen opens the main menu.
 using System.Numerics;
+using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.Menus;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
@@ -20,6 +21,8 @@ public sealed class LoadingScene : ISceneBuilder
     {
         var splash = new GameObject("LoadingScreen");
         splash.AddComponent<LoadingScreen>();
+        // Services that outlive every scene: made once, here, before the main menu first opens.
+        new GameObject("FirebaseConnection").AddComponent<FirebaseConnection>();
 
         var canvas = UiFactory.Canvas("SplashCanvas");
         var root = canvas.Transform;

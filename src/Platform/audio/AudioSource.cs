@@ -114,4 +114,11 @@ public static class AudioListener
     public static bool Pause { get; set; }
 
     public const string ListenerTag = "MainCamera";
+
+    [ResetStatics]
+    static void ResetStatics()
+    {
+        volume = 1f;
+        Pause = false;
+    }
 }

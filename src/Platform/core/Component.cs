@@ -96,7 +96,18 @@ public abstract partial class Component
     /// <summary>Sends a message to every component of this component's object.</summary>
     public bool SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
 
-    public override string ToString() => (GameObject?.Name ?? "?") + " (" + GetType().Name + ")";
+    public override string ToString() => (GameObject is null ? "?" : GameObject.Name) + " (" + GetType().Name + ")";
+
+    // ---- a destroyed component reads as missing --------------------------------------------
+
+    /// <summary>True once Destroy of the component or of its object has taken effect.</summary>
+    internal bool IsMissing => destroyed || (GameObject is not null && GameObject.IsMissing);
+
+    /// <summary>A destroyed component compares equal to null (see GameObject's operator ==).</summary>
+    public static bool operator ==(Component? a, Component? b) => MissingEquality.Same(a, b, a is not null && a.IsMissing, b is not null && b.IsMissing);
+    public static bool operator !=(Component? a, Component? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is null ? IsMissing : ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }
 
 /// <summary>Which hooks a component type overrides, so the loop only walks the ones that do work.</summary>

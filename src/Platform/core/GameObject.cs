@@ -146,10 +146,12 @@ public sealed class GameObject
 
     // ---- messages ----------------------------------------------------------------------
 
-    /// <summary>Calls the method of that name (no argument, or one) on every component that has it.
-    /// Returns whether any component received it.</summary>
+    /// <summary>Calls the method of that name (no argument, or one) on every component that has it,
+    /// disabled components included. An inactive object hears nothing. Returns whether any
+    /// component received it.</summary>
     public bool SendMessage(string methodName, object? argument = null)
     {
+        if (!ActiveInHierarchy) return false;
         bool any = false;
         for (int i = 0; i < components.Count; i++)
         {
@@ -163,6 +165,7 @@ public sealed class GameObject
     /// <summary>Sends the message to this object and all its descendants.</summary>
     public void BroadcastMessage(string methodName, object? argument = null)
     {
+        if (!ActiveInHierarchy) return;
         SendMessage(methodName, argument);
         var children = Transform.children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.BroadcastMessage(methodName, argument);
@@ -174,8 +177,10 @@ public sealed class GameObject
     public static GameObject? Find(string name) => World.Current.Find(name);
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllWithTag(tag);
-    public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
-    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>();
+    /// <summary>The first enabled component of type T on an active object; with
+    /// <paramref name="includeInactive"/>, also disabled components and inactive objects.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
 
     public static GameObject Instantiate(ObjectTemplate template) => World.Current.Instantiate(template, null, null, null);
     public static GameObject Instantiate(ObjectTemplate template, Transform? parent) => World.Current.Instantiate(template, null, null, parent);
@@ -202,4 +207,29 @@ public sealed class GameObject
     public bool OutlivesSceneChanges => Transform.Root.GameObject.outlivesScenes;
 
     public override string ToString() => Name;
+
+    // ---- a destroyed object reads as missing -----------------------------------------------
+
+    /// <summary>True once Destroy has taken effect (at the end of the frame it was called in).</summary>
+    internal bool IsMissing => destroyed;
+
+    /// <summary>A destroyed object compares equal to null, so game code keeps writing
+    /// <c>if (target == null)</c> for "the target is gone". Never use <c>is null</c>, <c>?.</c> or
+    /// <c>??</c> on a GameObject: they see only the reference and miss the destroy.</summary>
+    public static bool operator ==(GameObject? a, GameObject? b) => MissingEquality.Same(a, b, a is not null && a.IsMissing, b is not null && b.IsMissing);
+    public static bool operator !=(GameObject? a, GameObject? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is null ? IsMissing : ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}
+
+/// <summary>The equality rule shared by objects, components and transforms: two references are equal
+/// when they are the same instance, or when each is either null or destroyed.</summary>
+internal static class MissingEquality
+{
+    public static bool Same(object? a, object? b, bool aMissing, bool bMissing)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        bool aGone = a is null || aMissing, bGone = b is null || bMissing;
+        return aGone && bGone;
+    }
 }

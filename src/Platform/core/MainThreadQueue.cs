@@ -23,5 +23,6 @@ public static class MainThreadQueue
         }
     }
 
+    [ResetStatics]
     internal static void Clear() { while (Pending.TryDequeue(out _)) { } }
 }

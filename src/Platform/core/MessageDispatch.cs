@@ -129,6 +129,11 @@ internal static class MessageDispatch
         return null;
     }
 
+    /// <summary>The bound methods stay (they are facts about types); what was already reported is
+    /// forgotten, so each new host reports a missing name once again.</summary>
+    [ResetStatics]
+    static void ForgetWarnings() => Warned.Clear();
+
     static void WarnOnce(Type type, string name, string what)
     {
         if (Warned.TryAdd((type, name), true)) Log.Error(type.Name + " " + what + " '" + name + "'");

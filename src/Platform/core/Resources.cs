@@ -30,12 +30,15 @@ public sealed class Resources
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
-    /// <summary>The resource of that name and type, or null with one error line per missing name.</summary>
+    /// <summary>The resource of that name and type, or null. A missing name is silent (the game logs
+    /// its own line where it has one); a resource of the wrong type is a build fault, logged once.</summary>
     public T? Load<T>(string name) where T : class
     {
-        if (entries.TryGetValue(name, out var r) && r is T t) return t;
-        if (warned.Add(name))
-            Log.Error(r == null ? "no resource named '" + name + "'" : "resource '" + name + "' is a " + r.GetType().Name + ", not a " + typeof(T).Name);
+        if (entries.TryGetValue(name, out var r))
+        {
+            if (r is T t) return t;
+            if (warned.Add(name)) Log.Error("resource '" + name + "' is a " + r.GetType().Name + ", not a " + typeof(T).Name);
+        }
         return null;
     }
 

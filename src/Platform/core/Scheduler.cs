@@ -49,20 +49,20 @@ public sealed class Scheduler
     internal void CancelInvokes(Component owner, string? name)
     {
         foreach (var c in calls)
-            if (!c.Dead && c.Owner == owner && (name == null || c.Name == name)) c.Dead = true;
+            if (!c.Dead && ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) c.Dead = true;
     }
 
     internal bool IsInvoking(Component owner, string? name)
     {
         foreach (var c in calls)
-            if (!c.Dead && c.Owner == owner && (name == null || c.Name == name)) return true;
+            if (!c.Dead && ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) return true;
         return false;
     }
 
     internal void RunDueCalls()
     {
         int n = calls.Count;
-        double now = Time.TimeAsDouble;
+        double now = Time.FrameTimeAsDouble;
         for (int i = 0; i < n; i++)
         {
             var c = calls[i];
@@ -107,17 +107,17 @@ public sealed class Scheduler
 
     internal void StopByName(Component owner, string name)
     {
-        foreach (var r in routines) if (r.Owner == owner && r.MethodName == name) r.IsDone = true;
+        foreach (var r in routines) if (ReferenceEquals(r.Owner, owner) && r.MethodName == name) r.IsDone = true;
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in routines) if (r.Owner == owner) r.IsDone = true;
+        foreach (var r in routines) if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
     }
 
     internal void StopAllOf(GameObject obj)
     {
-        foreach (var r in routines) if (r.Owner.GameObject == obj) r.IsDone = true;
+        foreach (var r in routines) if (ReferenceEquals(r.Owner.GameObject, obj)) r.IsDone = true;
     }
 
     internal void ForgetOwner(Component owner)
@@ -150,7 +150,7 @@ public sealed class Scheduler
             bool ready = r.wait switch
             {
                 Routine.WaitKind.Frame => true,
-                Routine.WaitKind.Scaled => Time.TimeAsDouble >= r.until,
+                Routine.WaitKind.Scaled => Time.FrameTimeAsDouble >= r.until,
                 Routine.WaitKind.Realtime => Time.UnscaledTimeAsDouble >= r.until,
                 Routine.WaitKind.Other => r.other!.IsDone,
                 Routine.WaitKind.Condition => SafeCheck(r),

@@ -7,11 +7,23 @@ public static class Time
     /// <summary>A long hitch must not turn into one giant step: physics would tunnel and timers jump.</summary>
     public const float MaxUnscaledDelta = 1f / 3f;
 
-    public static float DeltaTime { get; internal set; }
+    // Inside a fixed step the game reads that step's clock, as the phone engine gives it: code shared
+    // by Update and FixedUpdate (a mover scaling by DeltaTime) then moves the same in both.
+    static float frameDelta;
+    static double frameTime, fixedTime;
+
+    /// <summary>Seconds of game time this frame; inside a fixed step, <see cref="FixedDeltaTime"/>.</summary>
+    public static float DeltaTime { get => InFixedStep ? FixedDeltaTime : frameDelta; internal set => frameDelta = value; }
     public static float UnscaledDeltaTime { get; internal set; }
-    /// <summary>Game time in seconds, advanced by <see cref="DeltaTime"/>.</summary>
-    public static double TimeAsDouble { get; internal set; }
+    /// <summary>Game time in seconds, advanced by <see cref="DeltaTime"/>; inside a fixed step, the
+    /// time of that step (<see cref="FixedTime"/>).</summary>
+    public static double TimeAsDouble { get => InFixedStep ? fixedTime : frameTime; internal set => frameTime = value; }
     public static float time => (float)TimeAsDouble;
+    /// <summary>Game time of the latest fixed step: whole steps of <see cref="FixedDeltaTime"/>, never ahead of <see cref="time"/>.</summary>
+    public static double FixedTimeAsDouble { get => fixedTime; internal set => fixedTime = value; }
+    public static float FixedTime => (float)fixedTime;
+    /// <summary>The frame's clock whatever step runs (the scheduler's own reference).</summary>
+    internal static double FrameTimeAsDouble => frameTime;
     public static double UnscaledTimeAsDouble { get; internal set; }
     public static float UnscaledTime => (float)UnscaledTimeAsDouble;
     public static float FixedDeltaTime { get; set; } = 0.02f;
@@ -31,10 +43,11 @@ public static class Time
     /// <summary>True inside the fixed-step part of a frame.</summary>
     public static bool InFixedStep { get; internal set; }
 
+    [ResetStatics]
     internal static void Reset()
     {
-        DeltaTime = UnscaledDeltaTime = 0f;
-        TimeAsDouble = UnscaledTimeAsDouble = 0;
+        frameDelta = UnscaledDeltaTime = 0f;
+        frameTime = fixedTime = UnscaledTimeAsDouble = 0;
         FixedDeltaTime = 0.02f;
         timeScale = 1f;
         FrameCount = 0;

@@ -202,6 +202,13 @@ public sealed class Transform
 
     public IEnumerable<Transform> Children => children;
     public override string ToString() => Name;
+
+    /// <summary>A destroyed object's transform compares equal to null, like the object itself
+    /// (followers hold transforms: "if the target is missing" is <c>target == null</c>).</summary>
+    public static bool operator ==(Transform? a, Transform? b) => MissingEquality.Same(a, b, a is not null && a.GameObject.IsMissing, b is not null && b.GameObject.IsMissing);
+    public static bool operator !=(Transform? a, Transform? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is null ? GameObject.IsMissing : ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }
 
 /// <summary>Quaternion helpers with the phone engine's conventions (degrees, Z then X then Y).</summary>

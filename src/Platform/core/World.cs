@@ -111,11 +111,12 @@ public sealed class World
         while (step > 0f && fixedAccumulator >= step - 1e-9 && guard++ < 64)
         {
             fixedAccumulator -= step;
+            Time.FixedTimeAsDouble += step;
             Time.InFixedStep = true;
             WalkHook(fixedList, HookMask.FixedUpdate);
             foreach (var s in systems) s.FixedStep(step);
-            Time.InFixedStep = false;
             Scheduler.ResumeAfterFixedStep();
+            Time.InFixedStep = false;
         }
         Time.FixedStepFraction = step > 0f ? Math.Clamp((float)(fixedAccumulator / step), 0f, 1f) : 0f;
 
@@ -208,6 +209,8 @@ public sealed class World
         if (--buildDepth == 0) FlushAwake();
     }
 
+    readonly Stack<List<Component>> spareWakeLists = new();
+
     public readonly struct BuildScope : IDisposable
     {
         readonly World world;
@@ -225,14 +228,23 @@ public sealed class World
         if (c.GameObject.activeInHierarchy) Wake(c);
     }
 
+    // The waiting components are taken out of the shared list before any of them wakes. A creation
+    // hook that instantiates opens a build of its own, which then finds only its own new objects
+    // waiting and wakes them, in order, before Instantiate returns; the rest of the outer build
+    // keeps its turn after the hook that made them.
     void FlushAwake()
     {
-        for (int i = 0; i < pendingAwake.Count; i++)
+        if (pendingAwake.Count == 0) return;
+        var batch = spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<Component>();
+        batch.AddRange(pendingAwake);
+        pendingAwake.Clear();
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = pendingAwake[i];
+            var c = batch[i];
             if (!c.destroyed && !c.awoken && c.GameObject.activeInHierarchy) Wake(c);
         }
-        pendingAwake.Clear();
+        batch.Clear();
+        spareWakeLists.Push(batch);
     }
 
     void Wake(Component c)
@@ -427,23 +439,23 @@ public sealed class World
     internal GameObject[] FindAllWithTag(string tag)
         => allObjects.Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.pendingDestroy).ToArray();
 
-    internal T? FindObjectOfType<T>() where T : class
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var o in allObjects)
         {
-            if (!o.ActiveInHierarchy || o.pendingDestroy) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && c.Enabled) return t;
+            if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) return t;
         }
         return null;
     }
 
-    internal T[] FindObjectsOfType<T>() where T : class
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
         foreach (var o in allObjects)
         {
-            if (!o.ActiveInHierarchy || o.pendingDestroy) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && c.Enabled) list.Add(t);
+            if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) list.Add(t);
         }
         return list.ToArray();
     }

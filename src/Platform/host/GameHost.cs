@@ -99,8 +99,14 @@ public sealed partial class GameHost : IDisposable
         return null;
     }
 
-    public T? Get<T>() where T : class => GameObject.FindObjectOfType<T>();
-    public T[] GetAll<T>() where T : class => GameObject.FindObjectsOfType<T>();
+    /// <summary>The first enabled component of type T on an active object; with
+    /// <paramref name="includeInactive"/> also a disabled one (a waiting opponent's AI) or one on an
+    /// inactive object (the partner on the bench).</summary>
+    public T? Get<T>(bool includeInactive = false) where T : class => GameObject.FindObjectOfType<T>(includeInactive);
+    public T[] GetAll<T>(bool includeInactive = false) where T : class => GameObject.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>The component of type T on the live object of that name, active or not, enabled or not.</summary>
+    public T? Get<T>(string objectName) where T : class { var go = FindAny(objectName); return go == null ? null : go.GetComponent<T>(); }
 
     public void Dispose()
     {

@@ -14,6 +14,17 @@ public static class Input
     static string? typedString;
     static int typedStringFrame = -1;
 
+    /// <summary>A new host starts with no device attached and every missing axis reported afresh.</summary>
+    [ResetStatics]
+    static void ResetStatics()
+    {
+        Frame = empty;
+        System = null;
+        reportedAxes.Clear();
+        typedString = null;
+        typedStringFrame = -1;
+    }
+
     static bool Valid(KeyCode key) => (uint)key < InputFrame.KeySlots;
 
     public static bool GetKey(KeyCode key) => Valid(key) && Frame.Held[(int)key];

@@ -37,11 +37,28 @@ public sealed class SceneLighting
     public float RimPower;
 }
 
+/// <summary>What the render system found out about one draw, so a backend can skip work the
+/// surface cannot show: which of the pass's spotlights can reach it, whether fog can touch it.</summary>
+public readonly struct DrawHints
+{
+    /// <summary>Bit i set: spot i of <see cref="SceneLighting.Spots"/> may light the draw.</summary>
+    public readonly int SpotMask;
+    /// <summary>Some of the draw lies far enough away for the fog to show.</summary>
+    public readonly bool Fogged;
+
+    public DrawHints(int spotMask, bool fogged) { SpotMask = spotMask; Fogged = fogged; }
+
+    /// <summary>Every spot and the fog: the safe answer when nothing is known.</summary>
+    public static DrawHints Everything => new((1 << Light.MaxSpotLights) - 1, true);
+}
+
 public interface IRenderBackend : IDisposable
 {
     int ScreenWidth { get; }
     int ScreenHeight { get; }
     void BeginCamera(in CameraPass pass, SceneLighting lighting);
     void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model);
+    /// <summary>A draw with what is known about it; backends that cannot use the hints draw it plainly.</summary>
+    void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, in DrawHints hints) => DrawMesh(mesh, subMesh, material, model);
     void EndCamera();
 }

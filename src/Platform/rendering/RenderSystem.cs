@@ -217,12 +217,13 @@ public sealed class RenderSystem : EngineSystem
             var box = mesh.Bounds.Transformed(model);
             if (!Frustum.TestBox(planes, box)) { LastCulled++; continue; }
             float depth = Vector3.Dot(box.Center - camPos, camForward);
+            var hints = HintsFor(box, camPos);
             var subs = mesh.SubMeshes;
             for (int s = 0; s < subs.Length; s++)
             {
                 var mat = r.Materials.Count == 0 ? (fallbackMaterial ??= new Material("fallback")) : r.Materials[Math.Min(s, r.Materials.Count - 1)];
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, Model = model, Depth = depth, Queue = mat.RenderQueueOffset };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, Model = model, Depth = depth, Queue = mat.RenderQueueOffset, Hints = hints };
                 // Sort keys: the queue offset dominates, then distance (near first for opaque, far first for blended).
                 if (mat.IsTransparent) Add(ref transparent, ref transparentKeys, ref transparentCount, item, item.Queue * 1e6f - depth);
                 else Add(ref opaque, ref opaqueKeys, ref opaqueCount, item, item.Queue * 1e6f + depth);
@@ -236,7 +237,7 @@ public sealed class RenderSystem : EngineSystem
         try
         {
             for (int i = 0; i < opaqueCount; i++) Draw(ref opaque[i]);
-            DrawShadows(planes, mask);
+            DrawShadows(planes, mask, camPos);
             for (int i = 0; i < transparentCount; i++) Draw(ref transparent[i]);
         }
         finally
@@ -251,7 +252,7 @@ public sealed class RenderSystem : EngineSystem
 
     void Draw(ref DrawItem item)
     {
-        Backend.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Model);
+        Backend.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Model, item.Hints);
         LastDrawCalls++;
         LastTriangles += item.Mesh.SubMeshes[item.SubMesh].IndexCount / 3;
     }
@@ -261,6 +262,40 @@ public sealed class RenderSystem : EngineSystem
         if (count == list.Length) { Array.Resize(ref list, list.Length * 2); Array.Resize(ref keys, list.Length); }
         keys[count] = key;
         list[count++] = item;
+    }
+
+    // Software GL pays for every light and for fog on every pixel, whether they show or not, so
+    // each draw says which spots can reach its bounds and whether any of it lies in the fog.
+    DrawHints HintsFor(in Bounds box, Vector3 camPos)
+    {
+        int spots = 0;
+        for (int i = 0; i < lighting.SpotCount; i++)
+            if (SpotReaches(lighting.Spots[i], box)) spots |= 1 << i;
+        return new DrawHints(spots, lighting.Fog && FogReaches(lighting, box, camPos));
+    }
+
+    /// <summary>Whether a spot's cone, out to its range, can touch the box (tested as its bounding sphere; errs towards yes).</summary>
+    internal static bool SpotReaches(in SpotLightData spot, in Bounds box)
+    {
+        float r = box.Extents.Length();
+        var d = box.Center - spot.Position;
+        float dist2 = d.LengthSquared();
+        float reach = spot.Range + r;
+        if (dist2 > reach * reach) return false;
+        float along = Vector3.Dot(d, spot.Direction);
+        if (along < -r) return false;
+        float perp = MathF.Sqrt(MathF.Max(dist2 - along * along, 0f));
+        float cos = Math.Clamp(spot.CosOuter, -1f, 1f), sin = MathF.Sqrt(1f - cos * cos);
+        // Signed distance from the sphere's centre to the cone's side, in the plane of the axis.
+        return perp * cos - along * sin <= r;
+    }
+
+    /// <summary>Whether any of the box lies far enough from the camera for the fog to show on it.</summary>
+    internal static bool FogReaches(SceneLighting lighting, in Bounds box, Vector3 camPos)
+    {
+        if (lighting.FogMode != FogMode.Linear) return lighting.FogDensity > 0f;
+        var far = Vector3.Abs(box.Center - camPos) + box.Extents;
+        return far.LengthSquared() > lighting.FogStart * lighting.FogStart;
     }
 
     static Matrix4x4 BillboardMatrix(MeshRenderer r, BillboardMode mode, Vector3 camPos, Quaternion camRot, Vector3 camForward)
@@ -278,7 +313,7 @@ public sealed class RenderSystem : EngineSystem
         return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
     }
 
-    void DrawShadows(ReadOnlySpan<Plane> planes, int mask)
+    void DrawShadows(ReadOnlySpan<Plane> planes, int mask, Vector3 camPosition)
     {
         if (shadows.Count == 0) return;
         shadowMesh ??= Meshes.Disc(1f, 28, "BlobShadow");
@@ -303,7 +338,7 @@ public sealed class RenderSystem : EngineSystem
             if (!Frustum.TestBox(planes, box)) continue;
             shadowMaterial.Color = new Color(0f, 0f, 0f, Math.Clamp(s.Opacity, 0f, 1f) * fade);
             var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(p.X, ground + 0.012f, p.Z);
-            Backend.DrawMesh(shadowMesh, 0, shadowMaterial, model);
+            Backend.DrawMesh(shadowMesh, 0, shadowMaterial, model, HintsFor(box, camPosition));
             LastDrawCalls++;
         }
     }
@@ -316,5 +351,6 @@ public sealed class RenderSystem : EngineSystem
         public Matrix4x4 Model;
         public float Depth;
         public int Queue;
+        public DrawHints Hints;
     }
 }

@@ -32,14 +32,14 @@ public sealed class TweenSystem : EngineSystem
     internal int CancelAll(GameObject owner)
     {
         int n = 0;
-        foreach (var t in active) if (t.Active && t.Owner == owner) { t.Active = false; n++; }
+        foreach (var t in active) if (t.Active && ReferenceEquals(t.Owner, owner)) { t.Active = false; n++; }
         if (!updating) Compact();
         return n;
     }
 
     internal bool Any(GameObject owner)
     {
-        foreach (var t in active) if (t.Active && t.Owner == owner) return true;
+        foreach (var t in active) if (t.Active && ReferenceEquals(t.Owner, owner)) return true;
         return false;
     }
 

@@ -1,14 +1,30 @@
-// Source of the lit shader (GLSL 330): texture × colour × vertex colour, hemisphere ambient, a
-// directional key light with a soft highlight, up to four spotlights with soft cone edges, a rim
-// light, emissive and distance fog; and of its unlit sibling (same vertex stage, no lighting) that
-// keeps big beams and shadows cheap. Matrices arrive as System.Numerics row-vector matrices, so
-// points are multiplied on the left (v * M).
+// Source of the surface shaders (GLSL 330), one compiled variant per combination of what a draw
+// uses: lit or unlit, how many spotlights reach it, rim, highlight, fog, texture, blend mode.
+// Software GL runs both sides of every branch, so features are switched by #define, never by a
+// uniform test. Matrices arrive as System.Numerics row-vector matrices (points multiply on the left).
 namespace Turnbuckle.Platform.Backends.Raylib;
+
+/// <summary>What one shader variant computes. Packed into <see cref="Bits"/> for a lookup table.</summary>
+internal readonly record struct ShaderKey(bool Lit, int Spots, bool Rim, bool Specular, FogKind Fog, bool Textured, BlendMode Blend)
+{
+    public const int Count = 1 << 11;
+
+    public int Bits => (Lit ? 1 : 0) | (Spots & 7) << 1 | (Rim ? 1 : 0) << 4 | (Specular ? 1 : 0) << 5
+        | (int)Fog << 6 | (Textured ? 1 : 0) << 8 | (int)Blend << 9;
+
+    /// <summary>Lighting terms only exist on lit variants; an unlit key drops them so equal work shares one program.</summary>
+    public ShaderKey Normalized() => Lit ? this : this with { Spots = 0, Rim = false, Specular = false };
+
+    public override string ToString()
+        => (Lit ? "lit" : "unlit") + (Spots > 0 ? " spots" + Spots : "") + (Rim ? " rim" : "") + (Specular ? " spec" : "")
+           + (Fog != FogKind.None ? " fog-" + Fog : "") + (Textured ? " tex" : "") + " " + Blend;
+}
+
+internal enum FogKind { None, Linear, Exp, Exp2 }
 
 internal static class RaylibLitShader
 {
-    public const string Vertex = """
-        #version 330
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -17,133 +33,161 @@ internal static class RaylibLitShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
-        // Packed into three varyings (position + u, normal + v, colour): fewer interpolants per triangle
-        // is what a software rasterizer pays for.
+        // Position, normal and uv share three varyings (position + u, normal + v, colour), and
+        // variants that need fewer drop them: interpolants are what a software rasterizer pays for.
+        #ifdef NEED_POS
         out vec4 fragPosU;
+        #endif
+        #ifdef NEED_NORMAL
         out vec4 fragNormalV;
+        #endif
         out vec4 fragColor;
         void main()
         {
             vec4 world = vec4(vertexPosition, 1.0) * matModel;
+            #ifdef TEXTURED
             vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
+            #else
+            vec2 uv = vec2(0.0);
+            #endif
             // Our uv origin is the image's bottom-left; texel row 0 is its top.
+            #ifdef NEED_POS
             fragPosU = vec4(world.xyz, uv.x);
+            #endif
+            #ifdef NEED_NORMAL
+            #ifdef LIT
             fragNormalV = vec4((vec4(vertexNormal, 0.0) * matNormal).xyz, 1.0 - uv.y);
+            #else
+            fragNormalV = vec4(0.0, 0.0, 0.0, 1.0 - uv.y);
+            #endif
+            #endif
             fragColor = vertexColor;
             gl_Position = world * viewProj;
         }
         """;
 
-    public static readonly string Fragment = """
-        #version 330
-        SURFACE
-        uniform vec3 keyDir;       // direction the key light travels
-        uniform vec3 keyColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform int spotCount;
-        uniform vec4 spotPos[4];   // xyz position, w range
-        uniform vec4 spotDir[4];   // xyz direction, w cos(outer half angle)
-        uniform vec4 spotColor[4]; // rgb colour × intensity, w cos(inner half angle)
-        uniform vec4 rim;          // rgb colour × strength, w power
-        uniform vec4 fogColor;     // rgb, a: 1 when fog is on
-        uniform vec4 fogParams;    // x start, y end, z density, w mode (0 linear, 1 exp, 2 exp²)
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec3 fragPos = fragPosU.xyz;
-            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w)) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
-            float dist = length(viewPos - fragPos);
-            if (surface.x > 0.5)
-            {
-                vec3 N = normalize(fragNormalV.xyz);
-                // Our front faces wind clockwise on screen, which GL calls back faces.
-                if (gl_FrontFacing) N = -N;
-                vec3 V = (viewPos - fragPos) / max(dist, 1e-4);
-                vec3 L = -keyDir;
-                float ndl = max(dot(N, L), 0.0);
-                vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
-                float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
-                hk *= hk; hk *= hk; hk *= hk; hk *= hk; // ^16 without pow
-                vec3 highlight = keyColor * (hk * surface.z);
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= spotCount) break;
-                    vec3 toLight = spotPos[i].xyz - fragPos;
-                    float d = length(toLight);
-                    vec3 l = toLight / max(d, 1e-4);
-                    float cd = dot(-l, spotDir[i].xyz);
-                    // Most of the screen lies outside most cones: skip the rest of the work there.
-                    if (cd <= spotDir[i].w) continue;
-                    float cone = smoothstep(spotDir[i].w, spotColor[i].w, cd);
-                    // Flat until near the end of its range, then a smooth fade: stage lights, not candles.
-                    float k = d / spotPos[i].w;
-                    k *= k;
-                    float att = clamp(1.0 - k * k, 0.0, 1.0);
-                    vec3 s = spotColor[i].rgb * (cone * att * att);
-                    float nl = dot(N, l);
-                    if (nl <= 0.0) continue;
-                    // Diffuse only: the key light carries the highlight, and a half vector per
-                    // spot per pixel is a cost the software rasterizer feels.
-                    light += s * nl;
-                }
-                float r = pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y;
-                c = base.rgb * light + highlight + rim.rgb * r;
-            }
-            c += emissive;
-            float alpha = surface.w > 1.5 ? 1.0 : (surface.w > 0.5 ? 1.0 : base.a);
-            if (surface.w > 1.5) c *= base.a;
-            FOG
-            finalColor = vec4(c, alpha);
-        }
-        """.Replace("SURFACE\n", Surface + "\n").Replace("FOG\n", Fog + "\n");
-
-    // Distance fog, shared by both programs. Additive surfaces fade out instead of turning into fog.
-    // What both fragment shaders read: the vertex shader's outputs and the material.
-    const string Surface = """
+    const string FragmentBody = """
+        #ifdef NEED_POS
         in vec4 fragPosU;
+        #endif
+        #ifdef NEED_NORMAL
         in vec4 fragNormalV;
+        #endif
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
-        uniform vec4 surface;      // x: lit, y: rim amount, z: specular, w: 1 opaque / 0 blended / 2 additive
+        uniform vec4 surface;      // y: rim amount, z: specular
         uniform vec3 viewPos;
-        """;
-
-    const string Fog = """
-            if (fogColor.a > 0.5)
-            {
-                float f;
-                if (fogParams.w < 0.5) f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-                else if (fogParams.w < 1.5) f = 1.0 - exp(-fogParams.z * dist);
-                else f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
-                // Additive surfaces fade out instead of turning into fog.
-                c = surface.w > 1.5 ? c * (1.0 - f) : mix(c, fogColor.rgb, f);
-            }
-        """;
-
-    /// <summary>For unlit materials (light beams, shadows, cards that glow on their own): texture × colour, fog.</summary>
-    public static readonly string UnlitFragment = """
-        #version 330
-        SURFACE
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;
+        uniform vec3 keyDir;       // direction the key light travels
+        uniform vec3 keyColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec4 spotPos[4];   // xyz position, w range
+        uniform vec4 spotDir[4];   // xyz direction, w cos(outer half angle)
+        uniform vec4 spotColor[4]; // rgb colour × intensity, w cos(inner half angle)
+        uniform vec4 rim;          // rgb colour × strength, w power
+        uniform vec4 fogColor;     // rgb
+        uniform vec4 fogParams;    // x start, y end, z density
         out vec4 finalColor;
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w)) * colDiffuse * fragColor;
-            vec3 c = base.rgb + emissive;
-            float alpha = surface.w > 0.5 ? 1.0 : base.a;
-            if (surface.w > 1.5) c *= base.a;
-            float dist = length(viewPos - fragPosU.xyz);
-            FOG
-            finalColor = vec4(c, alpha);
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
+            vec3 c = base.rgb;
+            #ifdef NEED_DIST
+            vec3 toEye = viewPos - fragPosU.xyz;
+            float dist = length(toEye);
+            #endif
+            #ifdef LIT
+            vec3 N = normalize(fragNormalV.xyz);
+            // Our front faces wind clockwise on screen, which GL calls back faces.
+            if (gl_FrontFacing) N = -N;
+            vec3 L = -keyDir;
+            float ndl = max(dot(N, L), 0.0);
+            vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+            #if defined(SPECULAR) || defined(RIM)
+            vec3 V = toEye / max(dist, 1e-4);
+            #endif
+            #if SPOTS > 0
+            for (int i = 0; i < SPOTS; i++)
+            {
+                vec3 toLight = spotPos[i].xyz - fragPosU.xyz;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 1e-4);
+                float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
+                // Flat until near the end of its range, then a smooth fade: stage lights, not candles.
+                float k = d / spotPos[i].w;
+                k *= k;
+                float att = clamp(1.0 - k * k, 0.0, 1.0);
+                // Diffuse only: the key light carries the highlight.
+                light += spotColor[i].rgb * (cone * att * att * max(dot(N, l), 0.0));
+            }
+            #endif
+            c = base.rgb * light;
+            #ifdef SPECULAR
+            float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
+            hk *= hk; hk *= hk; hk *= hk; hk *= hk; // ^16 without pow
+            c += keyColor * (hk * surface.z);
+            #endif
+            #ifdef RIM
+            c += rim.rgb * (pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y);
+            #endif
+            #endif
+            c += emissive;
+            #if BLEND == 2
+            c *= base.a;
+            #endif
+            #ifdef FOG
+            #if FOG == 1
+            float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            #elif FOG == 2
+            float f = 1.0 - exp(-fogParams.z * dist);
+            #else
+            float f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
+            #endif
+            #if BLEND == 2
+            // Additive surfaces fade out instead of turning into fog.
+            c *= 1.0 - f;
+            #else
+            c = mix(c, fogColor.rgb, f);
+            #endif
+            #endif
+            #if BLEND == 1
+            finalColor = vec4(c, base.a);
+            #else
+            finalColor = vec4(c, 1.0);
+            #endif
         }
-        """.Replace("SURFACE\n", Surface + "\n").Replace("FOG\n", Fog + "\n");
+        """;
+
+    /// <summary>The #define block that selects what a variant computes.</summary>
+    public static string Defines(ShaderKey key)
+    {
+        var k = key.Normalized();
+        bool needDist = k.Fog != FogKind.None || (k.Lit && (k.Rim || k.Specular));
+        bool needPos = needDist || k.Textured || (k.Lit && k.Spots > 0);
+        bool needNormal = k.Lit || k.Textured;
+        var sb = new System.Text.StringBuilder();
+        if (k.Lit) sb.Append("#define LIT\n");
+        sb.Append("#define SPOTS ").Append(k.Lit ? k.Spots : 0).Append('\n');
+        if (k.Lit && k.Rim) sb.Append("#define RIM\n");
+        if (k.Lit && k.Specular) sb.Append("#define SPECULAR\n");
+        if (k.Fog != FogKind.None) sb.Append("#define FOG ").Append((int)k.Fog).Append('\n');
+        if (k.Textured) sb.Append("#define TEXTURED\n");
+        sb.Append("#define BLEND ").Append(k.Blend switch { BlendMode.Transparent => 1, BlendMode.Additive => 2, _ => 0 }).Append('\n');
+        if (needDist) sb.Append("#define NEED_DIST\n");
+        if (needPos) sb.Append("#define NEED_POS\n");
+        if (needNormal) sb.Append("#define NEED_NORMAL\n");
+        return sb.ToString();
+    }
+
+    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + VertexBody;
+    public static string Fragment(ShaderKey key) => "#version 330\n" + Defines(key) + FragmentBody;
 
     /// <summary>The same source for GLSL 1.20 (old drivers without 3.30): attribute/varying and gl_FragColor.</summary>
     public static string Downlevel(string source, bool fragment)

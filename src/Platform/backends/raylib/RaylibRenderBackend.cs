@@ -39,13 +39,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         public uint Id;
     }
 
-    // One GL program and its uniform locations, looked up once; the last material values sent to it.
+    // One compiled variant and its uniform locations, looked up once; what was last sent to it.
     sealed class Program
     {
         public Shader Shader;
         public int ViewProj, Model, Normal, TexTransform, Color, Emissive, Surface, ViewPos;
-        public int KeyDir, KeyColor, Sky, Ground, SpotCount, SpotPos, SpotDir, SpotColor, Rim, FogColor, FogParams, Texture;
+        public int KeyDir, KeyColor, Sky, Ground, SpotPos, SpotDir, SpotColor, Rim, FogColor, FogParams, Texture;
         public Vector4 LastColor, LastEmissive, LastTexTransform, LastSurface;
+        public int PassStamp, LastSpotMask;
 
         public Program(Shader shader)
         {
@@ -54,19 +55,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             ViewProj = L("viewProj"); Model = L("matModel"); Normal = L("matNormal"); TexTransform = L("texTransform");
             Color = L("colDiffuse"); Emissive = L("emissive"); Surface = L("surface"); ViewPos = L("viewPos");
             KeyDir = L("keyDir"); KeyColor = L("keyColor"); Sky = L("ambientSky"); Ground = L("ambientGround");
-            SpotCount = L("spotCount"); SpotPos = L("spotPos"); SpotDir = L("spotDir"); SpotColor = L("spotColor");
+            SpotPos = L("spotPos"); SpotDir = L("spotDir"); SpotColor = L("spotColor");
             Rim = L("rim"); FogColor = L("fogColor"); FogParams = L("fogParams"); Texture = L("texture0");
         }
 
-        public void Forget() => LastColor = LastEmissive = LastTexTransform = LastSurface = new Vector4(float.NaN);
+        public void Forget()
+        {
+            LastColor = LastEmissive = LastTexTransform = LastSurface = new Vector4(float.NaN);
+            LastSpotMask = -1;
+        }
     }
 
     readonly List<GpuMesh> meshes = new() { default }; // slot 0 = "not uploaded"
     readonly List<GpuTexture> textures = new();
     readonly Stack<int> freeSlots = new();
-    Program? lit, unlit, current;
-    bool shaderTried, shaderOk;
-    int frameCounter;
+    // Variants are compiled the first time a draw needs them and kept for the backend's life.
+    readonly Program?[] programs = new Program?[ShaderKey.Count];
+    readonly bool[] failedPrograms = new bool[ShaderKey.Count];
+    Program? current;
+    bool shaderTried, shaderOk, downlevel;
+    int frameCounter, passStamp;
+    CameraPass pass;
+    SceneLighting? passLighting;
 
     // Per-pass state so unchanged GL state is not set again for each draw.
     int cullState; // 0 unknown, 1 culling, 2 double-sided
@@ -81,33 +91,46 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (shaderTried) return shaderOk;
         shaderTried = true;
-        uint fallback = Rlgl.GetShaderIdDefault();
-        bool Ok(Shader sh) => sh.Id != 0 && sh.Id != fallback;
-        var litShader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.Fragment);
-        var unlitShader = RL.LoadShaderFromMemory(RaylibLitShader.Vertex, RaylibLitShader.UnlitFragment);
-        if (!Ok(litShader) || !Ok(unlitShader))
+        // One full variant tells which GLSL the driver speaks; the rest follow its lead.
+        var probe = new ShaderKey(true, Light.MaxSpotLights, true, true, FogKind.Linear, true, BlendMode.Opaque);
+        if (Compile(probe) is { } p) { programs[probe.Bits] = p; shaderOk = true; return true; }
+        Log.Info("GLSL 3.30 shaders did not compile; trying GLSL 1.20");
+        downlevel = true;
+        if (Compile(probe) is { } q) { programs[probe.Bits] = q; shaderOk = true; return true; }
+        Log.Error("the lit shader did not compile; 3D objects will not be drawn");
+        return false;
+    }
+
+    Program? Compile(ShaderKey key)
+    {
+        string vs = RaylibLitShader.Vertex(key), fs = RaylibLitShader.Fragment(key);
+        if (downlevel) { vs = RaylibLitShader.Downlevel(vs, false); fs = RaylibLitShader.Downlevel(fs, true); }
+        var sh = RL.LoadShaderFromMemory(vs, fs);
+        if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault()) return null;
+        return new Program(sh) { PassStamp = -1 };
+    }
+
+    Program? ProgramFor(ShaderKey key)
+    {
+        int bits = key.Normalized().Bits;
+        var p = programs[bits];
+        if (p != null || failedPrograms[bits]) return p;
+        p = Compile(key.Normalized());
+        if (p == null)
         {
-            // Old drivers speak only GLSL 1.20: try the same shaders written down to it.
-            Log.Info("GLSL 3.30 shaders did not compile; trying GLSL 1.20");
-            var vs = RaylibLitShader.Downlevel(RaylibLitShader.Vertex, false);
-            litShader = RL.LoadShaderFromMemory(vs, RaylibLitShader.Downlevel(RaylibLitShader.Fragment, true));
-            unlitShader = RL.LoadShaderFromMemory(vs, RaylibLitShader.Downlevel(RaylibLitShader.UnlitFragment, true));
+            failedPrograms[bits] = true;
+            Log.Error("shader variant '" + key.Normalized() + "' did not compile; its surfaces will not be drawn");
+            return null;
         }
-        shaderOk = Ok(litShader) && Ok(unlitShader);
-        if (!shaderOk)
-        {
-            Log.Error("the lit shader did not compile; 3D objects will not be drawn");
-            return false;
-        }
-        lit = new Program(litShader);
-        unlit = new Program(unlitShader);
-        return true;
+        programs[bits] = p;
+        return p;
     }
 
     void Use(Program p)
     {
         Rlgl.EnableShader(p.Shader.Id);
         current = p;
+        if (p.PassStamp != passStamp) SetPassUniforms(p);
     }
 
     public void BeginCamera(in CameraPass pass, SceneLighting lighting)
@@ -136,44 +159,71 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         cullState = 1;
         blendState = null;
         boundTexture = 0;
-        SetPassUniforms(unlit!, pass, lighting);
-        SetPassUniforms(lit!, pass, lighting);
-        Use(lit!);
+        this.pass = pass;
+        passLighting = lighting;
+        passStamp++;
+        current = null;
     }
 
-    void SetPassUniforms(Program p, in CameraPass pass, SceneLighting lighting)
+    // Camera and scene values go to a variant the first time it draws in a pass.
+    void SetPassUniforms(Program p)
     {
-        Rlgl.EnableShader(p.Shader.Id);
+        var lighting = passLighting!;
+        p.PassStamp = passStamp;
         p.Forget();
         Rlgl.SetUniformMatrix(p.ViewProj, pass.ViewProjection);
         SetVec3(p.ViewPos, pass.Position);
-        SetVec4(p.FogColor, new Vector4(Rgb(lighting.FogColor), lighting.Fog ? 1f : 0f));
-        SetVec4(p.FogParams, new Vector4(lighting.FogStart, lighting.FogEnd, lighting.FogDensity, (float)lighting.FogMode));
+        SetVec4(p.FogColor, new Vector4(Rgb(lighting.FogColor), 1f));
+        SetVec4(p.FogParams, new Vector4(lighting.FogStart, lighting.FogEnd, lighting.FogDensity, 0f));
         SetInt(p.Texture, 0);
-        if (p.KeyDir < 0) return; // the unlit program stops here
         SetVec3(p.KeyDir, lighting.KeyDirection);
         SetVec3(p.KeyColor, Rgb(lighting.KeyColor));
         SetVec3(p.Sky, Rgb(lighting.AmbientSky));
         SetVec3(p.Ground, Rgb(lighting.AmbientGround));
-        int n = lighting.SpotCount;
-        for (int i = 0; i < n; i++)
-        {
-            ref var s = ref lighting.Spots[i];
-            spotPos[i] = new Vector4(s.Position, s.Range);
-            spotDir[i] = new Vector4(s.Direction, s.CosOuter);
-            spotColor[i] = new Vector4(Rgb(s.Color), s.CosInner);
-        }
-        SetInt(p.SpotCount, n);
-        if (n > 0)
-        {
-            fixed (Vector4* v = spotPos) Rlgl.SetUniform(p.SpotPos, v, (int)ShaderUniformDataType.Vec4, n);
-            fixed (Vector4* v = spotDir) Rlgl.SetUniform(p.SpotDir, v, (int)ShaderUniformDataType.Vec4, n);
-            fixed (Vector4* v = spotColor) Rlgl.SetUniform(p.SpotColor, v, (int)ShaderUniformDataType.Vec4, n);
-        }
         SetVec4(p.Rim, new Vector4(Rgb(lighting.RimColor), lighting.RimPower));
     }
 
+    // The spots that reach a draw, packed in order into the variant's first slots.
+    void SetSpots(Program p, int mask)
+    {
+        if (p.LastSpotMask == mask || p.SpotPos < 0) return;
+        p.LastSpotMask = mask;
+        var lighting = passLighting!;
+        int n = 0;
+        for (int i = 0; i < lighting.SpotCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            ref var s = ref lighting.Spots[i];
+            spotPos[n] = new Vector4(s.Position, s.Range);
+            spotDir[n] = new Vector4(s.Direction, s.CosOuter);
+            spotColor[n] = new Vector4(Rgb(s.Color), s.CosInner);
+            n++;
+        }
+        if (n == 0) return;
+        fixed (Vector4* v = spotPos) Rlgl.SetUniform(p.SpotPos, v, (int)ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = spotDir) Rlgl.SetUniform(p.SpotDir, v, (int)ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = spotColor) Rlgl.SetUniform(p.SpotColor, v, (int)ShaderUniformDataType.Vec4, n);
+    }
+
+    ShaderKey KeyFor(Material material, in DrawHints hints)
+    {
+        var lighting = passLighting!;
+        int mask = hints.SpotMask & ((1 << lighting.SpotCount) - 1);
+        bool rim = material.Rim > 0f && (lighting.RimColor.R > 0f || lighting.RimColor.G > 0f || lighting.RimColor.B > 0f);
+        bool spec = material.Specular > 0f && lighting.HasKeyLight && (lighting.KeyColor.R > 0f || lighting.KeyColor.G > 0f || lighting.KeyColor.B > 0f);
+        var fog = !lighting.Fog || !hints.Fogged ? FogKind.None : lighting.FogMode switch
+        {
+            FogMode.Exponential => FogKind.Exp,
+            FogMode.ExponentialSquared => FogKind.Exp2,
+            _ => FogKind.Linear,
+        };
+        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, spec, fog, material.Texture != null, material.Blend);
+    }
+
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)
+        => DrawMesh(mesh, subMesh, material, model, DrawHints.Everything);
+
+    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, in DrawHints hints)
     {
         if (!shaderOk || (uint)subMesh >= (uint)mesh.SubMeshes.Length) return;
         if (!EnsureMesh(mesh, out var gpu)) return;
@@ -190,11 +240,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 case BlendMode.Additive: Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
             }
             // Changing the blend mode flushes raylib's 2D batch, which unbinds our shader and texture.
-            Use(current!);
+            if (current != null) Use(current);
             boundTexture = 0;
         }
-        var program = material.Lit ? lit! : unlit!;
+        var program = ProgramFor(KeyFor(material, hints));
+        if (program == null) return;
         if (program != current) Use(program);
+        SetSpots(program, hints.SpotMask);
 
         uint tex = material.Texture != null ? EnsureTexture(material.Texture) : Rlgl.GetTextureIdDefault();
         if (tex != boundTexture)
@@ -218,8 +270,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var e = material.Emissive;
         SetIfChanged(program.Emissive, ref program.LastEmissive, new Vector4(e.R, e.G, e.B, 0f), vec3: true);
         SetIfChanged(program.TexTransform, ref program.LastTexTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
-        float mode = material.Blend switch { BlendMode.Opaque => 1f, BlendMode.Additive => 2f, _ => 0f };
-        SetIfChanged(program.Surface, ref program.LastSurface, new Vector4(material.Lit ? 1f : 0f, material.Rim, material.Specular, mode));
+        SetIfChanged(program.Surface, ref program.LastSurface, new Vector4(0f, material.Rim, material.Specular, 0f));
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
@@ -364,7 +415,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (t.Owner.TryGetTarget(out var tex)) tex.BackendId = 0;
         }
         textures.Clear();
-        if (shaderOk) { RL.UnloadShader(lit!.Shader); RL.UnloadShader(unlit!.Shader); }
+        for (int i = 0; i < programs.Length; i++)
+            if (programs[i] is { } p) { RL.UnloadShader(p.Shader); programs[i] = null; }
         shaderOk = false;
     }
 
