@@ -6,6 +6,8 @@
 // fighter is hit or knocked down waits until it is free again.
 using System.Collections;
 using System.Numerics;
+using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Match;
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Units;
