@@ -49,7 +49,7 @@ public sealed class FighterFixture : IDisposable
             extra?.Invoke();
         });
         Host.OpenScene("FighterFixture");
-        Host.Step(3); // settle on the floor
+        Host.StepSeconds(0.5f); // settle on the floor, past the first protection window
     }
 
     static void AddPlayerLogic(GameObject root)
