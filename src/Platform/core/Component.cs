@@ -87,7 +87,7 @@ public abstract partial class Component
         return body == null ? null : World.Current.Scheduler.Start(this, body, methodName);
     }
 
-    public void StopCoroutine(Routine? routine) { if (routine != null) World.Current.Scheduler.Stop(routine); }
+    public void StopCoroutine(Routine? routine) { if (routine is Routine r) World.Current.Scheduler.Stop(r); }
     public void StopCoroutine(string methodName) => World.Current.Scheduler.StopByName(this, methodName);
     public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);
 
@@ -95,6 +95,7 @@ public abstract partial class Component
 
     /// <summary>Sends a message to every component of this component's object.</summary>
     public bool SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
+    public bool SendMessage<T>(string methodName, T argument) => GameObject.SendMessage(methodName, argument);
 
     public override string ToString() => (GameObject is null ? "?" : GameObject.Name) + " (" + GetType().Name + ")";
 

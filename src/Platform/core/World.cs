@@ -38,7 +38,8 @@ public sealed class World
     public bool QuitRequested { get; internal set; }
     /// <summary>Advanced at each scene change; objects remember the generation they were made in.</summary>
     public int SceneGeneration { get; internal set; }
-    /// <summary>When true the loop stands still (a full-screen ad is up): no time passes for the game.</summary>
+    /// <summary>When true the game stands still (a full-screen ad is up): only input for the overlay,
+    /// drawing and the mixer run; see RunSuspendedFrame and docs/engine.md.</summary>
     public bool Suspended { get; set; }
     public IReadOnlyList<EngineSystem> Systems => systems;
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -89,7 +90,7 @@ public sealed class World
         // 1. time
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDelta = MathF.Min(unscaledDelta, Time.MaxUnscaledDelta);
-        if (Suspended) unscaledDelta = 0f;
+        if (Suspended) { RunSuspendedFrame(unscaledDelta); return; }
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = unscaledDelta * Time.TimeScale;
@@ -151,6 +152,25 @@ public sealed class World
             Presenter.EndDraw();
         }
         foreach (var s in systems) s.EndFrame(unscaledDelta);
+    }
+
+    /// <summary>A frame under a full-screen overlay: input is polled for the overlay (the UI routes the
+    /// pointer to overlay canvases only), the still picture and the overlay are drawn and the mixer
+    /// runs. No game clock moves and no hook, delayed call, routine, tween, animator, physics step,
+    /// main-thread work or scene change runs.</summary>
+    void RunSuspendedFrame(float realDelta)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = 0f;
+        Time.DeltaTime = 0f;
+        foreach (var s in systems) s.PollInput();
+        if (Presenter != null)
+        {
+            Presenter.BeginDraw();
+            foreach (var s in systems) s.Render();
+            Presenter.EndDraw();
+        }
+        foreach (var s in systems) s.EndFrame(realDelta);
     }
 
     void WalkHook(List<Component> list, HookMask hook)
