@@ -249,9 +249,10 @@ public class InputTests
         f.Host.HoldKey(R);
         f.Host.Step(2);
         f.Host.World.Suspended = true;
-        f.Host.Step(2);
-        Assert.False(InputManager.FighterInputOpen);
-        Assert.All(f.Frame(), d => Assert.Equal(Vector2.Zero, d));
+        f.Host.TapKey(KeyCode.Z);
+        f.Frame(3);
+        Assert.All(f.Directions, d => Assert.Equal(Vector2.Zero, d));
+        Assert.Empty(f.Actions);
         f.Host.World.Suspended = false;
         Assert.Equal(new[] { new Vector2(1, 0) }, f.Frame(2));
     }
