@@ -1,6 +1,5 @@
 // stub until its owner lands it
 using System.Numerics;
-
 namespace Turnbuckle.Game.Units;
 
 public static class GlobalAudioPlayer
