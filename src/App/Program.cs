@@ -18,7 +18,7 @@ if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 string dataDir = DataPaths.Resolve(cmd.DataDir);
 Directory.CreateDirectory(dataDir);
 Log.OpenFile(Path.Combine(dataDir, "turnbuckle.log"));
-Log.Info("Turnbuckle starting; data directory " + dataDir);
+Log.Info("Turnbuckle " + GameVersion.Current + " starting; data directory " + dataDir);
 
 try
 {
@@ -52,6 +52,7 @@ static int RunHeadless(CommandLine cmd, string dataDir)
 static int RunWindow(CommandLine cmd, string dataDir)
 {
     using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample);
+    window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
     var world = new World(new WorldOptions
     {
         DataDirectory = dataDir,

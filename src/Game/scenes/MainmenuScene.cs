@@ -1,8 +1,14 @@
-// Build position 1: the main menu. The real menu (name entry, sound switch, store links) is not
-// built yet; until then this screen says so, on the splash's backdrop.
+// Build position 1: the main menu. The arena turns slowly behind a column of big buttons (play,
+// quick play, settings, the store links, exit) under the gold title; the first visit asks for the
+// player's ring name, the settings panel holds the sound switch, and the loading overlay with its
+// bar covers the screen while the wrestler selection opens.
 using System.Numerics;
+using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Game.Menus;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
+using static Turnbuckle.Game.Menus.MenuLook;
 
 namespace Turnbuckle.Game.Scenes;
 
@@ -11,16 +17,156 @@ public sealed class MainmenuScene : ISceneBuilder
     public string Name => "Mainmenu";
     public int BuildIndex => 1;
 
+    /// <summary>Where the orbiting camera starts: above the near apron, looking at the ring.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 3.6f, 10.5f);
+    public static readonly Vector3 OrbitCentre = new(0f, 0.6f, 0f);
+
+    public void Prepare(Action<float> progress)
+    {
+        ShowTextures.Prewarm();
+        progress(1f);
+    }
+
     public void Build()
     {
-        var root = UiFactory.Canvas("Mainmenu").Transform;
-        UiFactory.AddImage(UiFactory.Stretch(root, "Backdrop"), Color.White,
-            texture: TextureFactory.VerticalGradient(4, 256, Color.FromHex("#1A0F3D"), Color.FromHex("#05060F"), "menu-backdrop")).RaycastTarget = false;
-        var title = UiFactory.Label(root, "Title", "TURNBUCKLE", new Vector2(0, -120), new Vector2(1000, 130), 110f, Color.FromHex("#FFD23F"), anchor: new Vector2(0.5f, 1f));
-        title.OutlineColor = Color.FromHex("#7A1F00");
-        title.OutlineWidth = 5f;
-        var panel = UiFactory.Panel(root, "Placeholder", new Vector2(0, -40), new Vector2(760, 200));
-        UiFactory.Label(panel.Transform, "Message", "MAIN MENU", new Vector2(0, 40), new Vector2(700, 60), 48f);
-        UiFactory.Label(panel.Transform, "Note", "This screen is a placeholder: the menus are not built yet.", new Vector2(0, -30), new Vector2(700, 50), 26f, Color.FromHex("#BFD0FF"));
+        RenderSettings.Reset();
+        BuildBackdrop();
+
+        var menuObject = new GameObject("MainMenu");
+        MenuSound.AddClick(menuObject);
+        var menu = menuObject.AddComponent<MainMenuScript>();
+        var focus = menuObject.AddComponent<MenuFocus>();
+        MenuSound.AddMusic();
+
+        var root = UiFactory.Canvas("MainmenuCanvas").Transform;
+        SideShade(root, "LeftShade", new Vector2(0, 0), new Vector2(1000, 720), new Vector2(0, 0.5f), new Color(0.02f, 0.01f, 0.08f, 0.85f), new Color(0.02f, 0.01f, 0.08f, 0f))
+            .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+        Shade(root, "TopShade", new Vector2(0, 0), new Vector2(1280, 260), new Vector2(0.5f, 1f), new Color(0, 0, 0, 0.55f), new Color(0, 0, 0, 0f))
+            .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+
+        var top = new Vector2(0f, 1f);
+        var title = Title(root, "Title", "TURNBUCKLE", new Vector2(390, -105), new Vector2(720, 150), 118f, top);
+        title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.025f; a.Speed = 0.6f; });
+        Caption(root, "Tagline", "THE KIDS WRESTLING CHAMPIONSHIP", new Vector2(390, -185), new Vector2(700, 44), 30f, Sky, anchor: top);
+
+        var badge = Caption(root, "PlayerBadge", "", new Vector2(-40, -46), new Vector2(560, 50), 34f, Gold, TextAnchor.MiddleRight, new Vector2(1f, 1f));
+        badge.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        menuObject.AddComponent<PlayerNameLabel>(l => { l.Target = badge; l.Prefix = "CHAMP: "; });
+
+        // The main column.
+        var column = UiFactory.Stretch(root, "MainButtons");
+        var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -300), new Vector2(440, 104), menu.loadingScreenExample, Kind.Primary, 62f, top);
+        play.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
+        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -404), new Vector2(440, 72), menu.playLoading, Kind.Secondary, 36f, top);
+        Button(column.Transform, "SettingsButton", "SETTINGS", new Vector2(390, -490), new Vector2(440, 72), menu.openSettingPanel, Kind.Secondary, 36f, top);
+        Button(column.Transform, "MoreButton", "MORE GAMES", new Vector2(277, -576), new Vector2(214, 72), menu.More, Kind.Secondary, 28f, top);
+        Button(column.Transform, "RateButton", "RATE US", new Vector2(503, -576), new Vector2(214, 72), menu.RateUs, Kind.Secondary, 28f, top);
+        Button(column.Transform, "ExitButton", "EXIT", new Vector2(390, -662), new Vector2(440, 64), menu.Exit, Kind.Danger, 32f, top);
+
+        Caption(root, "Hint", "ARROWS  CHOOSE     ENTER  PRESS     ESC  BACK", new Vector2(-40, 26), new Vector2(640, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f))
+            .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+
+        var settings = BuildSettings(root, menu, out var closeSettings);
+        var namePanel = BuildNamePanel(root, menu, out var nameField);
+        var loading = BuildLoading(root, menu);
+
+        menu.settingPanel = settings;
+        menu.enterNamePanel = namePanel;
+        menu.loadingPanel = loading;
+
+        focus.Add(column, first: play);
+        focus.Add(settings, back: closeSettings, first: null);
+        focus.Add(namePanel, first: nameField);
+        focus.Add(loading);
+    }
+
+    static void BuildBackdrop()
+    {
+        ArenaBuilder.Build(null, MenuMat);
+        var pivot = new GameObject("OrbitPivot");
+        pivot.Transform.Position = OrbitCentre;
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = CameraStart;
+        // Aimed to the left of the ring, so the ring sits in the open right half of the screen all the way round.
+        cam.Transform.LookAt(OrbitCentre + new Vector3(3.2f, 0.2f, 0));
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.BackgroundColor = new Color(0.03f, 0.03f, 0.07f); c.FarClipPlane = 150f; });
+        cam.AddComponent<CameraMoveAround>(m => m.moveAroundObject = pivot);
+
+        // Two wrestlers squaring up in the ring, so the show is on while the player chooses.
+        ArenaScene.Stand(FighterModels.BuildPlayerModel(0, null), new Vector3(1.1f, 0, 0), new Vector3(-1, 0, 0), FighterAnimations.WarmUpController);
+        ArenaScene.Stand(FighterModels.BuildPlayerModel(2, null), new Vector3(-1.1f, 0, 0), new Vector3(1, 0, 0), FighterAnimations.WarmUpController);
+    }
+
+    /// <summary>The professional mat under the menu.</summary>
+    const int MenuMat = 2;
+
+    static GameObject BuildSettings(Transform root, MainMenuScript menu, out Action close)
+    {
+        var modal = Modal(root, "SettingPanel");
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 420));
+        Title(panel.Transform, "Title", "SETTINGS", new Vector2(0, 140), new Vector2(560, 90), 66f);
+        Caption(panel.Transform, "SoundLabel", "SOUND", new Vector2(0, 50), new Vector2(560, 50), 36f, Sky);
+
+        // The sound-on button carries the sound-off button as its first child: the pair is one switch.
+        var onGo = UiFactory.Rect(panel.Transform, "VolumeOn", new Vector2(-115, -30), new Vector2(210, 84));
+        var onImg = UiFactory.AddImage(onGo, Mint, 24f);
+        var on = onGo.AddComponent<Button>(b => b.TargetGraphic = onImg);
+        on.OnClick.AddListener(menu.VolumeOn);
+        var off = Button(onGo.Transform, "VolumeOff", "OFF", new Vector2(230, 0), new Vector2(210, 84), menu.VolumeOff, Kind.Danger, 40f);
+        var onLabel = UiFactory.AddText(UiFactory.Stretch(onGo.Transform, "Text", 6f), "ON", 40f, Color.White, shadow: true);
+        onLabel.OutlineColor = new Color(0, 0, 0, 0.45f);
+        onLabel.OutlineWidth = 2.5f;
+        Dress(on, Kind.Go);
+        foreach (var b in new Selectable[] { on, off })
+        {
+            // The current state is the button that cannot be pressed: it shows at full colour, the other dimmed.
+            b.DisabledColor = Color.White;
+            b.NormalColor = new Color(0.55f, 0.55f, 0.62f);
+            b.HighlightedColor = new Color(0.8f, 0.8f, 0.85f);
+        }
+        menu.volume = onGo;
+
+        var modalGo = modal;
+        close = () => { MenuSound.Play(menu.GetComponent<AudioSource>()); modalGo.SetActive(false); };
+        var closeAction = close;
+        Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -145), new Vector2(300, 76), closeAction, Kind.Primary, 40f);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    static GameObject BuildNamePanel(Transform root, MainMenuScript menu, out InputField field)
+    {
+        var modal = Modal(root, "EnterNamePanel", 0.8f);
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 10), new Vector2(760, 430));
+        Title(panel.Transform, "Title", "YOUR RING NAME", new Vector2(0, 145), new Vector2(700, 90), 62f);
+        Caption(panel.Transform, "Prompt", "Type the name the crowd will chant, or roll the dice.", new Vector2(0, 80), new Vector2(680, 40), 26f, Sky);
+        var f = UiFactory.TextField(panel.Transform, "NameField", "Your name", new Vector2(0, 0), new Vector2(600, 84), 40f);
+        f.CharacterLimit = 0;
+        f.OnSubmit.AddListener(_ => menu.SetPlayerNameFromInputField());
+        menu.playerName = f.TextComponent;
+        field = f;
+        Button(panel.Transform, "RandomButton", "ROLL THE DICE", new Vector2(-160, -120), new Vector2(290, 80), () =>
+        {
+            MenuSound.Play(menu.GetComponent<AudioSource>());
+            f.Value = NameSuggestions.Pick(f.Value);
+        }, Kind.Secondary, 32f);
+        Button(panel.Transform, "OkButton", "OK", new Vector2(160, -120), new Vector2(290, 80), menu.SetPlayerNameFromInputField, Kind.Go, 44f);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    static GameObject BuildLoading(Transform root, MainMenuScript menu)
+    {
+        var overlay = UiFactory.AddImage(UiFactory.Stretch(root, "LoadingPanel"), Color.White,
+            texture: TextureFactory.VerticalGradient(4, 256, Night, Ink, "menu-loading"));
+        overlay.BlocksParentEvents = true;
+        var t = overlay.Transform;
+        var title = Title(t, "Title", "GET READY!", new Vector2(0, 90), new Vector2(1000, 140), 110f);
+        title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.4f; a.UnscaledTime = true; });
+        Caption(t, "Next", "CHOOSE YOUR WRESTLER", new Vector2(0, -10), new Vector2(900, 50), 36f, Sky);
+        menu.bar = UiFactory.FilledBar(t, "LoadingBar", new Vector2(0, -110), new Vector2(640, 34), Gold, 0f);
+        Caption(t, "Label", "LOADING", new Vector2(0, -160), new Vector2(640, 40), 28f, Sky);
+        overlay.GameObject.SetActive(false);
+        return overlay.GameObject;
     }
 }

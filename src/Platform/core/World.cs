@@ -38,7 +38,8 @@ public sealed class World
     public bool QuitRequested { get; internal set; }
     /// <summary>Advanced at each scene change; objects remember the generation they were made in.</summary>
     public int SceneGeneration { get; internal set; }
-    /// <summary>When true the loop stands still (a full-screen ad is up): no time passes for the game.</summary>
+    /// <summary>When true the game stands still (a full-screen ad is up): only input for the overlay,
+    /// drawing and the mixer run; see RunSuspendedFrame and docs/engine.md.</summary>
     public bool Suspended { get; set; }
     public IReadOnlyList<EngineSystem> Systems => systems;
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -48,15 +49,25 @@ public sealed class World
     {
         if (current != null) throw new InvalidOperationException("a world is already running; dispose it first");
         current = this;
-        Headless = options.Headless;
-        Time.Reset();
-        MainThreadQueue.Clear();
-        if (options.Seed is int seed) GameRandom.Seed(seed); else GameRandom.Seed(Environment.TickCount);
-        Application.DataDirectory = options.DataDirectory;
-        BuildSettings.LoadOverrides(options.DataDirectory);
-        Store = new SettingsStore(Path.Combine(options.DataDirectory, "settings.json"));
-        Scenes = new SceneManager(this);
-        CreateSystems(options.ExtraAssemblies);
+        try
+        {
+            Headless = options.Headless;
+            Time.Reset();
+            MainThreadQueue.Clear();
+            if (options.Seed is int seed) GameRandom.Seed(seed); else GameRandom.Seed(Environment.TickCount);
+            Application.DataDirectory = options.DataDirectory;
+            BuildSettings.LoadOverrides(options.DataDirectory);
+            Store = new SettingsStore(Path.Combine(options.DataDirectory, "settings.json"));
+            Scenes = new SceneManager(this);
+            CreateSystems(options.ExtraAssemblies);
+        }
+        catch
+        {
+            // A world that failed to come up is not current, so the next one can start.
+            try { foreach (var s in systems) s.Shutdown(); } catch (Exception) { }
+            current = null;
+            throw;
+        }
     }
 
     void CreateSystems(IEnumerable<Assembly> extra)
@@ -89,7 +100,7 @@ public sealed class World
         // 1. time
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDelta = MathF.Min(unscaledDelta, Time.MaxUnscaledDelta);
-        if (Suspended) unscaledDelta = 0f;
+        if (Suspended) { RunSuspendedFrame(unscaledDelta); return; }
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = unscaledDelta * Time.TimeScale;
@@ -153,6 +164,25 @@ public sealed class World
         foreach (var s in systems) s.EndFrame(unscaledDelta);
     }
 
+    /// <summary>A frame under a full-screen overlay: input is polled for the overlay (the UI routes the
+    /// pointer to overlay canvases only), the still picture and the overlay are drawn and the mixer
+    /// runs. No game clock moves and no hook, delayed call, routine, tween, animator, physics step,
+    /// main-thread work or scene change runs.</summary>
+    void RunSuspendedFrame(float realDelta)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = 0f;
+        Time.DeltaTime = 0f;
+        foreach (var s in systems) s.PollInput();
+        if (Presenter != null)
+        {
+            Presenter.BeginDraw();
+            foreach (var s in systems) s.Render();
+            Presenter.EndDraw();
+        }
+        foreach (var s in systems) s.EndFrame(realDelta);
+    }
+
     void WalkHook(List<Component> list, HookMask hook)
     {
         int n = list.Count;
@@ -164,9 +194,9 @@ public sealed class World
             {
                 switch (hook)
                 {
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                    case HookMask.Update: c.RunUpdate(); break;
+                    case HookMask.FixedUpdate: c.RunFixedUpdate(); break;
+                    case HookMask.LateUpdate: c.RunLateUpdate(); break;
                 }
             }
             catch (Exception e) { Log.Error(hook + " of " + c + " failed: " + e); }
@@ -182,7 +212,7 @@ public sealed class World
             if (c.started || c.destroyed) continue;
             if (!c.Enabled || !c.GameObject.activeInHierarchy) continue; // stays waiting for its OnEnable
             c.started = true;
-            try { c.Start(); }
+            try { c.RunStart(); }
             catch (Exception e) { Log.Error("Start of " + c + " failed: " + e); }
         }
         pendingStart.Clear();
@@ -253,7 +283,7 @@ public sealed class World
         if ((c.hooks & HookMask.Update) != 0) updateList.Add(c);
         if ((c.hooks & HookMask.FixedUpdate) != 0) fixedList.Add(c);
         if ((c.hooks & HookMask.LateUpdate) != 0) lateList.Add(c);
-        try { c.Awake(); }
+        try { c.RunAwake(); }
         catch (Exception e) { Log.Error("Awake of " + c + " failed: " + e); }
         if (c.Enabled && !c.destroyed && c.GameObject.activeInHierarchy) EnableComponent(c);
     }
@@ -262,7 +292,7 @@ public sealed class World
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        try { c.OnEnable(); }
+        try { c.RunOnEnable(); }
         catch (Exception e) { Log.Error("OnEnable of " + c + " failed: " + e); }
         if (!c.started) pendingStart.Add(c);
     }
@@ -271,7 +301,7 @@ public sealed class World
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        try { c.OnDisable(); }
+        try { c.RunOnDisable(); }
         catch (Exception e) { Log.Error("OnDisable of " + c + " failed: " + e); }
     }
 
@@ -352,7 +382,7 @@ public sealed class World
         Scheduler.ForgetOwner(c);
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.RunOnDestroy(); }
             catch (Exception e) { Log.Error("OnDestroy of " + c + " failed: " + e); }
         }
         c.GameObject.RemoveComponentEntry(c);

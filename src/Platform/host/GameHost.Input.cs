@@ -53,6 +53,12 @@ public sealed partial class GameHost
     public void PointerAway() => Devices.PointerPixels = new Vector2(-1, -1);
     public void ScrollWheel(float amount) => Devices.Wheel += amount;
 
+    /// <summary>Plugs a game pad in (or pulls it out) without moving its stick.</summary>
+    public void ConnectPad(bool connected = true) => Devices.PadPresent = connected;
+
+    /// <summary>Rumbles the game sent to a connected pad: strength, seconds, real time when sent.</summary>
+    public IReadOnlyList<(float Strength, float Seconds, double At)> Rumbles => Devices.Rumbles;
+
     /// <summary>The window size the UI is scaled to (default 1280×720).</summary>
     public void SetWindowSize(int width, int height) => Devices.WindowSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
 }

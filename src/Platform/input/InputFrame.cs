@@ -47,4 +47,7 @@ internal interface IInputBackend
 {
     /// <summary>Clears last frame's edges and writes this frame's device state into <paramref name="frame"/>.</summary>
     void Poll(InputFrame frame);
+    /// <summary>Runs the connected game pad's motors at <paramref name="strength"/> (0..1) for
+    /// <paramref name="seconds"/>; nothing when no pad is there or it has no motors.</summary>
+    void Rumble(float strength, float seconds);
 }

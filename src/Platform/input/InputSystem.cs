@@ -50,11 +50,94 @@ public sealed class InputSystem : EngineSystem
         byName[name] = a;
     }
 
+    // Keys and buttons that went down while the world was suspended belong to the overlay: the game
+    // does not see them (held, pressed or released) until they have been let go.
+    readonly bool[] swallowed = new bool[InputFrame.KeySlots];
+    int swallowedCount;
+
     protected internal override void PollInput()
     {
         Backend.Poll(Frame);
+        if (World.Suspended) NoteOverlayKeys();
+        else if (swallowedCount > 0) HideOverlayKeys();
         float dt = Time.UnscaledDeltaTime;
         for (int i = 0; i < axes.Count; i++) StepAxis(axes[i], dt);
+        StepVibration(dt);
+    }
+
+    // ---- vibration: a duration, or a pattern of waits and buzzes played on real time ----------
+
+    const int MaxPattern = 32;
+    readonly float[] pattern = new float[MaxPattern];
+    int patternLength, patternIndex, patternRepeat = -1;
+    float patternLeft;
+
+    internal void Vibrate(float seconds)
+    {
+        patternLength = 0;
+        if (seconds > 0f) Backend.Rumble(1f, seconds);
+    }
+
+    internal void Vibrate(ReadOnlySpan<long> millisecondsOffOn, int repeat)
+    {
+        patternLength = Math.Min(millisecondsOffOn.Length, MaxPattern);
+        for (int i = 0; i < patternLength; i++) pattern[i] = Math.Max(0L, millisecondsOffOn[i]) / 1000f;
+        patternRepeat = repeat >= 0 && repeat < patternLength ? repeat : -1;
+        patternIndex = -1;
+        patternLeft = 0f;
+        StepVibration(0f);
+    }
+
+    internal void CancelVibration()
+    {
+        patternLength = 0;
+        Backend.Rumble(0f, 0f);
+    }
+
+    void StepVibration(float dt)
+    {
+        if (patternLength == 0) return;
+        patternLeft -= dt;
+        while (patternLeft <= 0f && patternLength > 0)
+        {
+            patternIndex++;
+            if (patternIndex >= patternLength)
+            {
+                if (patternRepeat < 0) { patternLength = 0; return; }
+                patternIndex = patternRepeat;
+            }
+            float length = pattern[patternIndex];
+            patternLeft += length;
+            // Even entries wait, odd entries buzz.
+            if ((patternIndex & 1) == 1 && length > 0f) Backend.Rumble(1f, length);
+            if (length <= 0f && patternRepeat >= 0 && AllZero()) { patternLength = 0; return; }
+        }
+    }
+
+    bool AllZero()
+    {
+        for (int i = 0; i < patternLength; i++) if (pattern[i] > 0f) return false;
+        return true;
+    }
+
+    void NoteOverlayKeys()
+    {
+        var pressed = Frame.Pressed;
+        for (int k = 0; k < pressed.Length; k++)
+        {
+            if (pressed[k] && !swallowed[k]) { swallowed[k] = true; swallowedCount++; }
+            else if (swallowed[k] && !Frame.Held[k]) { swallowed[k] = false; swallowedCount--; }
+        }
+    }
+
+    void HideOverlayKeys()
+    {
+        for (int k = 0; k < swallowed.Length; k++)
+        {
+            if (!swallowed[k]) continue;
+            if (!Frame.Held[k]) { swallowed[k] = false; swallowedCount--; }
+            Frame.Held[k] = Frame.Pressed[k] = Frame.Released[k] = Frame.Repeated[k] = false;
+        }
     }
 
     void StepAxis(AxisDef a, float dt)

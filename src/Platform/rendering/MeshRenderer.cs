@@ -30,12 +30,12 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds
         => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         billboard = GetComponent<Billboard>();
         lodGroup = GetComponentInParent<LodGroup>();
         RenderSystem.Active?.Register(this);
     }
 
-    protected internal override void OnDisable() => RenderSystem.Active?.Unregister(this);
+    protected override void OnDisable() => RenderSystem.Active?.Unregister(this);
 }

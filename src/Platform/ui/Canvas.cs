@@ -1,11 +1,15 @@
 // A screen-space UI root: everything below it is laid out in the 1280×720 reference area,
 // scaled uniformly to the window and letterboxed, and drawn after the 3D view in sort order
-// (higher on top). A canvas below another canvas is just part of its parent's hierarchy.
+// (higher on top). A canvas below another canvas is part of its parent's hierarchy: disabling it
+// hides its subtree (the match switches its HUD this way).
 namespace Turnbuckle.Platform.UI;
 
 public sealed class Canvas : Component
 {
     public int SortOrder;
+    /// <summary>An overlay canvas (a full-screen ad) stays live while the world is suspended: it is
+    /// the only UI that takes the pointer then. Only a root canvas's flag counts.</summary>
+    public bool Overlay;
     internal long Registration;
     static long registrations;
 
@@ -20,13 +24,13 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Registration = ++registrations;
         UiSystem.Canvases.Add(this);
     }
 
-    protected internal override void OnDisable() => UiSystem.Canvases.Remove(this);
+    protected override void OnDisable() => UiSystem.Canvases.Remove(this);
 }
 
 /// <summary>Fades and disables a whole subtree: alpha multiplies every graphic below it;

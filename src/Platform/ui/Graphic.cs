@@ -17,6 +17,8 @@ public abstract class Graphic : Component
     internal UiMapping Map = UiMapping.Identity;
     internal float GroupAlpha = 1f;
     internal bool GroupBlocks = true;
+    /// <summary>Laid out under an overlay canvas (see <see cref="Canvas.Overlay"/>).</summary>
+    internal bool OnOverlay;
     internal int LaidOutFrame = -1;
 
     /// <summary>Where it was drawn this frame, in canvas reference units.</summary>

@@ -1,6 +1,7 @@
 // Lays out every canvas, routes the pointer and draws the UI. Step 2 (after input is polled):
 // lay out, find the topmost raycast target under the pointer, send enter/exit, down/up, click
-// and drag to the handlers found from that object up through its parents. Step 11: lay out
+// and drag to the handlers found from that object up through its parents (while the world is
+// suspended, only overlay canvases take the pointer). Step 11: lay out
 // again (things moved during the frame) and draw canvases in sort order, each in hierarchy order.
 using System.Numerics;
 
@@ -75,15 +76,18 @@ public sealed class UiSystem : EngineSystem
         sorted.Clear();
         foreach (var c in Canvases) if (c.IsActiveAndEnabled && c.IsRootCanvas) sorted.Add(c);
         sorted.Sort(canvasOrder);
-        foreach (var c in sorted) Walk(c.Transform, UiLayout.Reference, UiMapping.Identity, 1f, true, true);
+        foreach (var c in sorted) Walk(c.Transform, UiLayout.Reference, UiMapping.Identity, 1f, true, true, c.Overlay);
     }
 
-    void Walk(Transform t, UiRect rect, UiMapping map, float alpha, bool blocks, bool root)
+    void Walk(Transform t, UiRect rect, UiMapping map, float alpha, bool blocks, bool root, bool overlay)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (!root)
         {
+            // A switched-off nested canvas hides everything below it.
+            var nested = go.GetComponent<Canvas>();
+            if (nested != null && !nested.Enabled) return;
             var rt = go.GetComponent<RectTransform>();
             if (rt != null)
             {
@@ -112,12 +116,13 @@ public sealed class UiSystem : EngineSystem
                 gr.Map = map;
                 gr.GroupAlpha = alpha;
                 gr.GroupBlocks = blocks;
+                gr.OnOverlay = overlay;
                 gr.LaidOutFrame = Time.FrameCount;
                 drawList.Add(gr);
             }
         }
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, map, alpha, blocks, false);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, map, alpha, blocks, false, overlay);
     }
 
     // ---- pointer --------------------------------------------------------------------------
@@ -125,10 +130,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The topmost raycast target at a canvas point, or null.</summary>
     public Graphic? RaycastAt(Vector2 canvasPoint)
     {
+        // A suspended world's UI is a still picture under the overlay: only overlay canvases take the pointer.
+        bool overlayOnly = World.Suspended;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var g = drawList[i];
-            if (!g.RaycastTarget || !g.GroupBlocks) continue;
+            if (!g.RaycastTarget || !g.GroupBlocks || (overlayOnly && !g.OnOverlay)) continue;
             if (g.CanvasRect.Contains(canvasPoint)) return g;
         }
         return null;

@@ -14,6 +14,16 @@ internal sealed class HeadlessInput : IInputBackend
     public Vector2 WindowSize = new(1280, 720);
     public Vector2 LeftStick;
     public float Wheel;
+    /// <summary>A game pad counts as connected while this is set or the stick is off centre.</summary>
+    public bool PadPresent;
+    /// <summary>Rumbles sent to a connected pad: strength, seconds, and the game clock when sent.</summary>
+    public readonly List<(float Strength, float Seconds, double At)> Rumbles = new();
+    bool padConnected;
+
+    public void Rumble(float strength, float seconds)
+    {
+        if (padConnected && seconds > 0f) Rumbles.Add((strength, seconds, Time.UnscaledTimeAsDouble));
+    }
 
     public void SetHeld(KeyCode key, bool value) { if ((uint)key < InputFrame.KeySlots) held[(int)key] = value; }
     /// <summary>Down for the next frame only, released on the one after.</summary>
@@ -38,7 +48,7 @@ internal sealed class HeadlessInput : IInputBackend
         f.PointerPresent = PointerPixels.X >= 0;
         f.WindowSize = WindowSize;
         f.LeftStick = LeftStick;
-        f.PadConnected = LeftStick != Vector2.Zero;
+        f.PadConnected = padConnected = PadPresent || LeftStick != Vector2.Zero;
         f.Wheel = Wheel;
         Wheel = 0f;
     }

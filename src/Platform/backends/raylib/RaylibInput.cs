@@ -122,6 +122,12 @@ internal sealed class RaylibInput : IInputBackend
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed()) f.AddTyped(cp);
     }
 
+    public void Rumble(float strength, float seconds)
+    {
+        if (!RL.IsGamepadAvailable(0)) return;
+        RL.SetGamepadVibration(0, strength, strength, seconds);
+    }
+
     static Vector2 Dead(Vector2 v)
     {
         float len = v.Length();

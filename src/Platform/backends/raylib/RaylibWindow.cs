@@ -24,6 +24,18 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         IsOpen = true;
     }
 
+    /// <summary>Sets the title-bar and task-bar icon from a PNG. A missing or unreadable file only
+    /// costs the icon: it is logged and the window keeps the system's default.</summary>
+    public void SetIcon(string pngPath)
+    {
+        if (!File.Exists(pngPath)) { Log.Info("window icon not found: " + pngPath); return; }
+        var img = Raylib_cs.Raylib.LoadImage(pngPath);
+        if (!Raylib_cs.Raylib.IsImageValid(img)) { Log.Info("window icon unreadable: " + pngPath); return; }
+        Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8); // the only format raylib accepts for icons
+        Raylib_cs.Raylib.SetWindowIcon(img);
+        Raylib_cs.Raylib.UnloadImage(img);
+    }
+
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
     public int Width => Raylib_cs.Raylib.GetScreenWidth();
     public int Height => Raylib_cs.Raylib.GetScreenHeight();

@@ -1,0 +1,252 @@
+// Keyboard and game-pad control of a menu screen, with a visible focus frame. A screen registers
+// its panels as focus groups, lowest first; the topmost group whose panel is showing owns the
+// input. Arrows and the pad's stick or d-pad move the focus to the nearest control that way,
+// Enter / Space / pad A or Start press it the way a click would (so a lock overlay or a modal
+// on top still blocks it), Esc / pad B runs the group's back action. The mouse moves the focus
+// too, so the frame is always on what the next press will hit.
+using System.Numerics;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Menus;
+
+public sealed class MenuFocus : Component
+{
+    public sealed class Group
+    {
+        public required GameObject Root;
+        public Action? Back;
+        public Selectable? Default;
+        /// <summary>False when left and right belong to something else on this panel (browsing).</summary>
+        public bool Horizontal = true;
+        /// <summary>False when the Return key belongs to something else on this panel.</summary>
+        public bool ReturnPresses = true;
+        internal readonly List<Selectable> Items = new();
+        internal Selectable? Last;
+    }
+
+    public const float StickThreshold = 0.5f;
+
+    readonly List<Group> groups = new();
+    static readonly PointerEventData clickData = new();
+    Group? current;
+    Selectable? focus;
+    Image? frame;
+    RectTransform? frameRect;
+    Vector2 lastPointer = new(float.NaN, float.NaN);
+    int stickX, stickY;
+
+    public Selectable? Focused => focus;
+    public Group? CurrentGroup => current;
+
+    public Group Add(GameObject root, Action? back = null, Selectable? first = null)
+    {
+        var g = new Group { Root = root, Back = back, Default = first };
+        groups.Add(g);
+        return g;
+    }
+
+    protected override void Start()
+    {
+        foreach (var g in groups)
+        {
+            // Nested groups keep their own controls: a panel inside another panel is its own group.
+            foreach (var s in g.Root.GetComponentsInChildren<Selectable>(includeInactive: true))
+                if (OwnerOf(s) == g) g.Items.Add(s);
+        }
+        var canvas = UiFactory.Canvas("FocusCanvas", 80, Transform);
+        var go = new GameObject("FocusFrame", canvas.Transform);
+        frameRect = go.AddComponent<RectTransform>(r => { r.AnchorMin = r.AnchorMax = Vector2.Zero; r.Pivot = new Vector2(0.5f, 0.5f); });
+        frame = go.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.BorderColor = MenuLook.Gold;
+            i.BorderWidth = 6f;
+            i.CornerRadius = 26f;
+            i.RaycastTarget = false;
+        });
+        go.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.6f; a.UnscaledTime = true; });
+    }
+
+    Group? OwnerOf(Selectable s)
+    {
+        Group? best = null;
+        int bestDepth = -1;
+        foreach (var g in groups)
+        {
+            if (!s.Transform.IsChildOf(g.Root.Transform) && s.GameObject != g.Root) continue;
+            int d = Depth(g.Root.Transform);
+            if (d > bestDepth) { best = g; bestDepth = d; }
+        }
+        return best;
+    }
+
+    static int Depth(Transform t) { int d = 0; for (var p = t.Parent; p != null; p = p.Parent) d++; return d; }
+
+    Group? Topmost()
+    {
+        for (int i = groups.Count - 1; i >= 0; i--)
+            if (groups[i].Root.ActiveInHierarchy) return groups[i];
+        return null;
+    }
+
+    static bool Usable(Selectable? s) => s != null && !s.IsDestroyed && s.IsActiveAndEnabled;
+
+    /// <summary>Moves the focus to <paramref name="target"/> (a control of the current panel).</summary>
+    public void SetFocus(Selectable? target)
+    {
+        if (focus == target) return;
+        if (focus is InputField oldField && oldField.IsFocused) oldField.Deactivate();
+        focus = target;
+    }
+
+    protected override void Update()
+    {
+        var g = Topmost();
+        if (g != current)
+        {
+            // A panel closing hands the focus back to where it was on the panel below.
+            if (current != null) current.Last = focus;
+            current = g;
+            SetFocus(g == null ? null : Usable(g.Last) ? g.Last : Usable(g.Default) ? g.Default : First(g));
+        }
+        if (g == null) { ShowFrame(null); return; }
+        if (!Usable(focus) || !g.Items.Contains(focus!)) SetFocus(First(g));
+
+        FollowPointer(g);
+
+        int dx = 0, dy = 0;
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) dx = -1;
+        if (Input.GetKeyDown(KeyCode.RightArrow)) dx = 1;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) dy = 1;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) dy = -1;
+        StickStep("Joypad Left-Right", ref stickX, ref dx);
+        StickStep("Joypad Up-Down", ref stickY, ref dy);
+        if (!g.Horizontal) dx = 0;
+        if (dx != 0 || dy != 0) Move(g, new Vector2(dx, dy));
+
+        var typing = focus as InputField;
+        if (typing != null && !typing.IsFocused && typing.IsInteractable()) typing.Activate();
+
+        bool press = Input.GetKeyDown(KeyCode.JoystickButton0) || Input.GetKeyDown(KeyCode.JoystickButton7) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        if (typing == null)
+        {
+            press |= Input.GetKeyDown(KeyCode.Space);
+            if (g.ReturnPresses) press |= Input.GetKeyDown(KeyCode.Return);
+        }
+        if (press && focus != null) Press(focus);
+        else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) g.Back?.Invoke();
+
+        ShowFrame(focus);
+    }
+
+    static void StickStep(string axis, ref int latch, ref int step)
+    {
+        float v = Input.HasAxis(axis) ? Input.GetAxisRaw(axis) : 0f;
+        int now = v > StickThreshold ? 1 : v < -StickThreshold ? -1 : 0;
+        if (now != 0 && now != latch && step == 0) step = now;
+        latch = now;
+    }
+
+    void FollowPointer(Group g)
+    {
+        var p = Input.MouseCanvasPosition;
+        bool moved = Input.MousePresent && p != lastPointer;
+        lastPointer = p;
+        if (!moved) return;
+        var ui = World.Current.GetSystem<UiSystem>();
+        var hit = ui?.Hovered;
+        if (hit == null) return;
+        var s = hit.GetComponentInParent<Selectable>();
+        if (s != null && g.Items.Contains(s) && Usable(s)) SetFocus(s);
+    }
+
+    Selectable? First(Group g)
+    {
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in g.Items)
+        {
+            if (!Usable(s) || !TryRect(s, out var r)) continue;
+            // Reading order: top row first, then left to right.
+            float score = -r.Center.Y * 10f + r.Center.X;
+            if (score < bestScore) { best = s; bestScore = score; }
+        }
+        return best;
+    }
+
+    void Move(Group g, Vector2 dir)
+    {
+        if (focus == null || !TryRect(focus, out var from)) { SetFocus(First(g)); return; }
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in g.Items)
+        {
+            if (s == focus || !Usable(s) || !TryRect(s, out var r)) continue;
+            var d = r.Center - from.Center;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            float score = along + across * 2.5f;
+            if (score < bestScore) { best = s; bestScore = score; }
+        }
+        if (best != null) SetFocus(best);
+    }
+
+    static bool TryRect(Selectable s, out UiRect rect)
+    {
+        var g = s.TargetGraphic != null ? s.TargetGraphic : s.GetComponent<Graphic>();
+        if (g != null) { rect = g.CanvasRect; if (rect.Width > 0 && rect.Height > 0) return true; }
+        var rt = s.GetComponent<RectTransform>();
+        rect = rt != null ? rt.CanvasRect : default;
+        return rt != null;
+    }
+
+    /// <summary>Presses the control as a click at its centre would: whatever is drawn on top there
+    /// (a lock overlay, a pop-up) takes the press instead.</summary>
+    public static bool Press(Selectable s)
+    {
+        if (s is InputField field) { field.Activate(); return true; }
+        if (!TryRect(s, out var r)) return false;
+        var ui = World.Current.GetSystem<UiSystem>();
+        if (ui == null) return false;
+        ui.Layout();
+        var hit = ui.RaycastAt(r.Center);
+        if (hit == null) return false;
+        var receiver = ClickReceiver(hit);
+        if (receiver != s.GameObject) return false;
+        clickData.Position = r.Center;
+        clickData.Hit = hit;
+        var comps = receiver.Components;
+        bool any = false;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerClickHandler h && comps[i].IsActiveAndEnabled) { h.OnPointerClick(clickData); any = true; }
+        return any;
+    }
+
+    static GameObject? ClickReceiver(Graphic hit)
+    {
+        for (var t = hit.Transform; t != null; t = hit.BlocksParentEvents ? null : t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerClickHandler && comps[i].IsActiveAndEnabled) return t.GameObject;
+            if (hit.BlocksParentEvents) break;
+        }
+        return null;
+    }
+
+    void ShowFrame(Selectable? s)
+    {
+        if (frame == null || frameRect == null) return;
+        bool show = s != null && TryRect(s, out _);
+        if (frame.GameObject.ActiveSelf != show) frame.GameObject.SetActive(show);
+        if (!show) return;
+        TryRect(s!, out var r);
+        const float pad = 9f;
+        frameRect.AnchoredPosition = r.Center;
+        frameRect.SizeDelta = new Vector2(r.Width + pad * 2, r.Height + pad * 2);
+        var img = s!.TargetGraphic as Image;
+        frame.CornerRadius = img != null ? img.CornerRadius + pad : 20f;
+    }
+}

@@ -1,0 +1,4 @@
+// stub until its owner lands it
+namespace Turnbuckle.Game.Units;
+
+public interface IDamagable<T> { void Hit(T DO); } // stub until its owner lands it
