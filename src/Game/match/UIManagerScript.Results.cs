@@ -4,6 +4,7 @@ namespace Turnbuckle.Game.Match;
 public partial class UIManagerScript
 {
     public void LevelCompleted() { } // stub until its owner lands it
+    public void levelFail() { } // stub until its owner lands it
 
     public void RevivePlayer()
     {

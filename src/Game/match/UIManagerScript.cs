@@ -14,6 +14,7 @@ public partial class UIManagerScript : Component
     public bool gotReward; // stub until its owner lands it
     public Text? resultText; // stub until its owner lands it
     public GameObject? enemyPrizePopup; // stub until its owner lands it
+    public GameObject? callPartnerBtn; // stub until its owner lands it
     public GameObject[] UiBtns = new GameObject[3]; // stub until its owner lands it
 
     [ResetStatics] public static void ResetInstance() => uiManager = null; // stub until its owner lands it

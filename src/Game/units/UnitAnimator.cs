@@ -12,8 +12,10 @@ public sealed class UnitAnimator : Component
     public void SetAnimatorTrigger(string name) { if (animator != null) animator.SetTrigger(name); } // stub until its owner lands it
     public void SetAnimatorBool(string name, bool state) { if (animator != null) animator.SetBool(name, state); } // stub until its owner lands it
     public void SetAnimatorFloat(string name, float value) { if (animator != null) animator.SetFloat(name, value); } // stub until its owner lands it
-    public void Ready() { var ai = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<EnemyAI>(); if (ai != null) ai.Ready(); } // stub until its owner lands it
-    public void Check4Hit() { var ai = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<EnemyAI>(); if (ai != null) ai.CheckForHit(); } // stub until its owner lands it
+    public void ShowHitEffect() { } // stub until its owner lands it
+    public void ShowDustEffectJump() { } // stub until its owner lands it
+    public void Ready() { var c = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<PlayerCombat>(); if (c != null && GameObject.Transform.Parent!.GameObject.CompareTag("Player")) { c.Ready(); return; } var ai = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<EnemyAI>(); if (ai != null) ai.Ready(); } // stub until its owner lands it
+    public void Check4Hit() { var c = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<PlayerCombat>(); if (c != null && GameObject.Transform.Parent!.GameObject.CompareTag("Player")) { c.CheckForHit(); return; } var ai = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<EnemyAI>(); if (ai != null) ai.CheckForHit(); } // stub until its owner lands it
     public void ShowDefendEffect() { } // stub until its owner lands it
     public void ShowDustEffectLand() { } // stub until its owner lands it
     public void AddForce(float force) { } // stub until its owner lands it
