@@ -70,9 +70,8 @@ public static class MatchHud
         // 2: the match card.
         var card = BuildMatchCard(canvas);
 
-        // 3: the fight controls (the touch controls fill it).
-        var controls = UiFactory.Stretch(canvas, "FightControls");
-        TouchScreenControls.BuildFightControls(controls.Transform);
+        // 3: the fight controls: the on-screen stick and buttons, shown from "Fight !" on.
+        TouchScreenControls.Build(canvas, "FightControls");
 
         // 4: buttons.
         var buttons = UiFactory.Stretch(canvas, "Buttons").Transform;

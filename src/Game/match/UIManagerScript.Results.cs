@@ -12,5 +12,4 @@ public partial class UIManagerScript
     }
 
     public void ShowRevivePanel() { } // stub until its owner lands it
-    public void levelFail() { } // stub until its owner lands it
 }

@@ -87,8 +87,9 @@ public static class GameResources
         hint.OutlineWidth = 3f;
         hint.GameObject.AddComponent<ButtonFlicker>(b => b.buttonText = hint);
 
+        // The stick and buttons themselves sit in the match HUD's fight-controls group, which the
+        // director shows and hides with the phases; this screen is what the input service switches.
         var touch = UiFactory.Stretch(t, "TouchScreenControls");
-        TouchScreenControls.BuildScreen(touch.Transform);
 
         var faderGo = UiFactory.Stretch(t, "UIFader");
         var faderImg = UiFactory.AddImage(faderGo, Color.Black);
