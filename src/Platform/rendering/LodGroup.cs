@@ -30,13 +30,13 @@ public sealed class LodGroup : Component
         return screenShare >= coarse * upCoarse ? 1 : 2;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // Renderers enabled before the group was added find it here; later ones look it up themselves.
         foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.lodGroup = r.GetComponentInParent<LodGroup>();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
             if (r.lodGroup == this) r.lodGroup = null;
