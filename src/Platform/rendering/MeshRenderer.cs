@@ -13,6 +13,7 @@ public sealed class MeshRenderer : Component
 
     internal long registrationOrder;
     internal Billboard? billboard;
+    internal LodGroup? lodGroup;
 
     /// <summary>The first material; setting it replaces the whole list with this one.</summary>
     public Material? Material
@@ -32,6 +33,7 @@ public sealed class MeshRenderer : Component
     protected override void OnEnable()
     {
         billboard = GetComponent<Billboard>();
+        lodGroup = GetComponentInParent<LodGroup>();
         RenderSystem.Active?.Register(this);
     }
 
