@@ -24,9 +24,9 @@ public class AllocationTests
         public int Pings, Hits, Waits;
         public Busy? Target;
 
-        protected internal override void Start() => StartCoroutine(Waiting());
+        protected override void Start() => StartCoroutine(Waiting());
 
-        protected internal override void Update()
+        protected override void Update()
         {
             frame++;
             var r = StartCoroutine(bodies[frame & 3].Again());

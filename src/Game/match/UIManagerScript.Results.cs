@@ -4,9 +4,12 @@ namespace Turnbuckle.Game.Match;
 public partial class UIManagerScript
 {
     public void LevelCompleted() { } // stub until its owner lands it
+    public void levelFail() { } // stub until its owner lands it
 
     public void RevivePlayer()
     {
         panelActive = false;
     }
+
+    public void ShowRevivePanel() { } // stub until its owner lands it
 }
