@@ -35,12 +35,10 @@ public static class FighterTemplates
     });
 
     /// <summary>The kid opponents of modes 1, 2 and 4 (`kid`).</summary>
-    public static ObjectTemplate[] Kids => kids ??= Enumerable.Range(0, FighterLooks.KidOpponents.Length)
-        .Select(i => FighterModels.KidOpponentTemplate(i, AddOpponentLogic)).ToArray();
+    public static ObjectTemplate[] Kids => kids ??= Match.EnemySpawn.DefaultKidTemplates();
 
     /// <summary>The survival opponents (`survivalEnemies`).</summary>
-    public static ObjectTemplate[] Survival => survival ??= Enumerable.Range(0, FighterLooks.SurvivalOpponents.Length)
-        .Select(i => FighterModels.SurvivalTemplate(i, AddOpponentLogic)).ToArray();
+    public static ObjectTemplate[] Survival => survival ??= Match.EnemySpawn.DefaultSurvivalTemplates();
 
     static void AddBody(GameObject root)
     {
