@@ -8,14 +8,14 @@ public class LifecycleTests
     {
         public static readonly List<string> Calls = new();
         public string Label = "";
-        protected internal override void Awake() => Calls.Add(Label + ".Awake");
-        protected internal override void OnEnable() => Calls.Add(Label + ".OnEnable");
-        protected internal override void Start() => Calls.Add(Label + ".Start");
-        protected internal override void FixedUpdate() => Calls.Add(Label + ".FixedUpdate");
-        protected internal override void Update() => Calls.Add(Label + ".Update");
-        protected internal override void LateUpdate() => Calls.Add(Label + ".LateUpdate");
-        protected internal override void OnDisable() => Calls.Add(Label + ".OnDisable");
-        protected internal override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
+        protected override void Awake() => Calls.Add(Label + ".Awake");
+        protected override void OnEnable() => Calls.Add(Label + ".OnEnable");
+        protected override void Start() => Calls.Add(Label + ".Start");
+        protected override void FixedUpdate() => Calls.Add(Label + ".FixedUpdate");
+        protected override void Update() => Calls.Add(Label + ".Update");
+        protected override void LateUpdate() => Calls.Add(Label + ".LateUpdate");
+        protected override void OnDisable() => Calls.Add(Label + ".OnDisable");
+        protected override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
     }
 
     [Fact]
@@ -53,11 +53,24 @@ public class LifecycleTests
         parent.SetActive(true);
         Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Recorder.Calls);
         Assert.Same(child, GameObject.Find("c"));
+        var recorder = child.GetComponent<Recorder>()!;
+        int ticks = 0;
+        var routine = recorder.StartCoroutine(Forever(() => ticks++));
+        host.Step(2);
+        Assert.Equal(3, ticks); // once inside the start, then once a frame
         Recorder.Calls.Clear();
         parent.SetActive(false);
         Assert.Equal(new[] { "c.OnDisable" }, Recorder.Calls);
+        Assert.True(routine.IsDone);
         parent.SetActive(true);
-        Assert.Equal(new[] { "c.OnDisable", "c.OnEnable" }, Recorder.Calls);
+        host.Step(3);
+        Assert.Equal(3, ticks); // reactivation does not bring the routine back
+        Assert.Equal("c.OnEnable", Recorder.Calls[1]);
+    }
+
+    static System.Collections.IEnumerator Forever(Action tick)
+    {
+        while (true) { tick(); yield return null; }
     }
 
     [Fact]

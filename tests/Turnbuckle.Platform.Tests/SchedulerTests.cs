@@ -11,7 +11,7 @@ public class SchedulerTests
         public int FixedSteps;
         public void Ping() => Log.Add("ping@" + Time.time.ToString("0.00"));
         public void Pong() => Log.Add("pong");
-        protected internal override void FixedUpdate() => FixedSteps++;
+        protected override void FixedUpdate() => FixedSteps++;
 
         public IEnumerator Wait(float seconds) { yield return new WaitForSeconds(seconds); Log.Add("scaled done"); }
         public IEnumerator WaitReal(float seconds) { yield return new WaitForSecondsRealtime(seconds); Log.Add("real done"); }

@@ -12,15 +12,15 @@ public class SemanticsTests
     sealed class Named : Component
     {
         public string Label = "";
-        protected internal override void Awake() => Order.Add(Label + ".Awake");
-        protected internal override void Start() => Order.Add(Label + ".Start");
+        protected override void Awake() => Order.Add(Label + ".Awake");
+        protected override void Start() => Order.Add(Label + ".Start");
     }
 
     /// <summary>Creates the camera and then the fighter in its creation hook, as the level set-up does.</summary>
     sealed class LevelSetup : Component
     {
         public ObjectTemplate Camera = null!, Fighter = null!;
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Order.Add("setup.Awake");
             GameObject.Instantiate(Camera);
@@ -28,14 +28,14 @@ public class SemanticsTests
             GameObject.Instantiate(Fighter);
             Order.Add("fighter made");
         }
-        protected internal override void Start() => Order.Add("setup.Start");
+        protected override void Start() => Order.Add("setup.Start");
     }
 
     /// <summary>A camera that makes a child of its own while waking: a build two deep.</summary>
     sealed class FightCamera : Component
     {
         public ObjectTemplate? Rig;
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Order.Add("camera.Awake");
             if (Rig != null) GameObject.Instantiate(Rig, Transform);
@@ -95,14 +95,14 @@ public class SemanticsTests
     {
         public Transform? Target;
         public bool SawMissing;
-        protected internal override void LateUpdate() { if (Target == null) SawMissing = true; }
+        protected override void LateUpdate() { if (Target == null) SawMissing = true; }
     }
 
     sealed class Registry : Component
     {
         public readonly List<Opponent> Active = new();
         public int Live;
-        protected internal override void Update()
+        protected override void Update()
         {
             Active.RemoveAll(e => e == null);
             Live = Active.Count;
@@ -257,8 +257,8 @@ public class SemanticsTests
     sealed class Clocks : Component
     {
         public readonly List<(float Delta, float Time)> Fixed = new(), Frame = new();
-        protected internal override void FixedUpdate() => Fixed.Add((Time.DeltaTime, Time.time));
-        protected internal override void Update() => Frame.Add((Time.DeltaTime, Time.time));
+        protected override void FixedUpdate() => Fixed.Add((Time.DeltaTime, Time.time));
+        protected override void Update() => Frame.Add((Time.DeltaTime, Time.time));
     }
 
     [Theory]

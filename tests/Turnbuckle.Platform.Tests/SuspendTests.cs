@@ -12,19 +12,19 @@ public class SuspendTests
     sealed class GameWork : Component
     {
         public int Updates, Fixed, Late, Calls, RoutineSteps, PunchesSeen, HeldFrames;
-        protected internal override void Start()
+        protected override void Start()
         {
             InvokeRepeating(nameof(Tick), 0f, 0.01f);
             StartCoroutine(EveryFrame());
         }
-        protected internal override void Update()
+        protected override void Update()
         {
             Updates++;
             if (Platform.Input.GetKeyDown(KeyCode.J)) PunchesSeen++;
             if (Platform.Input.GetKey(KeyCode.J)) HeldFrames++;
         }
-        protected internal override void FixedUpdate() => Fixed++;
-        protected internal override void LateUpdate() => Late++;
+        protected override void FixedUpdate() => Fixed++;
+        protected override void LateUpdate() => Late++;
         void Tick() => Calls++;
         IEnumerator EveryFrame() { while (true) { RoutineSteps++; yield return null; } }
         public (int, int, int, int, int) Snapshot => (Updates, Fixed, Late, Calls, RoutineSteps);

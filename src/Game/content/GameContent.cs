@@ -1,5 +1,5 @@
 // Registers the content's named resources with a world: the fighter effects by the names the
-// animator bridge looks up, and the steel chair's pick-up, hand and broken forms. Called from the game's installer before the first scene opens.
+// animator bridge looks up, and the steel chair's pick-up, hand and broken forms, and the opponents' ring names. Called from the game's installer before the first scene opens.
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Content;
@@ -10,5 +10,7 @@ public static class GameContent
     {
         Effects.Register(world.Resources);
         Weapons.Register(world.Resources);
+        Units.GameResources.Register(world.Resources);
+        EnemyNames.Register(world.Resources);
     }
 }

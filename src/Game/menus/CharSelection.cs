@@ -21,8 +21,8 @@ public sealed class CharSelection : Component
     public UICharSelectionPortrait[] portraits = Array.Empty<UICharSelectionPortrait>();
 
     bool continuing;
-    InputManager.InputEventHandler? onDirection;
-    InputManager.CombatInputEventHandler? onAction;
+    InputEventHandler? onDirection;
+    CombatInputEventHandler? onAction;
 
     protected override void OnEnable()
     {

@@ -151,11 +151,11 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         screen.AddComponent<StageViewKeys>(k => k.Carousel = carousel);
     }
 
-    /// <summary>The fighters the match spawns, by wrestler index.</summary>
+    /// <summary>The fighters the match spawns, by wrestler index: the match's own templates.</summary>
     static ObjectTemplate?[] WrestlerTemplates()
     {
         var t = new ObjectTemplate?[CharacterSelection.WrestlerCount];
-        for (int i = 0; i < t.Length; i++) t[i] = FighterModels.PlayerTemplate(i);
+        for (int i = 0; i < t.Length; i++) t[i] = Units.FighterTemplates.Wrestler(i);
         return t;
     }
 

@@ -23,6 +23,7 @@ public sealed class LoadingScene : ISceneBuilder
         splash.AddComponent<LoadingScreen>();
         // Services that outlive every scene: made once, here, before the main menu first opens.
         new GameObject("FirebaseConnection").AddComponent<FirebaseConnection>();
+        Ads.AdsBoot.Create();
 
         var canvas = UiFactory.Canvas("SplashCanvas");
         var root = canvas.Transform;

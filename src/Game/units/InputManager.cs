@@ -1,17 +1,223 @@
-// stub until its owner lands it
+// The input service of the match: turns the keyboard, the game pad and the on-screen controls
+// into one direction per frame and combat actions, through two static events the fighter logic
+// listens to, plus the polled block flag.
+//
+// A phone build reads only its touch controls. On the desktop all three sources stay on together,
+// so the sources are merged instead of each sending in turn (an idle pad sending (0, 0) after the
+// keyboard would stop a walking fighter every frame): the first source that is pressed gives the
+// frame's direction, each with its own rule (keyboard as pressed, pad and on-screen stick as unit
+// vectors), and block is held while any source holds it. The build setting "input.touchOnly" =
+// "true" puts the phone's rules back unchanged.
+//
+// On the desktop the keyboard and the pad are always there, so they would also steer the fighter
+// while the phone hides its controls (ring entry, match card, tags, results). The fighter therefore
+// hears the controls only while the HUD's fight-controls group is shown and the game is not
+// suspended under a full-screen ad (FighterInputOpen); other listeners (the game-over screen's
+// restart) keep hearing every action.
 using System.Numerics;
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Units;
 
-public class InputManager : Component
+public sealed class InputManager : Component
 {
-    public bool UseKeyboardInput; // stub until its owner lands it
-    public bool UseJoypadInput; // stub until its owner lands it
-    public delegate void InputEventHandler(Vector2 dir); // stub until its owner lands it
-    public delegate void CombatInputEventHandler(INPUTACTION action); // stub until its owner lands it
-    public static event InputEventHandler? onInputEvent; // stub until its owner lands it
-    public static event CombatInputEventHandler? onCombatInputEvent; // stub until its owner lands it
-    public static void InputEvent(Vector2 dir) => onInputEvent?.Invoke(dir); // stub until its owner lands it
-    public static void CombatInputEvent(INPUTACTION action) => onCombatInputEvent?.Invoke(action); // stub until its owner lands it
+    /// <summary>Build setting that restores the phone's input rules ("true").</summary>
+    public const string TouchOnlySetting = "input.touchOnly";
+    public const string TouchScreenName = "TouchScreenControls";
+
+    /// <summary>One line for the pause panel and the help texts.</summary>
+    public const string ControlsLine =
+        "Move: arrow keys · Punch: Z · Kick: X · Block: hold C · Jump: Space — Pad: stick, X punch, Y kick, B block, A jump — Mouse: the on-screen stick and buttons";
+
+    public bool UseKeyboardInput;
+    public bool UseJoypadInput;
+    public bool UseTouchScreenInput;
+
+    public KeyCode Left = KeyCode.LeftArrow, Right = KeyCode.RightArrow, Up = KeyCode.UpArrow, Down = KeyCode.DownArrow;
+    public KeyCode PunchKey = KeyCode.Z, KickKey = KeyCode.X, DefendKey = KeyCode.C, JumpKey = KeyCode.Space;
+    public KeyCode JoypadPunch = KeyCode.JoystickButton2, JoypadKick = KeyCode.JoystickButton3,
+        JoypadDefend = KeyCode.JoystickButton1, JoypadJump = KeyCode.JoystickButton0;
+
+    public static event InputEventHandler? onInputEvent;
+    public static event CombatInputEventHandler? onCombatInputEvent;
+
+    public UIManager? _UIManager;
+    /// <summary>Latest direction; the on-screen joystick writes it.</summary>
+    public Vector2 dir;
+    public bool TouchScreenActive;
+    public static bool defendKeyDown;
+
+    /// <summary>The phone's rules: touch only, each source sending in turn, no gate.</summary>
+    public bool touchOnly;
+
+    /// <summary>Whether the controls reach the fighter this frame (always true under the phone's rules).</summary>
+    public static bool FighterInputOpen { get; private set; } = true;
+    /// <summary>The direction sent this frame (desktop rules), for the HUD and tests.</summary>
+    public Vector2 SentDirection { get; private set; }
+
+    static bool touchOnlyRules;
+    static bool keyboardDefend, padDefend, touchDefend;
+
+    // The fight-controls group is looked up by path and kept; a missing one is looked for again
+    // now and then, because the HUD may be created after this service.
+    GameObject? fightControls;
+    int nextGroupLookup;
+    const int GroupLookupInterval = 30;
+
+    [ResetStatics]
+    static void ResetStatics()
+    {
+        onInputEvent = null;
+        onCombatInputEvent = null;
+        defendKeyDown = false;
+        FighterInputOpen = true;
+        touchOnlyRules = false;
+        keyboardDefend = padDefend = touchDefend = false;
+    }
+
+    // ---- static operations ----------------------------------------------------------------
+
+    public static void InputEvent(Vector2 dir) => onInputEvent?.Invoke(dir);
+    public static void CombatInputEvent(INPUTACTION action) => onCombatInputEvent?.Invoke(action);
+    public static void OnDefendButtonPress(bool state) => defendKeyDown = state;
+    public static bool isDefendKeyDown() => defendKeyDown;
+
+    /// <summary>The on-screen block button's per-frame copy of its pressed flag.</summary>
+    public static void SetTouchDefend(bool pressed)
+    {
+        if (touchOnlyRules) { defendKeyDown = pressed; return; }
+        touchDefend = pressed;
+        defendKeyDown = FighterInputOpen && (keyboardDefend || padDefend || touchDefend);
+    }
+
+    // ---- life --------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        _UIManager = GameObject.FindObjectOfType<UIManager>();
+        touchOnly = BuildSettings.Get(TouchOnlySetting) == "true";
+        touchOnlyRules = touchOnly;
+        UseTouchScreenInput = true;
+        UseKeyboardInput = !touchOnly;
+        UseJoypadInput = !touchOnly;
+    }
+
+    protected override void Update()
+    {
+        touchOnlyRules = touchOnly;
+        if (touchOnly) { PhoneFrame(); return; }
+
+        FighterInputOpen = ControlsShown();
+        Vector2 keys = Vector2.Zero, pad = Vector2.Zero;
+        if (UseKeyboardInput) keys = KeyboardStep(); else keyboardDefend = false;
+        if (UseJoypadInput) pad = JoypadStep(); else padDefend = false;
+        var touch = UseTouchScreenInput ? Normalized(dir) : Vector2.Zero;
+
+        var send = keys != Vector2.Zero ? keys : pad != Vector2.Zero ? pad : touch;
+        if (!FighterInputOpen) send = Vector2.Zero;
+        SentDirection = send;
+        InputEvent(send);
+        defendKeyDown = FighterInputOpen && (keyboardDefend || padDefend || touchDefend);
+        EnableDisableTouchScrn(UseTouchScreenInput);
+    }
+
+    /// <summary>The phone's frame, step by step: each source sends on its own.</summary>
+    void PhoneFrame()
+    {
+        FighterInputOpen = true;
+        if (UseKeyboardInput)
+        {
+            dir = KeyboardStep();
+            InputEvent(dir);
+            defendKeyDown = keyboardDefend;
+        }
+        if (UseJoypadInput)
+        {
+            dir = JoypadStep();
+            InputEvent(dir);
+            defendKeyDown = padDefend;
+        }
+        EnableDisableTouchScrn(UseTouchScreenInput);
+    }
+
+    /// <summary>Keyboard: the direction as pressed (Right beats Left, Down beats Up), actions on press.</summary>
+    Vector2 KeyboardStep()
+    {
+        float x = 0f, y = 0f;
+        if (TouchControls.GetKey(Left)) x = -1f;
+        if (TouchControls.GetKey(Right)) x = 1f;
+        if (TouchControls.GetKey(Up)) y = 1f;
+        if (TouchControls.GetKey(Down)) y = -1f;
+        if (TouchControls.GetKeyDown(PunchKey)) CombatInputEvent(INPUTACTION.PUNCH);
+        if (TouchControls.GetKeyDown(KickKey)) CombatInputEvent(INPUTACTION.KICK);
+        if (TouchControls.GetKeyDown(JumpKey)) CombatInputEvent(INPUTACTION.JUMP);
+        keyboardDefend = TouchControls.GetKey(DefendKey);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Game pad: the stick as a unit vector; jump goes out every frame it is held.</summary>
+    Vector2 JoypadStep()
+    {
+        var stick = Normalized(new Vector2(TouchControls.GetAxis("Joypad Left-Right"), TouchControls.GetAxis("Joypad Up-Down")));
+        if (TouchControls.GetKeyDown(JoypadPunch)) CombatInputEvent(INPUTACTION.PUNCH);
+        if (TouchControls.GetKeyDown(JoypadKick)) CombatInputEvent(INPUTACTION.KICK);
+        if (TouchControls.GetKey(JoypadJump)) CombatInputEvent(INPUTACTION.JUMP);
+        padDefend = TouchControls.GetKey(JoypadDefend);
+        return stick;
+    }
+
+    /// <summary>Shows or hides the on-screen controls. Under the phone's rules it also sends the
+    /// joystick's direction, as the phone does every frame.</summary>
+    public void EnableDisableTouchScrn(bool state)
+    {
+        if (touchOnly) InputEvent(Normalized(dir));
+        if (_UIManager == null) return;
+        if (state && !TouchScreenActive)
+        {
+            _UIManager.ShowMenu(TouchScreenName, false);
+            TouchScreenActive = true;
+        }
+        else if (!state && TouchScreenActive)
+        {
+            TouchScreenActive = false;
+            _UIManager.CloseMenu(TouchScreenName);
+        }
+    }
+
+    // ---- the gate ------------------------------------------------------------------------
+
+    bool ControlsShown()
+    {
+        if (World.Current.Suspended) return false;
+        var group = FightControlsGroup();
+        // A scene without the match HUD (a test arena, the sandbox) has nothing to hide the controls.
+        return group == null || group.ActiveInHierarchy;
+    }
+
+    GameObject? FightControlsGroup()
+    {
+        if (fightControls != null && !fightControls.IsDestroyed) return fightControls;
+        fightControls = null;
+        if (Time.FrameCount < nextGroupLookup) return null;
+        nextGroupLookup = Time.FrameCount + GroupLookupInterval;
+        fightControls = FindFightControls();
+        return fightControls;
+    }
+
+    /// <summary>Child 3 of child 0 of the object named "UI", or null when the scene has no such path.</summary>
+    public static GameObject? FindFightControls()
+    {
+        var ui = GameObject.Find("UI");
+        if (ui == null || ui.Transform.ChildCount < 1) return null;
+        var hud = ui.Transform.GetChild(0);
+        if (hud.ChildCount < 4) return null;
+        return hud.GetChild(3).GameObject;
+    }
+
+    /// <summary>The unit vector along v, or zero for a (nearly) zero vector.</summary>
+    public static Vector2 Normalized(Vector2 v)
+    {
+        float len = v.Length();
+        return len > 1e-5f ? v / len : Vector2.Zero;
+    }
 }

@@ -84,13 +84,13 @@ public sealed class Animator : Component
 
     // ---- lifecycle ----------------------------------------------------------------------
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.Current.GetSystem<AnimationSystem>()?.Register(this);
         RestartAtDefault();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Current.GetSystem<AnimationSystem>()?.Unregister(this);
     }

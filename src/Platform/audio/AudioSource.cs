@@ -88,14 +88,14 @@ public sealed class AudioSource : Component
 
     internal Vector3 WorldPosition => Transform.Position;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) Play();
     }
 
-    protected internal override void OnDisable() => System?.StopSource(this);
+    protected override void OnDisable() => System?.StopSource(this);
 
-    protected internal override void OnDestroy() => System?.StopSource(this);
+    protected override void OnDestroy() => System?.StopSource(this);
 }
 
 /// <summary>The one listener of the world: the object tagged "MainCamera" hears, and this volume scales everything.</summary>

@@ -73,7 +73,8 @@ public static class DataPaths
 }
 
 /// <summary>Build settings: values the build carries (identifier, store links, ad unit ids), with
-/// defaults in code and an optional "build-settings.json" in the data directory that overrides them.</summary>
+/// defaults in code, then the "build-settings.json" shipped next to the program, then an optional
+/// "build-settings.json" in the data directory that overrides them.</summary>
 public static class BuildSettings
 {
     static readonly Dictionary<string, string> Defaults = new(StringComparer.Ordinal)
@@ -89,6 +90,7 @@ public static class BuildSettings
     {
         lock (Defaults)
         {
+            LoadShipped();
             if (Overrides.TryGetValue(key, out var o)) return o;
             return Defaults.TryGetValue(key, out var d) ? d : "";
         }
@@ -96,22 +98,37 @@ public static class BuildSettings
 
     public static void Set(string key, string value) { lock (Defaults) Overrides[key] = value; }
 
+    static bool shippedLoaded;
+
+    /// <summary>The shipped file's entries become defaults, once per process.</summary>
+    static void LoadShipped()
+    {
+        if (shippedLoaded) return;
+        shippedLoaded = true;
+        foreach (var kv in ReadFile(Path.Combine(AppContext.BaseDirectory, "build-settings.json"))) Defaults[kv.Key] = kv.Value;
+    }
+
+    static Dictionary<string, string> ReadFile(string path)
+    {
+        if (!File.Exists(path)) return new();
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(path), BuildSettingsJson.Default.DictionaryStringString) ?? new();
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
+        {
+            Log.Error("build settings " + path + " are unreadable, using defaults: " + e.Message);
+            return new();
+        }
+    }
+
     internal static void LoadOverrides(string dataDirectory)
     {
         lock (Defaults)
         {
+            LoadShipped();
             Overrides.Clear();
-            var path = Path.Combine(dataDirectory, "build-settings.json");
-            if (!File.Exists(path)) return;
-            try
-            {
-                var map = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(path), BuildSettingsJson.Default.DictionaryStringString);
-                if (map != null) foreach (var kv in map) Overrides[kv.Key] = kv.Value;
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
-            {
-                Log.Error("build settings " + path + " are unreadable, using defaults: " + e.Message);
-            }
+            foreach (var kv in ReadFile(Path.Combine(dataDirectory, "build-settings.json"))) Overrides[kv.Key] = kv.Value;
         }
     }
 }

@@ -44,14 +44,26 @@ public abstract partial class Component
     public bool IsActiveAndEnabled => enabled && !destroyed && GameObject.ActiveInHierarchy && awoken;
     public bool IsDestroyed => destroyed;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    // The hooks are plain protected members, so every assembly overrides them the same way
+    // (`protected override`), whether or not it can see the engine's internals; the world calls
+    // them through the internal Run* forwarders below.
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunStart() => Start();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
 
     // ---- component lookup -------------------------------------------------------------
 
@@ -87,7 +99,7 @@ public abstract partial class Component
         return body == null ? null : World.Current.Scheduler.Start(this, body, methodName);
     }
 
-    public void StopCoroutine(Routine? routine) { if (routine != null) World.Current.Scheduler.Stop(routine); }
+    public void StopCoroutine(Routine? routine) { if (routine is Routine r) World.Current.Scheduler.Stop(r); }
     public void StopCoroutine(string methodName) => World.Current.Scheduler.StopByName(this, methodName);
     public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);
 
@@ -95,6 +107,7 @@ public abstract partial class Component
 
     /// <summary>Sends a message to every component of this component's object.</summary>
     public bool SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
+    public bool SendMessage<T>(string methodName, T argument) => GameObject.SendMessage(methodName, argument);
 
     public override string ToString() => (GameObject is null ? "?" : GameObject.Name) + " (" + GetType().Name + ")";
 

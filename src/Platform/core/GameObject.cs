@@ -162,6 +162,20 @@ public sealed class GameObject
         return any;
     }
 
+    /// <summary>The same with a typed argument: a number sent to a method taking that type is not boxed.</summary>
+    public bool SendMessage<T>(string methodName, T argument)
+    {
+        if (!ActiveInHierarchy) return false;
+        bool any = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed) continue;
+            if (MessageDispatch.Send(c, methodName, argument)) any = true;
+        }
+        return any;
+    }
+
     /// <summary>Sends the message to this object and all its descendants.</summary>
     public void BroadcastMessage(string methodName, object? argument = null)
     {

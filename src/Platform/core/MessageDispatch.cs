@@ -15,7 +15,7 @@ internal static class MessageDispatch
     internal delegate void Call(object target, object? argument);
 
     static readonly ConcurrentDictionary<(Type, string), Call?> Messages = new();
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Parameterless = new();
+    static readonly ConcurrentDictionary<(Type, string), Call?> Parameterless = new();
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Routines = new();
     static readonly ConcurrentDictionary<(Type, string), bool> Warned = new();
 
@@ -25,6 +25,44 @@ internal static class MessageDispatch
         if (call == null) return false;
         call(target, argument);
         return true;
+    }
+
+    /// <summary>Sends a typed argument: a value type reaches a method taking exactly that type without
+    /// being boxed (hits send floats every second); anything else goes the general way.</summary>
+    public static bool Send<T>(Component target, string name, T argument)
+    {
+        var call = TypedCalls<T>.Cache.GetOrAdd((target.GetType(), name), static k => BuildTyped<T>(k.Item1, k.Item2));
+        if (call == null) return false;
+        call(target, argument);
+        return true;
+    }
+
+    static class TypedCalls<T>
+    {
+        public static readonly ConcurrentDictionary<(Type, string), Action<object, T>?> Cache = new();
+    }
+
+    static Action<object, T>? BuildTyped<T>(Type type, string name)
+    {
+        var general = Messages.GetOrAdd((type, name), static k => BuildCall(k.Item1, k.Item2));
+        if (general == null) return null;
+        if (typeof(T).IsValueType)
+        {
+            var one = FindMethod(type, name, 1, null);
+            if (one != null && one.ReturnType == typeof(void) && one.GetParameters()[0].ParameterType == typeof(T))
+            {
+                var bind = typeof(MessageDispatch).GetMethod(nameof(BindExact), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(one.DeclaringType!, typeof(T));
+                return (Action<object, T>)bind.Invoke(null, new object[] { one })!;
+            }
+        }
+        return (t, a) => general(t, a);
+    }
+
+    static Action<object, TArg> BindExact<TTarget, TArg>(MethodInfo m) where TTarget : class
+    {
+        var open = (Action<TTarget, TArg>)Delegate.CreateDelegate(typeof(Action<TTarget, TArg>), null, m);
+        return (t, a) => open((TTarget)t, a);
     }
 
     public static bool HasMethod(Type type, string name) => Messages.GetOrAdd((type, name), static k => BuildCall(k.Item1, k.Item2)) != null;
@@ -89,13 +127,17 @@ internal static class MessageDispatch
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return default!; }
     }
 
-    /// <summary>A parameterless method bound to <paramref name="target"/>, or null (logged once).</summary>
-    public static Action? BindParameterless(Component target, string name)
+    /// <summary>The open call of a parameterless method of the target's type, made once per type and
+    /// name (a delayed call then costs no delegate of its own), or null (logged once).</summary>
+    public static Call? BindParameterless(Component target, string name)
     {
-        var m = Parameterless.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2, 0, null));
-        if (m == null) { WarnOnce(target.GetType(), name, "has no parameterless method named"); return null; }
-        if (m.ReturnType == typeof(void)) return (Action)m.CreateDelegate(typeof(Action), target);
-        return () => m.Invoke(target, null);
+        var call = Parameterless.GetOrAdd((target.GetType(), name), static k =>
+        {
+            var m = FindMethod(k.Item1, k.Item2, 0, null);
+            return m == null ? null : BindZero(k.Item1, m);
+        });
+        if (call == null) WarnOnce(target.GetType(), name, "has no parameterless method named");
+        return call;
     }
 
     /// <summary>The enumerator of a routine method called with at most one argument, or null (logged once).</summary>
@@ -143,10 +185,10 @@ internal static class MessageDispatch
     public static HookMask HooksOf(Type type)
     {
         HookMask mask = HookMask.None;
-        if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
-        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
-        if (Overrides(type, nameof(Component.Start))) mask |= HookMask.Start;
+        if (Overrides(type, "Update")) mask |= HookMask.Update;
+        if (Overrides(type, "FixedUpdate")) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, "LateUpdate")) mask |= HookMask.LateUpdate;
+        if (Overrides(type, "Start")) mask |= HookMask.Start;
         return mask;
     }
 

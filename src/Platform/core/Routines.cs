@@ -31,27 +31,80 @@ public sealed class WaitUntil
     public WaitUntil(Func<bool> condition) => Condition = condition;
 }
 
-/// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
-public sealed class Routine
+/// <summary>A handle to a started routine; yield it from another routine to wait for it to finish.
+/// A small value: starting a routine allocates nothing in the engine, and a handle kept after its
+/// routine ended stays ended (the engine reuses its bookkeeping, never the handle's meaning).</summary>
+public readonly struct Routine : IEquatable<Routine>
+{
+    internal readonly RoutineState? State;
+    internal readonly int Generation;
+
+    internal Routine(RoutineState state)
+    {
+        State = state;
+        Generation = state.Generation;
+    }
+
+    /// <summary>True once the routine finished, was stopped, or never started.</summary>
+    public bool IsDone => State == null || State.Generation != Generation || State.IsDone;
+
+    public bool Equals(Routine other) => ReferenceEquals(State, other.State) && Generation == other.Generation;
+    public override bool Equals(object? obj) => obj is Routine r && Equals(r);
+    public override int GetHashCode() => HashCode.Combine(State, Generation);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
+}
+
+/// <summary>The scheduler's record of a running routine: its stack of nested enumerators and what it
+/// waits for. Reused for later routines once finished; <see cref="Generation"/> tells handles apart.</summary>
+internal sealed class RoutineState
 {
     internal enum WaitKind { None, Frame, Scaled, Realtime, FixedStep, Other, Condition }
 
-    internal readonly Stack<IEnumerator> stack = new(2);
-    internal Component Owner;
+    IEnumerator?[] stack = new IEnumerator?[2];
+    internal int Depth;
+    internal Component Owner = null!;
     internal string? MethodName;
     internal WaitKind wait;
     internal double until;
     internal int frameWaited;
-    internal Routine? other;
+    internal RoutineState? other;
+    internal int otherGeneration;
     internal Func<bool>? condition;
-    internal bool fixedStepSeen;
+    internal int Generation;
+    internal bool IsDone;
 
-    internal Routine(Component owner, IEnumerator body, string? methodName)
+    internal void Begin(Component owner, IEnumerator body, string? methodName)
     {
         Owner = owner;
         MethodName = methodName;
-        stack.Push(body);
+        IsDone = false;
+        wait = WaitKind.None;
+        Depth = 0;
+        Push(body);
     }
 
-    public bool IsDone { get; internal set; }
+    internal void Push(IEnumerator e)
+    {
+        if (Depth == stack.Length) Array.Resize(ref stack, Depth * 2);
+        stack[Depth++] = e;
+    }
+
+    internal IEnumerator Peek() => stack[Depth - 1]!;
+    internal void Pop() => stack[--Depth] = null;
+
+    /// <summary>Forgets everything so the record can serve another routine; old handles now read done.</summary>
+    internal void Recycle()
+    {
+        while (Depth > 0) Pop();
+        Owner = null!;
+        MethodName = null;
+        other = null;
+        condition = null;
+        wait = WaitKind.None;
+        Generation++;
+        IsDone = true;
+    }
+
+    internal bool OtherDone => other == null || other.Generation != otherGeneration || other.IsDone;
 }

@@ -11,7 +11,7 @@ public sealed class Scheduler
     {
         public Component Owner = null!;
         public string Name = "";
-        public Action? Action;
+        public MessageDispatch.Call? Action;
         public double Due;
         public float Repeat;
         public bool Dead;
@@ -19,7 +19,7 @@ public sealed class Scheduler
     }
 
     readonly List<DelayedCall> calls = new();
-    readonly List<Routine> routines = new();
+    readonly List<RoutineState> routines = new();
     readonly Stack<DelayedCall> spareCalls = new();
     bool inFrame;
 
@@ -70,7 +70,7 @@ public sealed class Scheduler
             if (c.ToDestroy != null) { c.Dead = true; GameObject.Destroy(c.ToDestroy); continue; }
             if (c.Owner.destroyed) { c.Dead = true; continue; }
             if (c.Repeat > 0f) c.Due += c.Repeat; else c.Dead = true;
-            try { c.Action!(); }
+            try { c.Action!(c.Owner, null); }
             catch (Exception e) { Log.Error("delayed call " + c.Owner + "." + c.Name + " failed: " + e); }
         }
         Compact(calls);
@@ -89,21 +89,28 @@ public sealed class Scheduler
 
     // ---- routines -----------------------------------------------------------------------
 
+    readonly Stack<RoutineState> spareRoutines = new();
+
     internal Routine Start(Component owner, IEnumerator body, string? methodName)
     {
-        var r = new Routine(owner, body, methodName);
         if (owner.destroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Error("cannot start a routine on inactive object '" + owner.GameObject.Name + "'");
-            r.IsDone = true;
-            return r;
+            return default;
         }
+        var r = spareRoutines.Count > 0 ? spareRoutines.Pop() : new RoutineState();
+        r.Begin(owner, body, methodName);
+        var handle = new Routine(r);
         routines.Add(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
-    internal void Stop(Routine r) => r.IsDone = true;
+    internal void Stop(Routine handle)
+    {
+        var r = handle.State;
+        if (r != null && r.Generation == handle.Generation) r.IsDone = true;
+    }
 
     internal void StopByName(Component owner, string name)
     {
@@ -117,7 +124,7 @@ public sealed class Scheduler
 
     internal void StopAllOf(GameObject obj)
     {
-        foreach (var r in routines) if (ReferenceEquals(r.Owner.GameObject, obj)) r.IsDone = true;
+        foreach (var r in routines) if (!r.IsDone && ReferenceEquals(r.Owner.GameObject, obj)) r.IsDone = true;
     }
 
     internal void ForgetOwner(Component owner)
@@ -133,7 +140,7 @@ public sealed class Scheduler
         for (int i = 0; i < n; i++)
         {
             var r = routines[i];
-            if (r.IsDone || r.wait != Routine.WaitKind.FixedStep) continue;
+            if (r.IsDone || r.wait != RoutineState.WaitKind.FixedStep) continue;
             Advance(r);
         }
     }
@@ -149,32 +156,39 @@ public sealed class Scheduler
             if (r.IsDone || r.frameWaited >= frame) continue;
             bool ready = r.wait switch
             {
-                Routine.WaitKind.Frame => true,
-                Routine.WaitKind.Scaled => Time.FrameTimeAsDouble >= r.until,
-                Routine.WaitKind.Realtime => Time.UnscaledTimeAsDouble >= r.until,
-                Routine.WaitKind.Other => r.other!.IsDone,
-                Routine.WaitKind.Condition => SafeCheck(r),
+                RoutineState.WaitKind.Frame => true,
+                RoutineState.WaitKind.Scaled => Time.FrameTimeAsDouble >= r.until,
+                RoutineState.WaitKind.Realtime => Time.UnscaledTimeAsDouble >= r.until,
+                RoutineState.WaitKind.Other => r.OtherDone,
+                RoutineState.WaitKind.Condition => SafeCheck(r),
                 _ => false,
             };
             if (ready) Advance(r);
         }
+        // Finished records go back to the pool; a routine still waiting on one sees it as done
+        // through the generation it remembered.
         int w = 0;
-        for (int k = 0; k < routines.Count; k++) if (!routines[k].IsDone) routines[w++] = routines[k];
+        for (int k = 0; k < routines.Count; k++)
+        {
+            var r = routines[k];
+            if (!r.IsDone) routines[w++] = r;
+            else { r.Recycle(); spareRoutines.Push(r); }
+        }
         routines.RemoveRange(w, routines.Count - w);
     }
 
-    static bool SafeCheck(Routine r)
+    static bool SafeCheck(RoutineState r)
     {
         try { return r.condition!(); }
         catch (Exception e) { Log.Error("routine condition failed: " + e); r.IsDone = true; return false; }
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineState r)
     {
         while (!r.IsDone)
         {
-            if (r.stack.Count == 0) { r.IsDone = true; return; }
-            var top = r.stack.Peek();
+            if (r.Depth == 0) { r.IsDone = true; return; }
+            var top = r.Peek();
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -184,20 +198,20 @@ public sealed class Scheduler
                 return;
             }
             if (r.IsDone) return; // stopped from inside its own body
-            if (!more) { r.stack.Pop(); continue; }
+            if (!more) { r.Pop(); continue; }
             r.frameWaited = Time.FrameCount;
             switch (top.Current)
             {
-                case null: r.wait = Routine.WaitKind.Frame; return;
-                case WaitForSeconds s: r.wait = Routine.WaitKind.Scaled; r.until = Time.TimeAsDouble + s.Seconds; return;
-                case WaitForSecondsRealtime s: r.wait = Routine.WaitKind.Realtime; r.until = Time.UnscaledTimeAsDouble + s.Seconds; return;
-                case WaitForFixedUpdate: r.wait = Routine.WaitKind.FixedStep; return;
-                case WaitUntil u: r.wait = Routine.WaitKind.Condition; r.condition = u.Condition; return;
+                case null: r.wait = RoutineState.WaitKind.Frame; return;
+                case WaitForSeconds s: r.wait = RoutineState.WaitKind.Scaled; r.until = Time.TimeAsDouble + s.Seconds; return;
+                case WaitForSecondsRealtime s: r.wait = RoutineState.WaitKind.Realtime; r.until = Time.UnscaledTimeAsDouble + s.Seconds; return;
+                case WaitForFixedUpdate: r.wait = RoutineState.WaitKind.FixedStep; return;
+                case WaitUntil u: r.wait = RoutineState.WaitKind.Condition; r.condition = u.Condition; return;
                 case Routine other:
                     if (other.IsDone) continue;
-                    r.wait = Routine.WaitKind.Other; r.other = other; return;
-                case IEnumerator nested: r.stack.Push(nested); continue;
-                default: r.wait = Routine.WaitKind.Frame; return;
+                    r.wait = RoutineState.WaitKind.Other; r.other = other.State; r.otherGeneration = other.Generation; return;
+                case IEnumerator nested: r.Push(nested); continue;
+                default: r.wait = RoutineState.WaitKind.Frame; return;
             }
         }
     }

@@ -49,15 +49,25 @@ public sealed class World
     {
         if (current != null) throw new InvalidOperationException("a world is already running; dispose it first");
         current = this;
-        Headless = options.Headless;
-        Time.Reset();
-        MainThreadQueue.Clear();
-        if (options.Seed is int seed) GameRandom.Seed(seed); else GameRandom.Seed(Environment.TickCount);
-        Application.DataDirectory = options.DataDirectory;
-        BuildSettings.LoadOverrides(options.DataDirectory);
-        Store = new SettingsStore(Path.Combine(options.DataDirectory, "settings.json"));
-        Scenes = new SceneManager(this);
-        CreateSystems(options.ExtraAssemblies);
+        try
+        {
+            Headless = options.Headless;
+            Time.Reset();
+            MainThreadQueue.Clear();
+            if (options.Seed is int seed) GameRandom.Seed(seed); else GameRandom.Seed(Environment.TickCount);
+            Application.DataDirectory = options.DataDirectory;
+            BuildSettings.LoadOverrides(options.DataDirectory);
+            Store = new SettingsStore(Path.Combine(options.DataDirectory, "settings.json"));
+            Scenes = new SceneManager(this);
+            CreateSystems(options.ExtraAssemblies);
+        }
+        catch
+        {
+            // A world that failed to come up is not current, so the next one can start.
+            try { foreach (var s in systems) s.Shutdown(); } catch (Exception) { }
+            current = null;
+            throw;
+        }
     }
 
     void CreateSystems(IEnumerable<Assembly> extra)
@@ -184,9 +194,9 @@ public sealed class World
             {
                 switch (hook)
                 {
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                    case HookMask.Update: c.RunUpdate(); break;
+                    case HookMask.FixedUpdate: c.RunFixedUpdate(); break;
+                    case HookMask.LateUpdate: c.RunLateUpdate(); break;
                 }
             }
             catch (Exception e) { Log.Error(hook + " of " + c + " failed: " + e); }
@@ -202,7 +212,7 @@ public sealed class World
             if (c.started || c.destroyed) continue;
             if (!c.Enabled || !c.GameObject.activeInHierarchy) continue; // stays waiting for its OnEnable
             c.started = true;
-            try { c.Start(); }
+            try { c.RunStart(); }
             catch (Exception e) { Log.Error("Start of " + c + " failed: " + e); }
         }
         pendingStart.Clear();
@@ -273,7 +283,7 @@ public sealed class World
         if ((c.hooks & HookMask.Update) != 0) updateList.Add(c);
         if ((c.hooks & HookMask.FixedUpdate) != 0) fixedList.Add(c);
         if ((c.hooks & HookMask.LateUpdate) != 0) lateList.Add(c);
-        try { c.Awake(); }
+        try { c.RunAwake(); }
         catch (Exception e) { Log.Error("Awake of " + c + " failed: " + e); }
         if (c.Enabled && !c.destroyed && c.GameObject.activeInHierarchy) EnableComponent(c);
     }
@@ -282,7 +292,7 @@ public sealed class World
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        try { c.OnEnable(); }
+        try { c.RunOnEnable(); }
         catch (Exception e) { Log.Error("OnEnable of " + c + " failed: " + e); }
         if (!c.started) pendingStart.Add(c);
     }
@@ -291,7 +301,7 @@ public sealed class World
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        try { c.OnDisable(); }
+        try { c.RunOnDisable(); }
         catch (Exception e) { Log.Error("OnDisable of " + c + " failed: " + e); }
     }
 
@@ -372,7 +382,7 @@ public sealed class World
         Scheduler.ForgetOwner(c);
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.RunOnDestroy(); }
             catch (Exception e) { Log.Error("OnDestroy of " + c + " failed: " + e); }
         }
         c.GameObject.RemoveComponentEntry(c);

@@ -29,14 +29,28 @@ public sealed partial class GameHost : IDisposable
         ResetStaticsAttribute.ResetAll(options.ExtraAssemblies.Prepend(typeof(GameHost).Assembly));
         previousOpener = Application.LinkOpener;
         Application.LinkOpener = url => { openedLinks.Add(url); return true; };
-        World = new World(new WorldOptions
+        World? world = null;
+        try
         {
-            DataDirectory = DataDirectory,
-            Headless = options.Headless,
-            Seed = options.Seed,
-            ExtraAssemblies = options.ExtraAssemblies,
-        });
-        options.Install?.Invoke(World);
+            world = new World(new WorldOptions
+            {
+                DataDirectory = DataDirectory,
+                Headless = options.Headless,
+                Seed = options.Seed,
+                ExtraAssemblies = options.ExtraAssemblies,
+            });
+            World = world;
+            world.Scenes.PrepareOnMainLoop = options.PrepareScenesOnMainLoop;
+            options.Install?.Invoke(world);
+        }
+        catch
+        {
+            // A host that failed to come up must not leave its world current: the next host
+            // would refuse to start.
+            try { world?.Shutdown(); }
+            finally { ReleaseHostState(); }
+            throw;
+        }
     }
 
     /// <summary>Opens a scene by name and runs one frame so it is built and its first hooks have run.</summary>
@@ -65,10 +79,11 @@ public sealed partial class GameHost : IDisposable
         Step(Math.Max(frames, 0));
     }
 
-    /// <summary>Steps until the condition holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f)
+    /// <summary>Steps until the condition holds; false when it did not within <paramref name="maxSeconds"/>
+    /// of frames, or within <paramref name="maxFrames"/> frames when that comes first.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f, int maxFrames = int.MaxValue)
     {
-        int cap = (int)MathF.Ceiling(maxSeconds / FrameDelta);
+        int cap = (int)Math.Min(MathF.Ceiling(maxSeconds / FrameDelta), maxFrames);
         for (int i = 0; i < cap; i++)
         {
             if (condition()) return true;
@@ -111,15 +126,17 @@ public sealed partial class GameHost : IDisposable
     public void Dispose()
     {
         try { World.Shutdown(); }
-        finally
+        finally { ReleaseHostState(); }
+    }
+
+    void ReleaseHostState()
+    {
+        Log.Dispose();
+        Application.LinkOpener = previousOpener;
+        Platform.Log.ToConsole = true;
+        if (ownsDataDirectory)
         {
-            Log.Dispose();
-            Application.LinkOpener = previousOpener;
-            Platform.Log.ToConsole = true;
-            if (ownsDataDirectory)
-            {
-                try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
+            try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }
@@ -134,6 +151,10 @@ public sealed class GameHostOptions
     public Action<World>? Install { get; init; }
     public IEnumerable<System.Reflection.Assembly> ExtraAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
     public bool EchoLog { get; init; }
+    /// <summary>Asynchronous scene opens prepare on the main loop (in the first frame after the
+    /// request), so tests step frames instead of waiting for a thread. The --headless run turns
+    /// it off to behave as the window does.</summary>
+    public bool PrepareScenesOnMainLoop { get; init; } = true;
     /// <summary>False only for the window, which drives the same loop with real devices.</summary>
     public bool Headless { get; init; } = true;
 }

@@ -28,7 +28,7 @@ public sealed class OnScreenButton : Component, IPointerDownHandler, IPointerUpH
 
     public void OnPointerUp(PointerEventData e) => Release();
 
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
     void Release()
     {
@@ -56,7 +56,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
     public bool IsHeld { get; private set; }
     RectTransform? rect;
 
-    protected internal override void Awake() => rect = GetComponent<RectTransform>();
+    protected override void Awake() => rect = GetComponent<RectTransform>();
 
     public void OnPointerDown(PointerEventData e) { IsHeld = true; Follow(e.Position); }
     public void OnDrag(PointerEventData e) => Follow(e.Position);
@@ -78,7 +78,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         TouchControls.SetAxis(VerticalAxis, Value.Y);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsHeld || Value == Vector2.Zero) return;
         var offset = Value * Radius;
@@ -86,7 +86,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         SetKnob(offset.Length() < 0.5f ? Vector2.Zero : offset);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsHeld = false;
         SetKnob(Vector2.Zero);

@@ -67,8 +67,8 @@ public abstract class Collider : Component
         return len <= s.Radius ? point : onAxis + d * (s.Radius / len);
     }
 
-    protected internal override void OnEnable() => PhysicsSystem.Active?.Register(this);
-    protected internal override void OnDisable() => PhysicsSystem.Active?.Unregister(this);
+    protected override void OnEnable() => PhysicsSystem.Active?.Register(this);
+    protected override void OnDisable() => PhysicsSystem.Active?.Unregister(this);
 
     /// <summary>Largest absolute component: how a uniform radius grows under a non-uniform scale.</summary>
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

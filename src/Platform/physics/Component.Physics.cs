@@ -6,9 +6,13 @@ namespace Turnbuckle.Platform;
 public abstract partial class Component
 {
     /// <summary>Another collider started touching one of this object's colliders (one side is a trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Every physics step while the contact lasts, after the step that sent Enter.</summary>
-    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
     /// <summary>The contact ended: they parted, or one side was disabled, deactivated or destroyed.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
 }

@@ -377,9 +377,9 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 switch (kind)
                 {
-                    case TriggerKind.Enter: c.OnTriggerEnter(other); break;
-                    case TriggerKind.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
+                    case TriggerKind.Enter: c.RunTriggerEnter(other); break;
+                    case TriggerKind.Stay: c.RunTriggerStay(other); break;
+                    default: c.RunTriggerExit(other); break;
                 }
             }
             catch (Exception ex) { Log.Error("OnTrigger" + kind + " of " + c + " failed: " + ex); }

@@ -196,8 +196,8 @@ public sealed class Rigidbody : Component
         return physicsPosition - shownPosition;
     }
 
-    protected internal override void OnEnable() => PhysicsSystem.Active?.Register(this);
-    protected internal override void OnDisable() => PhysicsSystem.Active?.Unregister(this);
+    protected override void OnEnable() => PhysicsSystem.Active?.Register(this);
+    protected override void OnDisable() => PhysicsSystem.Active?.Unregister(this);
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -14,13 +14,13 @@ public sealed class Billboard : Component
 {
     public BillboardMode Mode { get; set; } = BillboardMode.AroundY;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var r = GetComponent<MeshRenderer>();
         if (r != null) r.billboard = this;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var r = GetComponent<MeshRenderer>();
         if (r != null && r.billboard == this) r.billboard = null;

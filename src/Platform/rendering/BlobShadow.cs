@@ -31,6 +31,6 @@ public sealed class BlobShadow : Component
 
     internal long registrationOrder;
 
-    protected internal override void OnEnable() => RenderSystem.Active?.Register(this);
-    protected internal override void OnDisable() => RenderSystem.Active?.Unregister(this);
+    protected override void OnEnable() => RenderSystem.Active?.Register(this);
+    protected override void OnDisable() => RenderSystem.Active?.Unregister(this);
 }

@@ -52,8 +52,8 @@ public sealed class Camera : Component
     public int PixelHeight => RenderSystem.Active?.ScreenHeight ?? RenderSystem.DefaultHeight;
     public float Aspect => PixelHeight > 0 ? PixelWidth / (float)PixelHeight : 16f / 9f;
 
-    protected internal override void OnEnable() => RenderSystem.Active?.Register(this);
-    protected internal override void OnDisable() => RenderSystem.Active?.Unregister(this);
+    protected override void OnEnable() => RenderSystem.Active?.Register(this);
+    protected override void OnDisable() => RenderSystem.Active?.Unregister(this);
 
     /// <summary>World to view space (camera at the origin looking along +Z); ignores scale.</summary>
     public Matrix4x4 ViewMatrix => CreateView(Transform.Position, Transform.Rotation);

@@ -21,6 +21,6 @@ public sealed class Light : Component
 
     internal long registrationOrder;
 
-    protected internal override void OnEnable() => RenderSystem.Active?.Register(this);
-    protected internal override void OnDisable() => RenderSystem.Active?.Unregister(this);
+    protected override void OnEnable() => RenderSystem.Active?.Register(this);
+    protected override void OnDisable() => RenderSystem.Active?.Unregister(this);
 }

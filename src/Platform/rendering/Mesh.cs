@@ -72,6 +72,10 @@ public sealed class Mesh
     /// <summary>Bumped by every change; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; } = 1;
     /// <summary>Backend slot (the raylib backend keeps its buffer ids here); 0 = not uploaded.</summary>
+    /// <summary>A coarser version with the same sub-meshes in the same order, drawn when a
+    /// <see cref="LodGroup"/> says the model is small on screen (null: this mesh at every size).</summary>
+    public Mesh? LowerDetail { get; set; }
+
     public int BackendId { get; set; }
     public int BackendVersion { get; set; }
 

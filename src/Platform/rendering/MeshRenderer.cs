@@ -13,6 +13,7 @@ public sealed class MeshRenderer : Component
 
     internal long registrationOrder;
     internal Billboard? billboard;
+    internal LodGroup? lodGroup;
 
     /// <summary>The first material; setting it replaces the whole list with this one.</summary>
     public Material? Material
@@ -29,11 +30,12 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds
         => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         billboard = GetComponent<Billboard>();
+        lodGroup = GetComponentInParent<LodGroup>();
         RenderSystem.Active?.Register(this);
     }
 
-    protected internal override void OnDisable() => RenderSystem.Active?.Unregister(this);
+    protected override void OnDisable() => RenderSystem.Active?.Unregister(this);
 }

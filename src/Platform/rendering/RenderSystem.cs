@@ -25,6 +25,7 @@ public sealed class RenderSystem : EngineSystem
     float[] opaqueKeys = new float[256], transparentKeys = new float[64];
     int opaqueCount, transparentCount;
     long registrations;
+    int passStamp;
     bool warnedSpots;
     int settingsVersionAtSceneStart;
     Mesh? shadowMesh;
@@ -207,12 +208,21 @@ public sealed class RenderSystem : EngineSystem
 
         opaqueCount = transparentCount = 0;
         int mask = cam.CullingMask;
+        passStamp++;
+        // Share of the screen height one metre at one metre's depth takes: the projection's y scale over two.
+        float heightScale = pass.Projection.M22 * 0.5f;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null || mesh.Indices.Length == 0 || !r.IsActiveAndEnabled) continue;
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var group = r.lodGroup;
+            if (group != null && mesh.LowerDetail != null && group.IsActiveAndEnabled)
+            {
+                for (int level = LevelOf(group, camPos, camForward, heightScale); level > 0 && mesh.LowerDetail != null; level--)
+                    mesh = mesh.LowerDetail;
+            }
             var model = r.billboard != null && r.billboard.IsActiveAndEnabled ? BillboardMatrix(r, r.billboard.Mode, camPos, camRot, camForward) : r.Transform.LocalToWorld;
             var box = mesh.Bounds.Transformed(model);
             if (!Frustum.TestBox(planes, box)) { LastCulled++; continue; }
@@ -262,6 +272,19 @@ public sealed class RenderSystem : EngineSystem
         if (count == list.Length) { Array.Resize(ref list, list.Length * 2); Array.Resize(ref keys, list.Length); }
         keys[count] = key;
         list[count++] = item;
+    }
+
+    // One decision per model and camera pass, from the model's height on screen.
+    int LevelOf(LodGroup group, Vector3 camPos, Vector3 camForward, float heightScale)
+    {
+        if (group.passStamp == passStamp) return group.CurrentLevel;
+        group.passStamp = passStamp;
+        var t = group.Transform;
+        float size = group.Size * MathF.Abs(t.LossyScale.Y);
+        var center = t.Position + t.Up * (size * 0.5f);
+        float depth = Vector3.Dot(center - camPos, camForward);
+        float share = depth <= 0.01f ? float.MaxValue : size * heightScale / depth;
+        return group.CurrentLevel = group.LevelFor(share, group.CurrentLevel);
     }
 
     // Software GL pays for every light and for fog on every pixel, whether they show or not, so

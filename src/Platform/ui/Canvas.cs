@@ -24,13 +24,13 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Registration = ++registrations;
         UiSystem.Canvases.Add(this);
     }
 
-    protected internal override void OnDisable() => UiSystem.Canvases.Remove(this);
+    protected override void OnDisable() => UiSystem.Canvases.Remove(this);
 }
 
 /// <summary>Fades and disables a whole subtree: alpha multiplies every graphic below it;

@@ -38,7 +38,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         TextComponent ??= GetComponentInChildren<Text>(true);
@@ -76,13 +76,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         OnEndEdit.Invoke(value);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         if (IsFocused) Deactivate();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsFocused) return;
         if (!IsInteractable()) { Deactivate(); return; }

@@ -28,15 +28,15 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         return true;
     }
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsHovered = IsPressed = false;
         ApplyLook();
     }
 
-    protected internal override void LateUpdate() => ApplyLook();
+    protected override void LateUpdate() => ApplyLook();
 
     void ApplyLook()
     {

@@ -39,7 +39,7 @@ public sealed class Slider : Selectable, IDragHandler, IPointerClickHandler
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         UpdateVisuals();

@@ -23,7 +23,7 @@ public sealed class UiAnimation : Component
     float phase;
     RectTransform? rect;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         rect = GetComponent<RectTransform>();
         baseScale = Transform.LocalScale;
@@ -31,7 +31,7 @@ public sealed class UiAnimation : Component
         phase = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         phase += (UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         phase -= MathF.Floor(phase);
@@ -40,7 +40,7 @@ public sealed class UiAnimation : Component
         else if (rect != null) rect.AnchoredPosition = basePosition + SlideOffset * wave;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (Mode == UiAnimationMode.Pulse) Transform.LocalScale = baseScale;
         else if (rect != null) rect.AnchoredPosition = basePosition;

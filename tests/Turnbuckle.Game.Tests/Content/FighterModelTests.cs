@@ -174,3 +174,29 @@ public class ModelAnimationTests
         Assert.Contains(host.Log.Messages, m => m.Contains("Blaze plays PlayerFight"));
     }
 }
+
+public class FighterDetailLevelTests
+{
+    [Fact]
+    public void Every_fighter_bone_has_two_coarser_meshes_with_the_same_sub_meshes_and_fewer_triangles()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        foreach (var look in FighterLooks.All())
+        {
+            var model = FighterModelBuilder.Build(look, null);
+            Assert.NotNull(model.GetComponent<LodGroup>());
+            int fine = 0, coarse = 0, distant = 0;
+            foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+            {
+                var m = r.Mesh!;
+                Assert.NotNull(m.LowerDetail);
+                Assert.NotNull(m.LowerDetail!.LowerDetail);
+                Assert.Equal(m.SubMeshCount, m.LowerDetail.SubMeshCount);
+                Assert.Equal(m.SubMeshCount, m.LowerDetail.LowerDetail!.SubMeshCount);
+                fine += m.TriangleCount; coarse += m.LowerDetail.TriangleCount; distant += m.LowerDetail.LowerDetail.TriangleCount;
+            }
+            Assert.True(coarse < fine * 0.75f, $"{look.Name}: coarse {coarse} of {fine} triangles");
+            Assert.True(distant < coarse, $"{look.Name}: distant {distant}, coarse {coarse}");
+        }
+    }
+}

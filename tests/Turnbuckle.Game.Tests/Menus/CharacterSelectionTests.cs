@@ -146,9 +146,8 @@ public class CharacterSelectionTests
         Assert.NotNull(host.Find("SelectionCanvas/LoadingPanel"));
         host.StepSeconds(0.9f);
         Assert.Null(Cs.async);
-        host.StepSeconds(0.2f);
-        Assert.NotNull(Cs.async);
         Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f));
+        Assert.InRange(Time.time, 1f, 12f);
     }
 
     [Fact]

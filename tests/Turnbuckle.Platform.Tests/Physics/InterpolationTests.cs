@@ -240,7 +240,7 @@ public class InterpolationTests
 internal sealed class StepCounter : Component
 {
     public int Count;
-    protected internal override void FixedUpdate() => Count++;
+    protected override void FixedUpdate() => Count++;
 }
 
 /// <summary>Drives a kinematic body the way scripted movers do: a MovePosition every step.</summary>
@@ -248,8 +248,8 @@ internal sealed class Mover : Component
 {
     public Vector3 Velocity;
     Vector3 at;
-    protected internal override void Start() => at = GetComponent<Rigidbody>()!.Position;
-    protected internal override void FixedUpdate()
+    protected override void Start() => at = GetComponent<Rigidbody>()!.Position;
+    protected override void FixedUpdate()
     {
         at += Velocity * Time.FixedDeltaTime;
         GetComponent<Rigidbody>()!.MovePosition(at);
@@ -264,10 +264,10 @@ internal sealed class Teleporter : Component
     public bool Done;
     bool armed;
 
-    protected internal override void Start() => armed = true;
-    protected internal override void FixedUpdate() { if (By == InterpolationTests.TeleportBy.FixedUpdate) Jump(); }
-    protected internal override void Update() { if (By == InterpolationTests.TeleportBy.Update) Jump(); }
-    protected internal override void LateUpdate() { if (By == InterpolationTests.TeleportBy.LateUpdate) Jump(); }
+    protected override void Start() => armed = true;
+    protected override void FixedUpdate() { if (By == InterpolationTests.TeleportBy.FixedUpdate) Jump(); }
+    protected override void Update() { if (By == InterpolationTests.TeleportBy.Update) Jump(); }
+    protected override void LateUpdate() { if (By == InterpolationTests.TeleportBy.LateUpdate) Jump(); }
 
     void Jump()
     {

@@ -47,7 +47,7 @@ internal static class PhysicsScene
 internal sealed class Driver : Component
 {
     public Vector3 Wanted;
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var rb = GetComponent<Rigidbody>()!;
         rb.Velocity = new Vector3(Wanted.X, rb.Velocity.Y + Physics.Gravity.Y * Time.FixedDeltaTime, Wanted.Z);
@@ -58,7 +58,7 @@ internal sealed class TriggerLog : Component
 {
     public readonly List<string> Events = new();
     public int Stays;
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
-    protected internal override void OnTriggerStay(Collider other) => Stays++;
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+    protected override void OnTriggerStay(Collider other) => Stays++;
+    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
 }

@@ -43,10 +43,12 @@ public static class FighterModelBuilder
         var shape = BodyShape.For(look.Build);
         var shadow = new GameObject("Shadow", model.Transform);
         shadow.AddComponent<BlobShadow>(s => { s.Radius = 0.45f + shape.TorsoWidth; s.Opacity = 0.6f; });
+        // Fighters far from the camera (in the corners, in the crowd) draw coarser meshes.
+        model.AddComponent<LodGroup>(g => g.Size = shape.Rig.Height);
         var bones = FighterRig.Build(model.Transform, shape.Rig);
         var mats = MaterialsFor(look);
         var sinks = new PartSink[FighterRig.BoneCount];
-        for (int i = 0; i < sinks.Length; i++) sinks[i] = new PartSink();
+        for (int i = 0; i < sinks.Length; i++) sinks[i] = new PartSink { DetailLevels = true };
         sinks[(int)Bone.Head].FineSpheres = true;
         DressTorso(sinks, look, shape);
         DressHead(sinks[(int)Bone.Head], look, shape);

@@ -21,10 +21,12 @@ public enum PartSlot
 
 public sealed class PartSink
 {
+    // A part's shape at the three detail levels: as placed, a step coarser, and as seen from afar.
     readonly struct Part
     {
-        public readonly Mesh Mesh; public readonly Matrix4x4 Transform; public readonly Color Color; public readonly PartSlot Slot;
-        public Part(Mesh mesh, Matrix4x4 transform, Color color, PartSlot slot) { Mesh = mesh; Transform = transform; Color = color; Slot = slot; }
+        public readonly Mesh Mesh, Coarse, Distant; public readonly Matrix4x4 Transform; public readonly Color Color; public readonly PartSlot Slot;
+        public Part(Mesh mesh, Mesh coarse, Mesh distant, Matrix4x4 transform, Color color, PartSlot slot)
+        { Mesh = mesh; Coarse = coarse; Distant = distant; Transform = transform; Color = color; Slot = slot; }
     }
 
     readonly List<Part> parts = new();
@@ -38,22 +40,34 @@ public sealed class PartSink
     /// triangle costs, and these never fill the picture.</summary>
     public bool Far { get; set; }
 
+    /// <summary>Also build two coarser versions of the merged mesh (<see cref="Mesh.LowerDetail"/>) for a
+    /// model that a <see cref="LodGroup"/> shrinks with distance.</summary>
+    public bool DetailLevels { get; set; }
+
     public int Count => parts.Count;
 
     public void Add(Mesh mesh, Matrix4x4 transform, Color color, PartSlot slot = PartSlot.Paint)
-        => parts.Add(new Part(mesh, transform, color, slot));
+        => parts.Add(new Part(mesh, mesh, mesh, transform, color, slot));
+
+    // A far sink draws every part as its set-piece shape, at every level.
+    void Add(Mesh mesh, Mesh coarse, Mesh distant, Mesh setPiece, Matrix4x4 transform, Color color, PartSlot slot)
+        => parts.Add(Far ? new Part(setPiece, setPiece, setPiece, transform, color, slot) : new Part(mesh, coarse, distant, transform, color, slot));
 
     // ---- placed primitives --------------------------------------------------------------
 
     /// <summary>An ellipsoid with radii <paramref name="radii"/> at <paramref name="center"/>.</summary>
     public void Ellipsoid(Vector3 center, Vector3 radii, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        => Add(SphereFor(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z))), Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+    {
+        float r = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z));
+        var fine = SphereFor(r);
+        var distant = r < 0.1f ? Prims.TinySphere : Prims.LowSphere;
+        Add(fine, Prims.CoarserSphere(fine), distant, distant, Trs(center, rotation ?? Quaternion.Identity, radii * 2f), c, slot);
+    }
 
     // Small parts (eyes, brows, knuckles) look the same with far fewer faces; heads and hair, the
     // biggest things on screen, can get more so where two of them meet the seam stays smooth.
     Mesh SphereFor(float radius)
     {
-        if (Far) return radius < 0.1f ? Prims.TinySphere : Prims.LowSphere;
         if (radius < 0.03f) return Prims.TinySphere;
         if (radius < 0.07f) return Prims.LowSphere;
         if (FineSpheres && radius > 0.18f) return Prims.HighSphere;
@@ -65,7 +79,7 @@ public sealed class PartSink
 
     /// <summary>A rounded box of <paramref name="size"/> with corner radius <paramref name="radius"/>.</summary>
     public void Block(Vector3 center, Vector3 size, float radius, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null)
-        => Add(Far ? Prims.FarBox(size, radius) : Prims.RoundedBox(size, radius), Trs(center, rotation ?? Quaternion.Identity, Vector3.One), c, slot);
+        => Add(Far ? Prims.FarBox(size, radius) : Prims.RoundedBox(size, radius), Prims.FarBox(size, radius), Prims.FarBox(size, radius * 0.5f), Prims.FarBox(size, radius), Trs(center, rotation ?? Quaternion.Identity, Vector3.One), c, slot);
 
     /// <summary>A capsule of <paramref name="radius"/> running from <paramref name="a"/> to <paramref name="b"/> (end caps included).</summary>
     public void Capsule(Vector3 a, Vector3 b, float radius, Color c, PartSlot slot = PartSlot.Paint, float squashZ = 1f)
@@ -73,18 +87,20 @@ public sealed class PartSink
         var d = b - a;
         float len = d.Length();
         var rot = AlignY(d);
-        Add(Far ? Prims.ThinCapsule(radius, len + 2f * radius) : Prims.Capsule(radius, len + 2f * radius), Matrix4x4.CreateScale(1f, 1f, squashZ) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f), c, slot);
+        float h = len + 2f * radius;
+        Add(Far ? Prims.ThinCapsule(radius, h) : Prims.Capsule(radius, h), Prims.ThinCapsule(radius, h), Prims.ThinCapsule(radius, h), Prims.ThinCapsule(radius, h), Matrix4x4.CreateScale(1f, 1f, squashZ) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f), c, slot);
     }
 
     /// <summary>A tapered cylinder along local Y, centred at <paramref name="center"/>.</summary>
     public void Frustum(Vector3 center, float bottomRadius, float topRadius, float height, Color c, PartSlot slot = PartSlot.Paint, Quaternion? rotation = null, Vector3? scale = null)
-        => Add(Prims.Frustum(bottomRadius, topRadius, height), Trs(center, rotation ?? Quaternion.Identity, scale ?? Vector3.One), c, slot);
+        => Add(Prims.Frustum(bottomRadius, topRadius, height), Prims.Frustum(bottomRadius, topRadius, height, 8), Prims.Frustum(bottomRadius, topRadius, height, 6), Prims.Frustum(bottomRadius, topRadius, height),
+            Trs(center, rotation ?? Quaternion.Identity, scale ?? Vector3.One), c, slot);
 
     public void Torus(Vector3 center, float major, float minor, Color c, Quaternion rotation, PartSlot slot = PartSlot.Paint, Vector3? scale = null)
-        => Add(Prims.Torus(major, minor), Trs(center, rotation, scale ?? Vector3.One), c, slot);
+        => Add(Prims.Torus(major, minor), Prims.Torus(major, minor, 10, 4), Prims.Torus(major, minor, 8, 3), Prims.Torus(major, minor), Trs(center, rotation, scale ?? Vector3.One), c, slot);
 
     public void Cone(Vector3 center, float radius, float height, Color c, Quaternion rotation, PartSlot slot = PartSlot.Paint)
-        => Add(Prims.Frustum(radius, 0.004f, height), Trs(center, rotation, Vector3.One), c, slot);
+        => Add(Prims.Frustum(radius, 0.004f, height), Prims.Frustum(radius, 0.004f, height, 8), Prims.Frustum(radius, 0.004f, height, 6), Prims.Frustum(radius, 0.004f, height), Trs(center, rotation, Vector3.One), c, slot);
 
     public static Matrix4x4 Trs(Vector3 t, Quaternion r, Vector3 s)
         => Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(t);
@@ -107,6 +123,19 @@ public sealed class PartSink
     public Mesh Build(string name, out PartSlot[] slots)
     {
         var used = new List<PartSlot>(4);
+        var mesh = Merge(name, 0, used);
+        slots = used.ToArray();
+        if (DetailLevels && !Far)
+        {
+            var coarse = Merge(name + ".coarse", 1, null);
+            coarse.LowerDetail = Merge(name + ".distant", 2, null);
+            mesh.LowerDetail = coarse;
+        }
+        return mesh;
+    }
+
+    Mesh Merge(string name, int level, List<PartSlot>? used)
+    {
         var b = new MeshBuilder();
         foreach (PartSlot slot in Enum.GetValues<PartSlot>())
         {
@@ -114,14 +143,13 @@ public sealed class PartSink
             foreach (var p in parts)
             {
                 if (p.Slot != slot) continue;
-                b.Append(p.Mesh, p.Transform, p.Color);
+                b.Append(level == 0 ? p.Mesh : level == 1 ? p.Coarse : p.Distant, p.Transform, p.Color);
                 any = true;
             }
             if (!any) continue;
-            used.Add(slot);
+            used?.Add(slot);
             b.EndSubMesh();
         }
-        slots = used.ToArray();
         return b.Build(name);
     }
 }
@@ -180,9 +208,18 @@ public static class Prims
     public static Mesh ThinCapsule(float radius, float height)
         => Cached(6, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 8, 4, "ThinCapsule"));
 
-    public static Mesh Frustum(float bottom, float top, float height)
-        => Cached(3, bottom, top, height, 0, () => Meshes.Frustum(bottom, top, height, 12, "Frustum"));
+    public static Mesh Frustum(float bottom, float top, float height, int segments = 12)
+        => Cached(3 + 16 * segments, bottom, top, height, 0, () => Meshes.Frustum(bottom, top, height, segments, "Frustum"));
 
-    public static Mesh Torus(float major, float minor)
-        => Cached(4, major, minor, 0, 0, () => Meshes.Torus(major, minor, 16, 6, "Torus"));
+    public static Mesh Torus(float major, float minor, int segments = 16, int sides = 6)
+        => Cached(4 + 16 * (segments * 16 + sides), major, minor, 0, 0, () => Meshes.Torus(major, minor, segments, sides, "Torus"));
+
+    /// <summary>The sphere one step coarser than <paramref name="sphere"/> (the smallest stays).</summary>
+    public static Mesh CoarserSphere(Mesh sphere)
+    {
+        if (sphere == HighSphere) return Sphere;
+        if (sphere == Sphere) return SmallSphere;
+        if (sphere == SmallSphere) return LowSphere;
+        return TinySphere;
+    }
 }

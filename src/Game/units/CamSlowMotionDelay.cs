@@ -1,0 +1,39 @@
+// Slow motion for a moment of real time, on the main camera: a finishing blow lands at a fraction
+// of normal speed, then the game's own time scale comes back.
+using System.Collections;
+using Turnbuckle.Game.State;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Units;
+
+public sealed class CamSlowMotionDelay : Component
+{
+    public float slowMotionTimeScale = 0.25f;
+
+    Routine? running;
+
+    public void StartSlowMotionDelay(float duration)
+    {
+        if (running != null) StopCoroutine(running);
+        running = StartCoroutine(SlowMotionRoutine(duration));
+    }
+
+    IEnumerator SlowMotionRoutine(float duration)
+    {
+        Time.TimeScale = slowMotionTimeScale;
+        // Real time, checked each frame, so the slow motion does not stretch its own length.
+        float end = Time.UnscaledTime + duration;
+        while (Time.UnscaledTime < end) yield return null;
+        Time.TimeScale = NormalTimeScale();
+        running = null;
+    }
+
+    /// <summary>The time scale the game settings ask for, 1 without them.</summary>
+    public static float NormalTimeScale()
+    {
+        var resources = World.Current.Resources;
+        if (!resources.Contains("GameSettings")) return 1f;
+        var settings = resources.Load<GameSettings>("GameSettings");
+        return settings == null ? 1f : settings.timeScale;
+    }
+}

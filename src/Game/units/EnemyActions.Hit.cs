@@ -1,0 +1,187 @@
+// Taking a blow: blocking, the hit reaction with its push, the knockdown arc that starts the
+// referee's count and the slow motion, and being struck while lying on the mat.
+using System.Collections;
+using System.Numerics;
+using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Units;
+
+public partial class EnemyActions
+{
+    /// <summary>How fast the landing slide blends to a stop: half a second.</summary>
+    const float SlideBlendSpeed = 2.0f;
+
+    public void Hit(DamageObject d)
+    {
+        if (d == null || isDead) return;
+        if (!HitableStates.Contains(enemyState)) return;
+        bool lyingDown = enemyState == UNITSTATE.KNOCKDOWNGROUNDED;
+        if (lyingDown && !d.isGroundAttack) return;
+
+        // A new blow cuts whatever was pending, so an interrupted knockdown or stand-up never ends later.
+        CancelInvoke();
+        StopAllCoroutines();
+        if (animator != null) animator.StopAllCoroutines();
+        Move(Vector3.Zero, 0f);
+        lastAttackTime = Time.time;
+
+        if (!d.DefenceOverride && defendableStates.Contains(enemyState) && defendChance > GameRandom.Range(0, 100))
+        {
+            Defend();
+            return;
+        }
+
+        var p = Transform.Position;
+        GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, p);
+        float inflictorY = d.inflictor == null ? p.Y : d.inflictor.Transform.Position.Y;
+        ShowHitEffectAtPosition(new Vector3(p.X, inflictorY + d.collHeight, p.Z));
+        var cam = MainCamera;
+        if (cam != null)
+        {
+            var shake = cam.GetComponent<CamShake>();
+            if (shake != null) shake.Shake(0.1f);
+            if (d.slowMotionEffect)
+            {
+                var slow = cam.GetComponent<CamSlowMotionDelay>();
+                if (slow != null) slow.StartSlowMotionDelay(0.2f);
+            }
+        }
+
+        var health = GetComponent<HealthSystem>();
+        if (health != null)
+        {
+            // The phone buzzed here (50 ms on, 50 off, 50 on); a desktop has nothing to buzz.
+            health.SubstractHealth(d.damage);
+            if (health.CurrentHp == 0) return;
+        }
+
+        if (lyingDown)
+        {
+            StopAllCoroutines();
+            enemyState = UNITSTATE.GROUNDHIT;
+            StartCoroutine(GroundHit());
+            return;
+        }
+
+        if (d.inflictor != null)
+        {
+            currentDirection = SideOf(d.inflictor.Transform.Position);
+            TurnToDir(currentDirection);
+        }
+
+        if (d.knockDown)
+        {
+            StartCoroutine(KnockDownSequence(d.inflictor));
+            return;
+        }
+
+        if (animator != null) animator.SetAnimatorTrigger(GameRandom.Range(1, 3) == 1 ? "Hit1" : "Hit2");
+        enemyState = UNITSTATE.HIT;
+        LookAtTarget(d.inflictor == null ? null : d.inflictor.Transform);
+        if (animator != null) animator.AddForce(-KnockbackForce);
+        if (enemyTactic != ENEMYTACTIC.ENGAGE) EnemyManager.setAgressive(GameObject);
+        Invoke(nameof(Ready), hitRecoveryTime);
+    }
+
+    public void Defend()
+    {
+        enemyState = UNITSTATE.DEFEND;
+        if (animator != null)
+        {
+            animator.ShowDefendEffect();
+            animator.SetAnimatorTrigger("Defend");
+        }
+        GlobalAudioPlayer.PlaySFXAtPosition("DefendHit", Transform.Position);
+        if (animator != null) animator.currentDirection = currentDirection;
+    }
+
+    public void ShowHitEffectAtPosition(Vector3 position)
+    {
+        var template = World.Current.Resources.Contains("HitEffect") ? Resources.Get<ObjectTemplate>("HitEffect") : null;
+        if (template != null) GameObject.Instantiate(template, position, Quaternion.Identity);
+    }
+
+    Animator? ModelAnimator => animator == null ? null : animator.GetComponent<Animator>();
+
+    void TriggerModel(string name)
+    {
+        var a = ModelAnimator;
+        if (a != null) a.SetTrigger(name);
+    }
+
+    public IEnumerator KnockDownSequence(GameObject? inflictor)
+    {
+        var gp = GamePlayManager.gpManager;
+        if (gp != null) gp.SlowMo();
+        enemyState = UNITSTATE.KNOCKDOWN;
+        yield return WaitForFixedUpdate.Instance;
+
+        var dir = inflictor == null ? DIRECTION.Left : SideOf(inflictor.Transform.Position);
+        currentDirection = dir;
+        if (animator != null) animator.currentDirection = dir;
+        TurnToDir(dir);
+        TriggerModel("KnockDown_Up");
+
+        // Thrown up and away from the one who struck.
+        while (IsGrounded())
+        {
+            SetVelocity(new Vector3(KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
+            yield return WaitForFixedUpdate.Instance;
+        }
+        while (rb != null && rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
+        TriggerModel("KnockDown_Down");
+        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
+
+        // On the mat: the referee starts counting and the camera rises to look down at the fall.
+        TriggerModel("KnockDown_End");
+        SetRefereeCounting(true);
+        GlobalAudioPlayer.PlaySFXAtPosition("Drop", Transform.Position);
+        if (animator != null)
+        {
+            animator.SetAnimatorFloat("MovementSpeed", 0f);
+            animator.ShowDustEffectLand();
+        }
+        enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
+        Move(Vector3.Zero, 0f);
+        SetCameraHeight(KnockdownCameraHeight);
+        countingTrue = 1;
+        var cam = MainCamera;
+        var shake = cam == null ? null : cam.GetComponent<CamShake>();
+        if (shake != null) shake.Shake(0.3f);
+        if (animator != null) animator.ShowDustEffectLand();
+
+        var landing = rb == null ? Vector3.Zero : rb.Velocity;
+        float t = 0f;
+        while (t < 1f)
+        {
+            float vy = rb == null ? 0f : rb.Velocity.Y;
+            var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, landing.Z);
+            SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), t));
+            t += Time.FixedDeltaTime * SlideBlendSpeed;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        Move(Vector3.Zero, 0f);
+        yield return new WaitForSeconds(KnockdownTimeout);
+
+        Time.TimeScale = 1f;
+        enemyState = UNITSTATE.STANDUP;
+        TriggerModel("StandUp");
+        Invoke(nameof(Ready), standUpTime);
+    }
+
+    public IEnumerator GroundHit()
+    {
+        CancelInvoke();
+        GlobalAudioPlayer.PlaySFXAtPosition("EnemyGroundPunchHit", Transform.Position);
+        TriggerModel("GroundHit");
+        yield return new WaitForSeconds(KnockdownTimeout);
+        SetRefereeCounting(true);
+        // Mark the count as ours again: a Ready in between (a dead opponent idles every frame)
+        // cleared the mark, and the Ready below must be able to stop this count.
+        countingTrue = 1;
+        if (!isDead) TriggerModel("StandUp");
+        Invoke(nameof(Ready), standUpTime);
+    }
+}

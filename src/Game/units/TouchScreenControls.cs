@@ -1,0 +1,74 @@
+// The on-screen fight controls, the screen "TouchScreenControls": the stick at the bottom left,
+// and at the bottom right punch and kick under the thumb with block and jump above them. Big round
+// buttons with their keyboard key printed on them, so a mouse player learns the keys as they go.
+// The group fills its parent and catches the pointer only on the stick and the buttons.
+using System.Numerics;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Units;
+
+public static class TouchScreenControls
+{
+    public const string StickName = "Joystick", KnobName = "Knob";
+    public const string PunchName = "PunchButton", KickName = "KickButton", JumpName = "JumpButton", BlockName = "BlockButton";
+
+    const float StickSize = 250f, KnobSize = 112f, StickTravel = 70f;
+    const float ButtonSize = 140f;
+
+    static readonly Color PunchColor = Color.FromHex("#E8453C");
+    static readonly Color KickColor = Color.FromHex("#2F7BE0");
+    static readonly Color JumpColor = Color.FromHex("#3BB273");
+    static readonly Color BlockColor = Color.FromHex("#7C84A6");
+
+    public static GameObject Build(Transform parent, string name = InputManager.TouchScreenName)
+    {
+        var group = UiFactory.Stretch(parent, name);
+
+        // The stick: a dark ring with the knob in the middle.
+        var stick = UiFactory.Rect(group.Transform, StickName, new Vector2(190, 185), new Vector2(StickSize, StickSize), anchor: Vector2.Zero);
+        var ring = UiFactory.AddImage(stick, new Color(0.05f, 0.06f, 0.12f, 0.45f), StickSize * 0.5f);
+        ring.BorderColor = new Color(1, 1, 1, 0.55f);
+        ring.BorderWidth = 5f;
+        var knobGo = UiFactory.Rect(stick.Transform, KnobName, Vector2.Zero, new Vector2(KnobSize, KnobSize));
+        var knob = UiFactory.AddImage(knobGo, Color.FromHex("#FFB81C"), KnobSize * 0.5f);
+        knob.BorderColor = new Color(1, 1, 1, 0.9f);
+        knob.BorderWidth = 4f;
+        knob.ShadowColor = new Color(0, 0, 0, 0.4f);
+        knob.ShadowOffset = new Vector2(0, -6);
+        UiFactory.Label(stick.Transform, "Hint", "MOVE  ← → ↑ ↓", new Vector2(0, StickSize * 0.5f + 24f), new Vector2(300, 40), 24f);
+        stick.AddComponent<UIJoystick>(j =>
+        {
+            j.handle = knobGo.GetComponent<RectTransform>();
+            j.radius = StickTravel;
+        });
+
+        var pad = UiFactory.Rect(group.Transform, "Buttons", new Vector2(-40, 30), new Vector2(340, 340), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0));
+        Button(pad.Transform, PunchName, "PUNCH", "Z", new Vector2(80, 80), PunchColor, INPUTACTION.PUNCH);
+        Button(pad.Transform, KickName, "KICK", "X", new Vector2(245, 80), KickColor, INPUTACTION.KICK);
+        Button(pad.Transform, BlockName, "BLOCK", "C", new Vector2(80, 245), BlockColor, INPUTACTION.NONE, holds: true);
+        Button(pad.Transform, JumpName, "JUMP", "SPACE", new Vector2(245, 245), JumpColor, INPUTACTION.JUMP);
+        return group;
+    }
+
+    static UIButton Button(Transform parent, string name, string label, string key, Vector2 centre, Color color, INPUTACTION action, bool holds = false)
+    {
+        var go = UiFactory.Rect(parent, name, centre, new Vector2(ButtonSize, ButtonSize), anchor: Vector2.Zero);
+        var img = UiFactory.AddImage(go, color, ButtonSize * 0.5f);
+        img.BorderColor = new Color(1, 1, 1, 0.85f);
+        img.BorderWidth = 5f;
+        img.ShadowColor = new Color(0, 0, 0, 0.45f);
+        img.ShadowOffset = new Vector2(0, -7);
+        var text = UiFactory.Label(go.Transform, "Label", label, new Vector2(0, 12), new Vector2(ButtonSize - 16, 44), 32f);
+        text.ShrinkToFit = true;
+        var keyPill = UiFactory.AddImage(UiFactory.Rect(go.Transform, "Key", new Vector2(0, -30), new Vector2(key.Length > 1 ? 84 : 40, 32)), new Color(0, 0, 0, 0.35f), 12f);
+        keyPill.RaycastTarget = false;
+        UiFactory.AddText(UiFactory.Stretch(keyPill.Transform, "Text"), key, 22f, new Color(1, 1, 1, 0.95f), shadow: false);
+        return go.AddComponent<UIButton>(b =>
+        {
+            b.actionDown = action;
+            b.actionUp = INPUTACTION.NONE;
+            b.updateEveryFrame = holds;
+        });
+    }
+}

@@ -1,0 +1,44 @@
+// Level of detail for a model made of several renderers (a fighter): how tall the model stands on
+// screen picks which of its meshes' detail levels is drawn, for all its renderers at once, so a
+// model never shows a fine head on coarse shoulders. Triangles are what software GL pays for most.
+namespace Turnbuckle.Platform;
+
+public sealed class LodGroup : Component
+{
+    /// <summary>Height of the model in metres at scale 1 (the thresholds compare its on-screen height).</summary>
+    public float Size { get; set; } = 1.8f;
+
+    /// <summary>At or above this share of the screen height the finest meshes are drawn.</summary>
+    public float FullDetailHeight { get; set; } = 0.23f;
+
+    /// <summary>At or above this share the first coarser level is drawn; below it the next.</summary>
+    public float CoarseHeight { get; set; } = 0.1f;
+
+    /// <summary>The level drawn last: 0 the full meshes, 1 their <see cref="Mesh.LowerDetail"/>, 2 that one's.</summary>
+    public int CurrentLevel { get; internal set; }
+
+    internal int passStamp = -1;
+
+    /// <summary>The level for a model whose height takes <paramref name="screenShare"/> of the screen.
+    /// A tenth of margin around each threshold keeps a model that hovers there from flickering.</summary>
+    public int LevelFor(float screenShare, int previous)
+    {
+        float full = FullDetailHeight, coarse = CoarseHeight;
+        float up = previous > 0 ? 1.1f : 0.9f;       // coming back to full detail takes a little more
+        if (screenShare >= full * up) return 0;
+        float upCoarse = previous > 1 ? 1.1f : 0.9f;
+        return screenShare >= coarse * upCoarse ? 1 : 2;
+    }
+
+    protected override void OnEnable()
+    {
+        // Renderers enabled before the group was added find it here; later ones look it up themselves.
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.lodGroup = r.GetComponentInParent<LodGroup>();
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
+            if (r.lodGroup == this) r.lodGroup = null;
+    }
+}
