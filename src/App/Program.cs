@@ -32,7 +32,7 @@ finally
 
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
-    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true });
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
     cmd.ApplyMatchState();
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
     if (cmd.Bench != null) return Bench(host.World, null, cmd.Bench);
