@@ -1,4 +1,4 @@
-// Scenes that exist only for the benchmark. "Crowd50": the arena floor with fifty survival
+// Scenes that exist only for the benchmark. "Crowd50" (also 4 and 100): the arena with fifty survival
 // fighters walking about as bodies with capsules and animators, bumping into each other and
 // the ring: the physics and animation load of a late survival wave, without the fight rules.
 using System.Numerics;
@@ -14,7 +14,8 @@ internal static class BenchScenes
 
     public static void Register(World world)
     {
-        if (!world.Scenes.Has(Crowd50)) world.Scenes.Register(Crowd50, -1, () => BuildCrowd(50));
+        foreach (int n in new[] { 4, 50, 100 })
+            if (!world.Scenes.Has("Crowd" + n)) world.Scenes.Register("Crowd" + n, -1, () => BuildCrowd(n));
     }
 
     static void BuildCrowd(int count)
