@@ -33,7 +33,8 @@ finally
 
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
-    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true });
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
+    cmd.ApplyMatchState();
     if (cmd.Bench != null) BenchScenes.Register(host.World);
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
     if (cmd.Bench != null) return BenchRunner.Frames(host.World, null, cmd);
@@ -66,6 +67,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     {
         world.Presenter = window;
         TurnbuckleGame.Install(world);
+        cmd.ApplyMatchState();
         if (cmd.StartupProbe) return BenchRunner.StartupProbe(world);
         if (cmd.BenchScenes) return BenchRunner.SceneOpenTimes(world, BenchAll.OpenedScenes);
         if (cmd.Bench != null) BenchScenes.Register(world);
