@@ -12,6 +12,8 @@ public sealed class CommandLine
     public int? Frames, Seed;
     public int Width = 1280, Height = 720;
     public bool Multisample;
+    /// <summary>Match state for opening "Game" directly: mode 1–4, level index 0–9, wrestler 0–3.</summary>
+    public int? Mode, Level, Wrestler;
 
     public const string Usage = """
         Turnbuckle — a 3D wrestling game
@@ -29,6 +31,9 @@ public sealed class CommandLine
           --size WxH          window size (default 1280x720)
           --msaa              4x multisampling (costly on software renderers)
           --export-sounds DIR write every synthesized sound of the game as WAV files, then exit
+          --mode N            match mode: 1 kids, 2 professional, 3 survival, 4 tag team
+          --level N           level index 0-9 within the mode
+          --wrestler N        the player's wrestler, 0-3
           --help              show this text
         """;
 
@@ -64,6 +69,15 @@ public sealed class CommandLine
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
                     c.Seed = seed; break;
+                case "--mode":
+                    if (!TryRange(Next(), 1, 4, out var mode)) return Fail(out error, "--mode needs a mode number from 1 to 4");
+                    c.Mode = mode; break;
+                case "--level":
+                    if (!TryRange(Next(), 0, 9, out var level)) return Fail(out error, "--level needs a level index from 0 to 9");
+                    c.Level = level; break;
+                case "--wrestler":
+                    if (!TryRange(Next(), 0, 3, out var wrestler)) return Fail(out error, "--wrestler needs a wrestler index from 0 to 3");
+                    c.Wrestler = wrestler; break;
                 case "--size":
                     var parts = Next()?.Split('x');
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out c.Width) || !int.TryParse(parts[1], out c.Height) || c.Width < 320 || c.Height < 200)
@@ -75,6 +89,12 @@ public sealed class CommandLine
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
         return c;
     }
+
+    static bool TryRange(string? text, int min, int max, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    /// <summary>Puts the match flags into the run-wide state before the first scene opens.</summary>
+    public void ApplyMatchState() => Turnbuckle.Game.State.MatchStart.Set(Mode, Level, Wrestler);
 
     static CommandLine? Fail(out string? error, string message) { error = message; return null; }
 }

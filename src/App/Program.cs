@@ -32,7 +32,8 @@ finally
 
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
-    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true });
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
+    cmd.ApplyMatchState();
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
     if (cmd.Bench != null) return Bench(host.World, null, cmd.Bench);
     long frames = 0;
@@ -64,6 +65,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     {
         world.Presenter = window;
         TurnbuckleGame.Install(world);
+        cmd.ApplyMatchState();
         if (!OpenFirstScene(world, cmd.Bench ?? cmd.Scene)) return 1;
         if (cmd.Bench != null) return Bench(world, window, cmd.Bench);
 

@@ -53,11 +53,24 @@ public class LifecycleTests
         parent.SetActive(true);
         Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Recorder.Calls);
         Assert.Same(child, GameObject.Find("c"));
+        var recorder = child.GetComponent<Recorder>()!;
+        int ticks = 0;
+        var routine = recorder.StartCoroutine(Forever(() => ticks++));
+        host.Step(2);
+        Assert.Equal(3, ticks); // once inside the start, then once a frame
         Recorder.Calls.Clear();
         parent.SetActive(false);
         Assert.Equal(new[] { "c.OnDisable" }, Recorder.Calls);
+        Assert.True(routine.IsDone);
         parent.SetActive(true);
-        Assert.Equal(new[] { "c.OnDisable", "c.OnEnable" }, Recorder.Calls);
+        host.Step(3);
+        Assert.Equal(3, ticks); // reactivation does not bring the routine back
+        Assert.Equal("c.OnEnable", Recorder.Calls[1]);
+    }
+
+    static System.Collections.IEnumerator Forever(Action tick)
+    {
+        while (true) { tick(); yield return null; }
     }
 
     [Fact]

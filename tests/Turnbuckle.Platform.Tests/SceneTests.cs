@@ -47,15 +47,15 @@ public class SceneTests
     [Fact]
     public void An_asynchronous_open_holds_at_exactly_0_9_until_activation_is_allowed()
     {
-        using var gate = new ManualResetEventSlim(false);
-        using var host = HostWithScenes(progress => { progress(0.5f); gate.Wait(TimeSpan.FromSeconds(10)); progress(1f); });
+        var seen = new List<float>();
+        SceneLoad? op = null;
+        using var host = HostWithScenes(progress => { progress(0.5f); seen.Add(op!.Progress); progress(1f); });
         host.OpenScene("First");
-        var op = host.World.Scenes.LoadSceneAsync("Second")!;
+        op = host.World.Scenes.LoadSceneAsync("Second")!;
         op.AllowSceneActivation = false;
-        host.Step(3);
-        Assert.InRange(op.Progress, 0f, 0.9f);
-        gate.Set();
-        Assert.True(SpinWait.SpinUntil(() => op.Progress >= 0.9f, TimeSpan.FromSeconds(10))); // the preparing thread runs in real time
+        Assert.Equal(0f, op.Progress);
+        host.Step(); // the host prepares on the main loop, in the first frame after the request
+        Assert.Equal(new[] { 0.45f }, seen);
         host.Step(5);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
@@ -65,6 +65,22 @@ public class SceneTests
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Second", host.ActiveScene);
+    }
+
+    [Fact]
+    public void Outside_tests_the_preparation_runs_off_the_main_thread()
+    {
+        int mainThread = Environment.CurrentManagedThreadId, preparedOn = -1;
+        using var host = new GameHost(new GameHostOptions
+        {
+            PrepareScenesOnMainLoop = false,
+            Install = w => w.Scenes.Register("Heavy", 1, () => new GameObject("heavy-root"), _ => preparedOn = Environment.CurrentManagedThreadId),
+        });
+        var op = host.World.Scenes.LoadSceneAsync("Heavy")!;
+        // The one place a test waits on a thread: this is the path the window takes.
+        Assert.True(host.StepUntil(() => op.IsDone, maxSeconds: 600f));
+        Assert.NotEqual(-1, preparedOn);
+        Assert.NotEqual(mainThread, preparedOn);
     }
 
     [Fact]

@@ -1,5 +1,54 @@
-// stub until its owner lands it
+// The fight camera's chase: behind the controlled fighter at `distance`, `height` above it, turning
+// to its heading and rising to its height with the damping rates, then looking at it. Runs after
+// every frame update so it has the last word on the camera's pose whenever it is enabled.
+using System.Numerics;
 using Turnbuckle.Platform;
+
 namespace Turnbuckle.Game.Cameras;
 
-public sealed class SmoothFollow : Component { public float distance = 10f; } // stub until its owner lands it
+public sealed class SmoothFollow : Component
+{
+    public static SmoothFollow? sfollow;
+
+    public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float rotationDamping;
+    public float heightDamping;
+
+    protected override void Awake() => sfollow = this;
+
+    protected override void LateUpdate()
+    {
+        if (target == null || target.GameObject.IsDestroyed) return;
+        float wantedYaw = Yaw(target.Rotation);
+        float wantedHeight = target.Position.Y + height;
+        float yaw = Yaw(Transform.Rotation);
+        float currentHeight = Transform.Position.Y;
+
+        yaw = LerpAngle(yaw, wantedYaw, Math.Clamp(rotationDamping * Time.DeltaTime, 0f, 1f));
+        currentHeight += (wantedHeight - currentHeight) * Math.Clamp(heightDamping * Time.DeltaTime, 0f, 1f);
+
+        var heading = Quat.Euler(0f, yaw, 0f);
+        var pos = target.Position - Vector3.Transform(Vector3.UnitZ, heading) * distance;
+        pos.Y = currentHeight;
+        Transform.Position = pos;
+        Transform.LookAt(target.Position);
+    }
+
+    /// <summary>Rotation about the vertical axis, degrees, from the forward direction (0 = +Z, 90 = +X).</summary>
+    internal static float Yaw(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    internal static float LerpAngle(float a, float b, float t)
+    {
+        float delta = ((b - a) % 360f + 540f) % 360f - 180f;
+        return a + delta * t;
+    }
+
+    [ResetStatics]
+    static void ResetStatics() => sfollow = null;
+}

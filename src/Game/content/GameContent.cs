@@ -10,6 +10,7 @@ public static class GameContent
     {
         Effects.Register(world.Resources);
         Weapons.Register(world.Resources);
+        Units.GameResources.Register(world.Resources);
         EnemyNames.Register(world.Resources);
     }
 }

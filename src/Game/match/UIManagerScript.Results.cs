@@ -10,4 +10,6 @@ public partial class UIManagerScript
     {
         panelActive = false;
     }
+
+    public void ShowRevivePanel() { } // stub until its owner lands it
 }

@@ -1,4 +1,12 @@
-// The match scene's on-screen layer.
+// The match HUD, one per match scene: what the viewer sees around the fight. At the start it dresses
+// the ring in the mode's mat, writes the fighters' weights, runs the crowd and gate screens and
+// reports the level start; it fills the match card, runs the three-minute clock with its
+// last-ten-seconds warning and its time-out, and pauses and resumes. The result, revive and reward
+// screens live in the Results part of this class; their fields are declared here with the rest.
+using System.Collections;
+using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
@@ -6,16 +14,231 @@ namespace Turnbuckle.Game.Match;
 
 public partial class UIManagerScript : Component
 {
-    public static UIManagerScript? uiManager; // stub until its owner lands it
-    public Text? prizeMoney; // stub until its owner lands it
-    public int prize; // stub until its owner lands it
-    public bool failBool; // stub until its owner lands it
-    public bool panelActive; // stub until its owner lands it
-    public bool gotReward; // stub until its owner lands it
-    public Text? resultText; // stub until its owner lands it
-    public GameObject? enemyPrizePopup; // stub until its owner lands it
-    public GameObject? callPartnerBtn; // stub until its owner lands it
-    public GameObject[] UiBtns = new GameObject[3]; // stub until its owner lands it
+    public static UIManagerScript? uiManager;
 
-    [ResetStatics] public static void ResetInstance() => uiManager = null; // stub until its owner lands it
+    public GameObject? myPlayer;
+    public GameObject? levelCompletePanel;
+    public GameObject? revivePanel;
+    public GameObject? levelFailedPanel;
+    public GameObject? levelPausePanel;
+    /// <summary>The match card; its child 0 holds the six texts at child indices 1 to 6.</summary>
+    public GameObject? playersInfoPanel;
+    public float timeValue = 40f;
+    public Text? timer;
+    public Text? prizeMoney;
+    public Text? enemyKills;
+    public Text? resultText;
+    public Text? failReasonText;
+    public Text? enemyKillsSurvival;
+    public Text? survivalPrize;
+    public GameObject? enemyPrizePopup;
+    public Text? displayModeName;
+    public GameObject? boxingArena;
+    public Material?[] arenaTexures = new Material?[4];
+    public Material? audienceTexuresMtrl;
+    public Texture2D?[] audienceTextures = Array.Empty<Texture2D?>();
+    public Material? entryGateTexuresMtrl;
+    public Texture2D?[] entryGateTextures = Array.Empty<Texture2D?>();
+    public GameObject? startBtn;
+    /// <summary>[0] hidden when the match ends; [1] the clock group, shown at "Fight !" outside survival, carries the warning sound; [2] shown at "Fight !".</summary>
+    public GameObject[] UiBtns = new GameObject[3];
+    public GameObject? winBelt;
+    public GameObject? callPartnerBtn;
+    public GameObject? skipBtn;
+    public GameObject? watchVideoBtn;
+    public GameObject? lightHeart;
+    public GameObject? healthTxt;
+    public GameObject? noVideo;
+    public int prize;
+    public int levelNum;
+    public bool failBool;
+    public bool panelActive;
+    public bool gotReward;
+    public bool timeFail;
+    public bool showAdOnNext = true;
+    public int id;
+    public int c;
+
+    /// <summary>The clock's start value, seconds.</summary>
+    public const float MatchSeconds = 180f;
+
+    static readonly WaitForSeconds crowdFrameWait = new(0.2f);
+    static readonly WaitForSeconds gateFrameWait = new(0.7f);
+    int shownSecs = -1;
+
+    protected override void Awake() => uiManager = this;
+
+    protected override void Start()
+    {
+        levelNum = Prefs.GetInt(SaveKeys.UnlockedLvl);
+        timeValue = MatchSeconds;
+
+        if (boxingArena != null)
+        {
+            var ring = boxingArena.GetComponent<MeshRenderer>();
+            int mode = GameConstants.CurrentMode - 1;
+            if (ring != null && ring.Materials.Count > 0 && (uint)mode < (uint)arenaTexures.Length && arenaTexures[mode] != null)
+                ring.Materials[0] = arenaTexures[mode]!;
+        }
+
+        int[] playerWeights = { 20, 22, 25, 26 };
+        for (int i = 0; i < playerWeights.Length; i++) Prefs.SetInt(SaveKeys.PlayerWeights(i), playerWeights[i]);
+        int[] enemyWeights = { 20, 22, 25 };
+        for (int i = 0; i < enemyWeights.Length; i++) Prefs.SetInt(SaveKeys.EnemyWeights(i), enemyWeights[i]);
+
+        StartCoroutine(changingAudinceTextures());
+        StartCoroutine(changingEntryTextures());
+
+        if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelstarted();
+    }
+
+    // ---- the match card ----------------------------------------------------------------------
+
+    public void showMatchInfo()
+    {
+        var bar = GameObject.Find("PlayerHealthBar");
+        if (bar != null && bar.Transform.ChildCount > 1 && bar.Transform.GetChild(1).ChildCount > 0)
+        {
+            var label = bar.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>();
+            if (label != null) label.Value = Prefs.GetString(SaveKeys.PlayerName);
+        }
+        string fights = SaveKeys.PlayerFights(GameConstants.selectedPlayer);
+        Prefs.SetInt(fights, Prefs.GetInt(fights) + 1);
+        Invoke(nameof(showPlayersInfo), 0.1f);
+    }
+
+    public void showPlayersInfo()
+    {
+        if (playersInfoPanel == null || playersInfoPanel.Transform.ChildCount == 0) return;
+        var card = playersInfoPanel.Transform.GetChild(0);
+        string enemyName = "";
+        var enemyBar = GameObject.Find("EnemyHealthBar");
+        if (enemyBar != null && enemyBar.Transform.ChildCount > 1)
+        {
+            var text = enemyBar.Transform.GetChild(1).GameObject.GetComponentInChildren<Text>(includeInactive: true);
+            if (text != null) enemyName = text.Value;
+        }
+        int p = GameConstants.selectedPlayer, e = GameConstants.selectedEnemy;
+        SetCardText(card, 1, Prefs.GetString(SaveKeys.PlayerName));
+        SetCardText(card, 2, enemyName);
+        SetCardText(card, 3, "Fights: " + Prefs.GetInt(SaveKeys.PlayerFights(p)));
+        SetCardText(card, 4, "Fights: " + Prefs.GetInt(SaveKeys.EnemyFights(e)));
+        SetCardText(card, 5, "Weight: " + Prefs.GetInt(SaveKeys.PlayerWeights(p)) + " Kg");
+        SetCardText(card, 6, "Weight: " + Prefs.GetInt(SaveKeys.EnemyWeights(e)) + " Kg");
+    }
+
+    static void SetCardText(Transform card, int child, string value)
+    {
+        if (card.ChildCount <= child) return;
+        var text = card.GetChild(child).GameObject.GetComponent<Text>();
+        if (text != null) text.Value = value;
+    }
+
+    // ---- the clock ---------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        int mode = GameConstants.CurrentMode;
+        if (!(mode < GameConstants.ModeSurvival || mode == GameConstants.ModeTagTeam)) return;
+        var director = GamePlayManager.gpManager;
+        if (director == null || !director.fightStart || director.fightEnd || timeFail || failBool) return;
+
+        timeValue -= Time.DeltaTime;
+        int whole = (int)MathF.Round(timeValue, MidpointRounding.ToEven);
+        GameConstants.timeLeft = whole;
+        GameConstants.TimeLeft = whole;
+
+        if (whole <= 0)
+        {
+            if (failReasonText != null) failReasonText.GameObject.SetActive(true);
+            timeFail = true;
+            levelFail();
+        }
+        else
+        {
+            int secs = (int)timeValue;
+            if (timer != null && secs != shownSecs)
+            {
+                shownSecs = secs;
+                timer.Value = ClockText(secs);
+            }
+            if (whole > 10) return;
+        }
+
+        // The last ten seconds: the clock pulses and the warning sounds.
+        if (timer != null)
+        {
+            var anim = timer.GetComponent<UiAnimation>();
+            if (anim != null && !anim.Enabled) anim.Enabled = true;
+        }
+        if (UiBtns.Length > 1 && UiBtns[1] != null)
+        {
+            var warning = UiBtns[1]!.GetComponent<AudioSource>();
+            if (warning != null && !warning.Enabled) warning.Enabled = true;
+        }
+    }
+
+    static readonly string[] twoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00")).ToArray();
+
+    /// <summary>"mm:ss" for whole seconds; cached digit pairs keep the per-frame clock free of formatting.</summary>
+    public static string ClockText(int secs)
+    {
+        int m = secs / 60, s = secs % 60;
+        return (m < 100 ? twoDigits[m] : m.ToString()) + ":" + twoDigits[s];
+    }
+
+    // ---- pause -------------------------------------------------------------------------------
+
+    public void pause()
+    {
+        if (Mediation_Manager.instance != null) Mediation_Manager.instance.ShowAppOpenAd();
+        PlayClick();
+        if (levelPausePanel != null) levelPausePanel.SetActive(true);
+        Time.TimeScale = 0f;
+        Prefs.SetInt(SaveKeys.volPause, 1);
+    }
+
+    public void Resume()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        if (Prefs.GetInt(SaveKeys.volPause) == 1 && Prefs.GetInt(SaveKeys.sysVolume) == 1)
+        {
+            AudioListener.Volume = 1f;
+            Prefs.SetInt(SaveKeys.volPause, 0);
+        }
+    }
+
+    void PlayClick()
+    {
+        var click = GetComponent<AudioSource>();
+        if (click != null && click.IsActiveAndEnabled) click.Play();
+    }
+
+    // ---- the arena screens -------------------------------------------------------------------
+
+    public IEnumerator changingAudinceTextures()
+    {
+        while (true)
+        {
+            if (audienceTexuresMtrl != null && (uint)id < (uint)audienceTextures.Length) audienceTexuresMtrl.Texture = audienceTextures[id];
+            id++;
+            yield return crowdFrameWait;
+            if (id == 5) id = 0;
+        }
+    }
+
+    public IEnumerator changingEntryTextures()
+    {
+        while (true)
+        {
+            if (entryGateTexuresMtrl != null && (uint)c < (uint)entryGateTextures.Length) entryGateTexuresMtrl.Texture = entryGateTextures[c];
+            c++;
+            yield return gateFrameWait;
+            if (c == 2) c = 0;
+        }
+    }
+
+    [ResetStatics]
+    static void ResetStatics() => uiManager = null;
 }

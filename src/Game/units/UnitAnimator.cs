@@ -1,23 +1,166 @@
-// stub until its owner lands it
+// The animator bridge on a fighter's model. The logic writes animator parameters through it; the
+// model's clips call its methods by name as animation events, and it passes the two that matter to
+// the logic on the root (Ready, Check4Hit): PlayerCombat for a root tagged "Player", EnemyAI for
+// any other. It also owns the fighter's small effects: hit/defend/dust puffs, sounds, the short
+// push along the facing, camera shakes, projectiles and the blink-out at death.
 using System.Collections;
+using System.Numerics;
+using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Match;
 using Turnbuckle.Platform;
+
 namespace Turnbuckle.Game.Units;
 
 public sealed class UnitAnimator : Component
 {
-    public DIRECTION currentDirection; // stub until its owner lands it
-    public ObjectTemplate? DustEffectLand, DustEffectJump, HitEffect, DefendEffect; // stub until its owner lands it
-    public Animator? animator; // stub until its owner lands it
-    protected override void Awake() { currentDirection = DIRECTION.Right; if (animator == null) animator = GetComponent<Animator>(); } // stub until its owner lands it
-    public void SetAnimatorTrigger(string name) { if (animator != null) animator.SetTrigger(name); } // stub until its owner lands it
-    public void SetAnimatorBool(string name, bool state) { if (animator != null) animator.SetBool(name, state); } // stub until its owner lands it
-    public void SetAnimatorFloat(string name, float value) { if (animator != null) animator.SetFloat(name, value); } // stub until its owner lands it
-    public void ShowHitEffect() { } // stub until its owner lands it
-    public void ShowDustEffectJump() { } // stub until its owner lands it
-    public void Ready() { var c = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<PlayerCombat>(); if (c != null && GameObject.Transform.Parent!.GameObject.CompareTag("Player")) { c.Ready(); return; } var ai = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<EnemyAI>(); if (ai != null) ai.Ready(); } // stub until its owner lands it
-    public void Check4Hit() { var c = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<PlayerCombat>(); if (c != null && GameObject.Transform.Parent!.GameObject.CompareTag("Player")) { c.CheckForHit(); return; } var ai = Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponent<EnemyAI>(); if (ai != null) ai.CheckForHit(); } // stub until its owner lands it
-    public void ShowDefendEffect() { } // stub until its owner lands it
-    public void ShowDustEffectLand() { } // stub until its owner lands it
-    public void AddForce(float force) { } // stub until its owner lands it
-    public IEnumerator FlickerRoutine(float delayBeforeStart) { yield return new WaitForSeconds(delayBeforeStart + 2f); GameObject.Destroy(Transform.Parent == null ? GameObject : Transform.Parent.GameObject); } // stub until its owner lands it
+    public DIRECTION currentDirection;
+    public ObjectTemplate? DustEffectLand;
+    public ObjectTemplate? DustEffectJump;
+    public ObjectTemplate? HitEffect;
+    public ObjectTemplate? DefendEffect;
+    public Animator? animator;
+    public bool isplayer;
+
+    readonly List<Component> flickerRenderers = new();
+
+    protected override void Awake()
+    {
+        currentDirection = DIRECTION.Right;
+        if (animator == null) animator = GetComponent<Animator>();
+        var root = Transform.Parent;
+        isplayer = root != null && root.GameObject.CompareTag("Player");
+    }
+
+    // ---- parameters ------------------------------------------------------------------------
+
+    public void SetAnimatorTrigger(string name) { if (animator != null) animator.SetTrigger(name); }
+    public void SetAnimatorBool(string name, bool state) { if (animator != null) animator.SetBool(name, state); }
+    public void SetAnimatorFloat(string name, float value) { if (animator != null) animator.SetFloat(name, value); }
+    public void SetDirection(DIRECTION dir) => currentDirection = dir;
+
+    // ---- events forwarded to the logic --------------------------------------------------------
+
+    public void Ready()
+    {
+        var root = Transform.Parent;
+        if (root == null) return;
+        if (isplayer)
+        {
+            var combat = root.GameObject.GetComponent<PlayerCombat>();
+            if (combat != null) combat.Ready();
+        }
+        else
+        {
+            var ai = root.GameObject.GetComponent<EnemyAI>();
+            if (ai != null) ai.Ready();
+        }
+    }
+
+    public void Check4Hit()
+    {
+        var root = Transform.Parent;
+        if (root == null) return;
+        if (isplayer)
+        {
+            var combat = root.GameObject.GetComponent<PlayerCombat>();
+            if (combat != null) combat.CheckForHit();
+            else Log.Info("no player combat component found on gameObject '" + root.Name + "'.");
+        }
+        else
+        {
+            var ai = root.GameObject.GetComponent<EnemyAI>();
+            if (ai != null) ai.CheckForHit();
+            else Log.Info("no enemy AI component found on gameObject '" + root.Name + "'.");
+        }
+    }
+
+    // ---- effects ---------------------------------------------------------------------------
+
+    public void ShowHitEffect() => Spawn(HitEffect, 1.0f);
+    public void ShowDefendEffect() => Spawn(DefendEffect, 0.8f);
+    public void ShowDustEffectLand() => Spawn(DustEffectLand, 0.13f);
+    public void ShowDustEffectJump() => Spawn(DustEffectJump, 0.13f);
+
+    void Spawn(ObjectTemplate? effect, float height)
+    {
+        if (effect == null) return;
+        GameObject.Instantiate(effect, Transform.Position + Vector3.UnitY * height, Quaternion.Identity);
+    }
+
+    public void PlaySFX(string sfxName) => GlobalAudioPlayer.PlaySFXAtPosition(sfxName, Transform.Position + Vector3.UnitY * 1.0f);
+
+    public void CamShake(float intensity) => CameraShake.Shake(intensity);
+
+    // ---- the push --------------------------------------------------------------------------
+
+    public void AddForce(float force) => StartCoroutine(AddForceRoutine(force));
+
+    /// <summary>A horizontal shove along the facing that eases out over about 1/8 s of physics time;
+    /// vertical and depth speed are held at zero meanwhile.</summary>
+    public IEnumerator AddForceRoutine(float force)
+    {
+        float startDir = (float)currentDirection;
+        var root = Transform.Parent;
+        var body = root != null ? root.GameObject.GetComponent<Rigidbody>() : null;
+        float t = 0f;
+        const float speed = 8f;
+        while (t < 1f)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (body != null)
+                body.Velocity = new Vector3(startDir * MathUtilities.Lerp(force, body.Velocity.Y, MathUtilities.Sinerp(0f, 1f, t)), 0f, 0f);
+            t += Time.FixedDeltaTime * speed;
+            yield return null;
+        }
+    }
+
+    // ---- the blink-out at death ------------------------------------------------------------
+
+    /// <summary>Waits, blinks the model faster and faster for 2 s, then removes the whole fighter.</summary>
+    public IEnumerator FlickerRoutine(float delayBeforeStart)
+    {
+        yield return new WaitForSeconds(delayBeforeStart);
+        var root = Transform.Parent != null ? Transform.Parent.GameObject : GameObject;
+        flickerRenderers.Clear();
+        foreach (var r in GetComponentsInChildren<MeshRenderer>()) flickerRenderers.Add(r);
+        foreach (var s in GetComponentsInChildren<BlobShadow>()) flickerRenderers.Add(s);
+        if (flickerRenderers.Count == 0)
+        {
+            GameObject.Destroy(root);
+            yield break;
+        }
+        float t = 0f;
+        while (t < 1f)
+        {
+            float frequency = MathUtilities.Lerp(15f, 35f, MathUtilities.Coserp(0f, 1f, t));
+            bool show = MathF.Sin(Time.time * frequency) > 0f;
+            for (int i = 0; i < flickerRenderers.Count; i++) flickerRenderers[i].Enabled = show;
+            t += Time.DeltaTime * 0.5f;
+            yield return null;
+        }
+        for (int i = 0; i < flickerRenderers.Count; i++) flickerRenderers[i].Enabled = false;
+        GameObject.Destroy(root);
+    }
+
+    // ---- projectiles -----------------------------------------------------------------------
+
+    public void SpawnProjectile(string name)
+    {
+        var template = Resources.Get<ObjectTemplate>(name);
+        if (template == null) return;
+        var instance = GameObject.Instantiate(template);
+        var root = Transform.Parent;
+        var combat = root != null ? root.GameObject.GetComponent<PlayerCombat>() : null;
+        if (combat == null) return;
+        var projectile = instance.GetComponent<Projectile>();
+        if (projectile != null)
+        {
+            projectile.direction = combat.currentDirection;
+            if (combat.currentWeapon != null) projectile.damage = combat.currentWeapon.damageObject;
+        }
+        var bone = combat.weaponBone;
+        if (bone == null) return;
+        var marker = bone.GameObject.GetComponentInChildren<ProjectileSpawnPos>();
+        instance.Transform.Position = marker != null ? marker.Transform.Position : bone.Position;
+    }
 }

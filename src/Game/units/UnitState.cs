@@ -1,16 +1,11 @@
-// stub until its owner lands it
+// The player-side fighter's current state, read and written by its movement and combat logic.
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Units;
 
 public sealed class UnitState : Component
 {
-    public UNITSTATE currentState = UNITSTATE.IDLE; // stub until its owner lands it
-}
+    public UNITSTATE currentState = UNITSTATE.IDLE;
 
-public enum UNITSTATE // stub until its owner lands it
-{
-    IDLE = 0, WALK = 1, JUMPING = 2, LAND = 3, JUMPKICK = 4, PUNCH = 5, KICK = 6, ATTACK = 7, DEFEND = 8, HIT = 9,
-    DEATH = 10, THROW = 11, PICKUPITEM = 12, KNOCKDOWN = 13, KNOCKDOWNGROUNDED = 14, GROUNDPUNCH = 15,
-    GROUNDKICK = 16, GROUNDHIT = 17, STANDUP = 18, USEWEAPON = 19,
+    public void SetState(UNITSTATE state) => currentState = state;
 }

@@ -1,4 +1,7 @@
 // stub until its owner lands it
 namespace Turnbuckle.Game.Units;
 
-public class Weapon { } // stub until its owner lands it
+public class Weapon
+{
+    public DamageObject damageObject = new(0, null); // stub until its owner lands it
+}

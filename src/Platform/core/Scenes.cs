@@ -83,12 +83,18 @@ public sealed class SceneManager
     public SceneLoad? LoadSceneAsync(string name) { var s = Lookup(name); return s == null ? null : StartAsync(s); }
     public SceneLoad? LoadSceneAsync(int buildIndex) { var s = Lookup(buildIndex); return s == null ? null : StartAsync(s); }
 
+    /// <summary>Runs an asynchronous open's preparation on the main loop, in step 3 of the first frame
+    /// after the request, instead of on a worker thread: tests then step frames and never wait on
+    /// real time. The headless host turns it on unless told otherwise.</summary>
+    public bool PrepareOnMainLoop { get; set; }
+
     SceneLoad StartAsync(SceneDefinition scene)
     {
         if (pendingAsync != null) pendingAsync.cancelled = true;
         var op = new SceneLoad { Scene = scene, startFrame = Time.FrameCount };
         pendingAsync = op;
         if (scene.Prepare == null) { op.prepared = 1f; op.prepareDone = true; }
+        else if (PrepareOnMainLoop) { /* prepared in step 3 of the next frame */ }
         else
         {
             Task.Run(() =>
@@ -108,10 +114,20 @@ public sealed class SceneManager
         var op = pendingAsync;
         if (op == null) return;
         if (op.cancelled) { pendingAsync = null; return; }
-        if (!op.prepareDone || !op.AllowSceneActivation || Time.FrameCount <= op.startFrame) return;
+        if (Time.FrameCount <= op.startFrame) return;
+        if (!op.prepareDone && PrepareOnMainLoop) PrepareNow(op);
+        if (!op.prepareDone || !op.AllowSceneActivation) return;
         pendingAsync = null;
         Swap(op.Scene);
         op.IsDone = true;
+    }
+
+    static void PrepareNow(SceneLoad op)
+    {
+        try { op.Scene.Prepare!(p => op.prepared = Math.Clamp(p, 0f, 1f)); }
+        catch (Exception e) { Log.Error("preparing scene '" + op.Scene.Name + "' failed: " + e.Message); }
+        op.prepared = 1f;
+        op.prepareDone = true;
     }
 
     /// <summary>End of frame: a synchronous open replaces the scene.</summary>

@@ -40,6 +40,7 @@ public sealed partial class GameHost : IDisposable
                 ExtraAssemblies = options.ExtraAssemblies,
             });
             World = world;
+            world.Scenes.PrepareOnMainLoop = options.PrepareScenesOnMainLoop;
             options.Install?.Invoke(world);
         }
         catch
@@ -150,6 +151,10 @@ public sealed class GameHostOptions
     public Action<World>? Install { get; init; }
     public IEnumerable<System.Reflection.Assembly> ExtraAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
     public bool EchoLog { get; init; }
+    /// <summary>Asynchronous scene opens prepare on the main loop (in the first frame after the
+    /// request), so tests step frames instead of waiting for a thread. The --headless run turns
+    /// it off to behave as the window does.</summary>
+    public bool PrepareScenesOnMainLoop { get; init; } = true;
     /// <summary>False only for the window, which drives the same loop with real devices.</summary>
     public bool Headless { get; init; } = true;
 }

@@ -24,7 +24,7 @@ public class KeyTests
     [InlineData(KeyCode.F1, 282, KeyboardKey.F1)]
     [InlineData(KeyCode.Keypad5, 261, KeyboardKey.Kp5)]
     [InlineData(KeyCode.LeftShift, 304, KeyboardKey.LeftShift)]
-    public void Key_codes_keep_the_game_numbering_and_map_onto_raylib_keys(KeyCode code, int number, KeyboardKey raylibKey)
+    public void Pinned_key_numbers_of_the_games_default_bindings_map_onto_raylib_keys(KeyCode code, int number, KeyboardKey raylibKey)
     {
         Assert.Equal(number, (int)code);
         Assert.Contains((code, raylibKey), RaylibInput.KeyMap);
@@ -35,7 +35,7 @@ public class KeyTests
     [InlineData(KeyCode.JoystickButton1, 331, GamepadButton.RightFaceRight)]
     [InlineData(KeyCode.JoystickButton2, 332, GamepadButton.RightFaceLeft)]
     [InlineData(KeyCode.JoystickButton3, 333, GamepadButton.RightFaceUp)]
-    public void Pad_buttons_keep_the_game_numbering_and_map_onto_face_buttons(KeyCode code, int number, GamepadButton button)
+    public void Pinned_pad_button_numbers_of_the_games_default_bindings_map_onto_face_buttons(KeyCode code, int number, GamepadButton button)
     {
         Assert.Equal(number, (int)code);
         Assert.Contains((code, button), RaylibInput.PadMap);

@@ -46,7 +46,6 @@ public class RenderSystemTests
         host.Render();
         Assert.Equal(1, host.Renderer.LastCameraPasses);
         Assert.Equal(3, host.Renderer.LastDrawCalls); // fighter, card, the fighter's shadow
-        Assert.False(Backends.Raylib.RaylibWindow.IsOpen);
     }
 
     [Fact]

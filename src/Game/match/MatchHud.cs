@@ -1,0 +1,251 @@
+// Builds the match's "UI" object: the on-screen layer of a televised show. Child 0 is the HUD
+// canvas (hidden during the ring entry): the two health bars with portraits and name plates, the
+// clock, the LIVE bug with the mode, the big centre messages, the match card, the fight-controls
+// group (child 3), the start and pause buttons and the panels. Child 1 is the entry canvas that
+// stays up during the cutscene: the skip button and the "now entering" lower third. Child indices
+// the game relies on are listed in docs/scene-hierarchies.md.
+using System.Numerics;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Match;
+
+public static class MatchHud
+{
+    public const int HudCanvasChild = 0, EntryCanvasChild = 1;
+    // Children of the HUD canvas.
+    public const int TopBarChild = 0, CenterStageChild = 1, PlayersInfoChild = 2, FightControlsChild = GamePlayManager.FightControlsChild,
+        ButtonsChild = 4, PanelsChild = 5;
+    public const int HudSortOrder = GameResources.ScreensSortOrder + 10;
+
+    static readonly Color Gold = Color.FromHex("#FFD23F");
+    static readonly Color Ember = Color.FromHex("#7A1F00");
+    static readonly Color Ink = Color.FromHex("#0B0F24");
+    static readonly Color PlayerBlue = Color.FromHex("#2F7BFF");
+    static readonly Color EnemyRed = Color.FromHex("#FF3B45");
+    static readonly Color Live = Color.FromHex("#E8202A");
+
+    public sealed class Parts
+    {
+        public required GameObject Root { get; init; }
+        public required UIManagerScript Hud { get; init; }
+        public required Button StartButton { get; init; }
+        public required Button SkipButton { get; init; }
+        public required Button PauseButton { get; init; }
+        public required Button ResumeButton { get; init; }
+        public required Button CallPartnerButton { get; init; }
+        public required Text EntryName { get; init; }
+    }
+
+    public static Parts Build(ArenaParts arena)
+    {
+        var root = new GameObject("UI");
+        root.AddComponent<AudioSource>(a => a.Clip = SoundBank.Get(SoundBank.Click));
+        var hud = root.AddComponent<UIManagerScript>();
+
+        var canvas = UiFactory.Canvas("HUD", HudSortOrder, root.Transform).Transform;
+        var entryCanvas = UiFactory.Canvas("EntryHUD", HudSortOrder, root.Transform).Transform;
+
+        // 0: the top bar.
+        var top = UiFactory.Stretch(canvas, "TopBar").Transform;
+        BuildHealthBar(top, "PlayerHealthBar", isPlayer: true, Portraits.ForWrestler(GameConstants.selectedPlayer));
+        BuildHealthBar(top, "EnemyHealthBar", isPlayer: false, Portraits.For(FighterLooks.KidOpponents[0]));
+        var (clockGroup, timer) = BuildClock(top);
+        var liveBug = BuildLiveBug(top);
+
+        // 1: the centre stage messages.
+        var center = UiFactory.Stretch(canvas, "CenterStage").Transform;
+        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 60), new Vector2(1200, 200), 150f, Gold);
+        result.OutlineColor = Ember;
+        result.OutlineWidth = 8f;
+        result.ShadowOffset = new Vector2(0, -10);
+        var modeName = UiFactory.Label(center, "ModeName", "", new Vector2(0, 40), new Vector2(1200, 140), 96f, Color.White);
+        modeName.OutlineColor = Ink;
+        modeName.OutlineWidth = 6f;
+        modeName.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.08f; a.Speed = 1.6f; a.Enabled = false; });
+
+        // 2: the match card.
+        var card = BuildMatchCard(canvas);
+
+        // 3: the fight controls: the on-screen stick and buttons, shown from "Fight !" on.
+        TouchScreenControls.Build(canvas, "FightControls");
+
+        // 4: buttons.
+        var buttons = UiFactory.Stretch(canvas, "Buttons").Transform;
+        var start = UiFactory.Button(buttons, "StartBtn", "START THE FIGHT!", new Vector2(0, 70), new Vector2(460, 96), fontSize: 46f, anchor: new Vector2(0.5f, 0f));
+        start.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; });
+        start.GameObject.SetActive(false);
+        var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-70, -150), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
+        var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);
+        var callPartner = UiFactory.Button(buttons, "CallPartnerBtn", "TAG PARTNER!", new Vector2(170, -250), new Vector2(280, 86), color: Color.FromHex("#3EC1F3"), fontSize: 36f, anchor: new Vector2(0f, 1f));
+        callPartner.GameObject.SetActive(false);
+
+        // 5: panels.
+        var panels = UiFactory.Stretch(canvas, "Panels").Transform;
+        var (pausePanel, resume) = BuildPausePanel(panels);
+        var prizePopup = UiFactory.Label(panels, "EnemyPrizePopup", "KNOCKOUT!  +50", new Vector2(0, 170), new Vector2(800, 90), 64f, Gold);
+        prizePopup.OutlineColor = Ember;
+        prizePopup.OutlineWidth = 5f;
+        prizePopup.GameObject.SetActive(false);
+
+        // The entry canvas: the cutscene's lower third and the skip button.
+        var lowerThird = UiFactory.Panel(entryCanvas, "LowerThird", new Vector2(300, 110), new Vector2(560, 110), Color.FromHex("#0B0F24E6"), 12f, anchor: new Vector2(0f, 0f));
+        var tag = UiFactory.Label(lowerThird.Transform, "Caption", "NOW ENTERING THE ARENA", new Vector2(0, 26), new Vector2(520, 34), 24f, Gold);
+        tag.Alignment = TextAnchor.MiddleLeft;
+        var entryName = UiFactory.Label(lowerThird.Transform, "WrestlerName", "", new Vector2(0, -18), new Vector2(520, 56), 46f, Color.White);
+        entryName.Alignment = TextAnchor.MiddleLeft;
+        UiFactory.AddImage(UiFactory.Rect(lowerThird.Transform, "Stripe", new Vector2(-286, 0), new Vector2(12, 110)), Live, 4f);
+        var entryBug = BuildLiveBug(entryCanvas);
+        entryBug.SetActive(true);
+        var skip = UiFactory.Button(entryCanvas, "SkipBtn", "SKIP  >>", new Vector2(-130, 70), new Vector2(200, 70), color: Color.FromHex("#FFFFFFCC"), fontSize: 32f, anchor: new Vector2(1f, 0f));
+
+        hud.playersInfoPanel = card;
+        hud.timer = timer;
+        hud.resultText = result;
+        hud.displayModeName = modeName;
+        hud.enemyPrizePopup = prizePopup.GameObject;
+        hud.levelPausePanel = pausePanel;
+        hud.startBtn = start.GameObject;
+        hud.skipBtn = skip.GameObject;
+        hud.callPartnerBtn = callPartner.GameObject;
+        hud.UiBtns = new[] { pauseGroup, clockGroup, liveBug };
+        hud.boxingArena = arena.Ring;
+        hud.arenaTexures = arena.MatMaterials;
+        hud.audienceTexuresMtrl = arena.CrowdMaterial;
+        hud.audienceTextures = arena.CrowdFrames;
+        hud.entryGateTexuresMtrl = arena.GateMaterial;
+        hud.entryGateTextures = arena.GateFrames;
+
+        // The results, revive and reward panels and their texts.
+        ResultPanels.Build(panels, hud);
+
+        return new Parts
+        {
+            Root = root, Hud = hud, StartButton = start, SkipButton = skip, PauseButton = pause, ResumeButton = resume,
+            CallPartnerButton = callPartner, EntryName = entryName,
+        };
+    }
+
+    // ---- pieces --------------------------------------------------------------------------------
+
+    /// <summary>A bar: child 0 the portrait, child 1 the name plate (its child 0 the name text),
+    /// child 2 the slider. The opponent's bar is the mirror image, and its slider drains to the right.</summary>
+    static void BuildHealthBar(Transform parent, string name, bool isPlayer, Texture2D portrait)
+    {
+        float side = isPlayer ? 1f : -1f;
+        var anchor = new Vector2(isPlayer ? 0f : 1f, 1f);
+        var bar = UiFactory.Rect(parent, name, new Vector2(side * 290, -78), new Vector2(540, 120), anchor);
+        var accent = isPlayer ? PlayerBlue : EnemyRed;
+
+        var frame = UiFactory.AddImage(UiFactory.Rect(bar.Transform, "Portrait", new Vector2(-side * 205, 0), new Vector2(116, 116)), Color.White, 16f, portrait);
+        frame.BorderColor = accent;
+        frame.BorderWidth = 5f;
+        frame.ShadowColor = new Color(0, 0, 0, 0.5f);
+        if (isPlayer) frame.GameObject.AddComponent<HUDPlayerPortrait>(p => p.playerPortrait = frame);
+
+        var plate = UiFactory.Panel(bar.Transform, "NamePlate", new Vector2(side * 56, 30), new Vector2(400, 46), Color.FromHex("#0B0F24E0"), 10f);
+        plate.BorderColor = accent;
+        var label = UiFactory.Label(plate.Transform, isPlayer ? "Text_PlayerName" : "Text_EnemyName", isPlayer ? "" : "", Vector2.Zero, new Vector2(380, 42), 30f, Color.White);
+        label.Alignment = isPlayer ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        label.ShrinkToFit = true;
+
+        var sliderGo = UiFactory.Rect(bar.Transform, "HpSlider", new Vector2(side * 56, -22), new Vector2(400, 40));
+        if (!isPlayer) sliderGo.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var track = UiFactory.AddImage(sliderGo, Color.FromHex("#000000AA"), 12f);
+        track.BorderColor = new Color(1, 1, 1, 0.35f);
+        track.BorderWidth = 3f;
+        var fillGo = new GameObject("Fill", sliderGo.Transform);
+        var fillRect = fillGo.AddComponent<RectTransform>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = new Vector2(-8, -8); });
+        var fill = UiFactory.AddImage(fillGo, isPlayer ? Color.FromHex("#FFD23F") : Color.FromHex("#FF8A1C"), 9f);
+        fill.RaycastTarget = false;
+        var slider = sliderGo.AddComponent<Slider>(s => { s.FillRect = fillRect; s.Interactable = false; s.TargetGraphic = null; });
+        slider.SetValueWithoutNotify(1f);
+        track.RaycastTarget = false;
+
+        bar.AddComponent<HealthBar>(h => { h.isPlayer = isPlayer; h.HpSlider = slider; h.nameField = isPlayer ? null : label; });
+    }
+
+    static (GameObject group, Text timer) BuildClock(Transform parent)
+    {
+        var group = UiFactory.Rect(parent, "Clock", new Vector2(0, -64), new Vector2(200, 92), new Vector2(0.5f, 1f));
+        var plate = UiFactory.AddImage(group, Color.FromHex("#0B0F24EE"), 18f);
+        plate.BorderColor = Gold;
+        plate.BorderWidth = 4f;
+        plate.ShadowColor = new Color(0, 0, 0, 0.45f);
+        var timer = UiFactory.Label(group.Transform, "Timer", "03:00", new Vector2(0, 2), new Vector2(190, 84), 60f, Color.White);
+        timer.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.12f; a.Speed = 2f; a.Enabled = false; });
+        group.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundBank.Get(SoundBank.TimeWarning);
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = 0.6f;
+            a.Enabled = false;
+        });
+        group.SetActive(false);
+        return (group, timer);
+    }
+
+    /// <summary>The broadcast's corner bug: a red LIVE tag and the mode's name.</summary>
+    static GameObject BuildLiveBug(Transform parent)
+    {
+        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -138), new Vector2(360, 40), new Vector2(0.5f, 1f));
+        var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-120, 0), new Vector2(110, 36)), Live, 8f);
+        UiFactory.Label(live.Transform, "Text", "LIVE", Vector2.Zero, new Vector2(100, 34), 26f, Color.White);
+        var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(240, 36)), Color.FromHex("#0B0F24E0"), 8f);
+        var modeText = UiFactory.Label(mode.Transform, "Text", GameConstants.CurrentModeName.ToUpperInvariant(), Vector2.Zero, new Vector2(230, 34), 24f, Gold);
+        modeText.ShrinkToFit = true;
+        bug.SetActive(false);
+        return bug;
+    }
+
+    /// <summary>The tale of the tape: child 0 is the card, whose children 1–6 are the player's name,
+    /// the opponent's name, both fight counts and both weights; the rest is decoration.</summary>
+    static GameObject BuildMatchCard(Transform parent)
+    {
+        var panel = UiFactory.Stretch(parent, "PlayersInfoPanel");
+        var card = UiFactory.Panel(panel.Transform, "Card", new Vector2(0, -10), new Vector2(980, 380), Color.FromHex("#0B0F24EE"), 24f);
+        card.BorderColor = Gold;
+        card.BorderWidth = 5f;
+        var c = card.Transform;
+        var header = UiFactory.Label(c, "Header", "TONIGHT'S MAIN EVENT", new Vector2(0, 150), new Vector2(900, 56), 40f, Gold);  // 0
+        header.OutlineColor = Ember;
+        header.OutlineWidth = 3f;
+        Line(c, "PlayerName", -250, 70, 46f, Color.White);                                        // 1
+        Line(c, "EnemyName", 250, 70, 46f, Color.White);                                          // 2
+        Line(c, "PlayerFights", -250, -10, 32f, Color.FromHex("#BFD0FF"));                          // 3
+        Line(c, "EnemyFights", 250, -10, 32f, Color.FromHex("#FFC2C6"));                            // 4
+        Line(c, "PlayerWeight", -250, -60, 32f, Color.FromHex("#BFD0FF"));                          // 5
+        Line(c, "EnemyWeight", 250, -60, 32f, Color.FromHex("#FFC2C6"));                            // 6
+        var vs = UiFactory.Label(c, "VS", "VS", new Vector2(0, 20), new Vector2(160, 120), 96f, Gold);
+        vs.OutlineColor = Ember;
+        vs.OutlineWidth = 6f;
+        UiFactory.AddImage(UiFactory.Rect(c, "PlayerStripe", new Vector2(-250, -120), new Vector2(380, 10)), PlayerBlue, 5f);
+        UiFactory.AddImage(UiFactory.Rect(c, "EnemyStripe", new Vector2(250, -120), new Vector2(380, 10)), EnemyRed, 5f);
+        UiFactory.Label(c, "Footer", GameConstants.CurrentModeName.ToUpperInvariant() + "  -  ROUND 1", new Vector2(0, -155), new Vector2(900, 40), 28f, Color.FromHex("#9FB4FF"));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static void Line(Transform card, string name, float x, float y, float size, Color color)
+    {
+        var t = UiFactory.Label(card, name, "", new Vector2(x, y), new Vector2(400, size + 14), size, color);
+        t.ShrinkToFit = true;
+    }
+
+    static (GameObject panel, Button resume) BuildPausePanel(Transform parent)
+    {
+        var panel = UiFactory.Stretch(parent, "LevelPausePanel");
+        UiFactory.Blocker(panel.Transform, "Dim", new Color(0, 0, 0, 0.6f));
+        var box = UiFactory.Panel(panel.Transform, "Box", Vector2.Zero, new Vector2(520, 300));
+        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 80), new Vector2(480, 90), 72f, Gold);
+        title.OutlineColor = Ember;
+        title.OutlineWidth = 4f;
+        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -50), new Vector2(300, 90), fontSize: 44f);
+        panel.SetActive(false);
+        return (panel, resume);
+    }
+}

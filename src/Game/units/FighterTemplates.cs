@@ -1,0 +1,95 @@
+// The one set of fighter templates the match uses: the spawn point, the opponent spawner and the
+// wrestler selection all take their fighters from here. A wrestler's root carries the body, the
+// capsule, its state, health and player logic, tag "Player", with the model (animator and bridge)
+// as child 0; an opponent's root carries the body, capsule, health and AI, tag "Enemy", with the
+// model as child 1.
+using System.Numerics;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Units;
+
+public static class FighterTemplates
+{
+    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleHeight = 1.5f;
+
+    static ObjectTemplate[]? wrestlers, kids, survival;
+    static ObjectTemplate? partner;
+
+    /// <summary>Wrestler i (0–3) as the player's fighter.</summary>
+    public static ObjectTemplate Wrestler(int i)
+    {
+        wrestlers ??= Enumerable.Range(0, FighterModels.WrestlerCount).Select(w => FighterModels.PlayerTemplate(w, AddWrestlerLogic)).ToArray();
+        return wrestlers[(uint)i < (uint)wrestlers.Length ? i : 0];
+    }
+
+    public static ObjectTemplate[] Wrestlers { get { Wrestler(0); return wrestlers!; } }
+
+    /// <summary>The tag-team partner: player logic present but switched off until a tag brings it in.</summary>
+    public static ObjectTemplate Partner => partner ??= FighterModels.PartnerTemplate(root =>
+    {
+        AddWrestlerLogic(root);
+        foreach (var c in root.GetComponents<PlayerCombat>()) c.Enabled = false;
+        foreach (var c in root.GetComponents<PlayerMovement>()) c.Enabled = false;
+    });
+
+    /// <summary>The kid opponents of modes 1, 2 and 4 (`kid`).</summary>
+    public static ObjectTemplate[] Kids => kids ??= Enumerable.Range(0, FighterLooks.KidOpponents.Length)
+        .Select(i => FighterModels.KidOpponentTemplate(i, AddOpponentLogic)).ToArray();
+
+    /// <summary>The survival opponents (`survivalEnemies`).</summary>
+    public static ObjectTemplate[] Survival => survival ??= Enumerable.Range(0, FighterLooks.SurvivalOpponents.Length)
+        .Select(i => FighterModels.SurvivalTemplate(i, AddOpponentLogic)).ToArray();
+
+    static void AddBody(GameObject root)
+    {
+        root.AddComponent<Rigidbody>(b => { b.Interpolation = RigidbodyInterpolation.Interpolate; b.FreezeRotation = true; b.Mass = 1f; });
+        root.AddComponent<CapsuleCollider>(c => { c.Radius = CapsuleRadius; c.Height = CapsuleHeight; c.Center = new Vector3(0, CapsuleHeight * 0.5f, 0); });
+        root.AddComponent<HealthSystem>();
+    }
+
+    static void AddBridge(GameObject model, AnimatorController controller)
+    {
+        model.AddComponent<Animator>(a => a.RuntimeAnimatorController = controller);
+        model.AddComponent<UnitAnimator>(u =>
+        {
+            u.HitEffect = Resources.Get<ObjectTemplate>(Effects.Hit);
+            u.DefendEffect = Resources.Get<ObjectTemplate>(Effects.Defend);
+            u.DustEffectLand = Resources.Get<ObjectTemplate>(Effects.DustLand);
+            u.DustEffectJump = Resources.Get<ObjectTemplate>(Effects.DustJump);
+        });
+    }
+
+    public static void AddWrestlerLogic(GameObject root)
+    {
+        root.Tag = "Player";
+        root.Layer = Layers.Player;
+        AddBody(root);
+        root.AddComponent<UnitState>();
+        root.AddComponent<PlayerMovement>();
+        root.AddComponent<PlayerCombat>();
+        AddBridge(root.Transform.GetChild(FighterModels.PlayerModelChild).GameObject, FighterAnimations.PlayerFight);
+    }
+
+    public static void AddOpponentLogic(GameObject root)
+    {
+        root.Tag = "Enemy";
+        root.Layer = Layers.Enemy;
+        AddBody(root);
+        root.AddComponent<EnemyAI>();
+        AddBridge(root.Transform.GetChild(FighterModels.OpponentModelChild).GameObject, FighterAnimations.OpponentFight);
+    }
+
+    /// <summary>A fighter waiting on the apron outside the ropes stands still as a kinematic body:
+    /// the apron is narrower than a free capsule needs beside the rope wall. A tag that brings it
+    /// into the ring sets it free again.</summary>
+    public static void SetWaitingOutside(GameObject fighter, bool waiting)
+    {
+        var body = fighter.GetComponent<Rigidbody>();
+        if (body == null) return;
+        if (waiting) body.Velocity = Vector3.Zero;
+        body.IsKinematic = waiting;
+    }
+
+}

@@ -1,0 +1,69 @@
+// Where the player's wrestler enters the match: it creates the chosen wrestler (or the default one),
+// points the fight camera at it, and in tag team creates the partner waiting outside the ropes.
+// Its markers are the points the tag routines and the director's facing rules use.
+using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.State;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Units;
+
+public sealed class PlayerSpawnPoint : Component
+{
+    public static PlayerSpawnPoint? pspManager;
+
+    public ObjectTemplate? defaultPlayerTemplate;
+    public ObjectTemplate? partnerPlayer;
+    public GameObject? partnerSpawnPoint;
+    public GameObject? playersLookAt;
+    public GameObject? playerInsideRingPos;
+    public GameObject? playerOutsideLootAt;
+
+    protected override void Awake()
+    {
+        pspManager = this;
+        var template = GlobalPlayerData.Player1Template ?? defaultPlayerTemplate;
+        if (template == null)
+        {
+            Log.Info("Please assign a default player template to the player spawn point");
+            return;
+        }
+        loadPlayer(template);
+    }
+
+    protected override void Start()
+    {
+        // Should the fight camera only have come to life after the spawn, point it at the fighter now.
+        var follow = SmoothFollow.sfollow;
+        if (follow != null && follow.target == null && GlobalPlayerData.player != null) follow.target = GlobalPlayerData.player.Transform;
+    }
+
+    public void loadPlayer(ObjectTemplate template)
+    {
+        var player = GameObject.Instantiate(template);
+        GlobalPlayerData.player = player;
+        player.Transform.Position = Transform.Position;
+        // The camera the level set-up created a moment ago may not have run its own creation step yet.
+        var follow = SmoothFollow.sfollow;
+        if (follow == null) follow = GameObject.FindObjectOfType<SmoothFollow>();
+        if (follow != null) follow.target = player.Transform;
+
+        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && partnerPlayer != null)
+        {
+            var partner = GameObject.Instantiate(partnerPlayer);
+            GlobalPlayerData.partnerPlayer = partner;
+            partner.Layer = Layers.Default;
+            if (partnerSpawnPoint != null) partner.Transform.Position = partnerSpawnPoint.Transform.Position;
+            if (partner.Transform.ChildCount > 0)
+            {
+                var animator = partner.Transform.GetChild(0).GameObject.GetComponent<Animator>();
+                if (animator != null) animator.ApplyRootMotion = false;
+            }
+            // Outside the ropes the apron is too narrow for a free capsule: the partner stands still
+            // until a tag brings it in.
+            FighterTemplates.SetWaitingOutside(partner, true);
+        }
+    }
+
+    [ResetStatics]
+    static void ResetStatics() => pspManager = null;
+}

@@ -1,0 +1,27 @@
+// The state every fighter is in. The player's wrestler keeps it in UnitState; opponents keep
+// theirs in their action logic. The numbers are stable: logic compares and stores them.
+namespace Turnbuckle.Game.Units;
+
+public enum UNITSTATE
+{
+    IDLE = 0,
+    WALK = 1,
+    JUMPING = 2,
+    LAND = 3,
+    JUMPKICK = 4,
+    PUNCH = 5,
+    KICK = 6,
+    ATTACK = 7,
+    DEFEND = 8,
+    HIT = 9,
+    DEATH = 10,
+    THROW = 11,
+    PICKUPITEM = 12,
+    KNOCKDOWN = 13,
+    KNOCKDOWNGROUNDED = 14,
+    GROUNDPUNCH = 15,
+    GROUNDKICK = 16,
+    GROUNDHIT = 17,
+    STANDUP = 18,
+    USEWEAPON = 19,
+}
