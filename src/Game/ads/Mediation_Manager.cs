@@ -30,6 +30,9 @@ public sealed class Mediation_Manager : Component
     public IInterstitialAd? interstitial;
     public IRewardedAd? rewardedAd;
     public bool isRewardAvailable;
+    /// <summary>True from showing a rewarded video until it closes or fails to show: what a screen
+    /// waits on to learn that a video ended without its reward.</summary>
+    public bool rewardedShowing;
 
     // Reward purpose flags: a screen sets one, then asks for a rewarded video.
     public bool revive;
@@ -99,7 +102,11 @@ public sealed class Mediation_Manager : Component
     public void ShowRewardedVideo()
     {
         Log.Info("Reward function call...");
-        if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
+        if (rewardedAd != null && rewardedAd.IsLoaded())
+        {
+            rewardedShowing = true;
+            rewardedAd.Show();
+        }
         else RequestRewarded();
     }
 
@@ -148,7 +155,11 @@ public sealed class Mediation_Manager : Component
             isRewardAvailable = true;
         });
         rewardedAd.Opening += (_, _) => OnMainLoop(() => Log.Info("HandleRewardedAdOpening event received"));
-        rewardedAd.FailedToShow += (_, _) => OnMainLoop(() => isRewardAvailable = false);
+        rewardedAd.FailedToShow += (_, _) => OnMainLoop(() =>
+        {
+            isRewardAvailable = false;
+            rewardedShowing = false;
+        });
         rewardedAd.UserEarnedReward += (_, reward) => OnMainLoop(() =>
         {
             Log.Info("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
@@ -158,6 +169,7 @@ public sealed class Mediation_Manager : Component
         rewardedAd.Closed += (_, _) => OnMainLoop(() =>
         {
             Log.Info("Reward Closed");
+            rewardedShowing = false;
             RequestRewarded();
         });
         rewardedAd.LoadAd(new AdRequest());

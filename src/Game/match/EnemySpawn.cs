@@ -50,11 +50,17 @@ public partial class EnemySpawn : Component
         if (kid == null || kid.Length == 0) kid = DefaultKidTemplates();
         if (survivalEnemies == null || survivalEnemies.Length == 0) survivalEnemies = DefaultSurvivalTemplates();
         if (enemiesNiker == null || enemiesNiker.Length == 0) enemiesNiker = Content.FighterModels.CreateOpponentOutfits();
+        // The win sequence and the attacker limit live on the wave system; a match scene built
+        // without one would never end in a win, so the spawner brings its own.
+        if (GameObject.FindObjectOfType<EnemyWaveSystem>(true) == null) GameObject.AddComponent<EnemyWaveSystem>();
     }
 
     protected override void Start()
     {
         RefereeCounter.AttachTo(GamePlayManager.gpManager == null ? null : GamePlayManager.gpManager.refree);
+        // Finishing blows slow the fight down through the main camera's slow-motion component.
+        var cam = EnemyActions.MainCamera;
+        if (cam != null && cam.GetComponent<CamSlowMotionDelay>() == null) cam.AddComponent<CamSlowMotionDelay>();
         spawnEnemy();
     }
 

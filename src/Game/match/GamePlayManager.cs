@@ -307,13 +307,15 @@ public partial class GamePlayManager : Component
         if (entryBachy != null) SetChildActive(entryBachy, GameConstants.selectedPlayer, false);
     }
 
-    /// <summary>The HUD canvas on child 0 of the "UI" object.</summary>
+    /// <summary>The HUD canvas on child 0 of the "UI" object. The entry's own overlay (child 1: the
+    /// lower third and the skip button) gives way to it.</summary>
     static void SetHudCanvas(bool on)
     {
         var ui = GameObject.Find("UI");
         if (ui == null || ui.Transform.ChildCount == 0) return;
         var canvas = ui.Transform.GetChild(0).GameObject.GetComponent<Turnbuckle.Platform.UI.Canvas>();
         if (canvas != null) canvas.Enabled = on;
+        if (ui.Transform.ChildCount > 1) ui.Transform.GetChild(1).GameObject.SetActive(!on);
     }
 
     /// <summary>The on-screen fight controls: child 3 of child 0 of the "UI" object.</summary>

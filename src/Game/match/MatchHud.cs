@@ -78,7 +78,7 @@ public static class MatchHud
         var start = UiFactory.Button(buttons, "StartBtn", "START THE FIGHT!", new Vector2(0, 70), new Vector2(460, 96), fontSize: 46f, anchor: new Vector2(0.5f, 0f));
         start.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; });
         start.GameObject.SetActive(false);
-        var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-70, -150), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
+        var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-64, -196), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
         var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);
         var callPartner = UiFactory.Button(buttons, "CallPartnerBtn", "TAG PARTNER!", new Vector2(170, -250), new Vector2(280, 86), color: Color.FromHex("#3EC1F3"), fontSize: 36f, anchor: new Vector2(0f, 1f));
         callPartner.GameObject.SetActive(false);
@@ -192,7 +192,7 @@ public static class MatchHud
     /// <summary>The broadcast's corner bug: a red LIVE tag and the mode's name.</summary>
     static GameObject BuildLiveBug(Transform parent)
     {
-        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -138), new Vector2(360, 40), new Vector2(0.5f, 1f));
+        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -142), new Vector2(360, 40), new Vector2(0.5f, 1f));
         var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-120, 0), new Vector2(110, 36)), Live, 8f);
         UiFactory.Label(live.Transform, "Text", "LIVE", Vector2.Zero, new Vector2(100, 34), 26f, Color.White);
         var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(240, 36)), Color.FromHex("#0B0F24E0"), 8f);

@@ -1,9 +1,270 @@
-// stub until its owner lands it
+// Builds the match's result screens under the HUD's panels group, in drawing order: the loss panel
+// (reason by health or by time, play again, home), the win panel (coin prize and belt, or the
+// survival kills and cash; triple the prize with a video, levels, next level, home), the revive
+// offer on top of both (a draining heart, watch a video, no thanks) and the "no video" pop-up
+// above everything. The HUD canvas sorts above the screen manager's fader, so the results stay
+// readable while time stands still at the win. Every panel starts hidden; UIManagerScript shows them.
+using System.Numerics;
 using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
 
 namespace Turnbuckle.Game.Match;
 
 public static class ResultPanels
 {
-    public static void Build(Transform panels, UIManagerScript hud) { } // stub until its owner lands it
+    /// <summary>Children of the win panel that UIManagerScript switches by mode.</summary>
+    public const string PrizeSection = "PrizeSection", SurvivalSection = "SurvivalSection";
+
+    static readonly Color Gold = Color.FromHex("#FFD23F");
+    static readonly Color Ember = Color.FromHex("#7A1F00");
+    static readonly Color Ink = Color.FromHex("#0B0F24");
+    static readonly Color Card = Color.FromHex("#141A3CF4");
+    static readonly Color LossRed = Color.FromHex("#FF4B55");
+    static readonly Color Green = Color.FromHex("#2BD46B");
+    static readonly Color Blue = Color.FromHex("#3EC1F3");
+
+    public static void Build(Transform panels, UIManagerScript hud)
+    {
+        BuildLossPanel(panels, hud);
+        BuildWinPanel(panels, hud);
+        BuildRevivePanel(panels, hud);
+        BuildNoVideo(panels, hud);
+    }
+
+    // ---- the loss ------------------------------------------------------------------------------
+
+    static void BuildLossPanel(Transform parent, UIManagerScript hud)
+    {
+        var panel = UiFactory.Stretch(parent, "LevelFailedPanel");
+        UiFactory.Blocker(panel.Transform, "Dim", new Color(0.12f, 0f, 0.02f, 0.62f));
+        var card = CardPanel(panel.Transform, "Card", new Vector2(0, -30), new Vector2(720, 460), LossRed);
+        var title = Title(card, "Title", "YOU LOSE!", new Vector2(0, 160), 110f, LossRed, Ink);
+        title.ShadowOffset = new Vector2(0, -9);
+
+        var health = UiFactory.Rect(card, "HealthReason", new Vector2(0, 30), new Vector2(640, 130));
+        UiFactory.AddImage(UiFactory.Rect(health.Transform, "Icon", new Vector2(-250, 0), new Vector2(96, 86)), Color.White, 0f, Art.Heart(LossRed.WithAlpha(0.35f), LossRed)).RaycastTarget = false;
+        var down = UiFactory.Label(health.Transform, "Headline", "KNOCKED OUT", new Vector2(50, 22), new Vector2(500, 64), 54f, Color.White, TextAnchor.MiddleLeft);
+        down.OutlineColor = Ink;
+        down.OutlineWidth = 3f;
+        UiFactory.Label(health.Transform, "Detail", "Your health ran out.", new Vector2(50, -32), new Vector2(500, 40), 30f, Color.FromHex("#FFC2C6"), TextAnchor.MiddleLeft);
+        health.SetActive(false);
+
+        var time = UiFactory.Label(card, "FailReasonText", "TIME'S UP!  The clock ran out.", new Vector2(0, 30), new Vector2(640, 100), 50f, Gold);
+        time.OutlineColor = Ink;
+        time.OutlineWidth = 3f;
+        time.ShrinkToFit = true;
+        time.GameObject.SetActive(false);
+
+        UiFactory.Button(card, "RestartBtn", "PLAY AGAIN", new Vector2(-165, -150), new Vector2(300, 92), hud.Restart, fontSize: 40f);
+        UiFactory.Button(card, "HomeBtn", "HOME", new Vector2(165, -150), new Vector2(300, 92), hud.Home, color: Blue, fontSize: 40f);
+        panel.SetActive(false);
+
+        hud.levelFailedPanel = panel;
+        hud.healthTxt = health;
+        hud.failReasonText = time;
+    }
+
+    // ---- the win -------------------------------------------------------------------------------
+
+    static void BuildWinPanel(Transform parent, UIManagerScript hud)
+    {
+        var panel = UiFactory.Stretch(parent, "LevelCompletePanel");
+        UiFactory.Blocker(panel.Transform, "Dim", new Color(0f, 0f, 0.04f, 0.6f));
+        var glow = UiFactory.AddImage(UiFactory.Rect(panel.Transform, "Glow", new Vector2(0, 20), new Vector2(1100, 760)), Color.White, 0f,
+            TextureFactory.RadialGradient(128, Color.FromHex("#FFB81C55"), Color.FromHex("#FFB81C00"), "win-glow"));
+        glow.RaycastTarget = false;
+        var card = CardPanel(panel.Transform, "Card", new Vector2(0, -36), new Vector2(780, 560), Gold);
+        var title = Title(card, "Title", "YOU WIN!", new Vector2(0, 212), 116f, Gold, Ember);
+        title.ShadowOffset = new Vector2(0, -10);
+        title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
+        foreach (var x in new[] { -300f, 300f })
+            UiFactory.AddImage(UiFactory.Rect(card, x < 0 ? "StarLeft" : "StarRight", new Vector2(x, 212), new Vector2(76, 76)), Color.White, 0f, Art.Star(Gold)).RaycastTarget = false;
+
+        // The coin prize and the belt (modes 1, 2 and 4).
+        var prizeSection = UiFactory.Stretch(panel.Transform, PrizeSection).Transform;
+        var prizeRow = UiFactory.Rect(prizeSection, "PrizeRow", new Vector2(0, 118), new Vector2(560, 100));
+        UiFactory.AddImage(UiFactory.Rect(prizeRow.Transform, "Coin", new Vector2(-190, 0), new Vector2(92, 92)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
+        var prizeMoney = UiFactory.Label(prizeRow.Transform, "PrizeMoney", "0", new Vector2(40, 6), new Vector2(340, 100), 92f, Color.White, TextAnchor.MiddleLeft);
+        prizeMoney.OutlineColor = Ember;
+        prizeMoney.OutlineWidth = 4f;
+        UiFactory.Label(prizeRow.Transform, "Caption", "COINS", new Vector2(-190, -62), new Vector2(160, 30), 24f, Gold);
+        var belt = UiFactory.Rect(prizeSection, "WinBelt", new Vector2(0, 2), new Vector2(360, 118));
+        UiFactory.AddImage(belt, Color.White, 0f, Art.Belt()).RaycastTarget = false;
+        belt.SetActive(false);
+        var beltText = UiFactory.Label(prizeSection, "EnemyKills", "", new Vector2(0, -74), new Vector2(640, 46), 38f, Gold);
+        beltText.OutlineColor = Ember;
+        beltText.OutlineWidth = 3f;
+
+        // The survival result (kills and cash).
+        var survivalSection = UiFactory.Stretch(panel.Transform, SurvivalSection).Transform;
+        var kills = UiFactory.Label(survivalSection, "EnemyKillsSurvival", "", new Vector2(0, 110), new Vector2(680, 80), 60f, Color.White);
+        kills.OutlineColor = Ink;
+        kills.OutlineWidth = 4f;
+        UiFactory.AddImage(UiFactory.Rect(survivalSection, "Coin", new Vector2(-250, 10), new Vector2(76, 76)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
+        var cash = UiFactory.Label(survivalSection, "SurvivalPrize", "", new Vector2(30, 10), new Vector2(520, 80), 60f, Gold);
+        cash.OutlineColor = Ember;
+        cash.OutlineWidth = 4f;
+        survivalSection.GameObject.SetActive(false);
+
+        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(28, -146), new Vector2(420, 72), hud.DoubleReward, color: Green, fontSize: 34f);
+        UiFactory.AddImage(UiFactory.Rect(triple.Transform, "Play", new Vector2(-168, 0), new Vector2(40, 40)), Color.White, 0f, Art.Play()).RaycastTarget = false;
+        triple.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.4f; });
+        UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-250, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
+        var next = UiFactory.Button(panel.Transform, "NextLevelBtn", "NEXT LEVEL", new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
+        next.GetComponent<Image>()!.BorderColor = Color.White;
+        next.GetComponent<Image>()!.BorderWidth = 3f;
+        UiFactory.Button(panel.Transform, "HomeBtn", "HOME", new Vector2(250, -246), new Vector2(210, 80), hud.Home, color: Blue, fontSize: 34f);
+        panel.SetActive(false);
+
+        hud.levelCompletePanel = panel;
+        hud.prizeMoney = prizeMoney;
+        hud.winBelt = belt;
+        hud.enemyKills = beltText;
+        hud.enemyKillsSurvival = kills;
+        hud.survivalPrize = cash;
+        hud.doubleRewardBtn = triple;
+    }
+
+    // ---- the revive offer ----------------------------------------------------------------------
+
+    static void BuildRevivePanel(Transform parent, UIManagerScript hud)
+    {
+        var panel = UiFactory.Stretch(parent, "RevivePanel");
+        UiFactory.Blocker(panel.Transform, "Dim", new Color(0f, 0f, 0f, 0.5f));
+        var card = CardPanel(panel.Transform, "Card", new Vector2(0, -30), new Vector2(620, 500), LossRed);
+        var title = Title(card, "Title", "KNOCKED DOWN!", new Vector2(0, 190), 72f, Gold, Ember);
+        title.ShrinkToFit = true;
+
+        var heartBack = UiFactory.AddImage(UiFactory.Rect(card, "HeartBack", new Vector2(0, 60), new Vector2(190, 170)), Color.White, 0f, Art.Heart(Color.FromHex("#3A0B14"), Color.FromHex("#5A1B26")));
+        heartBack.RaycastTarget = false;
+        var heart = UiFactory.AddImage(UiFactory.Rect(heartBack.Transform, "LightHeart", Vector2.Zero, new Vector2(190, 170)), Color.White, 0f, Art.Heart(LossRed, Color.FromHex("#FF9AA2")));
+        heart.Type = ImageType.Filled;
+        heart.FillMethod = FillMethod.Vertical;
+        heart.FillOrigin = FillOrigin.Bottom;
+        heart.FillAmount = 1f;
+        heart.RaycastTarget = false;
+        UiFactory.Label(card, "Offer", "Watch a video and get back up with 20 health!", new Vector2(0, -60), new Vector2(560, 50), 30f, Color.White).ShrinkToFit = true;
+
+        var watch = UiFactory.Button(card, "WatchVideoBtn", "WATCH & REVIVE", new Vector2(24, -132), new Vector2(400, 90), hud.RewardedRevive, color: Green, fontSize: 40f);
+        UiFactory.AddImage(UiFactory.Rect(watch.Transform, "Play", new Vector2(-158, 0), new Vector2(44, 44)), Color.White, 0f, Art.Play()).RaycastTarget = false;
+        var noThanks = UiFactory.Button(card, "NoThanksBtn", "NO THANKS", new Vector2(0, -214), new Vector2(240, 54), hud.NoThanks, color: Color.FromHex("#FFFFFF30"), fontSize: 28f);
+        noThanks.GetComponentInChildren<Text>()!.Color = Color.FromHex("#D8DCF0");
+        panel.SetActive(false);
+
+        hud.revivePanel = panel;
+        hud.lightHeart = heart.GameObject;
+        hud.watchVideoBtn = watch.GameObject;
+    }
+
+    static void BuildNoVideo(Transform parent, UIManagerScript hud)
+    {
+        var popup = UiFactory.Panel(parent, "NoVideo", new Vector2(0, 230), new Vector2(560, 120), Color.FromHex("#0B0F24F8"), 20f);
+        popup.BorderColor = Gold;
+        popup.BorderWidth = 4f;
+        popup.RaycastTarget = false;
+        UiFactory.Label(popup.Transform, "Title", "NO VIDEO RIGHT NOW", new Vector2(0, 18), new Vector2(520, 56), 44f, Gold).OutlineColor = Ember;
+        UiFactory.Label(popup.Transform, "Detail", "Try again in a moment.", new Vector2(0, -30), new Vector2(520, 36), 26f, Color.White);
+        popup.Transform.LocalScale = Vector3.Zero;
+        hud.noVideo = popup.GameObject;
+    }
+
+    // ---- pieces --------------------------------------------------------------------------------
+
+    static Transform CardPanel(Transform parent, string name, Vector2 position, Vector2 size, Color border)
+    {
+        var card = UiFactory.Panel(parent, name, position, size, Card, 28f);
+        card.BorderColor = border;
+        card.BorderWidth = 5f;
+        card.ShadowColor = new Color(0, 0, 0, 0.5f);
+        card.ShadowOffset = new Vector2(0, -12);
+        card.RaycastTarget = false;
+        return card.Transform;
+    }
+
+    static Text Title(Transform parent, string name, string value, Vector2 position, float size, Color color, Color outline)
+    {
+        var t = UiFactory.Label(parent, name, value, position, new Vector2(720, size + 20), size, color);
+        t.OutlineColor = outline;
+        t.OutlineWidth = MathF.Max(4f, size * 0.06f);
+        return t;
+    }
+
+    /// <summary>The results' little pictures, drawn once per process into small textures.</summary>
+    static class Art
+    {
+        static readonly Dictionary<string, Texture2D> Cache = new();
+
+        public static Texture2D Heart(Color fill, Color shine) => Get("heart" + fill + shine, 128, 116, (x, y) =>
+        {
+            // Two circles and a point: the classic heart, y up from the bottom.
+            float u = (x - 64f) / 58f, v = (y - 50f) / 58f;
+            float a = u * u + v * v - 1f;
+            bool inside = a * a * a - u * u * v * v * v <= 0f;
+            if (!inside) return Color.Clear;
+            bool lit = (u + 0.45f) * (u + 0.45f) + (v - 0.45f) * (v - 0.45f) < 0.05f;
+            return lit ? shine : fill;
+        });
+
+        public static Texture2D Coin() => Get("coin", 96, 96, (x, y) =>
+        {
+            float dx = x - 47.5f, dy = y - 47.5f, d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > 46f) return Color.Clear;
+            if (d > 40f) return Color.FromHex("#C98A00");
+            if (d > 36f) return Color.FromHex("#FFE680");
+            bool mark = MathF.Abs(dx) < 6f && MathF.Abs(dy) < 22f;
+            return mark ? Color.FromHex("#C98A00") : Color.Lerp(Color.FromHex("#FFD23F"), Color.FromHex("#FFB81C"), y / 96f);
+        });
+
+        public static Texture2D Star(Color c) => Get("star" + c, 96, 96, (x, y) =>
+        {
+            float dx = x - 47.5f, dy = y - 47.5f;
+            float ang = MathF.Atan2(dy, dx) + MathF.PI / 2f, r = MathF.Sqrt(dx * dx + dy * dy);
+            float k = MathF.Cos(2.5f * ang);
+            float edge = 24f + 22f * MathF.Pow(MathF.Abs(k), 6f) * (k > 0 ? 1f : 0f);
+            return r <= MathF.Max(edge, 20f) ? c : Color.Clear;
+        });
+
+        public static Texture2D Play() => Get("play", 64, 64, (x, y) =>
+        {
+            float dx = x - 32f, dy = y - 32f;
+            if (dx * dx + dy * dy > 30f * 30f) return Color.Clear;
+            bool tri = x > 24 && x < 48 && MathF.Abs(dy) < (48 - x) * 0.6f;
+            return tri ? Color.White : new Color(0, 0, 0, 0.35f);
+        });
+
+        public static Texture2D Belt() => Get("belt", 240, 80, (x, y) =>
+        {
+            float dy = y - 40f;
+            float plate = (x - 120f) / 62f * ((x - 120f) / 62f) + dy / 38f * (dy / 38f);
+            if (plate <= 1f)
+            {
+                if (plate > 0.78f) return Color.FromHex("#C98A00");
+                float gem = (x - 120f) * (x - 120f) + dy * dy;
+                if (gem < 130f) return Color.FromHex("#E8343B");
+                return Color.Lerp(Color.FromHex("#FFE680"), Color.FromHex("#E9A800"), y / 80f);
+            }
+            if (MathF.Abs(dy) < 16f) return MathF.Abs(dy) > 13f ? Color.FromHex("#C98A00") : Color.FromHex("#1B1B2F");
+            return Color.Clear;
+        });
+
+        static Texture2D Get(string key, int w, int h, Func<int, int, Color> pixel)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(key, out var t)) return t;
+                t = new Texture2D(w, h, "result-" + key);
+                for (int y = 0; y < h; y++)
+                    for (int x = 0; x < w; x++)
+                        t.SetPixel(x, h - 1 - y, pixel(x, y)); // textures run top to bottom; the shapes are drawn y up
+                t.Apply();
+                Cache[key] = t;
+                return t;
+            }
+        }
+
+        public static void Clear() { lock (Cache) Cache.Clear(); }
+    }
+
+    [ResetStatics]
+    static void ResetStatics() => Art.Clear();
 }

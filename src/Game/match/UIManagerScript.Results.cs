@@ -1,15 +1,304 @@
-// The match's results: the revive offer, the loss and win screens and the rewards around them.
+// How a match ends and what it pays: the revive offer when the player's fighter runs out of
+// health (a rewarded video gets it back up), the loss screen with its reason, the win screen with
+// its coin prize, belt and unlocks, the optional double reward, and the buttons that leave the
+// results. A few guards keep a match from ending twice or hanging: the loss and the win are booked
+// once each, a revive video that pays nothing brings the offer back, and level indexes past the
+// end of the reward table are paid at its last entry.
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
 namespace Turnbuckle.Game.Match;
 
 public partial class UIManagerScript
 {
-    public void LevelCompleted() { } // stub until its owner lands it
-    public void levelFail() { } // stub until its owner lands it
+    /// <summary>The revived fighter's health, whatever its maximum.</summary>
+    public const int ReviveHealth = 20;
+    /// <summary>The heart drains over this much game time; the watch button expires after RealSeconds of real time.</summary>
+    public const float HeartSeconds = 6.5f, OfferRealSeconds = 7f, OfferLeadIn = 1.5f;
+
+    /// <summary>The double-reward button of the win screen (set by the panels' builder).</summary>
+    public Button? doubleRewardBtn;
+
+    Routine? reviveRoutine, reviveVideoWatch;
+    bool lossBooked, winBooked;
+    static readonly WaitForSeconds leadInWait = new(OfferLeadIn);
+    static readonly WaitForSecondsRealtime offerWait = new(OfferRealSeconds);
+    static readonly WaitForSeconds noVideoWait = new(0.75f);
+    static readonly WaitForSeconds victoryWait = new(1f);
+
+    // ---- the revive offer --------------------------------------------------------------------
+
+    public void ShowRevivePanel()
+    {
+        panelActive = true;
+        SetWatchButton(true);
+        reviveRoutine = StartCoroutine(ShowRevivePanelWithDelay());
+    }
+
+    public IEnumerator ShowRevivePanelWithDelay()
+    {
+        var unit = PlayerUnitAnimator();
+        if (unit != null) unit.SetAnimatorBool("Death", true);
+        yield return leadInWait;
+        if (revivePanel != null) revivePanel.SetActive(true);
+        var heart = HeartImage();
+        if (heart != null) Tween.FillAmount(heart, 0f, HeartSeconds).SetEase(Ease.Linear);
+        yield return offerWait;
+        SetWatchButton(false);
+    }
+
+    public void RewardedRevive()
+    {
+        var ads = Mediation_Manager.instance;
+        if (ads != null && ads.isRewardAvailable)
+        {
+            if (revivePanel != null) revivePanel.SetActive(false);
+            ads.revive = true;
+            ads.ShowRewardedVideo();
+            // A video that never showed, failed, or was closed before its end pays nothing; without
+            // this the fighter would lie at 0 health with no offer on screen and, in survival, no end.
+            if (reviveVideoWatch != null) StopCoroutine(reviveVideoWatch);
+            reviveVideoWatch = StartCoroutine(WatchReviveVideo(ads));
+            return;
+        }
+        PopNoVideo();
+    }
+
+    IEnumerator WatchReviveVideo(Mediation_Manager ads)
+    {
+        bool shown = ads.rewardedShowing;
+        // The granted reward and the close are handed to the main loop together once the video is
+        // gone; one more frame lets both land before the offer is judged.
+        while (ads != null && ads.rewardedShowing) yield return null;
+        yield return null;
+        reviveVideoWatch = null;
+        if (!panelActive || failBool) yield break;
+        if (ads != null) ads.revive = false;
+        Log.Info("revive video ended without its reward; the revive offer is back");
+        if (revivePanel != null) revivePanel.SetActive(true);
+        if (!shown) PopNoVideo();
+    }
+
+    void PopNoVideo()
+    {
+        if (noVideo == null) return;
+        Tween.Cancel(noVideo);
+        Tween.Scale(noVideo, Vector3.One, 0.5f).SetEase(Ease.OutBounce).OnComplete(() =>
+        {
+            if (this != null && IsActiveAndEnabled) StartCoroutine(NoVideo());
+        });
+    }
+
+    public IEnumerator NoVideo()
+    {
+        yield return noVideoWait;
+        if (noVideo != null) Tween.Scale(noVideo, Vector3.Zero, 0.5f);
+    }
 
     public void RevivePlayer()
     {
+        if (reviveRoutine != null) { StopCoroutine(reviveRoutine); reviveRoutine = null; }
+        if (lightHeart != null) Tween.Cancel(lightHeart);
+        SetWatchButton(true);
+        if (revivePanel != null) revivePanel.SetActive(false);
+        if (myPlayer != null)
+        {
+            var animator = myPlayer.GetComponentInChildren<Animator>();
+            if (animator != null) animator.SetBool("Death", false);
+            var health = myPlayer.GetComponent<HealthSystem>();
+            if (health != null)
+            {
+                health.CurrentHp = ReviveHealth;
+                health.SendUpdateEvent(); // the bar shows the new health at once, not at the next hit
+            }
+        }
+        if (timeValue < 20f) timeValue += 30f;
+        var heart = HeartImage();
+        if (heart != null) heart.FillAmount = 1f;
         panelActive = false;
     }
 
-    public void ShowRevivePanel() { } // stub until its owner lands it
+    public void NoThanks()
+    {
+        failBool = true;
+        if (revivePanel != null) revivePanel.SetActive(false);
+        if (myPlayer != null) myPlayer.SendMessage("Death");
+    }
+
+    // ---- the loss ------------------------------------------------------------------------------
+
+    public void levelFailAnim() => Invoke(nameof(levelFail), 2f);
+
+    public void levelFail()
+    {
+        // A time-out during the revive offer books the loss; declining afterwards must not book it again.
+        if (lossBooked) return;
+        lossBooked = true;
+        if (Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
+        if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelFailed();
+        if (timeFail)
+        {
+            if (healthTxt != null) healthTxt.SetActive(false);
+            if (failReasonText != null) failReasonText.GameObject.SetActive(true);
+            // The offer stays on screen, but a video can no longer undo a lost clock.
+            if (panelActive) SetWatchButton(false);
+        }
+        else if (healthTxt != null) healthTxt.SetActive(true);
+        if (levelFailedPanel != null) levelFailedPanel.SetActive(true);
+        AudioListener.Volume = 0f;
+        Prefs.SetInt(SaveKeys.volPause, 1);
+    }
+
+    // ---- the win -------------------------------------------------------------------------------
+
+    /// <summary>Coins for a win: health left over the wrestler's divisor, times ten times the level's
+    /// base reward, over a hundred; integer arithmetic throughout, as the game always paid it.</summary>
+    public static int PrizeFor(int wrestler, int healthLeft, int level)
+    {
+        int d = (int)(2 + 0.5f * wrestler);
+        int per = (int)(healthLeft / (float)d);
+        return per * 10 * LevelReward(level) / 100;
+    }
+
+    /// <summary>The base reward of a level; past the table (endless "next" in some modes) the last entry.</summary>
+    public static int LevelReward(int level)
+    {
+        var table = GameConstants.levelReward;
+        return table[Math.Clamp(level, 0, table.Length - 1)];
+    }
+
+    public void LevelCompletedAnim() => StartCoroutine(levelCompleteVictoryShow());
+
+    public IEnumerator levelCompleteVictoryShow()
+    {
+        yield return victoryWait;
+        LevelCompleted();
+    }
+
+    public void LevelCompleted()
+    {
+        if (winBooked) return;
+        winBooked = true;
+        int mode = GameConstants.CurrentMode, level = GameConstants.currentLevel;
+        if (FirebaseConnection.instance != null) FirebaseConnection.instance._levelClear();
+
+        prize = PrizeFor(GameConstants.selectedPlayer, GameConstants.playerHealthRemained, level);
+        Prefs.SetInt(SaveKeys.Mode(mode, level + 1), 1);
+
+        ShowWinSection(mode);
+        if (mode == GameConstants.ModeProfessional || mode == GameConstants.ModeTagTeam)
+        {
+            if (winBelt != null) winBelt.SetActive(true);
+            if (enemyKills != null) enemyKills.Value = "You Won This Belt";
+            SetPrizeText();
+            AddCoins(prize);
+            GameConstants.totalbelts++;
+            Prefs.SetInt(SaveKeys.Belts, Prefs.GetInt(SaveKeys.Belts) + 1);
+        }
+        else if (mode == GameConstants.ModeSurvival)
+        {
+            int kills = GameConstants.enemiesKilled;
+            if (enemyKillsSurvival != null) enemyKillsSurvival.Value = "Fighters Killed:  " + kills.ToString(CultureInfo.InvariantCulture);
+            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * 50).ToString(CultureInfo.InvariantCulture);
+            AddCoins(kills * 50);
+        }
+        else
+        {
+            SetPrizeText();
+            AddCoins(prize);
+        }
+
+        if (levelCompletePanel != null) levelCompletePanel.SetActive(true);
+        Time.TimeScale = 0f;
+        AudioListener.Volume = 0f;
+        Prefs.SetInt(SaveKeys.volPause, 1);
+
+        GameConstants.currentLevel++;
+        if ((uint)GameConstants.currentLevel < (uint)GameConstants.Locks.Length) GameConstants.Locks[GameConstants.currentLevel] = 1;
+
+        if (levelNum == 20) Prefs.SetInt(SaveKeys.UnlockedMode, 3);
+        else if (levelNum == 10) Prefs.SetInt(SaveKeys.UnlockedMode, 1);
+    }
+
+    void SetPrizeText()
+    {
+        if (prizeMoney != null) prizeMoney.Value = prize.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void AddCoins(int coins) => Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+
+    /// <summary>The win panel carries a prize-and-belt part and a survival part; the mode picks one.</summary>
+    void ShowWinSection(int mode)
+    {
+        if (levelCompletePanel == null) return;
+        bool survival = mode == GameConstants.ModeSurvival;
+        var panel = levelCompletePanel.Transform;
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            var child = panel.GetChild(i).GameObject;
+            if (child.Name == ResultPanels.PrizeSection) child.SetActive(!survival);
+            else if (child.Name == ResultPanels.SurvivalSection) child.SetActive(survival);
+        }
+        if (doubleRewardBtn != null) doubleRewardBtn.GameObject.SetActive(!survival);
+    }
+
+    public void DoubleReward()
+    {
+        if (gotReward) return;
+        showAdOnNext = false;
+        var ads = Mediation_Manager.instance;
+        if (ads != null)
+        {
+            ads.doubleReward = true;
+            ads.ShowRewardedVideo();
+        }
+        gotReward = true;
+        if (doubleRewardBtn != null) doubleRewardBtn.Interactable = false;
+    }
+
+    // ---- leaving the results ---------------------------------------------------------------------
+
+    public void NextLevel()
+    {
+        if (showAdOnNext && Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
+        AudioListener.Volume = 1f;
+        levelNum++;
+        Prefs.SetInt(SaveKeys.UnlockedLvl, levelNum);
+        int mode = GameConstants.CurrentMode;
+        var scenes = World.Current.Scenes;
+        if ((levelNum >= 10 && mode == GameConstants.ModeKids) || (levelNum >= 20 && mode == GameConstants.ModeProfessional))
+            scenes.LoadScene("Levels");
+        else
+            scenes.LoadScene(scenes.ActiveSceneBuildIndex);
+    }
+
+    public void Next() { ResultClick(); World.Current.Scenes.LoadScene("Levels"); }
+    public void Restart() { ResultClick(); World.Current.Scenes.LoadScene("Levels"); }
+    public void Home() { ResultClick(); World.Current.Scenes.LoadScene("Mainmenu"); }
+
+    // ---- pieces ----------------------------------------------------------------------------------
+
+    void ResultClick()
+    {
+        var click = GetComponent<AudioSource>();
+        if (click != null && click.IsActiveAndEnabled) click.Play();
+    }
+
+    void SetWatchButton(bool interactable)
+    {
+        if (watchVideoBtn == null) return;
+        var b = watchVideoBtn.GetComponent<Button>();
+        if (b != null) b.Interactable = interactable;
+    }
+
+    Image? HeartImage() => lightHeart != null ? lightHeart.GetComponent<Image>() : null;
+
+    UnitAnimator? PlayerUnitAnimator() => myPlayer != null ? myPlayer.GetComponentInChildren<UnitAnimator>() : null;
 }

@@ -22,6 +22,8 @@ public sealed class MenuFocus : Component
         /// <summary>False when the Return key belongs to something else on this panel.</summary>
         public bool ReturnPresses = true;
         internal readonly List<Selectable> Items = new();
+        /// <summary>Where the focus goes when its control disappears (a buy button taking a select button's place).</summary>
+        public Selectable?[] Prefer = Array.Empty<Selectable?>();
         internal Selectable? Last;
     }
 
@@ -108,10 +110,10 @@ public sealed class MenuFocus : Component
             // A panel closing hands the focus back to where it was on the panel below.
             if (current != null) current.Last = focus;
             current = g;
-            SetFocus(g == null ? null : Usable(g.Last) ? g.Last : Usable(g.Default) ? g.Default : First(g));
+            SetFocus(g == null ? null : Usable(g.Last) ? g.Last : Usable(g.Default) ? g.Default : Fallback(g));
         }
         if (g == null) { ShowFrame(null); return; }
-        if (!Usable(focus) || !g.Items.Contains(focus!)) SetFocus(First(g));
+        if (!Usable(focus) || !g.Items.Contains(focus!)) SetFocus(Fallback(g));
 
         FollowPointer(g);
 
@@ -159,6 +161,12 @@ public sealed class MenuFocus : Component
         if (hit == null) return;
         var s = hit.GetComponentInParent<Selectable>();
         if (s != null && g.Items.Contains(s) && Usable(s)) SetFocus(s);
+    }
+
+    Selectable? Fallback(Group g)
+    {
+        foreach (var p in g.Prefer) if (Usable(p)) return p;
+        return First(g);
     }
 
     Selectable? First(Group g)

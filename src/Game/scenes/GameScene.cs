@@ -60,6 +60,8 @@ public sealed class GameScene : ISceneBuilder
         foreach (var car in show.Cars.Transform.Children)
             car.GameObject.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.CarArrival);
         show.Camera.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.EntryCamera);
+        // The cutscene opens on the arrival camera; the director switches to the walk camera later.
+        show.Camera.SetActive(true);
 
         var referee = FighterModels.BuildRefereeModel(null);
         referee.Transform.Position = ArenaLayout.RefereeSpot;

@@ -108,6 +108,7 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
     {
         eActionManager = null;
         OnUnitDestroy = null;
+        cachedCamera = null;
     }
 
     // ---- physics hand-off -------------------------------------------------------------------

@@ -1,8 +1,7 @@
 // The one set of fighter templates the match uses: the spawn point, the opponent spawner and the
 // wrestler selection all take their fighters from here. A wrestler's root carries the body, the
 // capsule, its state, health and player logic, tag "Player", with the model (animator and bridge)
-// as child 0; an opponent's root carries the body, capsule, health and AI, tag "Enemy", with the
-// model as child 1.
+// as child 0. Opponents (tag "Enemy", model child 1) are the spawner's tuned templates.
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
@@ -34,13 +33,11 @@ public static class FighterTemplates
         foreach (var c in root.GetComponents<PlayerMovement>()) c.Enabled = false;
     });
 
-    /// <summary>The kid opponents of modes 1, 2 and 4 (`kid`).</summary>
-    public static ObjectTemplate[] Kids => kids ??= Enumerable.Range(0, FighterLooks.KidOpponents.Length)
-        .Select(i => FighterModels.KidOpponentTemplate(i, AddOpponentLogic)).ToArray();
+    /// <summary>The kid opponents of modes 1, 2 and 4 (`kid`), tuned by the spawner's tables.</summary>
+    public static ObjectTemplate[] Kids => kids ??= Match.EnemySpawn.DefaultKidTemplates();
 
-    /// <summary>The survival opponents (`survivalEnemies`).</summary>
-    public static ObjectTemplate[] Survival => survival ??= Enumerable.Range(0, FighterLooks.SurvivalOpponents.Length)
-        .Select(i => FighterModels.SurvivalTemplate(i, AddOpponentLogic)).ToArray();
+    /// <summary>The survival opponents (`survivalEnemies`), in the order they join the fight.</summary>
+    public static ObjectTemplate[] Survival => survival ??= Match.EnemySpawn.DefaultSurvivalTemplates();
 
     static void AddBody(GameObject root)
     {
@@ -70,15 +67,6 @@ public static class FighterTemplates
         root.AddComponent<PlayerMovement>(PlayerMovement.ApplyWrestlerData);
         root.AddComponent<PlayerCombat>(PlayerCombat.ApplyWrestlerData);
         AddBridge(root.Transform.GetChild(FighterModels.PlayerModelChild).GameObject, FighterAnimations.PlayerFight);
-    }
-
-    public static void AddOpponentLogic(GameObject root)
-    {
-        root.Tag = "Enemy";
-        root.Layer = Layers.Enemy;
-        AddBody(root);
-        root.AddComponent<EnemyAI>();
-        AddBridge(root.Transform.GetChild(FighterModels.OpponentModelChild).GameObject, FighterAnimations.OpponentFight);
     }
 
     /// <summary>A fighter waiting on the apron outside the ropes stands still as a kinematic body:

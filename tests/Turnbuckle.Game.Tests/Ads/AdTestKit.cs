@@ -11,9 +11,11 @@ public sealed class AdTestKit : IDisposable
     public GameHost Host { get; }
     public ManualClock Clock { get; } = new();
 
-    public AdTestKit(params (string Key, string Value)[] settings)
+    public AdTestKit(params (string Key, string Value)[] settings) : this(null, settings) { }
+
+    public AdTestKit(Action<World>? install, params (string Key, string Value)[] settings)
     {
-        Host = TurnbuckleGame.CreateHost();
+        Host = TurnbuckleGame.CreateHost(new GameHostOptions { Install = install });
         BuildSettings.Set(AdSettings.LatencyMin, "0");
         BuildSettings.Set(AdSettings.LatencyMax, "0");
         BuildSettings.Set(AdSettings.NoFillRate, "0");

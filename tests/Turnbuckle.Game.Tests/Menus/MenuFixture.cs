@@ -14,7 +14,12 @@ public sealed class MenuFixture : IDisposable
     {
         Host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDirectory });
         Analytics = new RecordingAnalytics();
-        if (boot) { Host.OpenScene(0); Host.StepUntil(() => Host.ActiveScene == "Mainmenu", 3f); }
+        if (boot)
+        {
+            Host.OpenScene(0);
+            Host.StepUntil(() => Host.ActiveScene == "Mainmenu", 3f);
+            Host.Step(); // the menu's first-active hooks
+        }
     }
 
     /// <summary>Opens a scene the way the game would replace the current one (the reporter survives).</summary>
@@ -24,6 +29,12 @@ public sealed class MenuFixture : IDisposable
         Host.Step();
         Host.Step();
         Assert.Equal(scene, Host.ActiveScene);
+    }
+
+    /// <summary>Makes sure a scene of that name can be opened (a stand-in when the game has none yet).</summary>
+    public void EnsureScene(string name)
+    {
+        if (!Host.World.Scenes.Has(name)) Host.World.Scenes.Register(name, -1, () => new GameObject(name + "StandIn"));
     }
 
     public int Count(string eventName) => Analytics.Names.Count(n => n == eventName);
