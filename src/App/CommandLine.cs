@@ -14,6 +14,11 @@ public sealed class CommandLine
     public bool Multisample;
     /// <summary>Match state for opening "Game" directly: mode 1–4, level index 0–9, wrestler 0–3.</summary>
     public int? Mode, Level, Wrestler;
+    // Benchmark flags (see Bench.cs and BenchAll.cs).
+    public bool Raw, StartupProbe, BenchScenes;
+    public float? Warmup;
+    public int Rounds = 3;
+    public string? Baseline;
 
     public const string Usage = """
         Turnbuckle — a 3D wrestling game
@@ -26,8 +31,12 @@ public sealed class CommandLine
           --seed N            seed the random source (replayable runs)
           --data-dir DIR      keep saves and logs in DIR (also: TURNBUCKLE_DATA_DIR)
           --screenshot FILE   write a PNG of the window's last frame before exiting
-          --bench SCENE       run 600 frames of SCENE uncapped and print frame time and allocations
-                              (with --headless: the game logic alone)
+          --bench SCENE       warm up for 3 s, then time 600 frames of SCENE uncapped (frame time,
+                              allocations; with --headless: the game logic alone; --frames N to change)
+          --bench all         run every benchmark in child processes and print one table
+                              (--rounds N, --baseline PATH/render-baseline.dll to interleave it)
+          --raw               with --bench: also replay one recorded frame's draws with bare rlgl calls
+          --warmup S          seconds of warm-up before a bench measures (default 3)
           --size WxH          window size (default 1280x720)
           --msaa              4x multisampling (costly on software renderers)
           --export-sounds DIR write every synthesized sound of the game as WAV files, then exit
@@ -54,6 +63,16 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--msaa": c.Multisample = true; break;
+                case "--raw": c.Raw = true; break;
+                case "--startup-probe": c.StartupProbe = true; break;
+                case "--bench-scenes": c.BenchScenes = true; break;
+                case "--baseline": c.Baseline = Next(); if (c.Baseline == null) return Fail(out error, "--baseline needs the render-baseline.dll path"); break;
+                case "--warmup":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var w) || w < 0 || w > 600) return Fail(out error, "--warmup needs a number of seconds");
+                    c.Warmup = w; break;
+                case "--rounds":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Rounds) || c.Rounds < 1 || c.Rounds > 50) return Fail(out error, "--rounds needs a whole number from 1 to 50");
+                    break;
                 case "--scene": c.Scene = Next(); if (c.Scene == null) return Fail(out error, "--scene needs a scene name"); break;
                 case "--data-dir": c.DataDir = Next(); if (c.DataDir == null) return Fail(out error, "--data-dir needs a folder"); break;
                 case "--screenshot": c.Screenshot = Next(); if (c.Screenshot == null) return Fail(out error, "--screenshot needs a file name"); break;

@@ -23,6 +23,7 @@ Log.Info("Turnbuckle " + GameVersion.Current + " starting; data directory " + da
 try
 {
     if (cmd.ExportSounds != null) return Tools.ExportSounds(cmd.ExportSounds, dataDir);
+    if (cmd.Bench == "all") return BenchAll.Run(cmd);
     return cmd.Headless ? RunHeadless(cmd, dataDir) : RunWindow(cmd, dataDir);
 }
 finally
@@ -34,8 +35,9 @@ static int RunHeadless(CommandLine cmd, string dataDir)
 {
     using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
     cmd.ApplyMatchState();
+    if (cmd.Bench != null) BenchScenes.Register(host.World);
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
-    if (cmd.Bench != null) return Bench(host.World, null, cmd.Bench);
+    if (cmd.Bench != null) return BenchRunner.Frames(host.World, null, cmd);
     long frames = 0;
     double seconds = 0;
     while (!host.World.QuitRequested)
@@ -66,8 +68,11 @@ static int RunWindow(CommandLine cmd, string dataDir)
         world.Presenter = window;
         TurnbuckleGame.Install(world);
         cmd.ApplyMatchState();
+        if (cmd.StartupProbe) return BenchRunner.StartupProbe(world);
+        if (cmd.BenchScenes) return BenchRunner.SceneOpenTimes(world, BenchAll.OpenedScenes);
+        if (cmd.Bench != null) BenchScenes.Register(world);
         if (!OpenFirstScene(world, cmd.Bench ?? cmd.Scene)) return 1;
-        if (cmd.Bench != null) return Bench(world, window, cmd.Bench);
+        if (cmd.Bench != null) return BenchRunner.Frames(world, window, cmd);
 
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -103,28 +108,3 @@ static bool OpenFirstScene(World world, string? scene)
     return true;
 }
 
-// Frame time of the whole loop (logic, and with a window also draw and present) with the frame
-// cap off, and the bytes the main thread allocated per measured frame (should stay near 0).
-static int Bench(World world, RaylibWindow? window, string scene)
-{
-    const int warmup = 120, measured = 600;
-    var times = new double[measured];
-    var sw = new Stopwatch();
-    long allocatedBefore = 0;
-    for (int i = 0; i < warmup + measured; i++)
-    {
-        if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        Time.TargetFrameRate = 0;
-        sw.Restart();
-        world.RunFrame(1f / 60f);
-        sw.Stop();
-        if (i >= warmup) times[i - warmup] = sw.Elapsed.TotalMilliseconds;
-        if (window is { ShouldClose: true }) break;
-    }
-    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-    Array.Sort(times);
-    double median = times[measured / 2], p99 = times[(int)(measured * 0.99)];
-    string where = window == null ? "headless" : $"at {window.Width}x{window.Height}";
-    Console.WriteLine($"bench {scene}: {measured} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms, {allocated / (double)measured:0} bytes allocated per frame");
-    return 0;
-}

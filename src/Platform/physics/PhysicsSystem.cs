@@ -4,11 +4,13 @@
 // game code that sets velocities every step. Relies on Collider/Rigidbody registering
 // themselves while enabled on an active object; per-step buffers grow only, never per step.
 // After the frame's steps (Update), interpolating bodies show a blend of their last two poses.
+// A sort-and-sweep broad phase (PhysicsSystem.BroadPhase.cs) hands both passes only the pairs
+// whose boxes nearly touch, so the step grows with the bodies and their neighbours, not n².
 using System.Numerics;
 
 namespace Turnbuckle.Platform;
 
-public sealed class PhysicsSystem : EngineSystem
+public sealed partial class PhysicsSystem : EngineSystem
 {
     static PhysicsSystem? active;
 
@@ -54,6 +56,7 @@ public sealed class PhysicsSystem : EngineSystem
         bodies.Clear();
         interpolated.Clear();
         pairs.Clear();
+        pairIndex.Clear();
         events.Clear();
         if (active == this) active = null;
     }
@@ -178,6 +181,7 @@ public sealed class PhysicsSystem : EngineSystem
             var b = bodies[i];
             b.simPosition = b.StepPosition;
             b.simMoved = false;
+            b.stepIndex = i;
         }
         int n = colliders.Count;
         if (shapes.Length < n)
@@ -193,55 +197,51 @@ public sealed class PhysicsSystem : EngineSystem
             var rb = c.AttachedRigidbody;
             if (rb != null && !rb.registered) rb = null;
             c.stepBody = rb;
-            bodyOf[i] = rb == null ? -1 : bodies.IndexOf(rb);
+            bodyOf[i] = rb == null ? -1 : rb.stepIndex;
         }
+        GroupShapesByBody(n);
         return n;
     }
 
     void Resolve(int n)
     {
+        SweepAndPrune(n);
+        OrderContactPairs();
         for (int iter = 0; iter < SolverIterations; iter++)
         {
+            // Pushes may carry a body beyond the margin its pairs were found with: find them again.
+            if (iter > 0 && MovedBeyondMargin()) { SweepAndPrune(n); OrderContactPairs(); }
             bool any = false;
-            for (int i = 0; i < n; i++)
+            for (int k = 0; k < orderedCount; k++)
             {
-                int bi = bodyOf[i];
-                if (bi < 0) continue;
-                var ci = colliders[i];
+                long key = orderedKeys[k];
+                int i = (int)(key >> 32), j = (int)(key & 0xFFFFFFFF);
+                int bi = bodyOf[i], bj = bodyOf[j];
                 var A = bodies[bi];
-                if (A.IsKinematic || ci.IsTrigger) continue;
-                int layerI = ci.GameObject.Layer;
-                for (int j = 0; j < n; j++)
+                var ci = colliders[i];
+                var cj = colliders[j];
+                bool otherDynamic = bj >= 0 && !bodies[bj].IsKinematic;
+                if (!LayersCollide(ci.GameObject.Layer, cj.GameObject.Layer)) continue;
+                if (!shapes[i].Bounds.Intersects(shapes[j].Bounds)) continue;
+                if (!Geometry.Penetration(shapes[i], shapes[j], out var normal, out var depth) || depth <= 1e-6f) continue;
+                any = true;
+                if (!otherDynamic)
                 {
-                    if (j == i) continue;
-                    int bj = bodyOf[j];
-                    if (bj == bi) continue;
-                    var cj = colliders[j];
-                    if (cj.IsTrigger) continue;
-                    bool otherDynamic = bj >= 0 && !bodies[bj].IsKinematic;
-                    if (otherDynamic && j < i) continue; // that pair was handled from j's side
-                    if (!LayersCollide(layerI, cj.GameObject.Layer)) continue;
-                    if (!shapes[i].Bounds.Intersects(shapes[j].Bounds)) continue;
-                    if (!Geometry.Penetration(shapes[i], shapes[j], out var normal, out var depth) || depth <= 1e-6f) continue;
-                    any = true;
-                    if (!otherDynamic)
-                    {
-                        MoveBody(bi, normal * depth, n);
-                        A.Velocity = RemoveApproach(A.Velocity, normal);
-                        continue;
-                    }
-                    var B = bodies[bj];
-                    float wa = 1f / A.Mass, wb = 1f / B.Mass, sum = wa + wb;
-                    MoveBody(bi, normal * (depth * wa / sum), n);
-                    MoveBody(bj, -normal * (depth * wb / sum), n);
-                    float approach = Vector3.Dot(A.Velocity - B.Velocity, normal);
-                    if (approach < 0f)
-                    {
-                        // Inelastic: they stop closing in, momentum shared by mass.
-                        float j2 = -approach / sum;
-                        A.Velocity += normal * (j2 * wa);
-                        B.Velocity -= normal * (j2 * wb);
-                    }
+                    MoveBody(bi, normal * depth);
+                    A.Velocity = RemoveApproach(A.Velocity, normal);
+                    continue;
+                }
+                var B = bodies[bj];
+                float wa = 1f / A.Mass, wb = 1f / B.Mass, sum = wa + wb;
+                MoveBody(bi, normal * (depth * wa / sum));
+                MoveBody(bj, -normal * (depth * wb / sum));
+                float approach = Vector3.Dot(A.Velocity - B.Velocity, normal);
+                if (approach < 0f)
+                {
+                    // Inelastic: they stop closing in, momentum shared by mass.
+                    float j2 = -approach / sum;
+                    A.Velocity += normal * (j2 * wa);
+                    B.Velocity -= normal * (j2 * wb);
                 }
             }
             if (!any) break;
@@ -266,12 +266,12 @@ public sealed class PhysicsSystem : EngineSystem
         return vn < 0f ? v - normal * vn : v;
     }
 
-    void MoveBody(int body, Vector3 delta, int n)
+    void MoveBody(int body, Vector3 delta)
     {
         var b = bodies[body];
         b.simPosition += delta;
         b.simMoved = true;
-        for (int k = 0; k < n; k++) if (bodyOf[k] == body) shapes[k].Translate(delta);
+        for (int k = bodyShapeStart[body], end = bodyShapeStart[body + 1]; k < end; k++) shapes[bodyShapes[k]].Translate(delta);
     }
 
     // ---- triggers ------------------------------------------------------------------------
@@ -293,24 +293,17 @@ public sealed class PhysicsSystem : EngineSystem
     void FindTriggerContacts(int n)
     {
         stamp++;
-        for (int i = 0; i < n; i++)
+        if (MovedBeyondMargin()) SweepAndPrune(n);
+        OrderTriggerPairs();
+        for (int k = 0; k < orderedCount; k++)
         {
-            int bi = bodyOf[i];
-            if (bi < 0) continue;
+            long key = orderedKeys[k];
+            int i = (int)(key >> 32), j = (int)(key & 0xFFFFFFFF);
             var ci = colliders[i];
-            int layerI = ci.GameObject.Layer;
-            for (int j = 0; j < n; j++)
-            {
-                if (j == i) continue;
-                var cj = colliders[j];
-                if (!ci.IsTrigger && !cj.IsTrigger) continue;
-                int bj = bodyOf[j];
-                if (bj == bi) continue;
-                if (bj >= 0 && j < i) continue; // both moving: found from j's side
-                if (!LayersCollide(layerI, cj.GameObject.Layer)) continue;
-                if (!Geometry.Overlaps(shapes[i], shapes[j])) continue;
-                MarkPair(ci, cj);
-            }
+            var cj = colliders[j];
+            if (!LayersCollide(ci.GameObject.Layer, cj.GameObject.Layer)) continue;
+            if (!Geometry.Overlaps(shapes[i], shapes[j])) continue;
+            MarkPair(ci, cj);
         }
         events.Clear();
         for (int k = pairs.Count - 1; k >= 0; k--)
@@ -319,7 +312,9 @@ public sealed class PhysicsSystem : EngineSystem
             if (p.Seen == stamp) continue;
             events.Add(new TriggerEvent { A = p.A, B = p.B, Kind = TriggerKind.Exit });
             pairs.RemoveAt(k);
+            pairsRemoved = true;
         }
+        if (pairsRemoved) ReindexPairs();
         for (int k = 0; k < pairs.Count; k++)
         {
             var p = pairs[k];
@@ -331,16 +326,15 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var a = x.id < y.id ? x : y;
         var b = x.id < y.id ? y : x;
-        for (int k = 0; k < pairs.Count; k++)
+        long key = PairKey(a, b);
+        if (pairIndex.TryGetValue(key, out int k))
         {
             var p = pairs[k];
-            if (p.A == a && p.B == b)
-            {
-                p.Seen = stamp;
-                pairs[k] = p;
-                return;
-            }
+            p.Seen = stamp;
+            pairs[k] = p;
+            return;
         }
+        pairIndex[key] = pairs.Count;
         pairs.Add(new TriggerPair { A = a, B = b, Seen = stamp, Began = stamp });
     }
 

@@ -41,6 +41,9 @@ public sealed class Rigidbody : Component
     // Step scratch: where the step has put the body so far.
     internal Vector3 simPosition;
     internal bool simMoved;
+    // Index in this step's body list, and the pose the broad phase last sorted the body at.
+    internal int stepIndex;
+    internal Vector3 sweptPosition;
     // Interpolation: the step pose, the one before it, and what was last written to the transform
     // (read back, so a parent's rounding is never mistaken for a teleport). Only used while
     // `interpolating`, i.e. registered with Interpolate on.

@@ -84,6 +84,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     uint boundTexture;
     readonly Vector4[] spotPos = new Vector4[Light.MaxSpotLights], spotDir = new Vector4[Light.MaxSpotLights], spotColor = new Vector4[Light.MaxSpotLights];
 
+    /// <summary>When set, every 3D draw is also written here as raw GL work (the bench's replay floor).</summary>
+    public RawDrawList? Recording { get; set; }
+
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
 
@@ -150,6 +153,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 break;
         }
         if (++frameCounter % 600 == 0) CollectGarbage();
+        Recording?.passes.Add(new RawDrawList.Pass { Clear = pass.ClearFlags, Background = ToRaylib(pass.BackgroundColor) });
         if (!EnsureShader()) return;
 
         Rlgl.EnableDepthTest();
@@ -181,6 +185,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetVec3(p.Sky, Rgb(lighting.AmbientSky));
         SetVec3(p.Ground, Rgb(lighting.AmbientGround));
         SetVec4(p.Rim, new Vector4(Rgb(lighting.RimColor), lighting.RimPower));
+        Recording?.passUniforms.Add(new RawDrawList.PassUniforms
+        {
+            Pass = Recording.passes.Count - 1, Program = p.Shader.Id,
+            ViewProj = p.ViewProj, ViewPos = p.ViewPos, FogColor = p.FogColor, FogParams = p.FogParams, Texture = p.Texture,
+            KeyDir = p.KeyDir, KeyColor = p.KeyColor, Sky = p.Sky, Ground = p.Ground, Rim = p.Rim,
+            ViewProjValue = pass.ViewProjection, ViewPosValue = pass.Position, KeyDirValue = lighting.KeyDirection,
+            KeyColorValue = Rgb(lighting.KeyColor), SkyValue = Rgb(lighting.AmbientSky), GroundValue = Rgb(lighting.AmbientGround),
+            FogColorValue = new Vector4(Rgb(lighting.FogColor), 1f), FogParamsValue = new Vector4(lighting.FogStart, lighting.FogEnd, lighting.FogDensity, 0f),
+            RimValue = new Vector4(Rgb(lighting.RimColor), lighting.RimPower),
+        });
     }
 
     // The spots that reach a draw, packed in order into the variant's first slots.
@@ -274,6 +288,39 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
+        if (Recording != null) Record(program, gpu.Vao, tex, range, material, model, Matrix4x4.Transpose(inv), hints.SpotMask);
+    }
+
+    void Record(Program program, uint vao, uint tex, SubMesh range, Material material, in Matrix4x4 model, in Matrix4x4 normal, int mask)
+    {
+        var c = material.Color;
+        var e = material.Emissive;
+        var d = new RawDrawList.Draw
+        {
+            Pass = Recording!.passes.Count - 1, Program = program.Shader.Id, Vao = vao, Texture = tex,
+            IndexStart = range.IndexStart, IndexCount = range.IndexCount, Blend = material.Blend, DoubleSided = material.DoubleSided,
+            Model = program.Model, Normal = program.Normal, Color = program.Color, Emissive = program.Emissive,
+            TexTransform = program.TexTransform, Surface = program.Surface,
+            SpotPos = program.SpotPos, SpotDir = program.SpotDir, SpotColor = program.SpotColor,
+            ModelValue = model, NormalValue = normal, ColorValue = new Vector4(c.R, c.G, c.B, c.A), EmissiveValue = new Vector4(e.R, e.G, e.B, 0f),
+            TexTransformValue = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
+            SurfaceValue = new Vector4(0f, material.Rim, material.Specular, 0f),
+        };
+        var lighting = passLighting!;
+        Span<Vector4> pos = stackalloc Vector4[4], dir = stackalloc Vector4[4], col = stackalloc Vector4[4];
+        int n = 0;
+        for (int i = 0; i < lighting.SpotCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            ref var s = ref lighting.Spots[i];
+            pos[n] = new Vector4(s.Position, s.Range); dir[n] = new Vector4(s.Direction, s.CosOuter); col[n] = new Vector4(Rgb(s.Color), s.CosInner);
+            n++;
+        }
+        d.SpotCount = n;
+        d.Spot0 = pos[0]; d.Spot1 = pos[1]; d.Spot2 = pos[2]; d.Spot3 = pos[3];
+        d.Dir0 = dir[0]; d.Dir1 = dir[1]; d.Dir2 = dir[2]; d.Dir3 = dir[3];
+        d.Col0 = col[0]; d.Col1 = col[1]; d.Col2 = col[2]; d.Col3 = col[3];
+        Recording.draws.Add(d);
     }
 
     public void EndCamera()

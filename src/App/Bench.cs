@@ -1,0 +1,150 @@
+// The frame benchmark behind --bench: warms up for a few seconds of real time (so the runtime has
+// optimised the hot paths), then times frames uncapped. --raw also records one frame's 3D draw
+// list and replays it with bare rlgl calls, giving the floor for our own content. Every result
+// line also goes out as "BENCH key=value ..." for the --bench all table.
+using System.Diagnostics;
+using System.Globalization;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.Backends.Raylib;
+
+namespace Turnbuckle.App;
+
+internal static class BenchRunner
+{
+    public const int DefaultFrames = 600;
+    public const float DefaultWarmup = 3f;
+
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Frames(World world, RaylibWindow? window, CommandLine cmd)
+    {
+        string scene = cmd.Bench!;
+        int measured = cmd.Frames ?? DefaultFrames;
+        Warmup(world, window, cmd.Warmup ?? DefaultWarmup);
+        var times = new double[measured];
+        var sw = new Stopwatch();
+        int gcBefore = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int n = 0;
+        for (; n < measured; n++)
+        {
+            Time.TargetFrameRate = 0;
+            sw.Restart();
+            world.RunFrame(1f / 60f);
+            sw.Stop();
+            times[n] = sw.Elapsed.TotalMilliseconds;
+            if (window is { ShouldClose: true }) { n++; break; }
+        }
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(1, n);
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        var (median, p99, max) = Stats(times, n);
+        var r = RenderSystem.Active;
+        string where = window == null ? "headless" : $"at {window.Width}x{window.Height}{(cmd.Multisample ? " 4x MSAA" : "")}";
+        Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame"
+            + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : ""));
+        string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
+        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()}");
+
+        if (cmd.Raw && window != null) RawFloor(world, window, cmd, scene, measured, median, p99);
+        return 0;
+    }
+
+    static void Warmup(World world, RaylibWindow? window, float seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        // Time, not a frame count: headless frames take microseconds, and the tiered JIT needs
+        // real seconds and repeated calls before it swaps in optimised code.
+        while (clock.Elapsed.TotalSeconds < seconds || frames < 30)
+        {
+            Time.TargetFrameRate = 0;
+            world.RunFrame(1f / 60f);
+            frames++;
+            if (window is { ShouldClose: true }) break;
+        }
+    }
+
+    static void RawFloor(World world, RaylibWindow window, CommandLine cmd, string scene, int measured, double engineMedian, double engineP99)
+    {
+        if (RenderSystem.Active?.Backend is not RaylibRenderBackend backend)
+        {
+            Console.WriteLine("bench --raw: no raylib backend to record from");
+            return;
+        }
+        var list = new RawDrawList();
+        backend.Recording = list;
+        world.RunFrame(1f / 60f);
+        backend.Recording = null;
+        var times = new double[measured];
+        var sw = new Stopwatch();
+        // The replay warms up briefly too: the same programs, already compiled.
+        for (int i = -60; i < measured; i++)
+        {
+            sw.Restart();
+            Raylib_cs.Raylib.BeginDrawing();
+            list.Replay();
+            Raylib_cs.Raylib.EndDrawing();
+            sw.Stop();
+            if (i >= 0) times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        var (median, p99, max) = Stats(times, measured);
+        Console.WriteLine($"bench {scene} --raw: {list.DrawCount} draws, {list.TriangleCount} triangles replayed: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms; engine over raw {engineMedian / median:0.00}x median, {engineP99 / p99:0.00}x p99");
+        Emit($"kind={(cmd.Multisample ? "raw-msaa" : "raw")} scene={scene} median={F(median)} p99={F(p99)} draws={list.DrawCount} triangles={list.TriangleCount}");
+    }
+
+    /// <summary>--startup-probe: from process start to the first drawn frame of the main menu.</summary>
+    public static int StartupProbe(World world)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var limit = Stopwatch.StartNew();
+        world.Scenes.LoadImmediately(0);
+        bool seen = false;
+        double last = 0;
+        // Real frame times, as the game loop runs them; a scene swapped in during a frame is drawn by that frame.
+        while (!seen && limit.Elapsed.TotalSeconds < 30)
+        {
+            double now = limit.Elapsed.TotalSeconds;
+            world.RunFrame((float)(now - last));
+            last = now;
+            seen = world.Scenes.ActiveSceneName == "Mainmenu";
+        }
+        double ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        Console.WriteLine($"start-up to the first main-menu frame: {ms:0} ms{(seen ? "" : " (the menu never came)")}");
+        Emit($"kind=startup ms={F(ms)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
+        return seen ? 0 : 1;
+    }
+
+    /// <summary>--bench-scenes: how long each scene takes to open the way the game opens it
+    /// (prepared on a worker, built, first frame drawn).</summary>
+    public static int SceneOpenTimes(World world, IReadOnlyList<string> scenes)
+    {
+        world.Scenes.LoadImmediately(scenes[0]);
+        for (int i = 0; i < 30; i++) world.RunFrame(1f / 60f);
+        foreach (var name in scenes)
+        {
+            if (!world.Scenes.Has(name)) continue;
+            var sw = Stopwatch.StartNew();
+            var op = world.Scenes.LoadSceneAsync(name);
+            while (sw.Elapsed.TotalSeconds < 30 && world.Scenes.ActiveSceneName != name) world.RunFrame(1f / 60f);
+            world.RunFrame(1f / 60f); // the first frame that shows it
+            sw.Stop();
+            _ = op;
+            Console.WriteLine($"open {name}: {sw.Elapsed.TotalMilliseconds:0} ms");
+            Emit($"kind=open scene={name} ms={F(sw.Elapsed.TotalMilliseconds)} peak={PeakMb()}");
+            for (int i = 0; i < 30; i++) world.RunFrame(1f / 60f);
+        }
+        return 0;
+    }
+
+    static (double median, double p99, double max) Stats(double[] times, int n)
+    {
+        if (n == 0) return (0, 0, 0);
+        var sorted = times[..n];
+        Array.Sort(sorted);
+        return (sorted[n / 2], sorted[Math.Min(n - 1, (int)(n * 0.99))], sorted[n - 1]);
+    }
+
+    static string F(double v) => v.ToString("0.000", Inv);
+    static string PeakMb() => (Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0", Inv);
+    static void Emit(string line) => Console.WriteLine("BENCH " + line);
+}

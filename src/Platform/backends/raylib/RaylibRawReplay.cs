@@ -1,0 +1,119 @@
+// One frame's 3D draws as the GL saw them (program, uniform values, vertex array, index range,
+// blend and cull state), recorded by the raylib backend and replayed with bare rlgl calls: no
+// scene, culling, sorting or state tracking. The floor the engine's own frame is measured against.
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Turnbuckle.Platform.Backends.Raylib;
+
+public sealed unsafe class RawDrawList
+{
+    internal struct PassUniforms
+    {
+        public int Pass;
+        public uint Program;
+        public int ViewProj, ViewPos, FogColor, FogParams, Texture, KeyDir, KeyColor, Sky, Ground, Rim;
+        public Matrix4x4 ViewProjValue;
+        public Vector3 ViewPosValue, KeyDirValue, KeyColorValue, SkyValue, GroundValue;
+        public Vector4 FogColorValue, FogParamsValue, RimValue;
+    }
+
+    internal struct Draw
+    {
+        public int Pass;
+        public uint Program, Vao, Texture;
+        public int IndexStart, IndexCount;
+        public BlendMode Blend;
+        public bool DoubleSided;
+        public int Model, Normal, Color, Emissive, TexTransform, Surface, SpotPos, SpotDir, SpotColor, SpotCount;
+        public Matrix4x4 ModelValue, NormalValue;
+        public Vector4 ColorValue, EmissiveValue, TexTransformValue, SurfaceValue;
+        public Vector4 Spot0, Spot1, Spot2, Spot3, Dir0, Dir1, Dir2, Dir3, Col0, Col1, Col2, Col3;
+    }
+
+    internal struct Pass
+    {
+        public CameraClearFlags Clear;
+        public Raylib_cs.Color Background;
+    }
+
+    internal readonly List<Pass> passes = new();
+    internal readonly List<Draw> draws = new();
+    // Per pass, the camera values each program needs (a raw renderer sets them once per program and pass).
+    internal readonly List<PassUniforms> passUniforms = new();
+
+    public int DrawCount => draws.Count;
+    public int TriangleCount { get { int t = 0; foreach (var d in draws) t += d.IndexCount / 3; return t; } }
+
+    /// <summary>Draws the recorded frame's 3D view once into the current frame buffer.</summary>
+    public void Replay()
+    {
+        var passUniformSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(passUniforms);
+        var drawSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        int d = 0;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var pass = passes[p];
+            if (pass.Clear is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) RL.ClearBackground(pass.Background);
+            else if (pass.Clear == CameraClearFlags.Depth)
+            {
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+            foreach (ref var u in passUniformSpan)
+            {
+                if (u.Pass != p) continue;
+                Rlgl.EnableShader(u.Program);
+                Rlgl.SetUniformMatrix(u.ViewProj, u.ViewProjValue);
+                V3(u.ViewPos, u.ViewPosValue); V4(u.FogColor, u.FogColorValue); V4(u.FogParams, u.FogParamsValue);
+                if (u.Texture >= 0) { int zero = 0; Rlgl.SetUniform(u.Texture, &zero, (int)ShaderUniformDataType.Int, 1); }
+                V3(u.KeyDir, u.KeyDirValue); V3(u.KeyColor, u.KeyColorValue); V3(u.Sky, u.SkyValue); V3(u.Ground, u.GroundValue); V4(u.Rim, u.RimValue);
+            }
+            BlendMode? blend = null;
+            for (; d < drawSpan.Length && drawSpan[d].Pass == p; d++)
+            {
+                ref var x = ref drawSpan[d];
+                if (blend != x.Blend)
+                {
+                    blend = x.Blend;
+                    if (x.Blend == BlendMode.Opaque) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                    Rlgl.SetBlendMode(x.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                }
+                if (x.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+                Rlgl.EnableShader(x.Program);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(x.Texture);
+                Rlgl.SetUniformMatrix(x.Model, x.ModelValue);
+                if (x.Normal >= 0) Rlgl.SetUniformMatrix(x.Normal, x.NormalValue);
+                V4(x.Color, x.ColorValue); V3(x.Emissive, new Vector3(x.EmissiveValue.X, x.EmissiveValue.Y, x.EmissiveValue.Z));
+                V4(x.TexTransform, x.TexTransformValue); V4(x.Surface, x.SurfaceValue);
+                if (x.SpotCount > 0 && x.SpotPos >= 0)
+                {
+                    fixed (Vector4* v = &x.Spot0) Rlgl.SetUniform(x.SpotPos, v, (int)ShaderUniformDataType.Vec4, x.SpotCount);
+                    fixed (Vector4* v = &x.Dir0) Rlgl.SetUniform(x.SpotDir, v, (int)ShaderUniformDataType.Vec4, x.SpotCount);
+                    fixed (Vector4* v = &x.Col0) Rlgl.SetUniform(x.SpotColor, v, (int)ShaderUniformDataType.Vec4, x.SpotCount);
+                }
+                Rlgl.EnableVertexArray(x.Vao);
+                Rlgl.DrawVertexArrayElements(x.IndexStart, x.IndexCount, null);
+            }
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.DisableTexture();
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
+    }
+
+    static void V3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    static void V4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }
+}
