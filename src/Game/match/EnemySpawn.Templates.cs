@@ -41,10 +41,10 @@ public partial class EnemySpawn
     {
         // The Golden Mask: a stocky bruiser, slow to come forward and slower to swing.
         new() { Health = 30, DefendChance = 8, AttackInterval = 1.7f, WalkSpeed = 1.7f, WalkBackwardSpeed = 1.1f,
-                HitRecoveryTime = 0.5f, KnockdownTimeout = 1.8f, PickARandomName = true },
+                HitRecoveryTime = 0.5f, KnockdownTimeout = 1.8f, Damage = new[] { 1, 2, 2 }, PickARandomName = true },
         // Tiny Tornado: lighter and quicker on its feet, mixes its attacks up.
         new() { Health = 26, DefendChance = 12, AttackInterval = 1.5f, WalkSpeed = 2.1f, WalkBackwardSpeed = 1.3f,
-                HitRecoveryTime = 0.45f, KnockdownTimeout = 1.5f, PickRandomAttack = true, PickARandomName = true },
+                HitRecoveryTime = 0.45f, KnockdownTimeout = 1.5f, Damage = new[] { 1, 1, 2 }, PickRandomAttack = true, PickARandomName = true },
     };
 
     /// <summary>Survival opponent k wears the look SurvivalLook[k], in the order they join the fight.</summary>
@@ -53,24 +53,24 @@ public partial class EnemySpawn
     public static readonly OpponentTuning[] SurvivalTuning =
     {
         // Shadow Kid: small and soft-hitting, but it swats a player out of the air.
-        new() { Health = 24, DefendChance = 5, WalkSpeed = 2.2f, Damage = new[] { 1, 2, 2 }, KnockdownTimeout = 1.6f,
+        new() { Health = 24, DefendChance = 5, WalkSpeed = 2.2f, Damage = new[] { 1, 1, 1 }, KnockdownTimeout = 1.6f,
                 AttackPlayerAirborne = true, EnableAI = true },
         // Lil' Viper: the fastest feet in the building, darting in with whatever comes first.
         new() { Health = 26, DefendChance = 10, WalkSpeed = 2.6f, WalkBackwardSpeed = 1.6f, HitRecoveryTime = 0.3f,
-                KnockdownTimeout = 1.2f, PickRandomAttack = true, EnableAI = true },
+                KnockdownTimeout = 1.2f, Damage = new[] { 1, 1, 2 }, PickRandomAttack = true, EnableAI = true },
         // Mighty Mo: a wall with its guard up, even in the middle of a swing.
-        new() { Health = 40, DefendChance = 45, WalkSpeed = 1.6f, KnockdownTimeout = 1.4f, CanDefendDuringAttack = true,
+        new() { Health = 40, DefendChance = 45, WalkSpeed = 1.6f, KnockdownTimeout = 1.4f, Damage = new[] { 1, 2, 2 }, CanDefendDuringAttack = true,
                 EnableAI = true },
         // Crusher Carl: slow and heavy; its blows hurt and shove it back a long way when it is hit.
         new() { Health = 55, DefendChance = 15, WalkSpeed = 1.4f, WalkBackwardSpeed = 0.9f, HitRecoveryTime = 0.6f,
-                KnockdownTimeout = 2.0f, KnockdownUpForce = 4f, KnockbackForce = 2.5f, Damage = new[] { 3, 3, 5 },
+                KnockdownTimeout = 2.0f, KnockdownUpForce = 4f, KnockbackForce = 2.5f, Damage = new[] { 2, 2, 4 },
                 EnableAI = true },
         // Captain Kaboom: its haymaker puts the player on the mat.
-        new() { Health = 45, DefendChance = 25, WalkSpeed = 1.9f, KnockdownTimeout = 1.5f, Damage = new[] { 2, 3, 4 },
+        new() { Health = 45, DefendChance = 25, WalkSpeed = 1.9f, KnockdownTimeout = 1.5f, Damage = new[] { 1, 2, 3 },
                 HaymakerKnocksDown = true, EnableAI = true },
         // Thunder Tess: the champion — blocks well, mixes it up, quick to get back up.
         new() { Health = 50, DefendChance = 35, WalkSpeed = 2.2f, HitRecoveryTime = 0.35f, KnockdownTimeout = 1.1f,
-                Damage = new[] { 2, 3, 3 }, PickRandomAttack = true, CanDefendDuringAttack = true, AttackPlayerAirborne = true,
+                Damage = new[] { 1, 2, 2 }, PickRandomAttack = true, CanDefendDuringAttack = true, AttackPlayerAirborne = true,
                 EnableAI = true },
     };
 
