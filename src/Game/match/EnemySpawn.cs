@@ -127,6 +127,8 @@ public partial class EnemySpawn : Component
         if (ai != null) ai.Enabled = false;
         var health = enemyPartner.GetComponent<HealthSystem>();
         if (health != null) health.Enabled = false;
+        // The apron beside the rope wall is narrower than a free capsule: it stands still until tagged in.
+        FighterTemplates.SetWaitingOutside(enemyPartner, true);
         var gp = GamePlayManager.gpManager;
         var model = ModelAnimator(enemyPartner);
         if (model != null && gp != null && gp.animatorController != null && gp.animatorController.Length > 6)

@@ -59,6 +59,7 @@ public sealed class GameScene : ISceneBuilder
         }
         foreach (var car in show.Cars.Transform.Children)
             car.GameObject.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.CarArrival);
+        MoveIn.DriveIn(show.Cars);
         show.Camera.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.EntryCamera);
         // The cutscene opens on the arrival camera; the director switches to the walk camera later.
         show.Camera.SetActive(true);
@@ -140,6 +141,7 @@ public sealed class GameScene : ISceneBuilder
         // The tag routine's handler lives with the tag team; the button reaches it by name.
         hud.CallPartnerButton.OnClick.AddListener(() => gp.SendMessage("callParter"));
         hud.EntryName.Value = FighterLooks.Wrestlers[Math.Clamp(GameConstants.selectedPlayer, 0, FighterLooks.Wrestlers.Length - 1)].Name.ToUpperInvariant();
+        WeaponPlacement.Place(mode, GameConstants.currentLevel);
     }
 
     static GameObject Marker(string name, Vector3 position)

@@ -20,6 +20,9 @@ public sealed class AudioItem
     public AudioClip?[] clip = Array.Empty<AudioClip?>();
     /// <summary>Game time of the last positioned play.</summary>
     public float lastTimePlayed;
+    /// <summary>Set by the first positioned play: until then the interval holds nothing back, so the
+    /// first hit of a run is heard even when it lands within the interval of game time 0.</summary>
+    internal bool playedAtPosition;
 }
 
 public sealed class AudioPlayer : Component
@@ -73,8 +76,9 @@ public sealed class AudioPlayer : Component
             if (item.name != sfxName) continue;
             found = true;
             float now = Time.time;
-            if (now - item.lastTimePlayed < item.MinTimeBetweenCall) return;
+            if (item.playedAtPosition && now - item.lastTimePlayed < item.MinTimeBetweenCall) return;
             item.lastTimePlayed = now;
+            item.playedAtPosition = true;
             AudioClip? clip = item.clip.Length > 0 ? item.clip[GameRandom.Range(0, item.clip.Length)] : null;
 
             var go = new GameObject(sfxName, parent);

@@ -75,11 +75,15 @@ public class FighterAnimationTests
         Assert.True(c.HasParameter(trigger, Kind.Trigger), trigger);
         var target = c.AnyStateTransitions.Single(t => t.Conditions.Any(k => k.Parameter == trigger)).Destination;
         var clip = Assert.IsType<AnimationClip>(target.Motion);
-        var strikes = clip.Events.Where(e => e.FunctionName == "Check4Hit").ToArray();
+        // A throw strikes through the projectile it launches instead of a hit box.
+        bool thrown = clip.Events.Any(e => e.FunctionName == "SpawnProjectile");
+        var strikes = clip.Events.Where(e => e.FunctionName == (thrown ? "SpawnProjectile" : "Check4Hit")).ToArray();
         Assert.Single(strikes);
         Assert.InRange(strikes[0].Time, 0.05f, MathF.Min(clip.Length, record.duration) - 0.05f);
         Assert.DoesNotContain(clip.Events, e => e.FunctionName == "Ready"); // the logic's own Ready ends it
-        Assert.True(record.damage > 0 && record.CollSize > 0 && record.collDistance > 0 && record.hitSFX.Length > 0, trigger);
+        Assert.True(record.damage > 0 && record.hitSFX.Length > 0, trigger);
+        if (!thrown) Assert.True(record.CollSize > 0 && record.collDistance > 0, trigger);
+        else Assert.DoesNotContain(clip.Events, e => e.FunctionName == "Check4Hit");
     }
 
     [Fact]

@@ -148,7 +148,8 @@ public class ModelAnimationTests
         {
             var model = FighterModelBuilder.Build(look, null);
             var animator = model.AddComponent<Animator>();
-            foreach (var controller in FighterAnimations.All)
+            // The car's controller rocks a car body, which no fighter has.
+            foreach (var controller in FighterAnimations.All.Where(c => c != FighterAnimations.CarArrival))
             {
                 animator.RuntimeAnimatorController = controller;
                 host.Step();

@@ -76,7 +76,7 @@ public static class FighterAnimations
         foreach (var (trigger, clip) in new[]
         {
             ("Punch1", Punch1), ("Punch2", Punch2), ("Punch3", Punch3), ("Kick1", Kick1), ("Kick2", Kick2), ("Kick3", Kick3),
-            ("GroundPunch", GroundPunch), ("GroundKick", GroundKick), ("WeaponSwing", WeaponSwing), ("Pickup", Pickup),
+            ("GroundPunch", GroundPunch), ("GroundKick", GroundKick), ("WeaponSwing", WeaponSwing), ("ThrowBalloon", ThrowBalloon), ("Pickup", Pickup),
         })
             Action(c, loco, trigger, clip);
 

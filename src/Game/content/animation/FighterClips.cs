@@ -101,6 +101,11 @@ public static class FighterClips
         (0f, Guard), (0.16f, SwingLoad), (0.26f, Swing), (0.34f, Swing), (0.55f, Guard))
         .Event(0.16f, Sfx, SoundBank.WeaponSwing).Event(0.26f, Hit).Done();
 
+    /// <summary>An overhand throw; the projectile leaves the hand at the release.</summary>
+    public static readonly AnimationClip ThrowBalloon = PoseClip.Keys("ThrowBalloon", 0.6f, false,
+        (0f, Guard), (0.2f, SwingLoad), (0.3f, Cross), (0.42f, Cross), (0.6f, Guard))
+        .Event(0.22f, Sfx, SoundBank.Whoosh).Event(0.29f, "SpawnProjectile", WaterBalloons.Thrown).Done();
+
     // ---- the opponents' attacks: longer wind-ups, so the player can read them coming -------------
 
     public static readonly AnimationClip EnemyPunch = PoseClip.Keys("EnemyPunch", 0.7f, false,

@@ -81,8 +81,9 @@ public static class ShowClips
     public static readonly AnimationClip CameraLookDown = Clip.Build("CameraLookDown", 2f)
         .RotateBy("", (0f, 0, 0, 0), (2f, 18, 0, 0)).Done();
 
-    /// <summary>The car rolls in from 14 m back and settles on its springs where the scene parked it.</summary>
-    public static readonly AnimationClip CarArrival = Clip.Build("CarArrival", 4f)
-        .Offset("", (0f, 0, 0, -14f), (3.2f, 0, 0, -0.3f), (3.6f, 0, -0.04f, 0), (4f, 0, 0, 0))
-        .RotateBy("", (0f, 0, 0, 0), (3.2f, 0, 0, 0), (3.5f, 2, 0, 0), (4f, 0, 0, 0)).Done();
+    /// <summary>The arriving car's body rocks on its springs as it rolls. Only the body: the car itself
+    /// is driven by its MoveIn prop, and the two must never write the same transform.</summary>
+    public static readonly AnimationClip CarArrival = Clip.Build("CarArrival", 1.2f).Loop()
+        .Offset("Body", (0f, 0, 0, 0), (0.3f, 0, 0.02f, 0), (0.6f, 0, 0, 0), (0.9f, 0, -0.015f, 0), (1.2f, 0, 0, 0))
+        .RotateBy("Body", (0f, 0, 0, 0), (0.3f, 0.8f, 0, 0), (0.6f, 0, 0, 0), (0.9f, -0.6f, 0, 0), (1.2f, 0, 0, 0)).Done();
 }

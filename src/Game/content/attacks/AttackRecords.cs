@@ -54,9 +54,13 @@ public static class AttackRecords
     /// <summary>A held weapon's swing; the weapon gives its own damage.</summary>
     public static DamageObject WeaponSwing(int damage) => Make("WeaponSwing", damage, 0.55f, SoundBank.WeaponHit, 1.3f, 1.0f, 1.1f);
 
+    /// <summary>A held weapon that is thrown: the clip launches a projectile that carries this record;
+    /// no hit box of its own.</summary>
+    public static DamageObject WeaponThrow(int damage) => Make("ThrowBalloon", damage, 0.6f, SoundBank.HeavyPunchHit, 0f, 0f, 0f);
+
     /// <summary>Every record of the player and of the opponents, for checks and the gallery.</summary>
     public static IEnumerable<DamageObject> PlayerRecords =>
-        PunchCombo.Concat(KickCombo).Append(JumpKickData).Append(GroundPunchData).Append(GroundKickData).Append(WeaponSwing(5));
+        PunchCombo.Concat(KickCombo).Append(JumpKickData).Append(GroundPunchData).Append(GroundKickData).Append(WeaponSwing(5)).Append(WeaponThrow(4));
 
     public static IEnumerable<DamageObject> OpponentRecords => AttackList;
 

@@ -1,7 +1,10 @@
 // The steel chair, the ring's classic weapon, in its three forms: standing on the floor as a
 // pick-up, held by the backrest under a fighter's hand point (hanging along the hand's −Y, the
-// way the forearm points), and broken into pieces on the floor. Plus a sparkle for the pick-up.
+// way the forearm points), and broken into pieces on the floor. Plus a sparkle for the pick-up,
+// the weapon records of every weapon the arena offers (the chair, the kendo stick, the water
+// balloons), and the settling that drops broken remains from the hand onto the floor.
 using System.Numerics;
+using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Content;
@@ -24,7 +27,51 @@ public static class Weapons
         resources.Register(ChairInHand, ChairInHandTemplate);
         resources.Register(ChairBroken, ChairBrokenTemplate);
         resources.Register(PickupEffect, PickupEffectTemplate);
+        KendoStick.Register(resources);
+        WaterBalloons.Register(resources);
     }
+
+    // ---- the weapons as records (a fresh one per pick-up: using a weapon changes it) -------------
+
+    /// <summary>Sturdy: it takes three blows that land, and the third sounds like it breaking.</summary>
+    public static Weapon SteelChairWeapon() => new()
+    {
+        weaponName = "Steel Chair",
+        playerHandTemplate = ChairInHandTemplate,
+        WeaponEndState = ChairBrokenTemplate,
+        timesToUse = 3,
+        degenerateType = DEGENERATETYPE.DEGENERATEONHIT,
+        damageObject = AttackRecords.WeaponSwing(6),
+        breakSound = SoundBank.WeaponBreak,
+    };
+
+    /// <summary>Quick and light: four swings, landed or not, and the bamboo splinters.</summary>
+    public static Weapon KendoStickWeapon()
+    {
+        var swing = AttackRecords.WeaponSwing(4);
+        swing.hitSFX = SoundBank.HeavyPunchHit;
+        return new()
+        {
+            weaponName = "Kendo Stick",
+            playerHandTemplate = KendoStick.InHandTemplate,
+            WeaponEndState = KendoStick.BrokenTemplate,
+            timesToUse = 4,
+            degenerateType = DEGENERATETYPE.DEGENERATEONUSE,
+            damageObject = swing,
+            breakSound = SoundBank.WeaponBreak,
+        };
+    }
+
+    /// <summary>Three balloons to throw; each flies along the facing and bursts on the first opponent.</summary>
+    public static Weapon WaterBalloonWeapon() => new()
+    {
+        weaponName = "Water Balloons",
+        playerHandTemplate = WaterBalloons.InHandTemplate,
+        WeaponEndState = WaterBalloons.BurstTemplate,
+        timesToUse = 3,
+        degenerateType = DEGENERATETYPE.DEGENERATEONUSE,
+        damageObject = AttackRecords.WeaponThrow(4),
+    };
 
     const float SeatY = 0.42f, Half = 0.2f, BackTop = 0.82f;
     static readonly Color Frame = new(0.33f, 0.34f, 0.38f);
@@ -70,7 +117,40 @@ public static class Weapons
             s.Block(at, new Vector3(0.03f, 0.36f + (float)rng.NextDouble() * 0.2f, 0.03f), 0.01f, Frame, rotation: rot);
         }
         Props.Attach(root, s, SteelMaterial());
+        root.AddComponent<RestOnFloor>();
     }
 
     static Material SteelMaterial() => new("SteelChair") { Specular = 0.9f };
+}
+
+/// <summary>Broken remains are left where the weapon was, in the fighter's hand: they drop under
+/// gravity onto the first solid below (the mat or the arena floor) and stay there. No body or
+/// collider of their own, so fighters walk over them.</summary>
+public sealed class RestOnFloor : Component
+{
+    const float MaxDrop = 5f;
+    float fallSpeed;
+    float floorY = float.NaN;
+
+    protected override void Start()
+    {
+        var from = Transform.Position + Vector3.UnitY * 0.05f;
+        floorY = Physics.Raycast(from, -Vector3.UnitY, out var hit, MaxDrop, 1 << Layers.Environment)
+            ? hit.Point.Y
+            : Transform.Position.Y;
+    }
+
+    protected override void Update()
+    {
+        if (float.IsNaN(floorY)) return;
+        var p = Transform.Position;
+        if (p.Y <= floorY)
+        {
+            Enabled = false;
+            return;
+        }
+        fallSpeed += Physics.Gravity.Y * Time.DeltaTime;
+        p.Y = MathF.Max(floorY, p.Y + fallSpeed * Time.DeltaTime);
+        Transform.Position = p;
+    }
 }

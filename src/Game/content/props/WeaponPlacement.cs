@@ -1,0 +1,65 @@
+// Which weapons wait outside the ropes in which level. They lie on the near apron, just past the
+// rope line facing the television camera, where a fighter standing at the ropes can reach through
+// and take one (a pick-up's reach is 1 m; the rope wall keeps a fighter 0.75 m short of the spots).
+// The first level of every mode is a clean fight; later levels bring the chair, the kendo stick
+// and the water balloons in turn, and the last ones all three. Survival always offers two.
+using System.Numerics;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Content;
+
+public static class WeaponPlacement
+{
+    [Flags]
+    public enum Offer { None = 0, Chair = 1, Kendo = 2, Balloons = 4 }
+
+    /// <summary>What each level (index within a mode) offers.</summary>
+    public static readonly Offer[] ByLevel =
+    {
+        Offer.None, Offer.Chair, Offer.Kendo, Offer.Balloons, Offer.None,
+        Offer.Chair | Offer.Kendo, Offer.Balloons, Offer.Chair, Offer.Kendo | Offer.Balloons,
+        Offer.Chair | Offer.Kendo | Offer.Balloons,
+    };
+
+    public const int SurvivalMode = 3;
+    public static readonly Offer InSurvival = Offer.Chair | Offer.Kendo;
+
+    /// <summary>On the near apron, outside the ropes, away from both tag corners.</summary>
+    public static readonly Vector3 ChairSpot = new(1.3f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.47f);
+    public static readonly Vector3 KendoSpot = new(-1.3f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.5f);
+    public static readonly Vector3 BalloonSpot = new(0f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.47f);
+
+    public static Offer OfferFor(int mode, int level)
+    {
+        if (mode == SurvivalMode) return InSurvival;
+        return (uint)level < (uint)ByLevel.Length ? ByLevel[level] : Offer.None;
+    }
+
+    /// <summary>Lays out the level's pick-ups; returns how many.</summary>
+    public static int Place(int mode, int level)
+    {
+        var offer = OfferFor(mode, level);
+        int n = 0;
+        if ((offer & Offer.Chair) != 0) { Pickup("SteelChairPickup", Weapons.ChairTemplate, Weapons.SteelChairWeapon(), ChairSpot, 15f); n++; }
+        if ((offer & Offer.Kendo) != 0) { Pickup("KendoStickPickup", KendoStick.FloorTemplate, Weapons.KendoStickWeapon(), KendoSpot, 8f); n++; }
+        if ((offer & Offer.Balloons) != 0) { Pickup("WaterBalloonPickup", WaterBalloons.BucketTemplate, Weapons.WaterBalloonWeapon(), BalloonSpot, 0f); n++; }
+        return n;
+    }
+
+    /// <summary>A pick-up object: the weapon's floor form as its look, and what it gives.</summary>
+    public static GameObject Pickup(string name, ObjectTemplate look, Weapon weapon, Vector3 at, float yaw)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        GameObject.Instantiate(look, go.Transform);
+        go.AddComponent<WeaponPickup>(p =>
+        {
+            p.weapon = weapon;
+            p.SFX = SoundBank.Pickup;
+            p.pickupEffect = Weapons.PickupEffectTemplate;
+        });
+        return go;
+    }
+}
