@@ -26,8 +26,9 @@ public sealed class CommandLine
         usage: Turnbuckle [options]
           --headless          run the game loop without a window or audio device
           --scene NAME        open this scene first (default: build position 0, the splash)
-          --seconds S         stop after S seconds of real time
-          --frames N          stop after N frames
+          --seconds S         stop after S seconds: real time in a window; headless, S seconds
+                              of 1/60 s frames (run as fast as they go)
+          --frames N          stop after N frames (0: open the first scene and stop)
           --seed N            seed the random source (replayable runs)
           --data-dir DIR      keep saves and logs in DIR (also: TURNBUCKLE_DATA_DIR)
           --screenshot FILE   write a PNG of the window's last frame before exiting
@@ -37,7 +38,7 @@ public sealed class CommandLine
                               (--rounds N, --baseline PATH/render-baseline.dll to interleave it)
           --raw               with --bench: also replay one recorded frame's draws with bare rlgl calls
           --warmup S          seconds of warm-up before a bench measures (default 3)
-          --size WxH          window size (default 1280x720)
+          --size WxH          window size (default 1280x720; a size larger than the screen is cut to it)
           --msaa              4x multisampling (costly on software renderers)
           --export-sounds DIR write every synthesized sound of the game as WAV files, then exit
           --mode N            match mode: 1 kids, 2 professional, 3 survival, 4 tag team
@@ -106,6 +107,7 @@ public sealed class CommandLine
             }
         }
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
+        if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;
     }
 

@@ -15,20 +15,85 @@ if (cmd == null)
 }
 if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
-string dataDir = DataPaths.Resolve(cmd.DataDir);
-Directory.CreateDirectory(dataDir);
+// Everything a flag can get wrong is refused here, before a window opens or the log of the last
+// real run is rotated away.
+string? sceneProblem = cmd.Bench == null ? CheckScene(cmd.Scene) : null; // bench scenes are registered by the bench itself
+if (sceneProblem != null) { Console.Error.WriteLine("Turnbuckle: " + sceneProblem); return 2; }
+if (cmd.Screenshot != null && ScreenshotProblem(cmd.Screenshot) is string shotProblem)
+{
+    Console.Error.WriteLine("Turnbuckle: " + shotProblem);
+    return 2;
+}
+
+string dataDir = DataPaths.Resolve(cmd.DataDir, out var dataSource);
+string? fallbackNote = null;
+if (DataPaths.Check(dataDir) is string dataProblem)
+{
+    if (dataSource != DataPaths.Source.Default)
+    {
+        Console.Error.WriteLine("Turnbuckle: " + dataProblem);
+        return 2;
+    }
+    string fallback = DataPaths.TemporaryFallback();
+    if (DataPaths.Check(fallback) is string fallbackProblem)
+    {
+        Console.Error.WriteLine("Turnbuckle: " + dataProblem + "; the temporary folder is unusable too: " + fallbackProblem);
+        return 2;
+    }
+    fallbackNote = dataProblem + "; saving to the temporary folder " + fallback + " for this run";
+    dataDir = fallback;
+}
+// The table of every benchmark only starts child runs, which take the folder's lock and log themselves.
+if (cmd.Bench == "all") return BenchAll.Run(cmd);
+using var dataLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem);
+if (dataLock == null)
+{
+    Console.Error.WriteLine("Turnbuckle: " + lockProblem);
+    return 2;
+}
+
 Log.OpenFile(Path.Combine(dataDir, "turnbuckle.log"));
 Log.Info("Turnbuckle " + GameVersion.Current + " starting; data directory " + dataDir);
+if (fallbackNote != null) Log.Error(fallbackNote);
 
 try
 {
     if (cmd.ExportSounds != null) return Tools.ExportSounds(cmd.ExportSounds, dataDir);
-    if (cmd.Bench == "all") return BenchAll.Run(cmd);
     return cmd.Headless ? RunHeadless(cmd, dataDir) : RunWindow(cmd, dataDir);
 }
 finally
 {
     Log.CloseFile();
+}
+
+static string? CheckScene(string? scene)
+{
+    if (scene == null) return null;
+    var scenes = SceneTable.Names(TurnbuckleGame.Assembly);
+    foreach (var s in scenes) if (s.Name == scene) return null;
+    var names = new List<string>();
+    string? nearest = null;
+    foreach (var s in scenes)
+    {
+        names.Add(s.BuildIndex >= 0 ? s.Name + " (" + s.BuildIndex + ")" : s.Name);
+        if (string.Equals(s.Name, scene, StringComparison.OrdinalIgnoreCase)) nearest = s.Name;
+    }
+    return "no scene named '" + scene + "'" + (nearest != null ? " (names are case-sensitive: did you mean '" + nearest + "'?)" : "")
+        + "; the scenes are: " + string.Join(", ", names);
+}
+
+static string? ScreenshotProblem(string file)
+{
+    string full = Path.GetFullPath(file);
+    string? folder = Path.GetDirectoryName(full);
+    if (Directory.Exists(full)) return "--screenshot " + file + " is a folder; give a file name";
+    if (folder == null || !Directory.Exists(folder)) return "--screenshot: the folder " + folder + " does not exist";
+    string probe = Path.Combine(folder, ".screenshot-test-" + Environment.ProcessId);
+    try { File.WriteAllText(probe, ""); File.Delete(probe); return null; }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        return "--screenshot: cannot write in " + folder + ": " + e.Message;
+    }
 }
 
 static int RunHeadless(CommandLine cmd, string dataDir)
@@ -77,7 +142,8 @@ static int RunWindow(CommandLine cmd, string dataDir)
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
-        while (!window.ShouldClose && !world.QuitRequested)
+        // --frames N runs exactly N frames here as headless does (0 runs none); --seconds is real time.
+        while (!window.ShouldClose && !world.QuitRequested && !(cmd.Frames is int limit && frames >= limit))
         {
             bool lastFrame = (cmd.Frames is int f && frames + 1 >= f) || (cmd.Seconds is float s && clock.Elapsed.TotalSeconds >= s);
             if (lastFrame && cmd.Screenshot != null) window.CaptureNextFrame(cmd.Screenshot);
@@ -88,7 +154,8 @@ static int RunWindow(CommandLine cmd, string dataDir)
             if (lastFrame) break;
         }
         Log.Info($"window closed after {frames} frames ({clock.Elapsed.TotalSeconds:0.00} s)");
-        return 0;
+        // The window has said why in the log; a failed screenshot must not look like success.
+        return cmd.Screenshot != null && !window.ScreenshotWritten ? 1 : 0;
     }
     finally
     {
@@ -101,7 +168,7 @@ static bool OpenFirstScene(World world, string? scene)
     if (scene == null) { world.Scenes.LoadImmediately(0); return true; }
     if (!world.Scenes.Has(scene))
     {
-        Console.Error.WriteLine("Turnbuckle: no scene named '" + scene + "'");
+        Console.Error.WriteLine("Turnbuckle: " + (CheckScene(scene) ?? "no scene named '" + scene + "'"));
         return false;
     }
     world.Scenes.LoadImmediately(scene);

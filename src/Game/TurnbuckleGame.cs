@@ -29,6 +29,7 @@ public static class TurnbuckleGame
             FrameDelta = options.FrameDelta,
             EchoLog = options.EchoLog,
             Headless = options.Headless,
+            PrepareScenesOnMainLoop = options.PrepareScenesOnMainLoop,
             ExtraAssemblies = options.ExtraAssemblies.Append(Assembly),
             Install = w => { Install(w); options.Install?.Invoke(w); },
         });

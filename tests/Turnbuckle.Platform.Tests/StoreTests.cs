@@ -87,4 +87,100 @@ public sealed class StoreTests : IDisposable
         host.Step();
         using var _ = new StreamReader(StoreFile);
     }
+
+    [Theory]
+    [InlineData("\"HighScore\": \"lots\"", "HighScore")]        // a string where an int goes
+    [InlineData("\"HighScore\": 99999999999", "HighScore")]     // too large for an int
+    [InlineData("\"HighScore\": null", "HighScore")]
+    [InlineData("\"HighScore\": 1.5", "HighScore")]
+    [InlineData("\"HighScore\": [1]", "HighScore")]
+    public void One_bad_value_drops_only_its_key_and_is_logged(string badInt, string droppedKey)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(StoreFile, "{\"version\":1,\"ints\":{\"Coins\":500," + badInt + ",\"Belts\":2},\"strings\":{\"PlayerName\":\"Rowdy\",\"Bad\":null}}");
+        using var host = Host();
+        Assert.Equal(500, Prefs.GetInt("Coins"));
+        Assert.Equal(2, Prefs.GetInt("Belts"));
+        Assert.Equal("Rowdy", Prefs.GetString("PlayerName"));
+        Assert.False(Prefs.HasKey(droppedKey));
+        Assert.Contains(host.Log.Errors, e => e.Contains(droppedKey) && e.Contains("Bad") && e.Contains("kept the rest"));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_loads()
+    {
+        Directory.CreateDirectory(dir);
+        var json = System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"Coins\":42}}");
+        File.WriteAllBytes(StoreFile, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(json).ToArray());
+        using var host = Host();
+        Assert.Equal(42, Prefs.GetInt("Coins"));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_failing_save_backs_off_logs_once_keeps_the_values_and_recovers()
+    {
+        using var host = Host();
+        host.Step();
+        // A folder where the temporary file must go makes every save fail, even for root.
+        Directory.CreateDirectory(StoreFile + ".tmp");
+        Prefs.SetInt("Coins", 7);
+        host.StepSeconds(600f); // ten minutes of frames
+        Assert.Single(host.Log.Errors, e => e.Contains("saving settings"));
+        Assert.True(host.World.Store.SaveFailing);
+        Assert.Equal(7, Prefs.GetInt("Coins"));
+
+        Directory.Delete(StoreFile + ".tmp");
+        host.StepSeconds(61f); // the longest pause between tries
+        Assert.False(host.World.Store.SaveFailing);
+        Assert.True(host.Log.Contains("settings saved to"));
+        using var check = new StreamReader(StoreFile);
+        Assert.Contains("\"Coins\": 7", check.ReadToEnd());
+    }
+
+    [Fact]
+    public void A_save_keeps_the_previous_good_file_as_the_backup()
+    {
+        using (var host = Host())
+        {
+            Prefs.SetInt("Coins", 1); host.Step();
+            Prefs.SetInt("Coins", 2); host.Step();
+            Prefs.SetInt("Coins", 3); host.Step();
+        }
+        Assert.Contains("\"Coins\": 3", File.ReadAllText(StoreFile));
+        Assert.Contains("\"Coins\": 2", File.ReadAllText(StoreFile + ".bak"));
+        Assert.False(File.Exists(StoreFile + ".tmp"));
+        Assert.False(File.Exists(StoreFile + ".bak.tmp"));
+    }
+
+    [Fact]
+    public void A_store_file_too_large_to_be_ours_is_set_aside_unread_and_the_backup_used()
+    {
+        using (var host = Host()) { Prefs.SetInt("Coins", 9); host.Step(); Prefs.SetInt("Coins", 10); host.Step(); }
+        using (var big = new FileStream(StoreFile, FileMode.Create)) big.SetLength(SettingsStore.MaxFileBytes + 1);
+        using (var host = Host())
+        {
+            Assert.Equal(9, Prefs.GetInt("Coins"));
+            Assert.Contains(host.Log.Errors, e => e.Contains("larger than"));
+        }
+        Assert.True(File.Exists(StoreFile + ".too-large"));
+        Assert.Equal(SettingsStore.MaxFileBytes + 1, new FileInfo(StoreFile + ".too-large").Length);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused()
+    {
+        Directory.CreateDirectory(dir);
+        using var first = DataDirectoryLock.TryAcquire(dir, out var none);
+        Assert.NotNull(first);
+        Assert.Null(none);
+        using (var second = DataDirectoryLock.TryAcquire(dir, out var reason))
+        {
+            Assert.Null(second);
+            Assert.Contains("already running", reason);
+        }
+        first!.Dispose();
+        using var again = DataDirectoryLock.TryAcquire(dir, out _);
+        Assert.NotNull(again);
+    }
 }

@@ -423,7 +423,7 @@ public sealed class Animator : Component
             if (loop && t >= len) t = 0f; // the end of a loop is the start of the next pass
             if (t < a || (t == a && !includeStart) || t > b) continue;
             if (!GameObject.SendMessage(e.FunctionName, e.Argument) && unheardEvents.Add((clip, e.FunctionName)))
-                Log.Info("animation event '" + e.FunctionName + "' of clip '" + clip.Name + "' has no receiver on '" + GameObject.Name + "'");
+                Log.Debug("animation event '" + e.FunctionName + "' of clip '" + clip.Name + "' has no receiver on '" + GameObject.Name + "'");
             if (gen != generation || !IsActiveAndEnabled) return false;
         }
         return true;

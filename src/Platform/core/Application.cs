@@ -57,6 +57,40 @@ public static class DataPaths
 {
     public const string EnvironmentVariable = "TURNBUCKLE_DATA_DIR";
 
+    /// <summary>Where the data folder comes from, for the error a player sees when it is unusable.</summary>
+    public enum Source { Flag, Environment, Default }
+
+    /// <summary>The folder the flag or the environment names, or the platform's usual place; with
+    /// <paramref name="source"/> saying which.</summary>
+    public static string Resolve(string? flag, out Source source)
+    {
+        source = !string.IsNullOrWhiteSpace(flag) ? Source.Flag
+            : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable)) ? Source.Environment
+            : Source.Default;
+        return Resolve(flag);
+    }
+
+    /// <summary>Makes sure the folder exists and takes a file; null when it does, else why not in one line.</summary>
+    public static string? Check(string directory)
+    {
+        try
+        {
+            if (File.Exists(directory)) return directory + " is a file, not a folder";
+            Directory.CreateDirectory(directory);
+            string probe = Path.Combine(directory, ".write-test-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "cannot use " + directory + " as the data folder: " + e.Message.TrimEnd('.');
+        }
+    }
+
+    /// <summary>A folder of our own under the system's temporary folder, for when the usual place is unusable.</summary>
+    public static string TemporaryFallback() => Path.Combine(Path.GetTempPath(), "turnbuckle-" + Environment.UserName);
+
     /// <summary>The flag wins, then the environment variable, then the platform's usual place.</summary>
     public static string Resolve(string? flag)
     {

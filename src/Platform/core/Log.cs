@@ -1,8 +1,10 @@
-// The engine's debug log: plain text lines at two levels, written to the console, to a log file
-// in the data directory and to any capture sinks a test installs. Safe to call from any thread.
+// The engine's debug log: plain text lines at two levels the game uses (log, error), written to the
+// console, to a log file in the data directory and to any capture sinks a test installs, plus an
+// engine-only debug level that skips the console (raylib's chatter, missing animation receivers).
+// The file is capped per run and the last few runs are kept. Safe to call from any thread.
 namespace Turnbuckle.Platform;
 
-public enum LogLevel { Log, Error }
+public enum LogLevel { Log, Error, Debug }
 
 public static class Log
 {
@@ -13,43 +15,67 @@ public static class Log
     /// <summary>Mirrors lines to the console; off in tests that want a quiet run.</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Bytes one run may write to the log file; then one line says it was cut.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>Earlier runs kept beside the current log: name.1 (the last run) … name.N.</summary>
+    public const int KeptRuns = 3;
+    static long fileBytes;
+    static bool fileCut;
+
     public static void Info(string message) => Write(LogLevel.Log, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
+    /// <summary>To the log file and test captures only, never the console.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Write(LogLevel level, string message)
     {
         lock (Gate)
         {
-            if (ToConsole)
+            if (ToConsole && level != LogLevel.Debug)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + message);
                 else Console.WriteLine(message);
             }
-            if (file != null)
-            {
-                try
-                {
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
-                    file.Write(level == LogLevel.Error ? " ERROR " : " LOG ");
-                    file.WriteLine(message);
-                }
-                catch (IOException) { file = null; }
-            }
+            if (file != null && !fileCut) WriteToFile(level, message);
             for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
         }
     }
 
-    /// <summary>Starts (or moves) the log file; the previous run's file is kept as .old.</summary>
+    static void WriteToFile(LogLevel level, string message)
+    {
+        try
+        {
+            string stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+            string tag = level switch { LogLevel.Error => " ERROR ", LogLevel.Debug => " DEBUG ", _ => " LOG " };
+            long size = stamp.Length + tag.Length + System.Text.Encoding.UTF8.GetByteCount(message) + 1;
+            if (fileBytes + size > MaxFileBytes)
+            {
+                fileCut = true;
+                file!.WriteLine(stamp + " ERROR log cut here: this run wrote more than " + (MaxFileBytes >> 20) + " MB");
+                return;
+            }
+            fileBytes += size;
+            file!.Write(stamp);
+            file.Write(tag);
+            file.WriteLine(message);
+        }
+        catch (IOException) { file = null; }
+    }
+
+    /// <summary>Starts (or moves) the log file. The runs before are kept by renaming: the last as
+    /// name.1, the one before as name.2, up to <see cref="KeptRuns"/>.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             file?.Dispose();
             file = null;
+            fileBytes = 0;
+            fileCut = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                if (File.Exists(path)) File.Copy(path, path + ".old", overwrite: true);
+                Rotate(path);
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -57,6 +83,17 @@ public static class Log
                 Console.Error.WriteLine("[error] cannot open log file " + path + ": " + e.Message);
             }
         }
+    }
+
+    static void Rotate(string path)
+    {
+        if (!File.Exists(path)) return;
+        for (int i = KeptRuns - 1; i >= 1; i--)
+        {
+            string from = path + "." + i;
+            if (File.Exists(from)) File.Move(from, path + "." + (i + 1), overwrite: true);
+        }
+        File.Move(path, path + ".1", overwrite: true);
     }
 
     public static void CloseFile()

@@ -18,11 +18,26 @@ public static class SceneTable
     /// <summary>Registers every scene builder class of <paramref name="assembly"/>.</summary>
     public static void RegisterAll(SceneManager scenes, System.Reflection.Assembly assembly)
     {
+        foreach (var b in Builders(assembly)) scenes.Register(new SceneDefinition(b.Name, b.BuildIndex, b.Build, b.Prepare));
+    }
+
+    /// <summary>The scenes an assembly holds, by build position then name, without a world: what
+    /// the command line checks a --scene name against before any window opens.</summary>
+    public static IReadOnlyList<(string Name, int BuildIndex)> Names(System.Reflection.Assembly assembly)
+    {
+        var list = new List<(string Name, int BuildIndex)>();
+        foreach (var b in Builders(assembly)) list.Add((b.Name, b.BuildIndex));
+        list.Sort((a, b) => (a.BuildIndex < 0) != (b.BuildIndex < 0) ? (a.BuildIndex < 0 ? 1 : -1)
+            : a.BuildIndex != b.BuildIndex ? a.BuildIndex.CompareTo(b.BuildIndex) : string.CompareOrdinal(a.Name, b.Name));
+        return list;
+    }
+
+    static IEnumerable<ISceneBuilder> Builders(System.Reflection.Assembly assembly)
+    {
         foreach (var t in assembly.GetTypes())
         {
             if (t.IsAbstract || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-            var b = (ISceneBuilder)Activator.CreateInstance(t)!;
-            scenes.Register(new SceneDefinition(b.Name, b.BuildIndex, b.Build, b.Prepare));
+            yield return (ISceneBuilder)Activator.CreateInstance(t)!;
         }
     }
 }

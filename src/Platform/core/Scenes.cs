@@ -51,10 +51,32 @@ public sealed class SceneManager
     /// <summary>Raised on the main loop after a new scene was built.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Adds a scene to the table. Two scenes at one build position, or two of one name,
+    /// are a fault of the build: refused with an exception rather than one silently replacing the other.</summary>
     public void Register(SceneDefinition scene)
     {
+        if (byName.TryGetValue(scene.Name, out var sameName))
+            throw new InvalidOperationException("scene '" + scene.Name + "' is registered twice" +
+                (sameName.BuildIndex == scene.BuildIndex ? "" : " (build positions " + sameName.BuildIndex + " and " + scene.BuildIndex + ")"));
+        if (scene.BuildIndex >= 0 && byIndex.TryGetValue(scene.BuildIndex, out var samePlace))
+            throw new InvalidOperationException("build position " + scene.BuildIndex + " is taken by '" + samePlace.Name + "'; '" + scene.Name + "' cannot have it too");
         byName[scene.Name] = scene;
         if (scene.BuildIndex >= 0) byIndex[scene.BuildIndex] = scene;
+    }
+
+    /// <summary>Every registered scene name, in build order, then the scenes opened only by name.</summary>
+    public IReadOnlyList<string> Names
+    {
+        get
+        {
+            var list = new List<string>();
+            foreach (var kv in byIndex) list.Add(kv.Value.Name);
+            var byNameOnly = new List<string>();
+            foreach (var kv in byName) if (kv.Value.BuildIndex < 0) byNameOnly.Add(kv.Key);
+            byNameOnly.Sort(StringComparer.Ordinal);
+            list.AddRange(byNameOnly);
+            return list;
+        }
     }
 
     public void Register(string name, int buildIndex, Action build, Action<Action<float>>? prepare = null)

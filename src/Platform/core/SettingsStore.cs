@@ -1,22 +1,35 @@
 // The persistent key-value store (ints and strings; unknown keys read 0 and ""). Writes are seen
-// at once and made durable at the end of the frame: the file is written to a temporary file,
-// flushed to disk and renamed over the old one, whose last good copy is kept as a backup.
-// A missing, empty or corrupt file falls back to the backup, then to defaults, with an error line.
+// at once and made durable at the end of the frame. A save never leaves a moment without a
+// loadable main file and a backup: the new contents go to a temporary file (flushed to disk), the
+// previous contents are written as a new backup beside the old one and renamed over it, and only
+// then is the temporary file renamed over the main file. Reading is forgiving: a value of the wrong
+// kind drops that key alone, a byte-order mark is accepted, a damaged main file falls back to the
+// backup, then to defaults, and a file too large to be ours is set aside unread. A failing disk is
+// retried with growing pauses, logged once per kind of failure, and the values stay in memory.
 using System.Text.Json;
 
 namespace Turnbuckle.Platform;
 
 public sealed class SettingsStore
 {
+    /// <summary>Far above anything the game writes (a few kilobytes); a bigger file is not ours to load.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    const double FirstRetrySeconds = 1.0, MaxRetrySeconds = 60.0;
+
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    readonly HashSet<string> failuresReported = new(StringComparer.Ordinal);
     bool dirty;
-    // False when the main file was unreadable: its bytes must not replace the good backup.
-    bool mainFileGood;
+    // The bytes of the main file as last read or written, when they were good: they become the
+    // backup at the next save. Null while the main file is missing or damaged, so a damaged file
+    // never replaces a good backup.
+    byte[]? mainBytes;
+    double retryAt, retryDelay;
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     string TempPath => FilePath + ".tmp";
+    string BackupTempPath => FilePath + ".bak.tmp";
 
     public SettingsStore(string filePath)
     {
@@ -46,31 +59,57 @@ public sealed class SettingsStore
     }
 
     public bool IsDirty => dirty;
+    /// <summary>True while the last save failed and a retry is waiting.</summary>
+    public bool SaveFailing => retryDelay > 0;
 
-    /// <summary>Called once a frame by the world; writes only when something changed.</summary>
-    internal void FlushIfDirty() { if (dirty) Flush(); }
-
-    public void Flush()
+    /// <summary>Called once a frame by the world; writes only when something changed, and after a
+    /// failure only once the pause before the next try is over.</summary>
+    internal void FlushIfDirty()
     {
-        dirty = false;
+        if (!dirty) return;
+        if (retryDelay > 0 && Time.UnscaledTimeAsDouble < retryAt) return;
+        Flush();
+    }
+
+    /// <summary>Writes now. Returns whether the values are on disk.</summary>
+    public bool Flush()
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var bytes = Serialize();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteDurably(TempPath, bytes);
+            if (mainBytes != null && File.Exists(FilePath))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                // A new backup appears beside the old one and replaces it in one rename.
+                WriteDurably(BackupTempPath, mainBytes);
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
-            if (File.Exists(FilePath) && mainFileGood) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, FilePath, overwrite: true);
-            mainFileGood = true;
+            File.Move(TempPath, FilePath, overwrite: true);
+            mainBytes = bytes;
+            dirty = false;
+            if (retryDelay > 0) Log.Info("settings saved to " + FilePath + " again");
+            retryDelay = 0;
+            failuresReported.Clear();
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            dirty = true; // try again next frame
-            Log.Error("saving settings to " + FilePath + " failed: " + e.Message);
+            dirty = true;
+            retryDelay = retryDelay <= 0 ? FirstRetrySeconds : Math.Min(retryDelay * 2, MaxRetrySeconds);
+            retryAt = Time.UnscaledTimeAsDouble + retryDelay;
+            string kind = e.GetType().Name + ":" + e.Message;
+            if (failuresReported.Add(kind))
+                Log.Error("saving settings to " + FilePath + " failed: " + e.Message + " (kept in memory; retrying)");
+            return false;
         }
+    }
+
+    static void WriteDurably(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
     }
 
     byte[] Serialize()
@@ -79,58 +118,119 @@ public sealed class SettingsStore
         return JsonSerializer.SerializeToUtf8Bytes(doc, StoreJson.Default.StoreFile);
     }
 
+    // ---- reading --------------------------------------------------------------------------
+
     void Load()
     {
-        if (!File.Exists(FilePath) && !File.Exists(BackupPath)) { mainFileGood = false; return; }
+        // Left over from a save that was cut short; the main file and backup are whole.
+        TryDelete(TempPath);
+        TryDelete(BackupTempPath);
+        if (!File.Exists(FilePath) && !File.Exists(BackupPath)) return;
         if (TryRead(FilePath, out var main, out var why))
         {
-            Apply(main!);
-            mainFileGood = true;
+            Apply(main!, FilePath);
+            mainBytes = File.ReadAllBytes(FilePath);
             return;
         }
-        mainFileGood = false;
-        if (File.Exists(FilePath)) Log.Error("settings file " + FilePath + " is unreadable (" + why + ")");
+        if (File.Exists(FilePath))
+        {
+            Log.Error("settings file " + FilePath + " is unreadable (" + why + ")");
+            SetAside(FilePath, why.StartsWith("larger than", StringComparison.Ordinal) ? ".too-large" : ".corrupt");
+        }
         if (TryRead(BackupPath, out var backup, out var whyBackup))
         {
-            Apply(backup!);
+            Apply(backup!, BackupPath);
             Log.Error("settings restored from backup " + BackupPath);
-            dirty = true; // rewrite a good main file; the backup stays as it is
+            dirty = true; // write a good main file; the backup stays as it is
             return;
         }
         if (File.Exists(BackupPath)) Log.Error("settings backup " + BackupPath + " is unreadable too (" + whyBackup + "); starting from defaults");
         else Log.Error("no settings backup; starting from defaults");
-        if (File.Exists(FilePath)) TryKeepCorrupt(FilePath);
     }
 
-    static void TryKeepCorrupt(string path)
+    static void SetAside(string path, string suffix)
     {
-        try { File.Copy(path, path + ".corrupt", overwrite: true); } catch (IOException) { }
+        try { File.Move(path, path + suffix, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not set " + path + " aside: " + e.Message);
+        }
     }
 
-    void Apply(StoreFile f)
+    static void TryDelete(string path)
     {
-        if (f.ints != null) foreach (var kv in f.ints) ints[kv.Key] = kv.Value;
-        if (f.strings != null) foreach (var kv in f.strings) strings[kv.Key] = kv.Value ?? "";
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static bool TryRead(string path, out StoreFile? file, out string why)
+    void Apply(ParsedStore f, string from)
+    {
+        foreach (var kv in f.Ints) ints[kv.Key] = kv.Value;
+        foreach (var kv in f.Strings) strings[kv.Key] = kv.Value;
+        if (f.Dropped.Count > 0)
+            Log.Error("settings " + from + ": dropped unreadable " + (f.Dropped.Count == 1 ? "key " : "keys ") + string.Join(", ", f.Dropped) + "; kept the rest");
+    }
+
+    sealed class ParsedStore
+    {
+        public readonly List<KeyValuePair<string, int>> Ints = new();
+        public readonly List<KeyValuePair<string, string>> Strings = new();
+        public readonly List<string> Dropped = new();
+    }
+
+    static bool TryRead(string path, out ParsedStore? file, out string why)
     {
         file = null; why = "";
         try
         {
-            if (!File.Exists(path)) { why = "missing"; return false; }
+            var info = new FileInfo(path);
+            if (!info.Exists) { why = "missing"; return false; }
+            if (info.Length > MaxFileBytes) { why = "larger than " + (MaxFileBytes >> 20) + " MB (" + info.Length + " bytes)"; return false; }
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length == 0) { why = "empty"; return false; }
-            file = JsonSerializer.Deserialize(bytes, StoreJson.Default.StoreFile);
-            if (file == null || file.version < 1) { why = "not a settings file"; return false; }
+            var span = new ReadOnlyMemory<byte>(bytes);
+            if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) span = span[3..];
+            using var doc = JsonDocument.Parse(span);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version)
+                || !version.TryGetInt32(out int v) || v < 1)
+            {
+                why = "not a settings file";
+                return false;
+            }
+            var parsed = new ParsedStore();
+            if (root.TryGetProperty("ints", out var intsEl))
+            {
+                if (intsEl.ValueKind == JsonValueKind.Object)
+                    foreach (var p in intsEl.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) parsed.Ints.Add(new(p.Name, n));
+                        else parsed.Dropped.Add(p.Name);
+                    }
+                else if (intsEl.ValueKind != JsonValueKind.Null) parsed.Dropped.Add("ints");
+            }
+            if (root.TryGetProperty("strings", out var stringsEl))
+            {
+                if (stringsEl.ValueKind == JsonValueKind.Object)
+                    foreach (var p in stringsEl.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.String) parsed.Strings.Add(new(p.Name, p.Value.GetString() ?? ""));
+                        else parsed.Dropped.Add(p.Name);
+                    }
+                else if (stringsEl.ValueKind != JsonValueKind.Null) parsed.Dropped.Add("strings");
+            }
+            file = parsed;
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             why = e.Message;
             return false;
         }
     }
+
+    /// <summary>Whether the file at <paramref name="path"/> loads as a settings file (tools and tests).</summary>
+    public static bool IsLoadable(string path) => TryRead(path, out _, out _);
 }
 
 internal sealed class StoreFile

@@ -34,6 +34,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public static RaylibAudioOutput? TryOpen(int sampleRate, out string reason)
     {
         reason = "";
+        if (!SoundDeviceProbe.LikelyPresent(out var why))
+        {
+            reason = why;
+            return null;
+        }
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();

@@ -14,11 +14,24 @@ public sealed class RaylibWindow : IPresenter, IDisposable
 
     public RaylibWindow(int width, int height, string title, bool multisample = false)
     {
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        RouteTraceLog();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
+        // Open small and hidden, learn the monitor's size, then take the asked size cut to it: a
+        // window larger than the screen ends in an X error on some servers.
+        Raylib_cs.Raylib.InitWindow(Math.Min(width, 640), Math.Min(height, 360), title);
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0 && (width > mw || height > mh))
+        {
+            Log.Info("window size " + width + "x" + height + " is larger than the screen (" + mw + "x" + mh + "); using " + Math.Min(width, mw) + "x" + Math.Min(height, mh));
+            width = Math.Min(width, mw);
+            height = Math.Min(height, mh);
+        }
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0) Raylib_cs.Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to quitting
         windowedWidth = width; windowedHeight = height;
         IsOpen = true;
@@ -34,6 +47,27 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8); // the only format raylib accepts for icons
         Raylib_cs.Raylib.SetWindowIcon(img);
         Raylib_cs.Raylib.UnloadImage(img);
+    }
+
+    /// <summary>raylib's messages go into our log: its errors as errors, everything else to the log
+    /// file only (its warnings are about things the game reports in its own words, or harmless,
+    /// such as a glyph taller than the font size).</summary>
+    static unsafe void RouteTraceLog()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib_cs.Raylib.SetTraceLogCallback(&OnTraceLog);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static unsafe void OnTraceLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+            else Log.Debug(message);
+        }
+        catch (Exception) { } // never let an exception cross into native code
     }
 
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
@@ -63,13 +97,17 @@ public sealed class RaylibWindow : IPresenter, IDisposable
             // flush raylib's pending batch first or the last draws are not in it yet.
             Rlgl.DrawRenderBatchActive();
             var img = Raylib_cs.Raylib.LoadImageFromScreen();
-            Raylib_cs.Raylib.ExportImage(img, screenshotPath);
+            ScreenshotWritten = Raylib_cs.Raylib.ExportImage(img, screenshotPath);
             Raylib_cs.Raylib.UnloadImage(img);
-            Log.Info("screenshot written to " + screenshotPath);
+            if (ScreenshotWritten) Log.Info("screenshot written to " + screenshotPath);
+            else Log.Error("screenshot could not be written to " + screenshotPath);
             screenshotPath = null;
         }
         Raylib_cs.Raylib.EndDrawing();
     }
+
+    /// <summary>Whether the last screenshot asked for reached its file.</summary>
+    public bool ScreenshotWritten { get; private set; }
 
     /// <summary>The next presented frame is also written to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => screenshotPath = Path.GetFullPath(path);
