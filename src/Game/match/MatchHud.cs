@@ -145,6 +145,7 @@ public static class MatchHud
         frame.BorderWidth = 5f;
         frame.ShadowColor = new Color(0, 0, 0, 0.5f);
         if (isPlayer) frame.GameObject.AddComponent<HUDPlayerPortrait>(p => p.playerPortrait = frame);
+        else frame.GameObject.AddComponent<OpponentPortrait>(p => p.portrait = frame);
 
         var plate = UiFactory.Panel(bar.Transform, "NamePlate", new Vector2(side * 56, 30), new Vector2(400, 46), Color.FromHex("#0B0F24E0"), 10f);
         plate.BorderColor = accent;

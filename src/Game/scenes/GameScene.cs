@@ -25,6 +25,9 @@ public sealed class GameScene : ISceneBuilder
     /// <summary>What the partner walking back out to the corner faces: past the apron beyond the post.</summary>
     public static readonly Vector3 PlayerOutsideLookAt = new(ArenaLayout.RingHalf + 1.4f, ArenaLayout.MatY, -ArenaLayout.RingHalf + 0.6f);
 
+    /// <summary>Where the arrival camera stands for an entry on foot, from the walk's start: ahead and above, off to the side.</summary>
+    public static readonly Vector3 GateShotOffset = new(1.6f, 1.7f, 4.2f);
+
     public void Prepare(Action<float> progress)
     {
         ShowTextures.Prewarm();
@@ -62,7 +65,14 @@ public sealed class GameScene : ISceneBuilder
         MoveIn.DriveIn(show.Cars);
         show.Camera.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.EntryCamera);
         // The cutscene opens on the arrival camera; the director switches to the walk camera later.
+        // Set up for the car, it watches the stands where the car pulls in; a wrestler on foot is
+        // shown instead in the gate, arms going up, before the walk.
         show.Camera.SetActive(true);
+        if (!GamePlayManager.ArrivesByCar(GameConstants.selectedPlayer))
+        {
+            show.Camera.Transform.Position = ArenaLayout.EntryWalkStart + GateShotOffset;
+            show.Camera.Transform.LookAt(ArenaLayout.EntryWalkStart + new Vector3(0f, 1.0f, 0f));
+        }
 
         var referee = FighterModels.BuildRefereeModel(null);
         referee.Transform.Position = ArenaLayout.RefereeSpot;

@@ -116,6 +116,9 @@ public class MatchTimelineTests
         Assert.True(host.Find("GameCamera(Clone)")!.GetComponent<SmoothFollow>()!.Enabled);
         Assert.True(Active(InputManager.FindFightControls()));
         Assert.True(Active(Hud.UiBtns[1]) && Active(Hud.UiBtns[2]));
+        // The bell rings once on the source that carried the crowd bed.
+        Assert.Equal(SoundBank.FightBell, Director.audioSrc!.Clip!.Name);
+        Assert.False(Director.audioSrc.Loop);
         var ai = EnemySpawn.esManager.enemy!.GetComponent<EnemyAI>()!;
         Assert.False(ai.Enabled);
 

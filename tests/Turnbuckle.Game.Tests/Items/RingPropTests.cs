@@ -1,0 +1,132 @@
+using System.Numerics;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.Tests.Matches;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Tests.Items;
+
+public class RingPropTests
+{
+    static GameHost Open(Action build)
+    {
+        var host = TurnbuckleGame.CreateHost();
+        host.World.Scenes.Register("PropStage", -1, build);
+        host.OpenScene("PropStage");
+        return host;
+    }
+
+    [Theory]
+    // yaw of the prop, time scale, where it is after two seconds
+    [InlineData(0f, 1f, 0f, -2f)]
+    [InlineData(90f, 1f, -2f, 0f)]
+    [InlineData(180f, 0.5f, 0f, 1f)]
+    public void MoveIn_creeps_backwards_along_its_own_z_at_one_unit_per_second_of_game_time(float yaw, float timeScale, float x, float z)
+    {
+        MoveIn m = null!;
+        using var host = Open(() =>
+        {
+            var go = new GameObject("Prop");
+            go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+            m = go.AddComponent<MoveIn>();
+        });
+        Time.TimeScale = timeScale;
+        var start = m.Transform.Position;
+        host.StepSeconds(2f);
+        var moved = m.Transform.Position - start;
+        Assert.Equal(x, moved.X, 1);
+        Assert.Equal(z, moved.Z, 1);
+        Assert.Equal(0f, moved.Y, 3);
+    }
+
+    [Fact]
+    public void MoveIn_hides_its_companion_and_hands_its_body_to_physics()
+    {
+        MoveIn m = null!;
+        GameObject companion = null!;
+        using var host = Open(() =>
+        {
+            companion = new GameObject("Companion");
+            var go = new GameObject("Prop");
+            go.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+            m = go.AddComponent<MoveIn>(c => c.g = companion);
+        });
+        m.hideObject();
+        Assert.False(companion.ActiveSelf);
+        m.OnKinematic();
+        Assert.False(m.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
+    public void RotateWheel_turns_backwards_about_its_own_x_at_a_hundred_degrees_a_second()
+    {
+        RotateWheel w = null!;
+        using var host = Open(() => w = new GameObject("Wheel").AddComponent<RotateWheel>());
+        host.StepSeconds(0.9f);
+        // 90 degrees back: the top of the wheel has turned towards −Z, the way it rolls when its
+        // prop goes along −Z.
+        var up = w.Transform.Up;
+        Assert.Equal(-1f, up.Z, 1);
+        Assert.Equal(0f, up.X, 3);
+        Assert.Equal(1f, w.Transform.Right.X, 4);
+    }
+
+    [Fact]
+    public void The_arriving_car_drives_itself_nose_first_to_its_stop_while_its_clip_only_rocks_the_body()
+    {
+        using var host = MatchHost.Open(mode: 1, wrestler: 1);
+        var holder = host.FindAny("EntryCars")!;
+        var car = holder.Transform.GetChild(0);
+        Assert.True(car.GameObject.ActiveInHierarchy);
+        var mover = car.GameObject.GetComponent<MoveIn>()!;
+        var stop = holder.Transform.Position;
+        var towardsStage = holder.Transform.Forward;
+        var nose = car.Find("Body")!.Forward;
+        Assert.True(Vector3.Dot(nose, towardsStage) > 0.99f, "the nose leads");
+
+        var start = car.Position;
+        Assert.Equal(MoveIn.ArrivalSeconds, Vector3.Distance(start, stop), 1);
+        host.StepSeconds(3f);
+        // Exactly the prop's own motion: one metre a second along the drive line, no clip offset.
+        Assert.Equal(3f, Vector3.Dot(car.Position - start, towardsStage), 1);
+        Assert.Equal(0f, (car.Position - start - towardsStage * Vector3.Dot(car.Position - start, towardsStage)).Length(), 2);
+        Assert.NotEqual(Quaternion.Identity, car.Find("Wheel.FL")!.LocalRotation);
+        Assert.NotEqual(Quaternion.Identity, car.Find("Body")!.LocalRotation * Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)));
+
+        // At the camera's tilt the car is at its stop, and then the entry swaps in the parked car.
+        host.StepSeconds(2.9f);
+        Assert.True(Vector3.Distance(car.Position, stop) < 0.2f);
+        host.StepSeconds(0.3f);
+        Assert.False(holder.ActiveInHierarchy);
+        Assert.True(host.FindAny("ParkedCar")!.ActiveInHierarchy);
+        Assert.True(mover != null);
+    }
+
+    [Fact]
+    public void Level_pick_ups_lie_outside_the_ropes_within_reach_of_a_fighter_at_the_rope_line()
+    {
+        using var host = MatchHost.Open(mode: 1, level: 9);
+        var pickups = host.GetAll<Turnbuckle.Game.Units.WeaponPickup>();
+        Assert.Equal(3, pickups.Length);
+        float ropeLine = ArenaLayout.RingHalf - 0.3f; // a fighter's capsule against the rope wall
+        foreach (var p in pickups)
+        {
+            var at = p.Transform.Position;
+            Assert.True(at.Z > ArenaLayout.RingHalf && at.Z < ArenaLayout.ApronHalf, p.Name + " on the apron outside the ropes");
+            Assert.True(at.Z - ropeLine < p.pickUpRange, p.Name + " within reach through the ropes");
+            Assert.NotNull(p.weapon);
+        }
+        Assert.Equal(pickups.Length, pickups.Select(p => p.weapon).Distinct().Count()); // each its own record
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 1, 1)]
+    [InlineData(4, 5, 2)]
+    [InlineData(3, 0, 2)]
+    public void Some_levels_have_weapons_and_the_first_has_none(int mode, int level, int count)
+    {
+        using var host = MatchHost.Open(mode, level: level);
+        Assert.Equal(count, host.GetAll<Turnbuckle.Game.Units.WeaponPickup>().Length);
+    }
+}
