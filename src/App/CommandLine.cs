@@ -114,8 +114,14 @@ public sealed class CommandLine
     static bool TryRange(string? text, int min, int max, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
-    /// <summary>Puts the match flags into the run-wide state before the first scene opens.</summary>
-    public void ApplyMatchState() => Turnbuckle.Game.State.MatchStart.Set(Mode, Level, Wrestler);
+    /// <summary>Puts the match flags into the run-wide state before the first scene opens. A scene
+    /// opened directly skips the boot scene, so the ad manager it would have made is made here
+    /// (it outlives the scene change); the banner, interstitials and videos then work as in play.</summary>
+    public void ApplyMatchState()
+    {
+        Turnbuckle.Game.State.MatchStart.Set(Mode, Level, Wrestler);
+        if (Scene != null && Bench == null && Scene != "LoadingScreen") Turnbuckle.Game.Ads.AdsBoot.Create();
+    }
 
     static CommandLine? Fail(out string? error, string message) { error = message; return null; }
 }

@@ -171,7 +171,8 @@ public static class MatchHud
 
     static (GameObject group, Text timer) BuildClock(Transform parent)
     {
-        var group = UiFactory.Rect(parent, "Clock", new Vector2(0, -64), new Vector2(200, 92), new Vector2(0.5f, 1f));
+        // Below the ad banner, which keeps the top centre (320 x 50) on every screen.
+        var group = UiFactory.Rect(parent, "Clock", new Vector2(0, -104), new Vector2(200, 92), new Vector2(0.5f, 1f));
         var plate = UiFactory.AddImage(group, Color.FromHex("#0B0F24EE"), 18f);
         plate.BorderColor = Gold;
         plate.BorderWidth = 4f;
@@ -193,7 +194,7 @@ public static class MatchHud
     /// <summary>The broadcast's corner bug: a red LIVE tag and the mode's name.</summary>
     static GameObject BuildLiveBug(Transform parent)
     {
-        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -142), new Vector2(360, 40), new Vector2(0.5f, 1f));
+        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -176), new Vector2(360, 40), new Vector2(0.5f, 1f));
         var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-120, 0), new Vector2(110, 36)), Live, 8f);
         UiFactory.Label(live.Transform, "Text", "LIVE", Vector2.Zero, new Vector2(100, 34), 26f, Color.White);
         var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(240, 36)), Color.FromHex("#0B0F24E0"), 8f);

@@ -106,8 +106,8 @@ public static class ResultPanels
         cash.OutlineWidth = 4f;
         survivalSection.GameObject.SetActive(false);
 
-        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(28, -146), new Vector2(420, 72), hud.DoubleReward, color: Green, fontSize: 34f);
-        UiFactory.AddImage(UiFactory.Rect(triple.Transform, "Play", new Vector2(-168, 0), new Vector2(40, 40)), Color.White, 0f, Art.Play()).RaycastTarget = false;
+        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(0, -146), new Vector2(440, 72), hud.DoubleReward, color: Green, fontSize: 34f);
+        WithPlayIcon(triple, 42f);
         triple.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.4f; });
         UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-250, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
         var next = UiFactory.Button(panel.Transform, "NextLevelBtn", "NEXT LEVEL", new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
@@ -132,7 +132,8 @@ public static class ResultPanels
         var panel = UiFactory.Stretch(parent, "RevivePanel");
         UiFactory.Blocker(panel.Transform, "Dim", new Color(0f, 0f, 0f, 0.5f));
         var card = CardPanel(panel.Transform, "Card", new Vector2(0, -30), new Vector2(620, 500), LossRed);
-        var title = Title(card, "Title", "KNOCKED DOWN!", new Vector2(0, 190), 72f, Gold, Ember);
+        var title = Title(card, "Title", "KNOCKED DOWN!", new Vector2(0, 190), 68f, Gold, Ember);
+        title.GetComponent<RectTransform>()!.SizeDelta = new Vector2(560, 90);
         title.ShrinkToFit = true;
 
         var heartBack = UiFactory.AddImage(UiFactory.Rect(card, "HeartBack", new Vector2(0, 60), new Vector2(190, 170)), Color.White, 0f, Art.Heart(Color.FromHex("#3A0B14"), Color.FromHex("#5A1B26")));
@@ -145,8 +146,8 @@ public static class ResultPanels
         heart.RaycastTarget = false;
         UiFactory.Label(card, "Offer", "Watch a video and get back up with 20 health!", new Vector2(0, -60), new Vector2(560, 50), 30f, Color.White).ShrinkToFit = true;
 
-        var watch = UiFactory.Button(card, "WatchVideoBtn", "WATCH & REVIVE", new Vector2(24, -132), new Vector2(400, 90), hud.RewardedRevive, color: Green, fontSize: 40f);
-        UiFactory.AddImage(UiFactory.Rect(watch.Transform, "Play", new Vector2(-158, 0), new Vector2(44, 44)), Color.White, 0f, Art.Play()).RaycastTarget = false;
+        var watch = UiFactory.Button(card, "WatchVideoBtn", "WATCH & REVIVE", new Vector2(0, -132), new Vector2(420, 90), hud.RewardedRevive, color: Green, fontSize: 40f);
+        WithPlayIcon(watch, 48f);
         var noThanks = UiFactory.Button(card, "NoThanksBtn", "NO THANKS", new Vector2(0, -214), new Vector2(240, 54), hud.NoThanks, color: Color.FromHex("#FFFFFF30"), fontSize: 28f);
         noThanks.GetComponentInChildren<Text>()!.Color = Color.FromHex("#D8DCF0");
         panel.SetActive(false);
@@ -169,6 +170,18 @@ public static class ResultPanels
     }
 
     // ---- pieces --------------------------------------------------------------------------------
+
+    /// <summary>A video button: the play mark at its left, the label moved over to make room.</summary>
+    static void WithPlayIcon(Button button, float size)
+    {
+        var icon = UiFactory.AddImage(UiFactory.Rect(button.Transform, "Play", new Vector2(18 + size / 2, 0), new Vector2(size, size), new Vector2(0, 0.5f)), Color.White, 0f, Art.Play());
+        icon.RaycastTarget = false;
+        var label = button.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        label.AnchorMin = Vector2.Zero;
+        label.AnchorMax = Vector2.One;
+        label.SizeDelta = new Vector2(-(size + 36), -12);
+        label.AnchoredPosition = new Vector2((size + 24) / 2, 0);
+    }
 
     static Transform CardPanel(Transform parent, string name, Vector2 position, Vector2 size, Color border)
     {

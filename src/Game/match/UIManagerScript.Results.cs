@@ -129,7 +129,8 @@ public partial class UIManagerScript
     {
         failBool = true;
         if (revivePanel != null) revivePanel.SetActive(false);
-        if (myPlayer != null) myPlayer.SendMessage("Death");
+        var combat = myPlayer != null ? myPlayer.GetComponent<PlayerCombat>() : null;
+        if (combat != null) combat.Death();
     }
 
     // ---- the loss ------------------------------------------------------------------------------

@@ -235,7 +235,7 @@ public sealed class AdPresenter
         bannerCtaBack.RaycastTarget = false;
         bannerCta = UiFactory.AddText(UiFactory.Stretch(ctaGo.Transform, "Text", 4f), "", 14f, Color.FromHex("#1B1B2F"), shadow: false);
         bannerCta.ShrinkToFit = true;
-        var badgeBack = UiFactory.AddImage(UiFactory.Rect(bannerGo.Transform, "AdBannerBadge", new Vector2(12, -7), new Vector2(22, 13), new Vector2(0, 1)), Color.FromHex("#FFD23F"), 3f);
+        var badgeBack = UiFactory.AddImage(UiFactory.Rect(bannerGo.Transform, "AdBannerBadge", new Vector2(14, -9), new Vector2(22, 13), new Vector2(0, 1)), Color.FromHex("#FFD23F"), 3f);
         badgeBack.RaycastTarget = false;
         UiFactory.AddText(UiFactory.Stretch(badgeBack.Transform, "Text"), "Ad", 10f, Color.FromHex("#2A1600"), shadow: false).Font = UiFont.Plain;
         bannerGo.SetActive(false);

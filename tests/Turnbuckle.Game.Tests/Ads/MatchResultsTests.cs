@@ -1,0 +1,155 @@
+using Turnbuckle.Game.Ads;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.Ads;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Tests.Ads;
+
+/// <summary>The results in the real match scene: a fight started, the player's fighter knocked
+/// out by the health component, the real death sequence behind "no thanks".</summary>
+public class MatchResultsTests
+{
+    static (AdTestKit Kit, Mediation_Manager Ads, UIManagerScript Hud) Fight(int mode, params (string, string)[] settings)
+    {
+        var kit = new AdTestKit(settings);
+        var m = kit.StartManager();
+        MatchStart.Set(mode, 0, 0);
+        kit.Host.OpenScene("Game");
+        var gp = GamePlayManager.gpManager!;
+        gp.skipCutscene();
+        kit.Host.Step();
+        gp.BeforefightingController();
+        Assert.True(kit.Host.StepUntil(() => gp.fightStart, 8f), "no Fight !");
+        return (kit, m, UIManagerScript.uiManager!);
+    }
+
+    static HealthSystem PlayerHealth => GlobalPlayerData.player!.GetComponent<HealthSystem>()!;
+
+    /// <summary>Empties the player's health the way a blow does; the offer opens 1.5 s later.</summary>
+    static void KnockOut(AdTestKit kit, UIManagerScript hud)
+    {
+        PlayerHealth.SubstractHealth(10000);
+        Assert.True(hud.panelActive);
+        Assert.True(kit.Host.StepUntil(() => hud.revivePanel!.ActiveInHierarchy, 2f));
+    }
+
+    static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    [Fact]
+    public void A_knocked_out_fighter_is_offered_a_revive_and_the_local_video_gets_it_up_at_twenty_health()
+    {
+        var (kit, m, hud) = Fight(1);
+        using var _k = kit;
+        KnockOut(kit, hud);
+        Assert.Same(GlobalPlayerData.player, hud.myPlayer);
+        var heart = hud.lightHeart!.GetComponent<Image>()!;
+        kit.Host.StepSeconds(1f);
+        Assert.InRange(heart.FillAmount, 0.8f, 0.9f);        // draining over 6.5 s
+
+        Assert.True(kit.Host.Click("WatchVideoBtn"));
+        Assert.Equal("Rewarded", kit.Presenter.FullScreenKindName);
+        kit.WatchVideoToEnd();
+        kit.CloseFullScreenAd();
+
+        Assert.Equal(20, PlayerHealth.CurrentHp);
+        Assert.False(hud.panelActive);
+        Assert.False(Shown(hud.revivePanel));
+        var bar = kit.Host.Find("PlayerHealthBar")!.GetComponent<HealthBar>()!;
+        Assert.Equal(20f / PlayerHealth.MaxHp, bar.HpSlider!.Value, 3);
+        Assert.False(hud.myPlayer!.GetComponentInChildren<Animator>()!.GetBool("Death"));
+    }
+
+    [Fact]
+    public void The_revive_shows_the_new_health_on_the_bar_at_once()
+    {
+        var (kit, _, hud) = Fight(2);
+        using var _k = kit;
+        KnockOut(kit, hud);
+        var bar = kit.Host.Find("PlayerHealthBar")!.GetComponent<HealthBar>()!;
+        Assert.Equal(0f, bar.HpSlider!.Value);
+        hud.RevivePlayer();
+        Assert.Equal(20f / PlayerHealth.MaxHp, bar.HpSlider.Value, 3);   // no frame has run
+    }
+
+    [Fact]
+    public void Declining_stops_the_clock_and_the_loss_screen_gives_the_health_reason()
+    {
+        var (kit, m, hud) = Fight(1);
+        using var _k = kit;
+        KnockOut(kit, hud);
+        Assert.True(kit.Host.Click("NoThanksBtn"));
+        Assert.True(hud.failBool);
+        Assert.True(hud.panelActive);
+        float clock = hud.timeValue;
+        Assert.True(kit.Host.StepUntil(() => Shown(hud.levelFailedPanel) || kit.Presenter.FullScreenUp, 6f), "no loss screen");
+        Assert.Equal("Interstitial", kit.Presenter.FullScreenKindName);
+        kit.CloseFullScreenAd();
+        Assert.True(Shown(hud.levelFailedPanel));
+        Assert.True(Shown(hud.healthTxt));
+        Assert.False(Shown(hud.failReasonText!.GameObject));
+        Assert.Equal(clock, hud.timeValue);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(1, Prefs.GetInt("volPause"));
+    }
+
+    [Fact]
+    public void Time_running_out_during_the_offer_gives_the_time_reason_keeps_the_offer_and_books_the_loss_once()
+    {
+        var (kit, m, hud) = Fight(1);
+        using var _k = kit;
+        KnockOut(kit, hud);
+        hud.timeValue = 0.6f;
+        Assert.True(kit.Host.StepUntil(() => hud.timeFail, 2f));
+        kit.Host.Step();
+        Assert.Equal("Interstitial", kit.Presenter.FullScreenKindName);
+        kit.CloseFullScreenAd();
+        Assert.True(Shown(hud.failReasonText!.GameObject));
+        Assert.False(Shown(hud.healthTxt));
+        Assert.True(Shown(hud.levelFailedPanel));
+        Assert.True(Shown(hud.revivePanel));
+        Assert.False(hud.watchVideoBtn!.GetComponent<Button>()!.Interactable);
+
+        int interstitials = kit.Requests("interstitial");
+        Assert.True(kit.Host.Click("NoThanksBtn"));
+        kit.Host.StepSeconds(5f);                            // the death sequence ends in the loss again
+        Assert.False(kit.Presenter.FullScreenUp);
+        Assert.Equal(interstitials, kit.Requests("interstitial"));
+        Assert.True(Shown(hud.failReasonText.GameObject));
+    }
+
+    [Theory]
+    [InlineData("closed early", 3)]
+    [InlineData("closed early", 1)]
+    [InlineData("not loaded", 3)]
+    [InlineData("failed to show", 3)]
+    public void A_revive_video_that_pays_nothing_brings_the_offer_back_so_the_match_still_ends(string how, int mode)
+    {
+        var (kit, m, hud) = Fight(mode);
+        using var _k = kit;
+        KnockOut(kit, hud);
+        if (how == "not loaded") { m.rewardedAd!.Destroy(); Assert.True(m.isRewardAvailable); }
+        if (how == "failed to show") BuildSettings.Set(AdSettings.ShowFailureRate, "1");
+
+        Assert.True(kit.Host.Click("WatchVideoBtn"));
+        if (how == "closed early")
+        {
+            kit.Clock.AdvanceSeconds(2);
+            kit.Host.Step();
+            kit.CloseFullScreenAd();
+        }
+        else kit.Settle();
+        kit.Host.Step(2);
+
+        Assert.True(Shown(hud.revivePanel));
+        Assert.True(hud.panelActive);
+        Assert.Equal(0, PlayerHealth.CurrentHp);
+        Assert.False(m.revive);
+        Assert.True(kit.Host.Log.Contains("the revive offer is back"));
+
+        Assert.True(kit.Host.Click("NoThanksBtn"));
+        Assert.True(kit.Host.StepUntil(() => Shown(hud.levelFailedPanel), 6f), "the match did not end");
+    }
+}
