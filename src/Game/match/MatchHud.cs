@@ -58,11 +58,11 @@ public static class MatchHud
 
         // 1: the centre stage messages.
         var center = UiFactory.Stretch(canvas, "CenterStage").Transform;
-        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 60), new Vector2(1200, 200), 150f, Gold);
+        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 170), new Vector2(1200, 200), 150f, Gold);
         result.OutlineColor = Ember;
         result.OutlineWidth = 8f;
         result.ShadowOffset = new Vector2(0, -10);
-        var modeName = UiFactory.Label(center, "ModeName", "", new Vector2(0, 40), new Vector2(1200, 140), 96f, Color.White);
+        var modeName = UiFactory.Label(center, "ModeName", "", new Vector2(0, 170), new Vector2(1200, 140), 96f, Color.White);
         modeName.OutlineColor = Ink;
         modeName.OutlineWidth = 6f;
         modeName.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.08f; a.Speed = 1.6f; a.Enabled = false; });
@@ -194,14 +194,21 @@ public static class MatchHud
     /// <summary>The broadcast's corner bug: a red LIVE tag and the mode's name.</summary>
     static GameObject BuildLiveBug(Transform parent)
     {
-        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -176), new Vector2(360, 40), new Vector2(0.5f, 1f));
-        var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-120, 0), new Vector2(110, 36)), Live, 8f);
+        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -176), new Vector2(440, 40), new Vector2(0.5f, 1f));
+        var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-160, 0), new Vector2(110, 36)), Live, 8f);
         UiFactory.Label(live.Transform, "Text", "LIVE", Vector2.Zero, new Vector2(100, 34), 26f, Color.White);
-        var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(240, 36)), Color.FromHex("#0B0F24E0"), 8f);
-        var modeText = UiFactory.Label(mode.Transform, "Text", GameConstants.CurrentModeName.ToUpperInvariant(), Vector2.Zero, new Vector2(230, 34), 24f, Gold);
+        var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(320, 36)), Color.FromHex("#0B0F24E0"), 8f);
+        var modeText = UiFactory.Label(mode.Transform, "Text", ShowTitle(), Vector2.Zero, new Vector2(306, 34), 24f, Gold);
         modeText.ShrinkToFit = true;
         bug.SetActive(false);
         return bug;
+    }
+
+    /// <summary>"KIDS MODE - LEVEL 1"; survival has no levels.</summary>
+    static string ShowTitle()
+    {
+        string mode = GameConstants.CurrentModeName.ToUpperInvariant();
+        return GameConstants.CurrentMode == GameConstants.ModeSurvival ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 
     /// <summary>The tale of the tape: child 0 is the card, whose children 1–6 are the player's name,
