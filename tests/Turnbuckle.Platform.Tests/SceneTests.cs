@@ -125,4 +125,17 @@ public class SceneTests
         Assert.Equal("First", host.ActiveScene);
         Assert.Contains(host.Log.Errors, e => e.Contains("Nowhere"));
     }
+
+    [Fact]
+    public void A_second_scene_at_a_taken_build_position_or_with_a_taken_name_is_refused_loudly()
+    {
+        using var host = HostWithScenes();
+        var place = Assert.Throws<InvalidOperationException>(() => host.World.Scenes.Register("Other", 1, () => { }));
+        Assert.Contains("build position 1", place.Message);
+        Assert.Contains("Second", place.Message);
+        Assert.Throws<InvalidOperationException>(() => host.World.Scenes.Register("Third", 7, () => { }));
+        host.World.Scenes.Register("Look", -1, () => { });
+        host.World.Scenes.Register("Look2", -1, () => { }); // any number of scenes opened by name only
+        Assert.Equal(new[] { "First", "Second", "Third", "Look", "Look2" }, host.World.Scenes.Names);
+    }
 }
