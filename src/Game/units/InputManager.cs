@@ -27,7 +27,8 @@ public sealed class InputManager : Component
 
     /// <summary>One line for the pause panel and the help texts.</summary>
     public const string ControlsLine =
-        "Move: arrow keys · Punch: Z · Kick: X · Block: hold C · Jump: Space — Pad: stick, X punch, Y kick, B block, A jump — Mouse: the on-screen stick and buttons";
+        "Arrows move · Z punch · X kick · hold C block · Space jump\n" +
+        "Pad: stick moves · X punch · Y kick · B block · A jump  —  or click the on-screen stick and buttons";
 
     public bool UseKeyboardInput;
     public bool UseJoypadInput;
