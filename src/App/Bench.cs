@@ -123,25 +123,27 @@ internal static class BenchRunner
         }
     }
 
-    /// <summary>--startup-probe: from process start to the first drawn frame of the main menu.</summary>
+    /// <summary>--startup-probe: from process start to the first drawn frame (the splash) and to the
+    /// first drawn frame of the main menu, run the way the game loop runs (real frame times).</summary>
     public static int StartupProbe(World world)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var limit = Stopwatch.StartNew();
         world.Scenes.LoadImmediately(0);
+        double firstFrame = -1, last = 0;
         bool seen = false;
-        double last = 0;
-        // Real frame times, as the game loop runs them; a scene swapped in during a frame is drawn by that frame.
+        // A scene swapped in during a frame is drawn by that same frame.
         while (!seen && limit.Elapsed.TotalSeconds < 30)
         {
             double now = limit.Elapsed.TotalSeconds;
             world.RunFrame((float)(now - last));
             last = now;
+            if (firstFrame < 0) firstFrame = (DateTime.UtcNow - started).TotalMilliseconds;
             seen = world.Scenes.ActiveSceneName == "Mainmenu";
         }
         double ms = (DateTime.UtcNow - started).TotalMilliseconds;
-        Console.WriteLine($"start-up to the first main-menu frame: {ms:0} ms{(seen ? "" : " (the menu never came)")}");
-        Emit($"kind=startup ms={F(ms)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
+        Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms{(seen ? "" : " (the menu never came)")}");
+        Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
         return seen ? 0 : 1;
     }
 
