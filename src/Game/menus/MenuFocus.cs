@@ -50,6 +50,8 @@ public sealed class MenuFocus : Component
 
     protected override void Start()
     {
+        // A pointer resting where the last screen left it must not take the focus; only moving it does.
+        lastPointer = Input.MouseCanvasPosition;
         foreach (var g in groups)
         {
             // Nested groups keep their own controls: a panel inside another panel is its own group.
