@@ -191,7 +191,20 @@ public sealed class InputManager : Component
         if (World.Current.Suspended) return false;
         var group = FightControlsGroup();
         // A scene without the match HUD (a test arena, the sandbox) has nothing to hide the controls.
-        return group == null || group.ActiveInHierarchy;
+        if (group == null) return true;
+        return group.ActiveInHierarchy && CanvasesEnabled(group.Transform);
+    }
+
+    /// <summary>The ring entry switches the whole HUD canvas off and leaves the group active: a group
+    /// under a switched-off canvas is not on screen.</summary>
+    static bool CanvasesEnabled(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var canvas = p.GameObject.GetComponent<Turnbuckle.Platform.UI.Canvas>();
+            if (canvas != null && !canvas.Enabled) return false;
+        }
+        return true;
     }
 
     GameObject? FightControlsGroup()
