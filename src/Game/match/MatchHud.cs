@@ -254,6 +254,8 @@ public static class MatchHud
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
         var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -50), new Vector2(300, 90), fontSize: 44f);
+        var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -225), new Vector2(1180, 100), 28f);
+        controls.Wrap = true;
         panel.SetActive(false);
         return (panel, resume);
     }

@@ -1,6 +1,6 @@
-// Keeps the match's touch controls off a menu. The screen manager outlives the match, and with it
-// the touch-control screen the match's input service showed; a menu closes that screen when it
-// opens and keeps it closed while it is up.
+// Keeps the match's screens off a menu. The screen manager outlives the match, and with it the
+// screens the match showed on it (the touch controls, the game-over screen of a lost fight); a
+// menu closes them when it opens and keeps them closed while it is up.
 using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
 
@@ -8,12 +8,18 @@ namespace Turnbuckle.Game.Menus;
 
 public sealed class MenuScreenGuard : Component
 {
-    protected override void Start() => Close();
-    protected override void LateUpdate() => Close();
+    static readonly string[] MatchScreens = { InputManager.TouchScreenName, "GameOver", "LevelComplete" };
 
-    static void Close()
+    protected override void Start()
     {
         var manager = UIManager.instance;
-        if (manager != null) manager.CloseMenu(InputManager.TouchScreenName);
+        if (manager != null) manager.DisableAllScreens();
+    }
+
+    protected override void LateUpdate()
+    {
+        var manager = UIManager.instance;
+        if (manager == null) return;
+        for (int i = 0; i < MatchScreens.Length; i++) manager.CloseMenu(MatchScreens[i]);
     }
 }

@@ -118,6 +118,10 @@ public class WholeRoadTests
         host.Click("HomeBtn");
         Arrive(host, "Mainmenu");
         host.Step();
+        // The screen manager outlives the match; none of its screens (game over, touch controls) shows over the menu.
+        var screens = UIManager.instance;
+        Assert.True(screens != null);
+        Assert.All(screens!.UIMenus, s => Assert.False(s.UI_Gameobject != null && s.UI_Gameobject.ActiveInHierarchy, s.UI_Name + " shows over the menu"));
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(1f, Time.TimeScale);
     }

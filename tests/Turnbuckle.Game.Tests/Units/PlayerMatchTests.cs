@@ -92,4 +92,19 @@ public class PlayerMatchTests
         Assert.True(host.StepUntil(() => gameOver.ActiveInHierarchy, 5f));
         Assert.InRange(Time.time - died, 4.3f - 0.02f, 4.3f + 0.04f);
     }
+
+    [Fact]
+    public void While_the_revive_offer_is_open_the_keys_do_not_reach_the_fallen_fighter()
+    {
+        using var host = OpenMatch();
+        StartFight(host);
+        UIManagerScript.uiManager!.ShowRevivePanel();
+        host.Step(2);
+        Assert.False(InputManager.FighterInputOpen);
+        host.TapKey(KeyCode.Z);
+        host.HoldKey(KeyCode.LeftArrow);
+        host.Step(20);
+        Assert.Null(Fighter().Combat.lastAttack);
+        Assert.NotEqual(UNITSTATE.WALK, Fighter().State.currentState);
+    }
 }
