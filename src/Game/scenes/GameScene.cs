@@ -148,8 +148,7 @@ public sealed class GameScene : ISceneBuilder
             hud.Hud.Resume();
             if (hud.Hud.levelPausePanel != null) hud.Hud.levelPausePanel.SetActive(false);
         });
-        // The tag routine's handler lives with the tag team; the button reaches it by name.
-        hud.CallPartnerButton.OnClick.AddListener(() => gp.SendMessage("callParter"));
+        hud.CallPartnerButton.OnClick.AddListener(gp.callParter);
         hud.EntryName.Value = FighterLooks.Wrestlers[Math.Clamp(GameConstants.selectedPlayer, 0, FighterLooks.Wrestlers.Length - 1)].Name.ToUpperInvariant();
         WeaponPlacement.Place(mode, GameConstants.currentLevel);
     }
