@@ -107,4 +107,29 @@ public class PlayerMatchTests
         Assert.Null(Fighter().Combat.lastAttack);
         Assert.NotEqual(UNITSTATE.WALK, Fighter().State.currentState);
     }
+
+    [Fact]
+    public void A_punch_on_the_loss_screen_restarts_the_level_once_and_the_screen_does_not_follow_into_the_new_match()
+    {
+        using var host = OpenMatch();
+        StartFight(host);
+        var gameOver = UIManager.instance!.UIMenus.First(m => m.UI_Name == "GameOver").UI_Gameobject!;
+        var before = GlobalPlayerData.player;
+        Fighter().Combat.Death();
+        Assert.True(host.StepUntil(() => gameOver.ActiveInHierarchy, 6f));
+        // The failure may show an interstitial; close it as a player would.
+        host.StepSeconds(0.5f);
+        if (host.Find("AdCloseButton") != null) Assert.True(host.Click("AdCloseButton"));
+        Assert.False(host.World.Suspended);
+
+        int loads = 0;
+        host.World.Scenes.SceneLoaded += _ => loads++;
+        host.TapKey(KeyCode.Z);
+        host.Step(10);
+        host.TapKey(KeyCode.X); // a kick inside the same second changes nothing
+        host.StepSeconds(1.2f);
+        Assert.Equal(1, loads);
+        Assert.NotSame(before, GlobalPlayerData.player);
+        Assert.False(gameOver.ActiveInHierarchy);
+    }
 }
