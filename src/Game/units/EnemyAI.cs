@@ -110,7 +110,7 @@ public class EnemyAI : EnemyActions
         if (distance >= proximityRange)
         {
             moveDirection = new Vector3(to.X - own.X, 0f, to.Z - (own.Z + z0));
-            if (CanWalk())
+            if (CanWalkOrSlide())
             {
                 Move(Normalized(moveDirection), walkSpeed);
                 SetMovementSpeed(rb == null ? 0f : rb.Velocity.LengthSquared());
@@ -129,6 +129,19 @@ public class EnemyAI : EnemyActions
         }
         Move(Vector3.Zero, 0f);
         SetMovementSpeed(0f);
+    }
+
+    /// <summary>A wall ahead (the ropes) need not stop a walk that has a way along it: the free part
+    /// of the direction is kept. Without it an opponent walking off to its corner along the ropes
+    /// stood still for good, and the fight controls it had switched off never came back.</summary>
+    bool CanWalkOrSlide()
+    {
+        if (CanWalk()) return true;
+        var d = moveDirection;
+        if (d.Z != 0f) { moveDirection = new Vector3(0f, 0f, d.Z); if (CanWalk()) return true; }
+        if (d.X != 0f) { moveDirection = new Vector3(d.X, 0f, 0f); if (CanWalk()) return true; }
+        moveDirection = d;
+        return false;
     }
 
     bool CanWalk()
@@ -199,6 +212,16 @@ public class EnemyAI : EnemyActions
     {
         var ui = UIManagerScript.uiManager;
         if (ui != null && ui.enemyPrizePopup != null) ui.enemyPrizePopup.SetActive(false);
+    }
+
+    /// <summary>An opponent the player has driven into its corner is already inside the zone when it
+    /// turns to walk off, so it never enters it again: it swaps from inside as well.</summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!enableAI || !Enabled) return;
+        var spawner = EnemySpawn.esManager;
+        if (spawner == null || spawner.SwapUnderWay) return;
+        OnTriggerEnter(other);
     }
 
     /// <summary>The walking-off opponent reached its corner: the spawner swaps in the partner.</summary>
