@@ -113,7 +113,9 @@ public sealed class GameScene : ISceneBuilder
         });
 
         // The tag corners' zones inside the ropes.
-        Trigger("partnerCallCollider", "CallPartner", ArenaLayout.CallPartnerZoneCenter, ArenaLayout.CallPartnerZoneSize);
+        var callZone = Trigger("partnerCallCollider", "CallPartner", ArenaLayout.CallPartnerZoneCenter, ArenaLayout.CallPartnerZoneSize);
+        // It glows, with a ring round the waiting partner, while the call-partner button is offered.
+        CornerZoneMarker.Build(callZone, ArenaLayout.CallPartnerZoneSize, ArenaLayout.PlayerCornerOutside);
         Trigger("enemyStopCollider", "Untagged", ArenaLayout.OpponentStopZoneCenter, ArenaLayout.OpponentStopZoneSize);
 
         // The director.
@@ -160,10 +162,11 @@ public sealed class GameScene : ISceneBuilder
         return go;
     }
 
-    static void Trigger(string name, string tag, Vector3 center, Vector3 size)
+    static GameObject Trigger(string name, string tag, Vector3 center, Vector3 size)
     {
         var go = new GameObject(name) { Tag = tag };
         go.Transform.Position = center;
         go.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
+        return go;
     }
 }

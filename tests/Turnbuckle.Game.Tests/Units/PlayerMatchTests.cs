@@ -1,3 +1,4 @@
+using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Match;
 using Turnbuckle.Game.State;
 using Turnbuckle.Game.Units;
@@ -131,5 +132,26 @@ public class PlayerMatchTests
         Assert.Equal(1, loads);
         Assert.NotSame(before, GlobalPlayerData.player);
         Assert.False(gameOver.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void In_tag_team_the_corner_shows_the_partner_call_while_the_fighter_stands_in_it()
+    {
+        var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 7 });
+        using var _ = host;
+        MatchStart.Set(4, 0, 0);
+        host.OpenScene("Game");
+        StartFight(host);
+        var button = UIManagerScript.uiManager!.callPartnerBtn!;
+        var player = GlobalPlayerData.player!;
+        Assert.False(button.ActiveSelf);
+
+        var corner = ArenaLayout.CallPartnerZoneCenter;
+        player.Transform.Position = new System.Numerics.Vector3(corner.X, 0f, corner.Z);
+        host.Step(3);
+        Assert.True(button.ActiveSelf);
+        player.Transform.Position = System.Numerics.Vector3.Zero;
+        host.Step(3);
+        Assert.False(button.ActiveSelf);
     }
 }
