@@ -218,9 +218,7 @@ public partial class GamePlayManager : Component
         }
     }
 
-    /// <summary>The call-partner button: starts the tag routine (it lives with the tag team's part of
-    /// this class; started by name, so a match without it only logs).</summary>
-    public void callParter() => StartCoroutine("called_partner");
+    // The call-partner button's callParter and the tag routine are in GamePlayManager.Tag.cs.
 
     // ---- slow motion -------------------------------------------------------------------------
 

@@ -74,11 +74,33 @@ public class OpponentMatchTests
 
         host.StepSeconds(4.4f);
         Assert.False(ews.winBooked);
+        Assert.Equal(0, GameConstants.currentLevel);
         Assert.NotNull(GlobalPlayerData.player);
         host.StepSeconds(0.2f);
         Assert.True(ews.winBooked);
         Assert.True(extra == null, "every object tagged Player is removed");
         Assert.Empty(GameObject.FindGameObjectsWithTag("Player"));
+        // Booked once: the results move the level on by exactly one, and nothing books it again.
+        Assert.Equal(1, GameConstants.currentLevel);
+        Time.TimeScale = 1f;
+        host.StepSeconds(3f);
+        Assert.Equal(1, GameConstants.currentLevel);
+    }
+
+    [Fact]
+    public void Replaying_the_match_adds_a_fight_to_the_drawn_opponent_each_time()
+    {
+        using var host = Match(1, 0, seed: 4);
+        var perOpponent = new int[2];
+        perOpponent[GameConstants.selectedEnemy]++;
+        for (int replay = 0; replay < 3; replay++)
+        {
+            host.World.Scenes.LoadScene("Game");
+            host.Step(2);
+            perOpponent[GameConstants.selectedEnemy]++;
+        }
+        Assert.Equal(perOpponent[0], Prefs.GetInt("EnemyFights0"));
+        Assert.Equal(perOpponent[1], Prefs.GetInt("EnemyFights1"));
     }
 
     [Fact]
@@ -143,5 +165,30 @@ public class OpponentMatchTests
         toCentre.Y = 0f;
         Assert.True(Vector3.Dot(Vector3.Normalize(toCentre), Facing.ModelForward(partner)) > 0.99f, "the waiting opponent looks away from the ring");
         Assert.True(Opponent().enableAI); // and the one in the ring fights
+    }
+
+    [Fact]
+    public void In_tag_team_a_half_beaten_opponent_walks_to_its_corner_and_hands_over_there()
+    {
+        using var host = Match(4, 0);
+        StartFight(host);
+        host.StepSeconds(3.2f);
+        var ai = Opponent();
+        var spawner = EnemySpawn.esManager!;
+        var health = ai.GetComponent<HealthSystem>()!;
+        health.CurrentHp = health.MaxHp / 2 + 1;
+        ai.Hit(PlayerBlow(2));
+
+        Assert.Same(spawner.enemyPartnerSpawnPoint, ai.target);
+        Assert.Equal(0.01f, ai.hitZRange);
+        Assert.False(EnemySpawn.FightControls()!.ActiveSelf);
+        host.StepSeconds(1.1f);
+        Assert.Equal(15f, host.Find("GameCamera(Clone)")!.GetComponent<Turnbuckle.Game.Cameras.SmoothFollow>()!.distance);
+        // It walks to the stop zone inside the ropes and gives up the fight there for the swap.
+        var trail = new System.Text.StringBuilder();
+        bool reached = host.StepUntil(() => { if (Time.FrameCount % 30 == 0) trail.Append(ai.Transform.Position.ToString("F2", null) + ai.enemyState + ai.range + ai.wallspotted + ai.cliffSpotted + ai.isGrounded + "; "); return !ai.enableAI; }, 15f);
+        Assert.True(reached, "never reached the corner: " + trail);
+        var stop = host.Find("enemyStopCollider")!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(stop.X, stop.Z), new Vector2(ai.Transform.Position.X, ai.Transform.Position.Z)) < 1.2f);
     }
 }
