@@ -15,7 +15,7 @@ public sealed class CornerZoneMarker : Component
 
     public MeshRenderer[] parts = System.Array.Empty<MeshRenderer>();
     public Material? glow;
-    public Color glowColor = new(0.25f, 0.7f, 1f, 1f);
+    public Color glowColor = new(0.4f, 0.9f, 1f, 1f);
 
     bool shown = true;
 
@@ -57,8 +57,8 @@ public sealed class CornerZoneMarker : Component
         float floorY = center.Y - zoneSize.Y * 0.5f + Lift;
         root.Transform.Position = new Vector3(center.X, floorY, center.Z);
 
-        var glow = new Material("CornerZoneGlow") { Blend = BlendMode.Additive, Lit = false, DoubleSided = true, Color = new Color(0.25f, 0.7f, 1f) };
-        var fill = new Material("CornerZoneFill") { Blend = BlendMode.Additive, Lit = false, DoubleSided = true, Color = new Color(0.05f, 0.16f, 0.26f) };
+        var glow = new Material("CornerZoneGlow") { Blend = BlendMode.Additive, Lit = false, DoubleSided = true, Color = new Color(0.4f, 0.9f, 1f) };
+        var fill = new Material("CornerZoneFill") { Blend = BlendMode.Additive, Lit = false, DoubleSided = true, Color = new Color(0.1f, 0.3f, 0.45f) };
         var parts = new List<MeshRenderer>();
 
         MeshRenderer Part(string name, Mesh mesh, Material material, Vector3 world)

@@ -62,10 +62,16 @@ public static class MatchHud
         result.OutlineColor = Ember;
         result.OutlineWidth = 8f;
         result.ShadowOffset = new Vector2(0, -10);
+        var ribbon = UiFactory.AddImage(UiFactory.Rect(center, "ModeRibbon", new Vector2(0, 95), new Vector2(760, 126)), Color.FromHex("#0B0F24D8"), 20f);
+        ribbon.BorderColor = Gold;
+        ribbon.BorderWidth = 5f;
+        ribbon.ShadowColor = new Color(0, 0, 0, 0.45f);
+        ribbon.Enabled = false;
         var modeName = UiFactory.Label(center, "ModeName", "", new Vector2(0, 95), new Vector2(1200, 140), 96f, Color.White);
         modeName.OutlineColor = Ink;
         modeName.OutlineWidth = 6f;
         modeName.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.08f; a.Speed = 1.6f; a.Enabled = false; });
+        center.GameObject.AddComponent<CaptionPlate>(p => { p.caption = modeName; p.plate = ribbon; });
 
         // 2: the match card.
         var card = BuildMatchCard(canvas);

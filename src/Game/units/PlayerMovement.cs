@@ -320,7 +320,9 @@ public sealed class PlayerMovement : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("CallPartner")) return;
+        // Trigger contacts reach switched-off components too: the two fighters of a tag walk
+        // through the corner zone with their movement off, and must not offer another call.
+        if (!Enabled || !other.GameObject.CompareTag("CallPartner")) return;
         var hud = UIManagerScript.uiManager;
         if (hud != null && hud.callPartnerBtn != null) hud.callPartnerBtn.SetActive(true);
     }

@@ -134,6 +134,24 @@ public class MatchTimelineTests
         Assert.True(Director.audioSrc.Loop);
     }
 
+    [Theory]
+    [InlineData(1, "Kids Mode", true)]
+    [InlineData(2, "Professional Mode", true)]
+    [InlineData(3, "Survival Mode", false)]
+    [InlineData(4, "Tag Team", true)]
+    public void The_before_fight_banner_names_the_mode_and_only_timed_modes_show_the_clock(int mode, string name, bool clock)
+    {
+        using var host = MatchHost.Open(mode);
+        host.Click("SkipBtn");
+        host.Step();
+        host.Click("StartBtn");
+        host.Step();
+        Assert.Equal(name, Hud.displayModeName!.Value);
+        host.StepSeconds(5.1f);
+        Assert.Equal(clock, Active(Hud.UiBtns[1]));
+        Assert.True(Active(Hud.UiBtns[2]));
+    }
+
     [Fact]
     public void Two_slow_motions_half_a_second_apart_restore_full_speed_one_game_second_after_the_first()
     {

@@ -40,7 +40,10 @@ public class CornerZoneTests
         Assert.True(m.Director.tagUnderWay);
         m.Host.Step();
         Assert.False(Lit(marker));
-        Assert.True(m.Host.StepUntil(() => !m.Director.tagUnderWay, maxSeconds: 10f));
+        // The two walk through the zone on their way: that offers nothing while the tag runs.
+        bool offered = false;
+        Assert.True(m.Host.StepUntil(() => { offered |= m.Hud.callPartnerBtn!.ActiveSelf || Lit(marker); return !m.Director.tagUnderWay; }, maxSeconds: 10f));
+        Assert.False(offered);
         Assert.Equal(1, m.Director.call);
         // The partner comes in a step outside the zone: nothing is offered until it walks back in.
         m.Host.StepSeconds(1f);

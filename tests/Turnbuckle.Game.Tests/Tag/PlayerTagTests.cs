@@ -119,4 +119,30 @@ public class PlayerTagTests
         Assert.True(TagMatch.InsideRopes(m.Partner));
         Assert.False(TagMatch.InsideRopes(m.Player));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_fighter_who_came_in_fights_on_the_keys(int tags)
+    {
+        using var m = TagMatch.Start();
+        for (int i = 0; i < tags; i++) m.Tag();
+        var ours = m.RingPlayerSide;
+        var theirs = m.RingOpponent;
+        theirs.GetComponent<EnemyAI>()!.enableAI = false;
+        ours.Transform.Position = theirs.Transform.Position + new System.Numerics.Vector3(1.0f, 0, 0);
+        m.Host.HoldKey(KeyCode.RightArrow);   // turn to face it
+        m.Host.StepSeconds(0.1f);
+        m.Host.ReleaseKey(KeyCode.RightArrow);
+        var health = theirs.GetComponent<HealthSystem>()!;
+        int before = health.CurrentHp;
+        for (int i = 0; i < 6; i++)
+        {
+            m.Host.PressKey(KeyCode.Z);
+            m.Host.Step();
+            m.Host.ReleaseKey(KeyCode.Z);
+            m.Host.StepSeconds(0.4f);
+        }
+        Assert.True(health.CurrentHp < before, "no punch landed");
+    }
 }
