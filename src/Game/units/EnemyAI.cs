@@ -110,7 +110,7 @@ public class EnemyAI : EnemyActions
         if (distance >= proximityRange)
         {
             moveDirection = new Vector3(to.X - own.X, 0f, to.Z - (own.Z + z0));
-            if (CanWalk())
+            if (CanWalk() || SlideAlongWall())
             {
                 Move(Normalized(moveDirection), walkSpeed);
                 SetMovementSpeed(rb == null ? 0f : rb.Velocity.LengthSquared());
@@ -129,6 +129,24 @@ public class EnemyAI : EnemyActions
         }
         Move(Vector3.Zero, 0f);
         SetMovementSpeed(0f);
+    }
+
+    /// <summary>Walking in at a slant into the ropes, keep the part of the way the ropes leave open
+    /// (in depth first, then across), so an opponent pushed against the ropes still gets where it
+    /// is going, such as its tag corner, instead of standing against them for good.</summary>
+    bool SlideAlongWall()
+    {
+        if (!wallspotted || !isGrounded) return false;
+        var wanted = moveDirection;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            moveDirection = axis == 0 ? new Vector3(0f, 0f, wanted.Z) : new Vector3(wanted.X, 0f, 0f);
+            if (moveDirection.LengthSquared() < 1e-4f) continue;
+            if (!WallSpotted() && !PitfallSpotted()) return true;
+        }
+        moveDirection = wanted;
+        wallspotted = true;
+        return false;
     }
 
     bool CanWalk()
