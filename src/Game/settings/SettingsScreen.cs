@@ -69,7 +69,8 @@ public sealed class SettingsScreen : Component
         }
         var modal = Modal(root, "Dim", 0.78f);
         var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(1080, 660));
-        Title(panel.Transform, "Title", "SETTINGS", new Vector2(0, 272), new Vector2(700, 80), 60f);
+        // Left of centre: the top centre of the screen belongs to the ad banner.
+        Title(panel.Transform, "Title", "SETTINGS", new Vector2(-330, 272), new Vector2(360, 80), 60f);
 
         for (int i = 0; i < PageNames.Length; i++)
         {
@@ -213,7 +214,7 @@ public static class SettingsEntry
 {
     /// <summary>A "ALL SETTINGS" button on a menu panel.</summary>
     public static Button AddToMenuPanel(Transform panel, Vector2 position)
-        => MenuLook.Button(panel, "AllSettingsButton", "ALL SETTINGS", position, new Vector2(300, 60), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 30f);
+        => MenuLook.Button(panel, "AllSettingsButton", "ALL SETTINGS", position, new Vector2(300, 54), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 28f);
 
     /// <summary>A "SETTINGS" button on the match's pause box, and the focus frame that lets keys
     /// and the pad move between it and the resume button.</summary>
