@@ -152,7 +152,9 @@ public class EnemyAI : EnemyActions
     bool CanWalk()
     {
         bool grounded = IsGrounded();
-        bool wall = WallSpotted();
+        // Walking off to tag its partner, an opponent that meets the ropes follows them to its
+        // corner (the body slides along the rope wall) instead of standing stuck halfway.
+        bool wall = WallSpotted() && !EnemySpawn.IsWalkingOff(this);
         bool cliff = PitfallSpotted();
         return grounded && !wall && !cliff;
     }
@@ -228,4 +230,8 @@ public class EnemyAI : EnemyActions
         var spawner = EnemySpawn.esManager;
         if (spawner != null) spawner.swapWithPartner();
     }
+
+    /// <summary>An opponent wounded while it already stood in its corner never enters the zone
+    /// again; it hands over from where it stands (the spawner runs one swap at a time).</summary>
+    protected override void OnTriggerStay(Collider other) => OnTriggerEnter(other);
 }
