@@ -16,8 +16,14 @@ using Turnbuckle.Platform.Backends.Raylib;
 string outDir = Path.GetFullPath(args.Length > 0 ? args[0] : "/tmp/shots/ads");
 Directory.CreateDirectory(outDir);
 using var window = new RaylibWindow(1280, 720, TurnbuckleGame.Title);
-using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Headless = false, Seed = 3 });
-host.World.Presenter = window;
+var host = NewHost();
+
+GameHost NewHost()
+{
+    var h = TurnbuckleGame.CreateHost(new GameHostOptions { Headless = false, Seed = 3 });
+    h.World.Presenter = window;
+    return h;
+}
 
 void Shot(string name)
 {
@@ -28,9 +34,11 @@ void Shot(string name)
 
 void Wait(float seconds)
 {
-    // Real time passes too, so the ad network's answers and the wall clock keep up with the frames.
+    // Both clocks: game time for the game's waits (a software-rendered frame may take longer than
+    // the host's step), real time for the ad network's answers and the video's wall clock.
     var end = DateTime.Now.AddSeconds(seconds);
-    while (DateTime.Now < end) { host.Step(); Thread.Sleep(5); }
+    double target = Time.TimeAsDouble + seconds * Time.TimeScale;
+    while (DateTime.Now < end || (!host.World.Suspended && Time.TimeScale > 0f && Time.TimeAsDouble < target)) { host.Step(); Thread.Sleep(2); }
 }
 
 void StartFight()
@@ -76,3 +84,34 @@ Wait(5.6f);
 MobileAds.Local!.Presenter.RequestClose();
 Wait(1f);
 Shot("16-win-tripled.png");
+
+// 3. A time-out in kids mode: the loss panel with the time reason. Each part below starts like a fresh launch.
+host.Dispose();
+host = NewHost();
+AdsBoot.Create();
+MatchStart.Set(1, 0, 0);
+host.OpenScene("Game");
+Wait(1f);
+StartFight();
+hud = UIManagerScript.uiManager!;
+hud.timeValue = 1.2f;
+host.StepUntil(() => hud.timeFail, 5f);
+Wait(0.5f);
+MobileAds.Local!.Presenter.RequestClose();   // the loss's interstitial
+Wait(1f);
+Shot("17-loss-time.png");
+
+// 4. A survival result, which only a scene control books.
+host.Dispose();
+host = NewHost();
+AdsBoot.Create();
+MatchStart.Set(3, 0, 2);
+host.OpenScene("Game");
+Wait(1f);
+StartFight();
+hud = UIManagerScript.uiManager!;
+GameConstants.enemiesKilled = 7;
+hud.LevelCompletedAnim();
+Wait(2f);
+Shot("18-survival-result.png");
+host.Dispose();

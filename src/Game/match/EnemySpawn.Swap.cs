@@ -48,6 +48,10 @@ public partial class EnemySpawn
     public void swapWithPartner()
     {
         if (swapping) return;
+        // Only the opponent in the ring, on its way out, hands over; one resting on the apron by the
+        // zone must not start another swap.
+        var ringAI = AI(RingOpponent);
+        if (ringAI == null || !IsWalkingOff(ringAI)) return;
         var gp = GamePlayManager.gpManager;
         if (gp != null && gp.tagUnderWay)
         {

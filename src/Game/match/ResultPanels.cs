@@ -74,7 +74,7 @@ public static class ResultPanels
             TextureFactory.RadialGradient(128, Color.FromHex("#FFB81C55"), Color.FromHex("#FFB81C00"), "win-glow"));
         glow.RaycastTarget = false;
         var card = CardPanel(panel.Transform, "Card", new Vector2(0, -36), new Vector2(780, 560), Gold);
-        var title = Title(card, "Title", "YOU WIN!", new Vector2(0, 206), 96f, Gold, Ember);
+        var title = Title(card, "Title", UIManagerScript.WinTitle, new Vector2(0, 206), 96f, Gold, Ember);
         title.ShadowOffset = new Vector2(0, -10);
         title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
         foreach (var x in new[] { -300f, 300f })
@@ -123,6 +123,7 @@ public static class ResultPanels
         hud.enemyKillsSurvival = kills;
         hud.survivalPrize = cash;
         hud.doubleRewardBtn = triple;
+        hud.winTitle = title;
     }
 
     // ---- the revive offer ----------------------------------------------------------------------

@@ -25,6 +25,9 @@ public partial class UIManagerScript
 
     /// <summary>The double-reward button of the win screen (set by the panels' builder).</summary>
     public Button? doubleRewardBtn;
+    /// <summary>The win panel's title: a win in the ring, or the end of a survival run.</summary>
+    public Text? winTitle;
+    public const string WinTitle = "YOU WIN!", SurvivalTitle = "SURVIVOR!";
 
     Routine? reviveRoutine, reviveVideoWatch;
     bool lossBooked, winBooked;
@@ -248,6 +251,7 @@ public partial class UIManagerScript
             else if (child.Name == ResultPanels.SurvivalSection) child.SetActive(survival);
         }
         if (doubleRewardBtn != null) doubleRewardBtn.GameObject.SetActive(!survival);
+        if (winTitle != null) winTitle.Value = survival ? SurvivalTitle : WinTitle;
     }
 
     public void DoubleReward()

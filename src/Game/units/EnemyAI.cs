@@ -110,7 +110,7 @@ public class EnemyAI : EnemyActions
         if (distance >= proximityRange)
         {
             moveDirection = new Vector3(to.X - own.X, 0f, to.Z - (own.Z + z0));
-            if (CanWalkOrSlide())
+            if (CanWalk() || SlideAlongWall())
             {
                 Move(Normalized(moveDirection), walkSpeed);
                 SetMovementSpeed(rb == null ? 0f : rb.Velocity.LengthSquared());
@@ -131,23 +131,30 @@ public class EnemyAI : EnemyActions
         SetMovementSpeed(0f);
     }
 
-    /// <summary>A wall ahead (the ropes) need not stop a walk that has a way along it: the free part
-    /// of the direction is kept. Without it an opponent walking off to its corner along the ropes
-    /// stood still for good, and the fight controls it had switched off never came back.</summary>
-    bool CanWalkOrSlide()
+    /// <summary>Walking in at a slant into the ropes, keep the part of the way the ropes leave open
+    /// (in depth first, then across), so an opponent pushed against the ropes still gets where it
+    /// is going, such as its tag corner, instead of standing against them for good.</summary>
+    bool SlideAlongWall()
     {
-        if (CanWalk()) return true;
-        var d = moveDirection;
-        if (d.Z != 0f) { moveDirection = new Vector3(0f, 0f, d.Z); if (CanWalk()) return true; }
-        if (d.X != 0f) { moveDirection = new Vector3(d.X, 0f, 0f); if (CanWalk()) return true; }
-        moveDirection = d;
+        if (!wallspotted || !isGrounded) return false;
+        var wanted = moveDirection;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            moveDirection = axis == 0 ? new Vector3(0f, 0f, wanted.Z) : new Vector3(wanted.X, 0f, 0f);
+            if (moveDirection.LengthSquared() < 1e-4f) continue;
+            if (!WallSpotted() && !PitfallSpotted()) return true;
+        }
+        moveDirection = wanted;
+        wallspotted = true;
         return false;
     }
 
     bool CanWalk()
     {
         bool grounded = IsGrounded();
-        bool wall = WallSpotted();
+        // Walking off to tag its partner, an opponent that meets the ropes follows them to its
+        // corner (the body slides along the rope wall) instead of standing stuck halfway.
+        bool wall = WallSpotted() && !EnemySpawn.IsWalkingOff(this);
         bool cliff = PitfallSpotted();
         return grounded && !wall && !cliff;
     }
@@ -214,16 +221,6 @@ public class EnemyAI : EnemyActions
         if (ui != null && ui.enemyPrizePopup != null) ui.enemyPrizePopup.SetActive(false);
     }
 
-    /// <summary>An opponent the player has driven into its corner is already inside the zone when it
-    /// turns to walk off, so it never enters it again: it swaps from inside as well.</summary>
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (!enableAI || !Enabled) return;
-        var spawner = EnemySpawn.esManager;
-        if (spawner == null || spawner.SwapUnderWay) return;
-        OnTriggerEnter(other);
-    }
-
     /// <summary>The walking-off opponent reached its corner: the spawner swaps in the partner.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -233,4 +230,8 @@ public class EnemyAI : EnemyActions
         var spawner = EnemySpawn.esManager;
         if (spawner != null) spawner.swapWithPartner();
     }
+
+    /// <summary>An opponent wounded while it already stood in its corner never enters the zone
+    /// again; it hands over from where it stands (the spawner runs one swap at a time).</summary>
+    protected override void OnTriggerStay(Collider other) => OnTriggerEnter(other);
 }

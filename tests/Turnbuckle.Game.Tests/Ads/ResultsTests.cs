@@ -100,6 +100,7 @@ public class ResultsTests
         Assert.True(Shown(hud.enemyKillsSurvival.GameObject));
         Assert.False(Shown(hud.prizeMoney!.GameObject));
         Assert.False(Shown(hud.doubleRewardBtn!.GameObject));
+        Assert.Equal(UIManagerScript.SurvivalTitle, hud.winTitle!.Value);
     }
 
     [Theory]

@@ -98,3 +98,40 @@ public class EnemyRangeTests
         Assert.Null(ai.lastAttack);
     }
 }
+
+public class EnemyProbeTests
+{
+    [Fact]
+    public void An_opponent_does_not_walk_off_the_edge_of_the_floor_after_its_target()
+    {
+        using var ring = new RingFixture(new Vector3(6f, 0f, 0f));
+        // The floor ends at x = 2: beyond it the target stands on nothing the probes count as ground.
+        ring.Floor.GetComponent<BoxCollider>()!.Size = new Vector3(8f, 1f, 8f);
+        ring.Floor.Transform.Position = new Vector3(-2f, 0f, 0f);
+        ring.Target.Transform.Position = new Vector3(6f, 0f, 0f);
+        var ai = ring.Opponent(Vector3.Zero, tune: a => a.sightDistance = 20f);
+        ring.Host.StepSeconds(4f);
+        Assert.True(ai.cliffSpotted);
+        Assert.InRange(ai.Transform.Position.X, 1.0f, 2.0f);
+        Assert.True(ai.Transform.Position.Y > -0.05f, "fell off");
+    }
+
+    [Fact]
+    public void A_wall_straight_ahead_stops_the_walk_and_one_at_a_slant_is_slid_along()
+    {
+        using var ring = new RingFixture(new Vector3(5f, 0f, 0f));
+        var wall = new GameObject("Wall") { Layer = Layers.Environment };
+        wall.Transform.Position = new Vector3(2f, 1f, 0f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 2f, 3f));
+        var ai = ring.Opponent(Vector3.Zero);
+        ring.Host.StepSeconds(3f);
+        Assert.True(ai.wallspotted);
+        Assert.InRange(ai.Transform.Position.X, 1.2f, 1.7f);
+        Assert.Equal(0f, ai.Transform.Position.Z, 1);
+
+        // Now the target stands beyond the wall's end: the opponent slides along the wall to get round.
+        ring.Target.Transform.Position = new Vector3(5f, 0f, 3.5f);
+        ring.Host.StepSeconds(3f);
+        Assert.True(ai.Transform.Position.Z > 1.2f, "stuck at the wall: " + ai.Transform.Position);
+    }
+}

@@ -166,4 +166,29 @@ public class OpponentMatchTests
         Assert.True(Vector3.Dot(Vector3.Normalize(toCentre), Facing.ModelForward(partner)) > 0.99f, "the waiting opponent looks away from the ring");
         Assert.True(Opponent().enableAI); // and the one in the ring fights
     }
+
+    [Fact]
+    public void In_tag_team_a_half_beaten_opponent_walks_to_its_corner_and_hands_over_there()
+    {
+        using var host = Match(4, 0);
+        StartFight(host);
+        host.StepSeconds(3.2f);
+        var ai = Opponent();
+        var spawner = EnemySpawn.esManager!;
+        var health = ai.GetComponent<HealthSystem>()!;
+        health.CurrentHp = health.MaxHp / 2 + 1;
+        ai.Hit(PlayerBlow(2));
+
+        Assert.Same(spawner.enemyPartnerSpawnPoint, ai.target);
+        Assert.Equal(0.01f, ai.hitZRange);
+        Assert.False(EnemySpawn.FightControls()!.ActiveSelf);
+        host.StepSeconds(1.1f);
+        Assert.Equal(15f, host.Find("GameCamera(Clone)")!.GetComponent<Turnbuckle.Game.Cameras.SmoothFollow>()!.distance);
+        // It walks to the stop zone inside the ropes and gives up the fight there for the swap.
+        var trail = new System.Text.StringBuilder();
+        bool reached = host.StepUntil(() => { if (Time.FrameCount % 30 == 0) trail.Append(ai.Transform.Position.ToString("F2", null) + ai.enemyState + ai.range + ai.wallspotted + ai.cliffSpotted + ai.isGrounded + "; "); return !ai.enableAI; }, 15f);
+        Assert.True(reached, "never reached the corner: " + trail);
+        var stop = host.Find("enemyStopCollider")!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(stop.X, stop.Z), new Vector2(ai.Transform.Position.X, ai.Transform.Position.Z)) < 1.2f);
+    }
 }

@@ -7,6 +7,15 @@ namespace Turnbuckle.Game.Tests.Tag;
 
 public class OpponentSwapTests
 {
+    /// <summary>What the corner's trigger does when the walking-off opponent reaches it, at once.</summary>
+    static void ReachCorner(TagMatch m)
+    {
+        var ai = m.RingOpponent.GetComponent<EnemyAI>()!;
+        ai.target = m.Spawner.enemyPartnerSpawnPoint;
+        ai.enableAI = false;
+        m.Spawner.swapWithPartner();
+    }
+
     // (swaps before, seconds of the swap): out and in takes 8.01 s, back again 7.5 s.
     [Theory]
     [InlineData(0, 8.01f)]
@@ -14,11 +23,11 @@ public class OpponentSwapTests
     public void A_swap_holds_the_players_fighters_still_with_the_controls_hidden_for_its_whole_length(int swapsBefore, float seconds)
     {
         using var m = TagMatch.Start(frameDelta: 0.01f);
-        for (int i = 0; i < swapsBefore; i++) { m.Spawner.swapWithPartner(); m.RunSwap(); }
+        for (int i = 0; i < swapsBefore; i++) { ReachCorner(m); m.RunSwap(); }
         int no = m.Spawner.no;
         m.Hud.callPartnerBtn!.SetActive(true);
 
-        m.Spawner.swapWithPartner();
+        ReachCorner(m);
         Assert.False(m.Hud.callPartnerBtn.ActiveSelf);
         Assert.False(m.FightControlsShown);
         float start = Time.time;
@@ -120,5 +129,38 @@ public class OpponentSwapTests
         to.Y = 0;
         to = System.Numerics.Vector3.Normalize(to);
         Assert.True(System.Numerics.Vector3.Dot(Facing.ModelForward(waiting), to) > 0.99f);
+    }
+
+    // Where the opponent stands when it is wounded (the player a step to its left): near the middle,
+    // by the near ropes on its own side (its way to the corner runs along the ropes), by the player's
+    // corner, right by its own corner.
+    [Theory]
+    [InlineData(-1.6f, 0f)]
+    [InlineData(0.8f, -0.3f)]
+    [InlineData(-2.5f, 2.5f)]
+    [InlineData(-0.5f, 2.5f)]
+    [InlineData(2.5f, -2.5f)]
+    [InlineData(-2.6f, -2.6f)]
+    public void A_wounded_opponent_reaches_its_corner_from_anywhere_in_the_ring(float x, float z)
+    {
+        using var m = TagMatch.Start();
+        m.Enemy.Transform.Position = new System.Numerics.Vector3(x, 0, z);
+        m.Player.Transform.Position = new System.Numerics.Vector3(x + 1.2f, 0, z);
+        m.Host.Step(2);
+        m.WoundRingOpponent();
+        Assert.True(m.Host.StepUntil(() => m.Spawner.SwapUnderWay, maxSeconds: 15f), "stuck at " + m.Enemy.Transform.Position);
+    }
+
+    [Fact]
+    public void Only_the_opponent_in_the_ring_on_its_way_out_hands_over()
+    {
+        using var m = TagMatch.Start();
+        m.Spawner.swapWithPartner();                      // the one in the ring is not walking off
+        m.WaitingOpponent.GetComponent<EnemyAI>()!.target = m.Spawner.enemyPartnerSpawnPoint;
+        m.Spawner.swapWithPartner();                      // nor is the waiting one in the ring
+        m.Host.StepSeconds(10f);
+        Assert.False(m.Spawner.SwapUnderWay);
+        Assert.Equal(0, m.Spawner.no);
+        Assert.True(TagMatch.FlatDistance(m.EnemyPartner, m.Spawner.enemyPartnerSpawnPoint!.Transform.Position) < 0.05f);
     }
 }

@@ -186,3 +186,21 @@ public class CombatTests
         Assert.Equal(UNITSTATE.IDLE, f.State);
     }
 }
+
+public class ReachTests
+{
+    [Theory]
+    [InlineData(INPUTACTION.PUNCH, 0.7f, true)]  // fighters touching
+    [InlineData(INPUTACTION.PUNCH, 1.3f, true)]  // the fist meets the chest
+    [InlineData(INPUTACTION.PUNCH, 1.6f, false)] // half a metre of air
+    [InlineData(INPUTACTION.KICK, 1.35f, true)]
+    [InlineData(INPUTACTION.KICK, 1.7f, false)]
+    public void A_strike_lands_where_the_limb_meets_the_body_and_not_through_air(INPUTACTION action, float distance, bool lands)
+    {
+        using var f = new FighterFixture(dummyX: -distance);
+        f.Face(DIRECTION.Right);
+        f.Combat.CombatInputEvent(action);
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(lands ? 1 : 0, f.Target.Hits.Count);
+    }
+}

@@ -12,20 +12,25 @@ public static class AttackRecords
     static DamageObject Make(string trigger, int damage, float duration, string hitSfx, float size, float distance, float height)
         => new(damage, null) { animTrigger = trigger, duration = duration, hitSFX = hitSfx, CollSize = size, collDistance = distance, collHeight = height };
 
+    // The player's chain boxes end 1.1–1.25 in front of the fighter, so a strike lands on an
+    // opponent whose centre is up to 1.4–1.55 away: close enough that the fist or foot (0.5–0.7
+    // out) visibly meets the body, yet still the opponents' attack range, so a follow-up reaches
+    // an opponent the last blow pushed back a step.
+
     /// <summary>Jab, cross, uppercut; the uppercut knocks down.</summary>
     public static DamageObject[] PunchCombo => new[]
     {
-        Make("Punch1", 3, 0.35f, SoundBank.PunchHit, 1.0f, 0.85f, 1.05f),
-        Make("Punch2", 4, 0.4f, SoundBank.PunchHit, 1.0f, 0.9f, 1.05f),
-        WithFinisher(Make("Punch3", 7, 0.6f, SoundBank.HeavyPunchHit, 1.1f, 0.95f, 1.1f)),
+        Make("Punch1", 3, 0.35f, SoundBank.PunchHit, 1.0f, 0.6f, 1.05f),
+        Make("Punch2", 4, 0.4f, SoundBank.PunchHit, 1.0f, 0.6f, 1.05f),
+        WithFinisher(Make("Punch3", 7, 0.6f, SoundBank.HeavyPunchHit, 1.1f, 0.6f, 1.1f)),
     };
 
     /// <summary>Front kick, roundhouse, axe kick; the axe kick comes down through a guard and knocks down.</summary>
     public static DamageObject[] KickCombo => new[]
     {
-        Make("Kick1", 4, 0.45f, SoundBank.KickHit, 1.1f, 1.0f, 0.9f),
-        Make("Kick2", 5, 0.5f, SoundBank.KickHit, 1.2f, 1.05f, 1.1f),
-        WithFinisher(Make("Kick3", 8, 0.7f, SoundBank.HeavyKickHit, 1.2f, 1.05f, 1.0f), breaksGuard: true),
+        Make("Kick1", 4, 0.45f, SoundBank.KickHit, 1.1f, 0.6f, 0.9f),
+        Make("Kick2", 5, 0.5f, SoundBank.KickHit, 1.2f, 0.6f, 1.1f),
+        WithFinisher(Make("Kick3", 8, 0.7f, SoundBank.HeavyKickHit, 1.2f, 0.65f, 1.0f), breaksGuard: true),
     };
 
     public static DamageObject JumpKickData
