@@ -119,7 +119,7 @@ static int RunHeadless(CommandLine cmd, string dataDir)
 
 static int RunWindow(CommandLine cmd, string dataDir)
 {
-    using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample);
+    using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample || Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir));
     window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
     var world = new World(new WorldOptions
     {
@@ -131,6 +131,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     try
     {
         world.Presenter = window;
+        Turnbuckle.Game.Settings.DesktopSettings.Window = new WindowControl(window);
         TurnbuckleGame.Install(world);
         cmd.ApplyMatchState();
         if (cmd.StartupProbe) return BenchRunner.StartupProbe(world);
