@@ -126,7 +126,6 @@ static int RunWindow(CommandLine cmd, string dataDir)
         DataDirectory = dataDir,
         Headless = false,
         Seed = cmd.Seed,
-        ExtraAssemblies = new[] { TurnbuckleGame.Assembly },
     });
     try
     {
