@@ -125,6 +125,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     {
         DataDirectory = dataDir,
         Headless = false,
+        Backends = new RaylibBackends(),
         Seed = cmd.Seed,
     });
     try

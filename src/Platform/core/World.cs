@@ -35,6 +35,8 @@ public sealed partial class World
     public Resources Resources { get; } = new();
     public SettingsStore Store { get; }
     public bool Headless { get; }
+    /// <summary>The devices the systems draw, read and play through (see WorldBackends).</summary>
+    public WorldBackends Backends { get; }
     public IPresenter? Presenter { get; set; }
     public bool QuitRequested { get; internal set; }
     /// <summary>Advanced at each scene change; objects remember the generation they were made in.</summary>
@@ -53,6 +55,7 @@ public sealed partial class World
         try
         {
             Headless = options.Headless;
+            Backends = options.Backends;
             Time.Reset();
             MainThreadQueue.Clear();
             if (options.Seed is int seed) GameRandom.Seed(seed); else GameRandom.Seed(Environment.TickCount);
@@ -236,5 +239,7 @@ public sealed class WorldOptions
 {
     public required string DataDirectory { get; init; }
     public bool Headless { get; init; }
+    /// <summary>The window's devices, or the null devices (the default).</summary>
+    public WorldBackends Backends { get; init; } = WorldBackends.Headless;
     public int? Seed { get; init; }
 }
