@@ -20,6 +20,21 @@ internal static class BenchRunner
     {
         string scene = cmd.Bench!;
         int measured = cmd.Frames ?? DefaultFrames;
+        // The match opens on its entrance show and a start button; the bench skips the one and
+        // presses the other the way the buttons do, and times the fight itself.
+        if (scene == "Game")
+        {
+            for (int i = 0; i < 5; i++) world.RunFrame(1f / 60f);
+            var gp = Turnbuckle.Game.Match.GamePlayManager.gpManager;
+            if (gp != null)
+            {
+                gp.skipCutscene();
+                world.RunFrame(1f / 60f);
+                gp.BeforefightingController();
+                gp.CancelInvoke(nameof(gp.fightingController));
+                gp.fightingController();
+            }
+        }
         Warmup(world, window, cmd.Warmup ?? DefaultWarmup);
         var times = new double[measured];
         var sw = new Stopwatch();
@@ -29,6 +44,7 @@ internal static class BenchRunner
         for (; n < measured; n++)
         {
             Time.TargetFrameRate = 0;
+            if (n == measured - 1 && cmd.Screenshot != null) window?.CaptureNextFrame(cmd.Screenshot);
             sw.Restart();
             world.RunFrame(1f / 60f);
             sw.Stop();
@@ -43,7 +59,7 @@ internal static class BenchRunner
         Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame"
             + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : ""));
         string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
-        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()}");
+        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()} heap={HeapMb()}");
 
         if (cmd.Raw && window != null) RawFloor(world, window, cmd, scene, measured, median, p99);
         return 0;
@@ -146,5 +162,6 @@ internal static class BenchRunner
 
     static string F(double v) => v.ToString("0.000", Inv);
     static string PeakMb() => (Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0", Inv);
+    static string HeapMb() => (GC.GetTotalMemory(false) / (1024.0 * 1024.0)).ToString("0", Inv);
     static void Emit(string line) => Console.WriteLine("BENCH " + line);
 }

@@ -115,4 +115,25 @@ public class ServicesTests
         Assert.Equal("Crate(Clone)", copy.Name);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
     }
+
+    [Fact]
+    public void An_unusable_data_folder_is_named_in_one_line_and_a_usable_one_is_made()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tb-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            string file = Path.Combine(root, "a-file");
+            File.WriteAllText(file, "");
+            Assert.Contains("is a file", DataPaths.Check(file));
+            Assert.Contains("cannot use", DataPaths.Check(Path.Combine(file, "below")));
+            if (OperatingSystem.IsLinux()) Assert.Contains("cannot use", DataPaths.Check("/proc/turnbuckle-test"));
+            string fresh = Path.Combine(root, "new", "deeper");
+            Assert.Null(DataPaths.Check(fresh));
+            Assert.True(Directory.Exists(fresh));
+            Assert.Empty(Directory.GetFileSystemEntries(fresh)); // the write probe is cleaned up
+            Assert.DoesNotContain('\n', DataPaths.Check(file)!);
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

@@ -15,6 +15,9 @@ public sealed class SmoothFollow : Component
     public float height = 5f;
     public float rotationDamping;
     public float heightDamping;
+    /// <summary>How far above the target's origin the camera looks: a fighter's origin is at its feet,
+    /// so the fight camera aims at the chest and keeps the fighters in the middle of the picture.</summary>
+    public float lookAtHeight;
 
     protected override void Awake() => sfollow = this;
 
@@ -33,7 +36,7 @@ public sealed class SmoothFollow : Component
         var pos = target.Position - Vector3.Transform(Vector3.UnitZ, heading) * distance;
         pos.Y = currentHeight;
         Transform.Position = pos;
-        Transform.LookAt(target.Position);
+        Transform.LookAt(target.Position + new Vector3(0f, lookAtHeight, 0f));
     }
 
     /// <summary>Rotation about the vertical axis, degrees, from the forward direction (0 = +Z, 90 = +X).</summary>

@@ -121,6 +121,8 @@ public partial class EnemySpawn : Component
         SetProfessional(enemyPartner, level);
         ApplyOutfit(enemyPartner, a);
         // Waiting outside the ring it neither acts nor reports its health.
+        // The apron beside the ropes is too narrow for a free body; the swap sets it free again.
+        FighterTemplates.SetWaitingOutside(enemyPartner, true);
         var ai = AI(enemyPartner);
         if (ai != null) ai.Enabled = false;
         var health = enemyPartner.GetComponent<HealthSystem>();
@@ -222,8 +224,8 @@ public partial class EnemySpawn : Component
 
     static void Walk(GameObject fighter, Vector3 towards)
     {
-        FaceTowards(fighter, towards);
-        fighter.Transform.Position += ModelForward(fighter) * (SwapWalkSpeed * Time.DeltaTime);
+        Facing.LookAt(fighter, towards);
+        Facing.WalkForward(fighter, SwapWalkSpeed * Time.DeltaTime);
     }
 
     static bool IsAIEnabled(GameObject fighter)
@@ -234,19 +236,8 @@ public partial class EnemySpawn : Component
 
     // ---- helpers ------------------------------------------------------------------------------
 
-    /// <summary>An opponent's model looks along its root's +X, so turning the root to face a point
-    /// means putting that point on the root's right.</summary>
-    public static void FaceTowards(GameObject fighter, Vector3 point)
-    {
-        var d = point - fighter.Transform.Position;
-        d.Y = 0f;
-        if (d.LengthSquared() < 1e-8f) return;
-        var rootForward = Vector3.Transform(Vector3.Normalize(d), Quat.Euler(0f, -90f, 0f));
-        fighter.Transform.Rotation = Quat.LookRotation(rootForward);
-    }
-
-    /// <summary>The way an opponent's model faces, in the world.</summary>
-    public static Vector3 ModelForward(GameObject fighter) => fighter.Transform.Right;
+    /// <summary>Turns the opponent so its model (not its root) faces the point.</summary>
+    public static void FaceTowards(GameObject fighter, Vector3 point) => Facing.LookAt(fighter, point);
 
     GameObject? Create(ObjectTemplate[]? templates, int i, Vector3 position, Quaternion rotation)
     {

@@ -58,11 +58,11 @@ public static class MatchHud
 
         // 1: the centre stage messages.
         var center = UiFactory.Stretch(canvas, "CenterStage").Transform;
-        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 60), new Vector2(1200, 200), 150f, Gold);
+        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 95), new Vector2(1200, 200), 150f, Gold);
         result.OutlineColor = Ember;
         result.OutlineWidth = 8f;
         result.ShadowOffset = new Vector2(0, -10);
-        var modeName = UiFactory.Label(center, "ModeName", "", new Vector2(0, 40), new Vector2(1200, 140), 96f, Color.White);
+        var modeName = UiFactory.Label(center, "ModeName", "", new Vector2(0, 95), new Vector2(1200, 140), 96f, Color.White);
         modeName.OutlineColor = Ink;
         modeName.OutlineWidth = 6f;
         modeName.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.08f; a.Speed = 1.6f; a.Enabled = false; });
@@ -131,29 +131,29 @@ public static class MatchHud
 
     // ---- pieces --------------------------------------------------------------------------------
 
-    /// <summary>A bar: child 0 the portrait, child 1 the name plate (its child 0 the name text),
+    /// <summary>A bar, clear of the ad banner's 320 units at the top centre: child 0 the portrait, child 1 the name plate (its child 0 the name text),
     /// child 2 the slider. The opponent's bar is the mirror image, and its slider drains to the right.</summary>
     static void BuildHealthBar(Transform parent, string name, bool isPlayer, Texture2D portrait)
     {
         float side = isPlayer ? 1f : -1f;
         var anchor = new Vector2(isPlayer ? 0f : 1f, 1f);
-        var bar = UiFactory.Rect(parent, name, new Vector2(side * 290, -78), new Vector2(540, 120), anchor);
+        var bar = UiFactory.Rect(parent, name, new Vector2(side * 245, -78), new Vector2(450, 120), anchor);
         var accent = isPlayer ? PlayerBlue : EnemyRed;
 
-        var frame = UiFactory.AddImage(UiFactory.Rect(bar.Transform, "Portrait", new Vector2(-side * 205, 0), new Vector2(116, 116)), Color.White, 16f, portrait);
+        var frame = UiFactory.AddImage(UiFactory.Rect(bar.Transform, "Portrait", new Vector2(-side * 167, 0), new Vector2(116, 116)), Color.White, 16f, portrait);
         frame.BorderColor = accent;
         frame.BorderWidth = 5f;
         frame.ShadowColor = new Color(0, 0, 0, 0.5f);
         if (isPlayer) frame.GameObject.AddComponent<HUDPlayerPortrait>(p => p.playerPortrait = frame);
         else frame.GameObject.AddComponent<OpponentPortrait>(p => p.portrait = frame);
 
-        var plate = UiFactory.Panel(bar.Transform, "NamePlate", new Vector2(side * 56, 30), new Vector2(400, 46), Color.FromHex("#0B0F24E0"), 10f);
+        var plate = UiFactory.Panel(bar.Transform, "NamePlate", new Vector2(side * 58, 30), new Vector2(310, 46), Color.FromHex("#0B0F24E0"), 10f);
         plate.BorderColor = accent;
-        var label = UiFactory.Label(plate.Transform, isPlayer ? "Text_PlayerName" : "Text_EnemyName", isPlayer ? "" : "", Vector2.Zero, new Vector2(380, 42), 30f, Color.White);
+        var label = UiFactory.Label(plate.Transform, isPlayer ? "Text_PlayerName" : "Text_EnemyName", isPlayer ? "" : "", Vector2.Zero, new Vector2(290, 42), 30f, Color.White);
         label.Alignment = isPlayer ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
         label.ShrinkToFit = true;
 
-        var sliderGo = UiFactory.Rect(bar.Transform, "HpSlider", new Vector2(side * 56, -22), new Vector2(400, 40));
+        var sliderGo = UiFactory.Rect(bar.Transform, "HpSlider", new Vector2(side * 58, -22), new Vector2(310, 40));
         if (!isPlayer) sliderGo.Transform.LocalScale = new Vector3(-1, 1, 1);
         var track = UiFactory.AddImage(sliderGo, Color.FromHex("#000000AA"), 12f);
         track.BorderColor = new Color(1, 1, 1, 0.35f);
@@ -194,14 +194,21 @@ public static class MatchHud
     /// <summary>The broadcast's corner bug: a red LIVE tag and the mode's name.</summary>
     static GameObject BuildLiveBug(Transform parent)
     {
-        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -176), new Vector2(360, 40), new Vector2(0.5f, 1f));
-        var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-120, 0), new Vector2(110, 36)), Live, 8f);
+        var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -176), new Vector2(440, 40), new Vector2(0.5f, 1f));
+        var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-160, 0), new Vector2(110, 36)), Live, 8f);
         UiFactory.Label(live.Transform, "Text", "LIVE", Vector2.Zero, new Vector2(100, 34), 26f, Color.White);
-        var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(240, 36)), Color.FromHex("#0B0F24E0"), 8f);
-        var modeText = UiFactory.Label(mode.Transform, "Text", GameConstants.CurrentModeName.ToUpperInvariant(), Vector2.Zero, new Vector2(230, 34), 24f, Gold);
+        var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(320, 36)), Color.FromHex("#0B0F24E0"), 8f);
+        var modeText = UiFactory.Label(mode.Transform, "Text", ShowTitle(), Vector2.Zero, new Vector2(306, 34), 24f, Gold);
         modeText.ShrinkToFit = true;
         bug.SetActive(false);
         return bug;
+    }
+
+    /// <summary>"KIDS MODE - LEVEL 1"; survival has no levels.</summary>
+    static string ShowTitle()
+    {
+        string mode = GameConstants.CurrentModeName.ToUpperInvariant();
+        return GameConstants.CurrentMode == GameConstants.ModeSurvival ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 
     /// <summary>The tale of the tape: child 0 is the card, whose children 1–6 are the player's name,
@@ -247,6 +254,8 @@ public static class MatchHud
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
         var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -50), new Vector2(300, 90), fontSize: 44f);
+        var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -225), new Vector2(1180, 100), 28f);
+        controls.Wrap = true;
         panel.SetActive(false);
         return (panel, resume);
     }

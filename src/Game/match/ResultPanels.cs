@@ -74,39 +74,39 @@ public static class ResultPanels
             TextureFactory.RadialGradient(128, Color.FromHex("#FFB81C55"), Color.FromHex("#FFB81C00"), "win-glow"));
         glow.RaycastTarget = false;
         var card = CardPanel(panel.Transform, "Card", new Vector2(0, -36), new Vector2(780, 560), Gold);
-        var title = Title(card, "Title", "YOU WIN!", new Vector2(0, 212), 116f, Gold, Ember);
+        var title = Title(card, "Title", "YOU WIN!", new Vector2(0, 206), 96f, Gold, Ember);
         title.ShadowOffset = new Vector2(0, -10);
         title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
         foreach (var x in new[] { -300f, 300f })
-            UiFactory.AddImage(UiFactory.Rect(card, x < 0 ? "StarLeft" : "StarRight", new Vector2(x, 212), new Vector2(76, 76)), Color.White, 0f, Art.Star(Gold)).RaycastTarget = false;
+            UiFactory.AddImage(UiFactory.Rect(card, x < 0 ? "StarLeft" : "StarRight", new Vector2(x * 0.9f, 206), new Vector2(72, 72)), Color.White, 0f, Art.Star(Gold)).RaycastTarget = false;
 
         // The coin prize and the belt (modes 1, 2 and 4).
         var prizeSection = UiFactory.Stretch(panel.Transform, PrizeSection).Transform;
-        var prizeRow = UiFactory.Rect(prizeSection, "PrizeRow", new Vector2(0, 118), new Vector2(560, 100));
+        var prizeRow = UiFactory.Rect(prizeSection, "PrizeRow", new Vector2(0, 66), new Vector2(560, 100));
         UiFactory.AddImage(UiFactory.Rect(prizeRow.Transform, "Coin", new Vector2(-190, 0), new Vector2(92, 92)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
         var prizeMoney = UiFactory.Label(prizeRow.Transform, "PrizeMoney", "0", new Vector2(40, 6), new Vector2(340, 100), 92f, Color.White, TextAnchor.MiddleLeft);
         prizeMoney.OutlineColor = Ember;
         prizeMoney.OutlineWidth = 4f;
         UiFactory.Label(prizeRow.Transform, "Caption", "COINS", new Vector2(-190, -62), new Vector2(160, 30), 24f, Gold);
-        var belt = UiFactory.Rect(prizeSection, "WinBelt", new Vector2(0, 2), new Vector2(360, 118));
+        var belt = UiFactory.Rect(prizeSection, "WinBelt", new Vector2(0, -36), new Vector2(330, 100));
         UiFactory.AddImage(belt, Color.White, 0f, Art.Belt()).RaycastTarget = false;
         belt.SetActive(false);
-        var beltText = UiFactory.Label(prizeSection, "EnemyKills", "", new Vector2(0, -74), new Vector2(640, 46), 38f, Gold);
+        var beltText = UiFactory.Label(prizeSection, "EnemyKills", "", new Vector2(0, -100), new Vector2(640, 44), 36f, Gold);
         beltText.OutlineColor = Ember;
         beltText.OutlineWidth = 3f;
 
         // The survival result (kills and cash).
         var survivalSection = UiFactory.Stretch(panel.Transform, SurvivalSection).Transform;
-        var kills = UiFactory.Label(survivalSection, "EnemyKillsSurvival", "", new Vector2(0, 110), new Vector2(680, 80), 60f, Color.White);
+        var kills = UiFactory.Label(survivalSection, "EnemyKillsSurvival", "", new Vector2(0, 60), new Vector2(680, 80), 60f, Color.White);
         kills.OutlineColor = Ink;
         kills.OutlineWidth = 4f;
-        UiFactory.AddImage(UiFactory.Rect(survivalSection, "Coin", new Vector2(-250, 10), new Vector2(76, 76)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
-        var cash = UiFactory.Label(survivalSection, "SurvivalPrize", "", new Vector2(30, 10), new Vector2(520, 80), 60f, Gold);
+        UiFactory.AddImage(UiFactory.Rect(survivalSection, "Coin", new Vector2(-250, -40), new Vector2(76, 76)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
+        var cash = UiFactory.Label(survivalSection, "SurvivalPrize", "", new Vector2(30, -40), new Vector2(520, 80), 60f, Gold);
         cash.OutlineColor = Ember;
         cash.OutlineWidth = 4f;
         survivalSection.GameObject.SetActive(false);
 
-        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(0, -146), new Vector2(440, 72), hud.DoubleReward, color: Green, fontSize: 34f);
+        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(0, -166), new Vector2(440, 70), hud.DoubleReward, color: Green, fontSize: 34f);
         WithPlayIcon(triple, 42f);
         triple.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.4f; });
         UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-250, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
@@ -209,12 +209,11 @@ public static class ResultPanels
 
         public static Texture2D Heart(Color fill, Color shine) => Get("heart" + fill + shine, 128, 116, (x, y) =>
         {
-            // Two circles and a point: the classic heart, y up from the bottom.
-            float u = (x - 64f) / 58f, v = (y - 50f) / 58f;
+            // (u² + v² − 1)³ − u²v³ ≤ 0: the classic heart, its point at the bottom, y up.
+            float u = (x + 0.5f - 64f) / 50f, v = (y + 0.5f - 50f) / 50f;
             float a = u * u + v * v - 1f;
-            bool inside = a * a * a - u * u * v * v * v <= 0f;
-            if (!inside) return Color.Clear;
-            bool lit = (u + 0.45f) * (u + 0.45f) + (v - 0.45f) * (v - 0.45f) < 0.05f;
+            if (a * a * a - u * u * v * v * v > 0f) return Color.Clear;
+            bool lit = (u + 0.45f) * (u + 0.45f) + (v - 0.55f) * (v - 0.55f) < 0.04f;
             return lit ? shine : fill;
         });
 
@@ -230,11 +229,14 @@ public static class ResultPanels
 
         public static Texture2D Star(Color c) => Get("star" + c, 96, 96, (x, y) =>
         {
-            float dx = x - 47.5f, dy = y - 47.5f;
-            float ang = MathF.Atan2(dy, dx) + MathF.PI / 2f, r = MathF.Sqrt(dx * dx + dy * dy);
-            float k = MathF.Cos(2.5f * ang);
-            float edge = 24f + 22f * MathF.Pow(MathF.Abs(k), 6f) * (k > 0 ? 1f : 0f);
-            return r <= MathF.Max(edge, 20f) ? c : Color.Clear;
+            // A five-pointed star: inside when the point lies within the radius the angle allows.
+            float dx = x + 0.5f - 48f, dy = y + 0.5f - 46f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float ang = MathF.Atan2(dx, dy);                         // 0 straight up
+            float sector = MathF.PI * 2f / 5f;
+            float t = MathF.Abs(((ang % sector) + sector) % sector - sector / 2f) / (sector / 2f); // 1 at a tip, 0 between
+            float outer = 46f, inner = 19f;
+            return r <= inner + (outer - inner) * t * t ? c : Color.Clear;
         });
 
         public static Texture2D Play() => Get("play", 64, 64, (x, y) =>

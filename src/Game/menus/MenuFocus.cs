@@ -50,6 +50,8 @@ public sealed class MenuFocus : Component
 
     protected override void Start()
     {
+        // A pointer resting where the last screen left it must not take the focus; only moving it does.
+        lastPointer = Input.MouseCanvasPosition;
         foreach (var g in groups)
         {
             // Nested groups keep their own controls: a panel inside another panel is its own group.
@@ -139,7 +141,8 @@ public sealed class MenuFocus : Component
         if (press && focus != null) Press(focus);
         else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) g.Back?.Invoke();
 
-        ShowFrame(focus);
+        // A press that opened another panel (a loading overlay, a pop-up) takes the frame away at once.
+        ShowFrame(Topmost() == g ? focus : null);
     }
 
     static void StickStep(string axis, ref int latch, ref int step)

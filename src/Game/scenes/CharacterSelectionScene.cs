@@ -46,6 +46,7 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         cs.audienceTexuresMtrl = stage.BackdropMaterial;
         cs.audienceTextures = stage.BackdropFrames;
         var focus = screen.AddComponent<MenuFocus>();
+        screen.AddComponent<MenuScreenGuard>();
         MenuSound.AddMusic();
 
         var viewsHolder = new GameObject("StageViews");
@@ -67,7 +68,8 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         Pivot(SideShade(t, "LeftShade", Vector2.Zero, new Vector2(520, 720), new Vector2(0, 0.5f), new Color(0.02f, 0.01f, 0.08f, 0.8f), new Color(0.02f, 0.01f, 0.08f, 0f)), new Vector2(0, 0.5f));
 
         var back = Button(t, "BackButton", "BACK", new Vector2(100, -50), new Vector2(160, 64), cs.back, Kind.Danger, 32f, topLeft);
-        Title(t, "Title", "CHOOSE YOUR WRESTLER", new Vector2(0, -48), new Vector2(640, 70), 50f, new Vector2(0.5f, 1f));
+        // Below the ad banner at the top centre.
+        Title(t, "Title", "CHOOSE YOUR WRESTLER", new Vector2(0, -92), new Vector2(640, 64), 46f, new Vector2(0.5f, 1f));
         cs.playerNameText = Caption(t, "PlayerName", "", new Vector2(24, -112), new Vector2(380, 40), 30f, Sky, TextAnchor.MiddleLeft, topLeft);
         Pivot(cs.playerNameText, new Vector2(0, 0.5f));
 

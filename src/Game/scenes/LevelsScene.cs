@@ -51,6 +51,7 @@ public sealed class LevelsScene : ISceneBuilder
         MenuSound.AddClick(screen);
         var ls = screen.AddComponent<LevelSelection>();
         var focus = screen.AddComponent<MenuFocus>();
+        screen.AddComponent<MenuScreenGuard>();
         MenuSound.AddMusic();
 
         var root = UiFactory.Canvas("LevelsCanvas").Transform;
@@ -72,7 +73,7 @@ public sealed class LevelsScene : ISceneBuilder
     {
         var panel = UiFactory.Stretch(root, "ModePanel");
         var t = panel.Transform;
-        Title(t, "Title", "CHOOSE A MODE", new Vector2(0, -70), new Vector2(800, 100), 76f, new Vector2(0.5f, 1f));
+        Title(t, "Title", "CHOOSE A MODE", new Vector2(0, -102), new Vector2(800, 96), 70f, new Vector2(0.5f, 1f));
         Button(t, "BackButton", "BACK", new Vector2(100, -50), new Vector2(160, 64), ls.ToVehicleSelection, Kind.Danger, 32f, new Vector2(0, 1));
 
         for (int pos = 0; pos < ModeOrder.Length; pos++)
@@ -108,9 +109,9 @@ public sealed class LevelsScene : ISceneBuilder
     {
         var parent = UiFactory.Stretch(root, "LevelPanelParent");
         var t = parent.Transform;
-        var title = Title(t, "Title", "", new Vector2(0, -60), new Vector2(900, 90), 68f, new Vector2(0.5f, 1f));
+        var title = Title(t, "Title", "", new Vector2(0, -92), new Vector2(900, 80), 60f, new Vector2(0.5f, 1f));
         screen.AddComponent<LevelPanelTitle>(l => l.Target = title);
-        Caption(t, "Subtitle", "PICK A LEVEL", new Vector2(0, -118), new Vector2(600, 40), 30f, Sky, anchor: new Vector2(0.5f, 1f));
+        Caption(t, "Subtitle", "PICK A LEVEL", new Vector2(0, -146), new Vector2(600, 40), 30f, Sky, anchor: new Vector2(0.5f, 1f));
         Button(t, "BackButton", "BACK", new Vector2(100, -50), new Vector2(160, 64), () => { ls.backToModePanel(); parent.SetActive(false); }, Kind.Danger, 32f, new Vector2(0, 1));
 
         var grid = UiFactory.Rect(t, "LevelPanel", new Vector2(0, 10), new Vector2(1000, 340));

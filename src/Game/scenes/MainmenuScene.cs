@@ -36,6 +36,7 @@ public sealed class MainmenuScene : ISceneBuilder
         MenuSound.AddClick(menuObject);
         var menu = menuObject.AddComponent<MainMenuScript>();
         var focus = menuObject.AddComponent<MenuFocus>();
+        menuObject.AddComponent<MenuScreenGuard>();
         MenuSound.AddMusic();
 
         var root = UiFactory.Canvas("MainmenuCanvas").Transform;
@@ -44,10 +45,11 @@ public sealed class MainmenuScene : ISceneBuilder
         Shade(root, "TopShade", new Vector2(0, 0), new Vector2(1280, 260), new Vector2(0.5f, 1f), new Color(0, 0, 0, 0.55f), new Color(0, 0, 0, 0f))
             .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
 
+        // The top centre stays clear: the ad banner sits there.
         var top = new Vector2(0f, 1f);
-        var title = Title(root, "Title", "TURNBUCKLE", new Vector2(390, -105), new Vector2(720, 150), 118f, top);
+        var title = Title(root, "Title", "TURNBUCKLE", new Vector2(390, -128), new Vector2(720, 150), 118f, top);
         title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.025f; a.Speed = 0.6f; });
-        Caption(root, "Tagline", "THE KIDS WRESTLING CHAMPIONSHIP", new Vector2(390, -185), new Vector2(700, 44), 30f, Sky, anchor: top);
+        Caption(root, "Tagline", "THE KIDS WRESTLING CHAMPIONSHIP", new Vector2(390, -208), new Vector2(700, 44), 30f, Sky, anchor: top);
 
         var badge = Caption(root, "PlayerBadge", "", new Vector2(-40, -46), new Vector2(560, 50), 34f, Gold, TextAnchor.MiddleRight, new Vector2(1f, 1f));
         badge.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
@@ -55,13 +57,13 @@ public sealed class MainmenuScene : ISceneBuilder
 
         // The main column.
         var column = UiFactory.Stretch(root, "MainButtons");
-        var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -300), new Vector2(440, 104), menu.loadingScreenExample, Kind.Primary, 62f, top);
+        var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -318), new Vector2(440, 104), menu.loadingScreenExample, Kind.Primary, 62f, top);
         play.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
-        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -404), new Vector2(440, 72), menu.playLoading, Kind.Secondary, 36f, top);
-        Button(column.Transform, "SettingsButton", "SETTINGS", new Vector2(390, -490), new Vector2(440, 72), menu.openSettingPanel, Kind.Secondary, 36f, top);
-        Button(column.Transform, "MoreButton", "MORE GAMES", new Vector2(277, -576), new Vector2(214, 72), menu.More, Kind.Secondary, 28f, top);
-        Button(column.Transform, "RateButton", "RATE US", new Vector2(503, -576), new Vector2(214, 72), menu.RateUs, Kind.Secondary, 28f, top);
-        Button(column.Transform, "ExitButton", "EXIT", new Vector2(390, -662), new Vector2(440, 64), menu.Exit, Kind.Danger, 32f, top);
+        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -416), new Vector2(440, 72), menu.playLoading, Kind.Secondary, 36f, top);
+        Button(column.Transform, "SettingsButton", "SETTINGS", new Vector2(390, -500), new Vector2(440, 72), menu.openSettingPanel, Kind.Secondary, 36f, top);
+        Button(column.Transform, "MoreButton", "MORE GAMES", new Vector2(277, -584), new Vector2(214, 72), menu.More, Kind.Secondary, 28f, top);
+        Button(column.Transform, "RateButton", "RATE US", new Vector2(503, -584), new Vector2(214, 72), menu.RateUs, Kind.Secondary, 28f, top);
+        Button(column.Transform, "ExitButton", "EXIT", new Vector2(390, -664), new Vector2(440, 64), menu.Exit, Kind.Danger, 32f, top);
 
         Caption(root, "Hint", "ARROWS  CHOOSE     ENTER  PRESS     ESC  BACK", new Vector2(-40, 26), new Vector2(640, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f))
             .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);

@@ -64,8 +64,8 @@ public static class FighterTemplates
         root.Layer = Layers.Player;
         AddBody(root);
         root.AddComponent<UnitState>();
-        root.AddComponent<PlayerMovement>();
-        root.AddComponent<PlayerCombat>();
+        root.AddComponent<PlayerMovement>(PlayerMovement.ApplyWrestlerData);
+        root.AddComponent<PlayerCombat>(PlayerCombat.ApplyWrestlerData);
         AddBridge(root.Transform.GetChild(FighterModels.PlayerModelChild).GameObject, FighterAnimations.PlayerFight);
     }
 

@@ -49,22 +49,22 @@ public static class GameResources
     // ---- the fight camera ---------------------------------------------------------------------
 
     /// <summary>Where the fight camera starts before the spawn gives it a target: the television side.</summary>
-    public static readonly Vector3 CameraStart = new(0f, 2.44f, 8.5f);
+    public static readonly Vector3 CameraStart = new(0f, 1.9f, 7f);
 
     static void BuildGameCamera(GameObject root)
     {
         root.Transform.Position = CameraStart;
         // The chase keeps the rig's own heading (no rotation damping), so it stays on the +Z side and
         // only slides with the fighter; the follow eases x and height and never leaves the ring.
-        root.AddComponent<SmoothFollow>(f => { f.distance = 8.5f; f.height = 2.44f; f.rotationDamping = 0f; f.heightDamping = 0f; });
+        root.AddComponent<SmoothFollow>(f => { f.distance = 7f; f.height = 1.9f; f.lookAtHeight = 0.85f; f.rotationDamping = 0f; f.heightDamping = 0f; });
         root.AddComponent<CameraFollow>(f =>
         {
-            f.distanceToTarget = 8.5f; f.heightOffset = -2.44f; f.viewAngle = -18f;
+            f.distanceToTarget = 7f; f.heightOffset = -1.9f; f.viewAngle = -15f;
             f.DampX = 3f; f.DampY = 3f; f.DampZ = 3f;
             f.MinLeft = 1.8f; f.MaxRight = -1.8f;
         });
         var lens = new GameObject("MainCamera", root.Transform) { Tag = Camera.MainCameraTag };
-        lens.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.FarClipPlane = 150f; c.BackgroundColor = new Color(0.03f, 0.03f, 0.07f); });
+        lens.AddComponent<Camera>(c => { c.FieldOfView = 36f; c.FarClipPlane = 150f; c.BackgroundColor = new Color(0.03f, 0.03f, 0.07f); });
         lens.AddComponent<CamShake>(s => { s.camShakeX = ShakeCurves.X; s.camShakeY = ShakeCurves.Y; s.camShakeZ = ShakeCurves.Z; });
     }
 

@@ -10,10 +10,11 @@
 // "true" puts the phone's rules back unchanged.
 //
 // On the desktop the keyboard and the pad are always there, so they would also steer the fighter
-// while the phone hides its controls (ring entry, match card, tags, results). The fighter therefore
-// hears the controls only while the HUD's fight-controls group is shown and the game is not
-// suspended under a full-screen ad (FighterInputOpen); other listeners (the game-over screen's
-// restart) keep hearing every action.
+// while the phone hides or covers its controls (ring entry, match card, tags, the revive offer,
+// pause and results). The fighter therefore hears the controls only while the HUD's fight-controls
+// group is on screen, time runs, no revive offer is open and the game is not suspended under a
+// full-screen ad (FighterInputOpen); other listeners (the game-over screen's restart) keep hearing
+// every action.
 using System.Numerics;
 using Turnbuckle.Platform;
 
@@ -27,7 +28,8 @@ public sealed class InputManager : Component
 
     /// <summary>One line for the pause panel and the help texts.</summary>
     public const string ControlsLine =
-        "Move: arrow keys · Punch: Z · Kick: X · Block: hold C · Jump: Space — Pad: stick, X punch, Y kick, B block, A jump — Mouse: the on-screen stick and buttons";
+        "Arrows move · Z punch · X kick · hold C block · Space jump\n" +
+        "Pad: stick moves · X punch · Y kick · B block · A jump  —  or click the on-screen stick and buttons";
 
     public bool UseKeyboardInput;
     public bool UseJoypadInput;
@@ -189,9 +191,27 @@ public sealed class InputManager : Component
     bool ControlsShown()
     {
         if (World.Current.Suspended) return false;
+        // The pause and results screens stop time, and the revive offer lies over the ring; on a
+        // phone their panels cover the fight buttons, so here the keys must stop too.
+        if (Time.TimeScale == 0f) return false;
+        var hud = Match.UIManagerScript.uiManager;
+        if (hud != null && hud.panelActive) return false;
         var group = FightControlsGroup();
         // A scene without the match HUD (a test arena, the sandbox) has nothing to hide the controls.
-        return group == null || group.ActiveInHierarchy;
+        if (group == null) return true;
+        return group.ActiveInHierarchy && CanvasesEnabled(group.Transform);
+    }
+
+    /// <summary>The ring entry switches the whole HUD canvas off and leaves the group active: a group
+    /// under a switched-off canvas is not on screen.</summary>
+    static bool CanvasesEnabled(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var canvas = p.GameObject.GetComponent<Turnbuckle.Platform.UI.Canvas>();
+            if (canvas != null && !canvas.Enabled) return false;
+        }
+        return true;
     }
 
     GameObject? FightControlsGroup()

@@ -9,6 +9,7 @@
 using System.Collections;
 using System.Numerics;
 using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Match;
 using Turnbuckle.Platform;
 
@@ -89,6 +90,23 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
     static readonly WaitForSeconds JumpKickDelay = new(0.1f);
 
     UNITSTATE State => playerState != null ? playerState.currentState : UNITSTATE.IDLE;
+
+    /// <summary>The values a wrestler's template sets: the content's attack records (fresh copies,
+    /// since each fighter writes itself into them), the voices, and the start facing towards the
+    /// opponent's side.</summary>
+    public static void ApplyWrestlerData(PlayerCombat c)
+    {
+        c.PunchCombo = AttackRecords.PunchCombo;
+        c.KickCombo = AttackRecords.KickCombo;
+        c.JumpKickData = AttackRecords.JumpKickData;
+        c.GroundPunchData = AttackRecords.GroundPunchData;
+        c.GroundKickData = AttackRecords.GroundKickData;
+        c.hitVoiceSFX = SoundBank.HitVoice;
+        c.knockdownVoiceSFX = SoundBank.KnockdownVoice;
+        c.DeathVoiceSFX = SoundBank.DeathVoice;
+        c.defenceHitSFX = SoundBank.DefendHit;
+        c.currentDirection = DIRECTION.Right;
+    }
 
     void SetState(UNITSTATE state)
     {

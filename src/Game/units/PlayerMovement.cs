@@ -7,6 +7,7 @@
 using System.Collections;
 using System.Numerics;
 using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Match;
 using Turnbuckle.Platform;
 
@@ -51,6 +52,14 @@ public sealed class PlayerMovement : Component
     WaitForSeconds? landWait;
     InputEventHandler? onInput;
     CombatInputEventHandler? onAction;
+
+    /// <summary>The values a wrestler's template sets: the jump voices and the start facing.</summary>
+    public static void ApplyWrestlerData(PlayerMovement m)
+    {
+        m.jumpUpVoice = SoundBank.JumpVoice;
+        m.jumpLandVoice = SoundBank.LandVoice;
+        m.currentDirection = DIRECTION.Right;
+    }
 
     UNITSTATE State => playerState != null ? playerState.currentState : UNITSTATE.IDLE;
 

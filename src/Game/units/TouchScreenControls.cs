@@ -21,9 +21,18 @@ public static class TouchScreenControls
     static readonly Color JumpColor = Color.FromHex("#3BB273");
     static readonly Color BlockColor = Color.FromHex("#7C84A6");
 
+    /// <summary>A new group under <paramref name="parent"/> holding the controls.</summary>
     public static GameObject Build(Transform parent, string name = InputManager.TouchScreenName)
     {
         var group = UiFactory.Stretch(parent, name);
+        BuildScreen(group.Transform);
+        return group;
+    }
+
+    /// <summary>Fills an existing screen object (it should fill its canvas) with the controls.</summary>
+    public static void BuildScreen(Transform screen)
+    {
+        var group = screen.GameObject;
 
         // The stick: a dark ring with the knob in the middle.
         var stick = UiFactory.Rect(group.Transform, StickName, new Vector2(190, 185), new Vector2(StickSize, StickSize), anchor: Vector2.Zero);
@@ -48,7 +57,6 @@ public static class TouchScreenControls
         Button(pad.Transform, KickName, "KICK", "X", new Vector2(245, 80), KickColor, INPUTACTION.KICK);
         Button(pad.Transform, BlockName, "BLOCK", "C", new Vector2(80, 245), BlockColor, INPUTACTION.NONE, holds: true);
         Button(pad.Transform, JumpName, "JUMP", "SPACE", new Vector2(245, 245), JumpColor, INPUTACTION.JUMP);
-        return group;
     }
 
     static UIButton Button(Transform parent, string name, string label, string key, Vector2 centre, Color color, INPUTACTION action, bool holds = false)

@@ -274,16 +274,16 @@ public sealed class AdPresenter
         badge = UiFactory.AddText(UiFactory.Stretch(badgeBack.Transform, "Text"), "Ad", 22f, Color.FromHex("#2A1600"), shadow: false);
         badge.Font = UiFont.Plain;
 
-        icon = UiFactory.AddImage(UiFactory.Rect(card.Transform, "AdIcon", new Vector2(0, 150), new Vector2(150, 150)), Color.White);
+        icon = UiFactory.AddImage(UiFactory.Rect(card.Transform, "AdIcon", new Vector2(0, 165), new Vector2(140, 140)), Color.White);
         icon.RaycastTarget = false;
         mark = UiFactory.AddText(UiFactory.Stretch(icon.Transform, "Mark"), "", 92f, Color.White);
-        headline = UiFactory.Label(card.Transform, "AdHeadline", "", new Vector2(0, 20), new Vector2(960, 100), 86f, Color.White);
+        headline = UiFactory.Label(card.Transform, "AdHeadline", "", new Vector2(0, 40), new Vector2(960, 96), 80f, Color.White);
         headline.OutlineWidth = 5f;
         headline.ShrinkToFit = true;
-        body = UiFactory.Label(card.Transform, "AdBody", "", new Vector2(0, -70), new Vector2(860, 90), 34f, new Color(1, 1, 1, 0.92f));
+        body = UiFactory.Label(card.Transform, "AdBody", "", new Vector2(0, -52), new Vector2(860, 84), 32f, new Color(1, 1, 1, 0.92f));
         body.Wrap = true;
         body.ShrinkToFit = true;
-        var ctaButton = UiFactory.Button(card.Transform, "AdCallToAction", "", new Vector2(0, -170), new Vector2(380, 86),
+        var ctaButton = UiFactory.Button(card.Transform, "AdCallToAction", "", new Vector2(0, -145), new Vector2(360, 76),
             () => { if (current != null) Log.Info("ads: call to action pressed (" + current.Content.Id + ")"); }, fontSize: 40f);
         ctaGo = ctaButton.GameObject;
         cta = ctaGo.GetComponentInChildren<Text>();
@@ -303,7 +303,7 @@ public sealed class AdPresenter
         countdown.ShrinkToFit = true;
         progress = UiFactory.FilledBar(card.Transform, "AdProgress", new Vector2(0, 70), new Vector2(900, 18), Color.FromHex("#FFD23F"), 0f, new Vector2(0.5f, 0));
         progressGo = progress.Transform.Parent!.GameObject;
-        hint = UiFactory.Label(card.Transform, "AdHint", "", new Vector2(0, 104), new Vector2(900, 30), 22f, new Color(1, 1, 1, 0.8f), anchor: new Vector2(0.5f, 0));
+        hint = UiFactory.Label(card.Transform, "AdHint", "", new Vector2(0, 98), new Vector2(900, 30), 22f, new Color(1, 1, 1, 0.8f), anchor: new Vector2(0.5f, 0));
         hint.Font = UiFont.Plain;
         hintGo = hint.GameObject;
 

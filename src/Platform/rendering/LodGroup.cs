@@ -9,24 +9,27 @@ public sealed class LodGroup : Component
     public float Size { get; set; } = 1.8f;
 
     /// <summary>At or above this share of the screen height the finest meshes are drawn.</summary>
-    public float FullDetailHeight { get; set; } = 0.23f;
+    public float FullDetailHeight { get; set; } = 0.215f;
 
     /// <summary>At or above this share the first coarser level is drawn; below it the next.</summary>
     public float CoarseHeight { get; set; } = 0.1f;
 
-    /// <summary>The level drawn last: 0 the full meshes, 1 their <see cref="Mesh.LowerDetail"/>, 2 that one's.</summary>
-    public int CurrentLevel { get; internal set; }
+    /// <summary>The level drawn last: 0 the full meshes, 1 their <see cref="Mesh.LowerDetail"/>, 2 that
+    /// one's; -1 before the first draw.</summary>
+    public int CurrentLevel { get; internal set; } = -1;
 
     internal int passStamp = -1;
 
     /// <summary>The level for a model whose height takes <paramref name="screenShare"/> of the screen.
-    /// A tenth of margin around each threshold keeps a model that hovers there from flickering.</summary>
+    /// A tenth of margin around each threshold keeps a model that hovers there from flickering
+    /// (<paramref name="previous"/> -1: first decision, no margin).</summary>
     public int LevelFor(float screenShare, int previous)
     {
         float full = FullDetailHeight, coarse = CoarseHeight;
-        float up = previous > 0 ? 1.1f : 0.9f;       // coming back to full detail takes a little more
+        // Leaving a level takes a tenth past its line; coming back takes a tenth more.
+        float up = previous < 0 ? 1f : previous > 0 ? 1.1f : 0.9f;
         if (screenShare >= full * up) return 0;
-        float upCoarse = previous > 1 ? 1.1f : 0.9f;
+        float upCoarse = previous < 0 ? 1f : previous > 1 ? 1.1f : 0.9f;
         return screenShare >= coarse * upCoarse ? 1 : 2;
     }
 

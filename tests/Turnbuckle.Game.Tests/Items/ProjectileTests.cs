@@ -109,8 +109,10 @@ public class ProjectileTests
         Assert.Equal(WaterBalloons.Thrown + "(Clone)", thrown.Name);
         Assert.Equal(DIRECTION.Right, thrown.direction);
         Assert.Same(balloons.damageObject, thrown.damage);
-        var hand = f.Combat.weaponBone!.Position;
-        Assert.True(Vector3.Distance(hand, thrown.Transform.Position) < 0.3f, "leaves from the hand");
+        var marker = f.HandObject()!.GetComponentInChildren<ProjectileSpawnPos>()!;
+        // From the held balloon (as posed when the clip's event fired, a frame's swing ago).
+        Assert.True(Vector3.Distance(marker.Transform.Position, thrown.Transform.Position) < 0.2f);
+        Assert.True(Vector3.Distance(f.Combat.weaponBone!.Position, thrown.Transform.Position) < 0.35f);
 
         Assert.True(f.Host.StepUntil(() => f.F.Target.Hits.Count > 0, 1f));
         Assert.Same(balloons.damageObject, f.F.Target.Hits.Single());

@@ -130,3 +130,49 @@ public class RingPropTests
         Assert.Equal(count, host.GetAll<Turnbuckle.Game.Units.WeaponPickup>().Length);
     }
 }
+
+public class WeaponMatchTests
+{
+    [Fact]
+    public void In_the_match_the_player_fetches_the_chair_from_the_apron_and_breaks_it_over_the_opponent()
+    {
+        using var host = MatchHost.Open(mode: 1, level: 1);
+        var gp = GamePlayManager.gpManager!;
+        gp.skipCutscene();
+        host.Step();
+        gp.BeforefightingController();
+        Assert.True(host.StepUntil(() => gp.fightStart, 6f), "no Fight !");
+
+        var player = Turnbuckle.Game.Units.GlobalPlayerData.player!;
+        var combat = player.GetComponent<Turnbuckle.Game.Units.PlayerCombat>()!;
+        var pickup = host.GetAll<Turnbuckle.Game.Units.WeaponPickup>().Single();
+        var chair = pickup.weapon!;
+        // Walk up to the ropes in front of the chair.
+        player.Transform.Position = new Vector3(WeaponPlacement.ChairSpot.X, 0f, ArenaLayout.RingHalf - 0.35f);
+        host.Step(3);
+        Assert.Same(pickup.GameObject, combat.itemInRange);
+        combat.CombatInputEvent(Turnbuckle.Game.Units.INPUTACTION.PUNCH);
+        host.StepSeconds(0.35f);
+        Assert.Same(chair, combat.currentWeapon);
+
+        // The opponent is brought in front of the player (facing −x), its AI kept still.
+        var opponent = Turnbuckle.Game.Match.EnemySpawn.esManager!.enemy!;
+        var health = opponent.GetComponent<Turnbuckle.Game.Units.HealthSystem>()!;
+        int hp = health.CurrentHp;
+        combat.currentDirection = Turnbuckle.Game.Units.DIRECTION.Right;
+        for (int swing = 0; swing < 3 && combat.currentWeapon != null; swing++)
+        {
+            var ai = opponent.GetComponent<Turnbuckle.Game.Units.EnemyAI>()!;
+            ai.Enabled = false;
+            opponent.Transform.Position = player.Transform.Position + new Vector3(-0.9f, 0f, 0f);
+            host.Step();
+            combat.CombatInputEvent(Turnbuckle.Game.Units.INPUTACTION.PUNCH);
+            host.StepSeconds(0.9f);
+        }
+        Assert.Null(combat.currentWeapon);
+        // Every swing reached the opponent; a blocked one wears the chair all the same.
+        int lost = hp - health.CurrentHp;
+        Assert.True(lost > 0 && lost % chair.damageObject.damage == 0, "lost " + lost);
+        Assert.Single(host.GetAll<RestOnFloor>(includeInactive: true));
+    }
+}

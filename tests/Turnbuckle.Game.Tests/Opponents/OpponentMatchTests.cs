@@ -127,4 +127,21 @@ public class OpponentMatchTests
         var refAnim = GamePlayManager.gpManager!.refree!.GetComponentInChildren<Animator>()!;
         Assert.False(refAnim.GetBool("counting"));
     }
+
+    [Fact]
+    public void In_tag_team_the_opponents_partner_waits_on_the_apron_facing_the_ring()
+    {
+        using var host = Match(4, 0);
+        StartFight(host);
+        host.StepSeconds(3.2f);
+        var spawner = EnemySpawn.esManager!;
+        var partner = spawner.enemyPartner!;
+        Assert.True(partner.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(partner.GetComponent<EnemyAI>()!.Enabled);
+        Assert.False(partner.GetComponent<HealthSystem>()!.Enabled);
+        var toCentre = GamePlayManager.gpManager!.refreeLookAt!.Transform.Position - partner.Transform.Position;
+        toCentre.Y = 0f;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCentre), Facing.ModelForward(partner)) > 0.99f, "the waiting opponent looks away from the ring");
+        Assert.True(Opponent().enableAI); // and the one in the ring fights
+    }
 }

@@ -60,15 +60,8 @@ public sealed class FighterFixture : IDisposable
         root.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.5f; c.Center = new Vector3(0, 0.75f, 0); });
         root.AddComponent<HealthSystem>();
         root.AddComponent<UnitState>();
-        root.AddComponent<PlayerMovement>();
-        root.AddComponent<PlayerCombat>(c =>
-        {
-            c.PunchCombo = AttackRecords.PunchCombo;
-            c.KickCombo = AttackRecords.KickCombo;
-            c.JumpKickData = AttackRecords.JumpKickData;
-            c.GroundPunchData = AttackRecords.GroundPunchData;
-            c.GroundKickData = AttackRecords.GroundKickData;
-        });
+        root.AddComponent<PlayerMovement>(PlayerMovement.ApplyWrestlerData);
+        root.AddComponent<PlayerCombat>(PlayerCombat.ApplyWrestlerData);
         var model = root.Transform.GetChild(FighterModels.PlayerModelChild).GameObject;
         model.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.PlayerFight);
         model.AddComponent<UnitAnimator>();

@@ -226,6 +226,19 @@ public class InputTests
         f.Controls.SetActive(true);
         Assert.Equal(new[] { new Vector2(1, 0) }, f.Frame(2));
         Assert.True(InputManager.defendKeyDown);
+
+        // Pause and results stop time: their panels cover the buttons, so the keys stop too.
+        Time.TimeScale = 0f;
+        Assert.Equal(new[] { Vector2.Zero }, f.Frame(2));
+        Assert.False(InputManager.FighterInputOpen);
+        Time.TimeScale = 1f;
+        Assert.Equal(new[] { new Vector2(1, 0) }, f.Frame(2));
+
+        // The ring entry switches the HUD canvas off and leaves the group as it is.
+        var canvas = f.Controls.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        canvas.Enabled = false;
+        Assert.Equal(new[] { Vector2.Zero }, f.Frame(2));
+        Assert.False(InputManager.FighterInputOpen);
     }
 
     [Fact]

@@ -164,6 +164,8 @@ public class LodGroupTests
 
     [Theory]
     [InlineData(0.30f, 0, 0)]
+    [InlineData(0.22f, -1, 1)]  // the first decision takes the lines as they are
+    [InlineData(0.095f, -1, 2)]
     [InlineData(0.22f, 0, 0)]   // just under the full-detail line but within the margin: stays fine
     [InlineData(0.22f, 1, 1)]   // coming back needs the margin above the line
     [InlineData(0.26f, 1, 0)]

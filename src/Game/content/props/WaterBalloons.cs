@@ -52,12 +52,17 @@ public static class WaterBalloons
         Props.Attach(root, s, RubberMaterial());
     }
 
-    // The knot in the fist, the balloon hanging along the hand's −Y.
+    // The knot in the fist, the balloon hanging along the hand's −Y; a thrown balloon sets off
+    // from where the held one hangs, not from the fist.
     static void BuildInHand(GameObject root)
     {
         var s = new PartSink();
-        Balloon(s, new Vector3(0, -BalloonRadius * 1.3f, 0), Rubber);
+        var centre = new Vector3(0, -BalloonRadius * 1.3f, 0);
+        Balloon(s, centre, Rubber);
         Props.Attach(root, s, RubberMaterial());
+        var spawn = new GameObject("ProjectileSpawnPos", root.Transform);
+        spawn.Transform.LocalPosition = centre;
+        spawn.AddComponent<ProjectileSpawnPos>();
     }
 
     static void BuildBurst(GameObject root)
