@@ -36,22 +36,53 @@ internal static class BenchRunner
             }
         }
         Warmup(world, window, cmd.Warmup ?? DefaultWarmup);
+
+        // With --raw the replay runs in blocks between the engine's own frames, so both see the
+        // same load on a shared machine.
+        RawDrawList? raw = null;
+        if (cmd.Raw && window != null)
+        {
+            if (RenderSystem.Active?.Backend is RaylibRenderBackend backend)
+            {
+                raw = new RawDrawList();
+                backend.Recording = raw;
+                world.RunFrame(1f / 60f);
+                backend.Recording = null;
+                for (int i = 0; i < 60; i++) ReplayFrame(raw);
+            }
+            else Console.WriteLine("bench --raw: no raylib backend to record from");
+        }
+        const int block = 60;
         var times = new double[measured];
+        var rawTimes = new double[raw != null ? measured : 0];
         var sw = new Stopwatch();
         int gcBefore = GC.CollectionCount(0);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        int n = 0;
-        for (; n < measured; n++)
+        long allocated = 0;
+        int n = 0, nRaw = 0;
+        bool closed = false;
+        while (n < measured && !closed)
         {
-            Time.TargetFrameRate = 0;
-            if (n == measured - 1 && cmd.Screenshot != null) window?.CaptureNextFrame(cmd.Screenshot);
-            sw.Restart();
-            world.RunFrame(1f / 60f);
-            sw.Stop();
-            times[n] = sw.Elapsed.TotalMilliseconds;
-            if (window is { ShouldClose: true }) { n++; break; }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int b = 0; b < block && n < measured; b++, n++)
+            {
+                Time.TargetFrameRate = 0;
+                if (n == measured - 1 && cmd.Screenshot != null) window?.CaptureNextFrame(cmd.Screenshot);
+                sw.Restart();
+                world.RunFrame(1f / 60f);
+                sw.Stop();
+                times[n] = sw.Elapsed.TotalMilliseconds;
+                if (window is { ShouldClose: true }) { n++; closed = true; break; }
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int b = 0; raw != null && b < block && nRaw < measured; b++, nRaw++)
+            {
+                sw.Restart();
+                ReplayFrame(raw);
+                sw.Stop();
+                rawTimes[nRaw] = sw.Elapsed.TotalMilliseconds;
+            }
         }
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(1, n);
+        double perFrame = allocated / (double)Math.Max(1, n);
         int gcs = GC.CollectionCount(0) - gcBefore;
         var (median, p99, max) = Stats(times, n);
         var r = RenderSystem.Active;
@@ -60,9 +91,21 @@ internal static class BenchRunner
             + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : ""));
         string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
         Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()} heap={HeapMb()}");
-
-        if (cmd.Raw && window != null) RawFloor(world, window, cmd, scene, measured, median, p99);
+        if (raw != null)
+        {
+            var (rm, rp, rx) = Stats(rawTimes, nRaw);
+            Console.WriteLine($"bench {scene} --raw: {raw.DrawCount} draws, {raw.TriangleCount} triangles replayed: median {rm:0.000} ms, p99 {rp:0.000} ms, max {rx:0.000} ms; engine over raw {median / rm:0.00}x median, {p99 / rp:0.00}x p99");
+            Emit($"kind={(cmd.Multisample ? "raw-msaa" : "raw")} scene={scene} median={F(rm)} p99={F(rp)} draws={raw.DrawCount} triangles={raw.TriangleCount}");
+        }
         return 0;
+    }
+
+    // One replayed frame: the recorded 3D draws between raylib's begin and end of drawing (which presents).
+    static void ReplayFrame(RawDrawList raw)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        raw.Replay();
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     static void Warmup(World world, RaylibWindow? window, float seconds)
@@ -80,53 +123,27 @@ internal static class BenchRunner
         }
     }
 
-    static void RawFloor(World world, RaylibWindow window, CommandLine cmd, string scene, int measured, double engineMedian, double engineP99)
-    {
-        if (RenderSystem.Active?.Backend is not RaylibRenderBackend backend)
-        {
-            Console.WriteLine("bench --raw: no raylib backend to record from");
-            return;
-        }
-        var list = new RawDrawList();
-        backend.Recording = list;
-        world.RunFrame(1f / 60f);
-        backend.Recording = null;
-        var times = new double[measured];
-        var sw = new Stopwatch();
-        // The replay warms up briefly too: the same programs, already compiled.
-        for (int i = -60; i < measured; i++)
-        {
-            sw.Restart();
-            Raylib_cs.Raylib.BeginDrawing();
-            list.Replay();
-            Raylib_cs.Raylib.EndDrawing();
-            sw.Stop();
-            if (i >= 0) times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        var (median, p99, max) = Stats(times, measured);
-        Console.WriteLine($"bench {scene} --raw: {list.DrawCount} draws, {list.TriangleCount} triangles replayed: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms; engine over raw {engineMedian / median:0.00}x median, {engineP99 / p99:0.00}x p99");
-        Emit($"kind={(cmd.Multisample ? "raw-msaa" : "raw")} scene={scene} median={F(median)} p99={F(p99)} draws={list.DrawCount} triangles={list.TriangleCount}");
-    }
-
-    /// <summary>--startup-probe: from process start to the first drawn frame of the main menu.</summary>
+    /// <summary>--startup-probe: from process start to the first drawn frame (the splash) and to the
+    /// first drawn frame of the main menu, run the way the game loop runs (real frame times).</summary>
     public static int StartupProbe(World world)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var limit = Stopwatch.StartNew();
         world.Scenes.LoadImmediately(0);
+        double firstFrame = -1, last = 0;
         bool seen = false;
-        double last = 0;
-        // Real frame times, as the game loop runs them; a scene swapped in during a frame is drawn by that frame.
+        // A scene swapped in during a frame is drawn by that same frame.
         while (!seen && limit.Elapsed.TotalSeconds < 30)
         {
             double now = limit.Elapsed.TotalSeconds;
             world.RunFrame((float)(now - last));
             last = now;
+            if (firstFrame < 0) firstFrame = (DateTime.UtcNow - started).TotalMilliseconds;
             seen = world.Scenes.ActiveSceneName == "Mainmenu";
         }
         double ms = (DateTime.UtcNow - started).TotalMilliseconds;
-        Console.WriteLine($"start-up to the first main-menu frame: {ms:0} ms{(seen ? "" : " (the menu never came)")}");
-        Emit($"kind=startup ms={F(ms)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
+        Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms{(seen ? "" : " (the menu never came)")}");
+        Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
         return seen ? 0 : 1;
     }
 

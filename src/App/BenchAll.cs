@@ -69,7 +69,9 @@ internal static class BenchAll
             // Run through "dotnet Turnbuckle.dll" the same way this process was started.
             if (Path.GetFileNameWithoutExtension(host) == "dotnet") psi.ArgumentList.Add(typeof(BenchAll).Assembly.Location);
             foreach (var a in item.Args) psi.ArgumentList.Add(a);
-            if (cmd.DataDir != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(cmd.DataDir); }
+            // A data folder of its own: the game runs once per folder, and a bench must not touch saves.
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(cmd.DataDir ?? Path.Combine(Path.GetTempPath(), "turnbuckle-bench"));
             if (cmd.Warmup is float w) { psi.ArgumentList.Add("--warmup"); psi.ArgumentList.Add(w.ToString(CultureInfo.InvariantCulture)); }
         }
         var lines = new List<string>();
@@ -162,6 +164,7 @@ internal static class BenchAll
         Window("Arena, 4x MSAA", "Arena-msaa", "base-msaa");
         Console.WriteLine($"{"logic per frame, 4 fighters (headless)",-38} {Ms(Median(Rows("logic4"), "median"))} ms {Ms(Median(Rows("logic4"), "p99"))} ms");
         Console.WriteLine($"{"logic per frame, 50 opponents",-38} {Ms(Median(Rows("logic50"), "median"))} ms {Ms(Median(Rows("logic50"), "p99"))} ms");
+        Console.WriteLine($"{"start-up to the first frame (splash)",-38} {Ms(Median(Rows("startup"), "first"))} ms");
         Console.WriteLine($"{"start-up to first main-menu frame",-38} {Ms(Median(Rows("startup"), "ms"))} ms");
         foreach (var s in OpenedScenes)
             Console.WriteLine($"{"scene open: " + s,-38} {Ms(Median(Rows("open-" + s), "ms"))} ms");

@@ -40,6 +40,8 @@ public sealed class GameOverScrn : Component
     public void RestartScene()
     {
         restartInProgress = false;
+        // The screen manager outlives the reload, and nothing in the new match hides this screen.
+        GameObject.SetActive(false);
         var scenes = World.Current.Scenes;
         scenes.LoadScene(scenes.ActiveSceneName);
     }

@@ -83,6 +83,7 @@ public partial class GamePlayManager : Component
         }
         else if (entryBachy != null) SetChildActive(entryBachy, p, true);
         SetHudCanvas(false);
+        SetFightLens(false);
         StartCoroutine(entry());
     }
 
@@ -217,6 +218,8 @@ public partial class GamePlayManager : Component
         }
     }
 
+    // The call-partner button's callParter and the tag routine are in GamePlayManager.Tag.cs.
+
     // ---- slow motion -------------------------------------------------------------------------
 
     public void SlowMo()
@@ -304,6 +307,7 @@ public partial class GamePlayManager : Component
     {
         SetActive(entryCamera, false);
         SetActive(entryWalkCamera, false);
+        SetFightLens(true);
         if (entryBachy != null) SetChildActive(entryBachy, GameConstants.selectedPlayer, false);
     }
 
@@ -316,6 +320,16 @@ public partial class GamePlayManager : Component
         var canvas = ui.Transform.GetChild(0).GameObject.GetComponent<Turnbuckle.Platform.UI.Canvas>();
         if (canvas != null) canvas.Enabled = on;
         if (ui.Transform.ChildCount > 1) ui.Transform.GetChild(1).GameObject.SetActive(!on);
+    }
+
+    /// <summary>The fight camera's lens draws nothing while the cutscene cameras cover the whole screen:
+    /// under a software renderer a second full view of the arena would halve the cutscene's frame rate.</summary>
+    static void SetFightLens(bool on)
+    {
+        var cam = GameObject.Find("GameCamera(Clone)");
+        if (cam == null) return;
+        var lens = cam.GetComponentInChildren<Camera>();
+        if (lens != null) lens.Enabled = on;
     }
 
     /// <summary>The on-screen fight controls: child 3 of child 0 of the "UI" object.</summary>

@@ -73,6 +73,7 @@ public sealed class GameScene : ISceneBuilder
             show.Camera.Transform.Position = ArenaLayout.EntryWalkStart + GateShotOffset;
             show.Camera.Transform.LookAt(ArenaLayout.EntryWalkStart + new Vector3(0f, 1.0f, 0f));
         }
+        else AimCarShot(show.Camera.Transform);
 
         var referee = FighterModels.BuildRefereeModel(null);
         referee.Transform.Position = ArenaLayout.RefereeSpot;
@@ -113,7 +114,9 @@ public sealed class GameScene : ISceneBuilder
         });
 
         // The tag corners' zones inside the ropes.
-        Trigger("partnerCallCollider", "CallPartner", ArenaLayout.CallPartnerZoneCenter, ArenaLayout.CallPartnerZoneSize);
+        var callZone = Trigger("partnerCallCollider", "CallPartner", ArenaLayout.CallPartnerZoneCenter, ArenaLayout.CallPartnerZoneSize);
+        // It glows, with a ring round the waiting partner, while the call-partner button is offered.
+        CornerZoneMarker.Build(callZone, ArenaLayout.CallPartnerZoneSize, ArenaLayout.PlayerCornerOutside);
         Trigger("enemyStopCollider", "Untagged", ArenaLayout.OpponentStopZoneCenter, ArenaLayout.OpponentStopZoneSize);
 
         // The director.
@@ -148,10 +151,26 @@ public sealed class GameScene : ISceneBuilder
             hud.Hud.Resume();
             if (hud.Hud.levelPausePanel != null) hud.Hud.levelPausePanel.SetActive(false);
         });
-        // The tag routine's handler lives with the tag team; the button reaches it by name.
-        hud.CallPartnerButton.OnClick.AddListener(() => gp.SendMessage("callParter"));
+        hud.CallPartnerButton.OnClick.AddListener(gp.callParter);
         hud.EntryName.Value = FighterLooks.Wrestlers[Math.Clamp(GameConstants.selectedPlayer, 0, FighterLooks.Wrestlers.Length - 1)].Name.ToUpperInvariant();
         WeaponPlacement.Place(mode, GameConstants.currentLevel);
+    }
+
+    /// <summary>Where the arrival camera stands for a car: by the barricade, the car's lane to its right.</summary>
+    public static readonly Vector3 CarShotPosition = new(3.4f, 1.3f, -0.8f);
+    /// <summary>The arrival camera's tip when it looks down at the car (the "LookDown" clip).</summary>
+    public const float CarShotTip = 18f;
+
+    /// <summary>Aims the arrival camera over the stopped car by the tip of its look-down, so the tip
+    /// ends with the car in the middle of the picture.</summary>
+    static void AimCarShot(Transform camera)
+    {
+        camera.Position = CarShotPosition;
+        var car = ArenaLayout.CarStop + new Vector3(0f, 0.2f, 0f);
+        var d = car - CarShotPosition;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        float pitchDown = MathF.Atan2(-d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
+        camera.Rotation = Quat.Euler(pitchDown - CarShotTip, yaw, 0f);
     }
 
     static GameObject Marker(string name, Vector3 position)
@@ -161,10 +180,11 @@ public sealed class GameScene : ISceneBuilder
         return go;
     }
 
-    static void Trigger(string name, string tag, Vector3 center, Vector3 size)
+    static GameObject Trigger(string name, string tag, Vector3 center, Vector3 size)
     {
         var go = new GameObject(name) { Tag = tag };
         go.Transform.Position = center;
         go.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
+        return go;
     }
 }

@@ -107,7 +107,8 @@ public sealed class MainmenuScene : ISceneBuilder
         var modal = Modal(root, "SettingPanel");
         var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 420));
         Title(panel.Transform, "Title", "SETTINGS", new Vector2(0, 140), new Vector2(560, 90), 66f);
-        Caption(panel.Transform, "SoundLabel", "SOUND", new Vector2(0, 50), new Vector2(560, 50), 36f, Sky);
+        var soundLabel = Caption(panel.Transform, "SoundLabel", "SOUND", new Vector2(0, 50), new Vector2(560, 50), 36f, Sky);
+        SoundState(panel.GameObject, soundLabel);
 
         // The sound-on button carries the sound-off button as its first child: the pair is one switch.
         var onGo = UiFactory.Rect(panel.Transform, "VolumeOn", new Vector2(-115, -30), new Vector2(210, 84));
@@ -135,6 +136,8 @@ public sealed class MainmenuScene : ISceneBuilder
         modal.SetActive(false);
         return modal;
     }
+
+    static void SoundState(GameObject panel, Text label) => panel.AddComponent<SoundStateLabel>(l => l.Target = label);
 
     static GameObject BuildNamePanel(Transform root, MainMenuScript menu, out InputField field)
     {

@@ -25,12 +25,14 @@ public static class FighterTemplates
 
     public static ObjectTemplate[] Wrestlers { get { Wrestler(0); return wrestlers!; } }
 
-    /// <summary>The tag-team partner: player logic present but switched off until a tag brings it in.</summary>
+    /// <summary>The tag-team partner: movement, combat and health present but switched off until a tag
+    /// brings it in (a waiting partner's health must not report to the player's bar).</summary>
     public static ObjectTemplate Partner => partner ??= FighterModels.PartnerTemplate(root =>
     {
         AddWrestlerLogic(root);
         foreach (var c in root.GetComponents<PlayerCombat>()) c.Enabled = false;
         foreach (var c in root.GetComponents<PlayerMovement>()) c.Enabled = false;
+        foreach (var c in root.GetComponents<HealthSystem>()) c.Enabled = false;
     });
 
     /// <summary>The kid opponents of modes 1, 2 and 4 (`kid`), tuned by the spawner's tables.</summary>

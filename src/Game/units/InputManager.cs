@@ -29,7 +29,7 @@ public sealed class InputManager : Component
     /// <summary>One line for the pause panel and the help texts.</summary>
     public const string ControlsLine =
         "Arrows move · Z punch · X kick · hold C block · Space jump\n" +
-        "Pad: stick moves · X punch · Y kick · B block · A jump  —  or click the on-screen stick and buttons";
+        "Pad: stick · X punch · Y kick · B block · A jump · Mouse: the on-screen buttons";
 
     public bool UseKeyboardInput;
     public bool UseJoypadInput;

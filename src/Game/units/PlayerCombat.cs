@@ -388,7 +388,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
         var health = GetComponent<HealthSystem>();
         if (health != null)
         {
-            Handheld.Vibrate(50);
+            Vibration.Vibrate(50);
             health.SubstractHealth(d.damage);
             if (health.CurrentHp == 0) return;
         }

@@ -30,22 +30,13 @@ public sealed class PlayerSpawnPoint : Component
         loadPlayer(template);
     }
 
-    protected override void Start()
-    {
-        // Should the fight camera only have come to life after the spawn, point it at the fighter now.
-        var follow = SmoothFollow.sfollow;
-        if (follow != null && follow.target == null && GlobalPlayerData.player != null) follow.target = GlobalPlayerData.player.Transform;
-    }
-
     public void loadPlayer(ObjectTemplate template)
     {
         var player = GameObject.Instantiate(template);
         GlobalPlayerData.player = player;
         player.Transform.Position = Transform.Position;
-        // The camera the level set-up created a moment ago may not have run its own creation step yet.
-        var follow = SmoothFollow.sfollow;
-        if (follow == null) follow = GameObject.FindObjectOfType<SmoothFollow>();
-        if (follow != null) follow.target = player.Transform;
+        // The level set-up created the fight camera before this creation step ran.
+        if (SmoothFollow.sfollow != null) SmoothFollow.sfollow.target = player.Transform;
 
         if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && partnerPlayer != null)
         {

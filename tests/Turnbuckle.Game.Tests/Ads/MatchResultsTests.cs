@@ -60,6 +60,12 @@ public class MatchResultsTests
         var bar = kit.Host.Find("PlayerHealthBar")!.GetComponent<HealthBar>()!;
         Assert.Equal(20f / PlayerHealth.MaxHp, bar.HpSlider!.Value, 3);
         Assert.False(hud.myPlayer!.GetComponentInChildren<Animator>()!.GetBool("Death"));
+        kit.Host.StepSeconds(2f);
+        Assert.Equal(1f, heart.FillAmount);                   // the drain was stopped, not left running
+
+        // A second knockout in the same match is offered a revive again.
+        KnockOut(kit, hud);
+        Assert.True(hud.watchVideoBtn!.GetComponent<Button>()!.Interactable);
     }
 
     [Fact]

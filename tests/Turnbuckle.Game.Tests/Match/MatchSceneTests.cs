@@ -48,4 +48,18 @@ public class MatchSceneTests
         Assert.Equal("CallPartner", host.FindAny("partnerCallCollider")!.Tag);
         Assert.Equal(active, GlobalPlayerData.partnerPlayer != null);
     }
+
+    [Fact]
+    public void In_tag_team_the_players_bar_follows_the_player_not_the_waiting_partner()
+    {
+        using var host = MatchHost.Open(mode: 4);
+        var partner = GlobalPlayerData.partnerPlayer!;
+        Assert.False(partner.GetComponent<HealthSystem>()!.Enabled);
+        Assert.False(partner.GetComponent<PlayerCombat>()!.Enabled);
+        Assert.Same(GlobalPlayerData.player, GamePlayManager.gpManager!.currentPlayer);
+        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(5);
+        host.Step(2);
+        var bar = host.Find("PlayerHealthBar")!.GetComponent<HealthBar>()!;
+        Assert.Equal(0.75f, bar.HpSlider!.Value, 3);
+    }
 }

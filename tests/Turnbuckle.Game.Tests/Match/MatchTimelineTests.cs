@@ -32,6 +32,8 @@ public class MatchTimelineTests
         if (byCar) Assert.True(cars.Transform.GetChild(wrestler - 1).GameObject.ActiveSelf);
         Assert.Equal(!byCar, model.ActiveSelf);
         Assert.True(Active(Hud.skipBtn));
+        var lens = GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
+        Assert.False(lens.Enabled);   // the cutscene cameras have the screen
 
         // The entry is timed from the scene's start; the first frame has already run.
         host.StepSeconds(seconds - 0.1f - host.FrameDelta);
@@ -44,6 +46,7 @@ public class MatchTimelineTests
         Assert.False(Active(Hud.skipBtn));
         Assert.False(Active(Director.entryCamera) || Active(Director.entryWalkCamera));
         Assert.True(host.Find("UI")!.Transform.GetChild(0).GameObject.GetComponent<Canvas>()!.Enabled);
+        Assert.True(lens.Enabled);
     }
 
     [Theory]

@@ -126,3 +126,41 @@ public class WholeRoadTests
         Assert.Equal(1f, Time.TimeScale);
     }
 }
+
+public class PadOnlyTests
+{
+    static void Stick(GameHost host, float x, float y)
+    {
+        host.SetStick(new System.Numerics.Vector2(x, y)); host.Step(2);
+        host.SetStick(System.Numerics.Vector2.Zero); host.Step(2);
+    }
+
+    static void A(GameHost host) { host.TapKey(KeyCode.JoystickButton0); host.Step(2); }
+
+    [Fact]
+    public void A_game_pad_alone_gets_from_the_name_entry_to_the_match()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        var focus = host.Get<Turnbuckle.Game.Menus.MenuFocus>()!;
+        Assert.Equal("NameField", focus.Focused!.Name);
+        Stick(host, 0, -1);
+        Assert.Equal("RandomButton", focus.Focused!.Name);
+        A(host);
+        Stick(host, 1, 0);
+        Assert.Equal("OkButton", focus.Focused!.Name);
+        A(host);
+        Assert.Equal(1, Prefs.GetInt(SaveKeys.NameEnterd));
+        Assert.Equal("PlayButton", focus.Focused!.Name);
+        A(host);
+        Assert.True(host.StepUntil(() => host.ActiveScene == "CharacterSelection", 10f));
+        host.Step(2);
+        A(host);
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f));
+        host.Step(2);
+        A(host);
+        A(host);
+        Assert.Equal((1, 0), (GameConstants.CurrentMode, GameConstants.currentLevel));
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Game", 10f));
+    }
+}

@@ -74,11 +74,33 @@ public class OpponentMatchTests
 
         host.StepSeconds(4.4f);
         Assert.False(ews.winBooked);
+        Assert.Equal(0, GameConstants.currentLevel);
         Assert.NotNull(GlobalPlayerData.player);
         host.StepSeconds(0.2f);
         Assert.True(ews.winBooked);
         Assert.True(extra == null, "every object tagged Player is removed");
         Assert.Empty(GameObject.FindGameObjectsWithTag("Player"));
+        // Booked once: the results move the level on by exactly one, and nothing books it again.
+        Assert.Equal(1, GameConstants.currentLevel);
+        Time.TimeScale = 1f;
+        host.StepSeconds(3f);
+        Assert.Equal(1, GameConstants.currentLevel);
+    }
+
+    [Fact]
+    public void Replaying_the_match_adds_a_fight_to_the_drawn_opponent_each_time()
+    {
+        using var host = Match(1, 0, seed: 4);
+        var perOpponent = new int[2];
+        perOpponent[GameConstants.selectedEnemy]++;
+        for (int replay = 0; replay < 3; replay++)
+        {
+            host.World.Scenes.LoadScene("Game");
+            host.Step(2);
+            perOpponent[GameConstants.selectedEnemy]++;
+        }
+        Assert.Equal(perOpponent[0], Prefs.GetInt("EnemyFights0"));
+        Assert.Equal(perOpponent[1], Prefs.GetInt("EnemyFights1"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Match;
 using Turnbuckle.Game.State;
 using Turnbuckle.Game.Units;
@@ -106,5 +107,51 @@ public class PlayerMatchTests
         host.Step(20);
         Assert.Null(Fighter().Combat.lastAttack);
         Assert.NotEqual(UNITSTATE.WALK, Fighter().State.currentState);
+    }
+
+    [Fact]
+    public void A_punch_on_the_loss_screen_restarts_the_level_once_and_the_screen_does_not_follow_into_the_new_match()
+    {
+        using var host = OpenMatch();
+        StartFight(host);
+        var gameOver = UIManager.instance!.UIMenus.First(m => m.UI_Name == "GameOver").UI_Gameobject!;
+        var before = GlobalPlayerData.player;
+        Fighter().Combat.Death();
+        Assert.True(host.StepUntil(() => gameOver.ActiveInHierarchy, 6f));
+        // The failure may show an interstitial; close it as a player would.
+        host.StepSeconds(0.5f);
+        if (host.Find("AdCloseButton") != null) Assert.True(host.Click("AdCloseButton"));
+        Assert.False(host.World.Suspended);
+
+        int loads = 0;
+        host.World.Scenes.SceneLoaded += _ => loads++;
+        host.TapKey(KeyCode.Z);
+        host.Step(10);
+        host.TapKey(KeyCode.X); // a kick inside the same second changes nothing
+        host.StepSeconds(1.2f);
+        Assert.Equal(1, loads);
+        Assert.NotSame(before, GlobalPlayerData.player);
+        Assert.False(gameOver.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void In_tag_team_the_corner_shows_the_partner_call_while_the_fighter_stands_in_it()
+    {
+        var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 7 });
+        using var _ = host;
+        MatchStart.Set(4, 0, 0);
+        host.OpenScene("Game");
+        StartFight(host);
+        var button = UIManagerScript.uiManager!.callPartnerBtn!;
+        var player = GlobalPlayerData.player!;
+        Assert.False(button.ActiveSelf);
+
+        var corner = ArenaLayout.CallPartnerZoneCenter;
+        player.Transform.Position = new System.Numerics.Vector3(corner.X, 0f, corner.Z);
+        host.Step(3);
+        Assert.True(button.ActiveSelf);
+        player.Transform.Position = System.Numerics.Vector3.Zero;
+        host.Step(3);
+        Assert.False(button.ActiveSelf);
     }
 }

@@ -328,6 +328,19 @@ public static partial class ArenaBuilder
         return stage;
     }
 
+    static Mesh BeamMesh()
+    {
+        var mesh = Meshes.Frustum(0.95f, 0.12f, 1f, 12, "Beam");
+        var colors = new Color[mesh.VertexCount];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            float up = Math.Clamp(mesh.Vertices[i].Y + 0.5f, 0f, 1f); // 0 at the floor, 1 at the lamp
+            colors[i] = Color.White.WithAlpha(0.4f + 0.6f * up);
+        }
+        mesh.SetData(mesh.Vertices, mesh.Indices, mesh.Normals, mesh.Uvs, colors, mesh.SubMeshes);
+        return mesh;
+    }
+
     static GameObject BuildLights(GameObject root)
     {
         var lights = Child(root, "Lights", Vector3.Zero);
@@ -344,9 +357,11 @@ public static partial class ArenaBuilder
         truss.Block(new Vector3(-t, trussY, 0), new Vector3(0.25f, 0.25f, 2 * t), 0.04f, steel);
         truss.Block(new Vector3(t, trussY, 0), new Vector3(0.25f, 0.25f, 2 * t), 0.04f, steel);
         var spotColors = new[] { new Color(1f, 0.95f, 0.85f), new Color(0.9f, 0.95f, 1f), new Color(1f, 0.9f, 0.95f), new Color(0.95f, 1f, 0.9f) };
-        // Beams: open cones from each lamp to its pool of light, added faintly over what is behind.
-        var beamMesh = Meshes.Frustum(1.25f, 0.12f, 1f, 16, "Beam");
-        var beamMat = new Material("Beam") { Blend = BlendMode.Additive, Lit = false, Color = new Color(1f, 0.95f, 0.82f, 0.1f) };
+        // Beams: slim cones from each lamp towards its pool of light, added faintly over what is
+        // behind and fading towards the floor as light in haze does. Every covered pixel is blended
+        // by the software rasterizer, so the cone is kept narrower than the pool it lights.
+        var beamMesh = BeamMesh();
+        var beamMat = new Material("Beam") { Blend = BlendMode.Additive, Lit = false, Color = new Color(1f, 0.95f, 0.82f, 0.13f) };
         for (int k = 0; k < 4; k++)
         {
             float sx = k < 2 ? -1 : 1, sz = k % 2 == 0 ? -1 : 1;
