@@ -126,8 +126,8 @@ static int RunWindow(CommandLine cmd, string dataDir)
     {
         DataDirectory = dataDir,
         Headless = false,
+        Backends = new RaylibBackends(),
         Seed = cmd.Seed,
-        ExtraAssemblies = new[] { TurnbuckleGame.Assembly },
     });
     try
     {
