@@ -127,6 +127,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
         DataDirectory = dataDir,
         Headless = false,
         Backends = new RaylibBackends(),
+        ExtraSystems = TurnbuckleGame.CreateSystems(),
         Seed = cmd.Seed,
     });
     try

@@ -1,6 +1,7 @@
 // An engine subsystem (physics, animation, rendering, audio, UI, input, tweens) plugged into the
-// frame loop. The world makes the ones listed in EngineSystems.cs, in that order, and calls them
-// at the steps named below.
+// frame loop. The world makes the engine's, listed in EngineSystems.cs, plus the ones the game
+// passes in WorldOptions.ExtraSystems (TurnbuckleGame.CreateSystems), orders them by Order and
+// calls them at the steps named below.
 namespace Turnbuckle.Platform;
 
 public abstract class EngineSystem

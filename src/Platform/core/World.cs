@@ -63,7 +63,7 @@ public sealed partial class World
             BuildSettings.LoadOverrides(options.DataDirectory);
             Store = new SettingsStore(Path.Combine(options.DataDirectory, "settings.json"));
             Scenes = new SceneManager(this);
-            CreateSystems();
+            CreateSystems(options.ExtraSystems);
         }
         catch
         {
@@ -74,13 +74,16 @@ public sealed partial class World
         }
     }
 
-    void CreateSystems()
+    void CreateSystems(IEnumerable<EngineSystem> extra)
     {
-        foreach (var s in EngineSystems.Create())
-        {
-            s.World = this;
-            systems.Add(s);
-        }
+        foreach (var s in EngineSystems.Create()) systems.Add(s);
+        // The game's own systems (its list is TurnbuckleGame.CreateSystems) take their place among
+        // the engine's by Order; the sort is stable, so equal orders keep the listed order.
+        foreach (var s in extra) systems.Add(s);
+        var ordered = systems.OrderBy(s => s.Order).ToList();
+        systems.Clear();
+        systems.AddRange(ordered);
+        foreach (var s in systems) s.World = this;
         foreach (var s in systems) s.Initialize();
     }
 
@@ -239,6 +242,8 @@ public sealed class WorldOptions
 {
     public required string DataDirectory { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Systems of the game, made fresh for this world (the engine's own are in EngineSystems.cs).</summary>
+    public IEnumerable<EngineSystem> ExtraSystems { get; init; } = Array.Empty<EngineSystem>();
     /// <summary>The window's devices, or the null devices (the default).</summary>
     public WorldBackends Backends { get; init; } = WorldBackends.Headless;
     public int? Seed { get; init; }

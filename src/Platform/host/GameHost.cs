@@ -36,6 +36,7 @@ public sealed partial class GameHost : IDisposable
             {
                 DataDirectory = DataDirectory,
                 Headless = options.Headless,
+                ExtraSystems = options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>(),
                 Seed = options.Seed,
             });
             World = world;
@@ -151,6 +152,8 @@ public sealed class GameHostOptions
     /// <summary>Assemblies besides the engine's whose [ResetStatics] methods every new host runs (the game's).</summary>
     public IEnumerable<System.Reflection.Assembly> ExtraAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
     public bool EchoLog { get; init; }
+    /// <summary>Makes the game's systems for the host's world (fresh ones for every host).</summary>
+    public Func<IEnumerable<EngineSystem>>? ExtraSystems { get; init; }
     /// <summary>Asynchronous scene opens prepare on the main loop (in the first frame after the
     /// request), so tests step frames instead of waiting for a thread. The --headless run turns
     /// it off to behave as the window does.</summary>
