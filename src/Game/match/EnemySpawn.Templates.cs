@@ -74,7 +74,7 @@ public partial class EnemySpawn
                 EnableAI = true },
     };
 
-    public const float OpponentRadius = 0.32f;
+    public const float OpponentRadius = 0.42f;
 
     public static ObjectTemplate[] DefaultKidTemplates()
     {

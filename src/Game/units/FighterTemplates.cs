@@ -10,7 +10,7 @@ namespace Turnbuckle.Game.Units;
 
 public static class FighterTemplates
 {
-    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleRadius = 0.42f;
     public const float CapsuleHeight = 1.5f;
 
     static ObjectTemplate[]? wrestlers, kids, survival;
