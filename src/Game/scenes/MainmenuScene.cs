@@ -110,7 +110,7 @@ public sealed class MainmenuScene : ISceneBuilder
     static GameObject BuildSettings(Transform root, MainMenuScript menu, out Action close)
     {
         var modal = Modal(root, "SettingPanel");
-        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 420));
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 520));
         Title(panel.Transform, "Title", "SETTINGS", new Vector2(0, 140), new Vector2(560, 90), 66f);
         var soundLabel = Caption(panel.Transform, "SoundLabel", "SOUND", new Vector2(0, 50), new Vector2(560, 50), 36f, Sky);
         SoundState(panel.GameObject, soundLabel);
@@ -138,6 +138,7 @@ public sealed class MainmenuScene : ISceneBuilder
         close = () => { MenuSound.Play(menu.GetComponent<AudioSource>()); modalGo.SetActive(false); };
         var closeAction = close;
         Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -145), new Vector2(300, 76), closeAction, Kind.Primary, 40f);
+        Turnbuckle.Game.Settings.SettingsEntry.AddToMenuPanel(panel.Transform, new Vector2(0, -224));
         modal.SetActive(false);
         return modal;
     }

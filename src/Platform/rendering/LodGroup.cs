@@ -1,6 +1,7 @@
 // Level of detail for a model made of several renderers (a fighter): how tall the model stands on
 // screen picks which of its meshes' detail levels is drawn, for all its renderers at once, so a
-// model never shows a fine head on coarse shoulders. Triangles are what software GL pays for most.
+// model never shows a fine head on coarse shoulders; only the largest two models on screen (the
+// fight) draw full detail. Triangles are what software GL pays for most.
 namespace Turnbuckle.Platform;
 
 public sealed class LodGroup : Component
@@ -19,6 +20,7 @@ public sealed class LodGroup : Component
     public int CurrentLevel { get; internal set; } = -1;
 
     internal int passStamp = -1;
+    internal float rankShare;
 
     /// <summary>The level for a model whose height takes <paramref name="screenShare"/> of the screen.
     /// A tenth of margin around each threshold keeps a model that hovers there from flickering
@@ -37,11 +39,13 @@ public sealed class LodGroup : Component
     {
         // Renderers enabled before the group was added find it here; later ones look it up themselves.
         foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.lodGroup = r.GetComponentInParent<LodGroup>();
+        RenderSystem.Active?.Register(this);
     }
 
     protected override void OnDisable()
     {
         foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
             if (r.lodGroup == this) r.lodGroup = null;
+        RenderSystem.Active?.Unregister(this);
     }
 }

@@ -19,6 +19,8 @@ public sealed class RenderSystem : EngineSystem
     readonly List<MeshRenderer> renderers = new();
     readonly List<Light> lights = new();
     readonly List<BlobShadow> shadows = new();
+    readonly List<LodGroup> lodGroups = new();
+    LodGroup[] fineGroups = new LodGroup[8];
     readonly SceneLighting lighting = new();
     Camera[] cameraOrder = new Camera[4];
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
@@ -81,6 +83,8 @@ public sealed class RenderSystem : EngineSystem
     internal void Unregister(Light l) => lights.Remove(l);
     internal void Register(BlobShadow s) { if (!shadows.Contains(s)) { s.registrationOrder = ++registrations; shadows.Add(s); } }
     internal void Unregister(BlobShadow s) => shadows.Remove(s);
+    internal void Register(LodGroup g) { if (!lodGroups.Contains(g)) lodGroups.Add(g); }
+    internal void Unregister(LodGroup g) => lodGroups.Remove(g);
 
     internal Camera? FindMainCamera()
     {
@@ -211,6 +215,7 @@ public sealed class RenderSystem : EngineSystem
         passStamp++;
         // Share of the screen height one metre at one metre's depth takes: the projection's y scale over two.
         float heightScale = pass.Projection.M22 * 0.5f;
+        AssignDetailLevels(planes, camPos, camForward, heightScale);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -274,17 +279,54 @@ public sealed class RenderSystem : EngineSystem
         list[count++] = item;
     }
 
-    // One decision per model and camera pass, from the model's height on screen.
     int LevelOf(LodGroup group, Vector3 camPos, Vector3 camForward, float heightScale)
     {
-        if (group.passStamp == passStamp) return group.CurrentLevel;
-        group.passStamp = passStamp;
+        // Groups enabled during this frame's drawing were not in the pass's list yet.
+        if (group.passStamp != passStamp)
+        {
+            group.passStamp = passStamp;
+            group.CurrentLevel = group.LevelFor(ScreenShare(group, null, camPos, camForward, heightScale), group.CurrentLevel);
+        }
+        return group.CurrentLevel;
+    }
+
+    /// <summary>How many models may draw their finest meshes in one camera pass: the fight's two.</summary>
+    public int FullDetailModels { get; set; } = 2;
+
+    // One decision per model and camera pass, from the model's height on screen; of those that
+    // would draw full detail only the largest FullDetailModels do (a model already fine counts a
+    // tenth larger, so two of about the same size do not trade places every frame).
+    void AssignDetailLevels(ReadOnlySpan<Plane> planes, Vector3 camPos, Vector3 camForward, float heightScale)
+    {
+        int fine = 0;
+        for (int i = 0; i < lodGroups.Count; i++)
+        {
+            var g = lodGroups[i];
+            g.passStamp = passStamp;
+            float share = ScreenShare(g, planes, camPos, camForward, heightScale);
+            int level = g.LevelFor(share, g.CurrentLevel);
+            g.rankShare = g.CurrentLevel == 0 ? share * 1.1f : share;
+            g.CurrentLevel = level;
+            if (level != 0) continue;
+            if (fineGroups.Length == fine) Array.Resize(ref fineGroups, fine * 2);
+            // Insertion by size, largest first: a handful of models.
+            int j = fine++;
+            while (j > 0 && fineGroups[j - 1].rankShare < g.rankShare) { fineGroups[j] = fineGroups[j - 1]; j--; }
+            fineGroups[j] = g;
+        }
+        for (int k = FullDetailModels; k < fine; k++) fineGroups[k].CurrentLevel = 1;
+        Array.Clear(fineGroups, 0, fine);
+    }
+
+    static float ScreenShare(LodGroup group, ReadOnlySpan<Plane> planes, Vector3 camPos, Vector3 camForward, float heightScale)
+    {
         var t = group.Transform;
         float size = group.Size * MathF.Abs(t.LossyScale.Y);
         var center = t.Position + t.Up * (size * 0.5f);
         float depth = Vector3.Dot(center - camPos, camForward);
-        float share = depth <= 0.01f ? float.MaxValue : size * heightScale / depth;
-        return group.CurrentLevel = group.LevelFor(share, group.CurrentLevel);
+        if (depth <= 0.01f) return 0f; // behind the camera: nothing to see
+        if (!planes.IsEmpty && !Frustum.TestBox(planes, new Bounds(center, new Vector3(size)))) return 0f;
+        return size * heightScale / depth;
     }
 
     // Software GL pays for every light and for fog on every pixel, whether they show or not, so

@@ -140,6 +140,29 @@ public class LodGroupTests
     }
 
     [Fact]
+    public void Only_the_two_largest_models_on_screen_draw_full_detail_and_a_model_behind_the_camera_takes_no_place()
+    {
+        using var host = new GameHost();
+        var rec = new HintRecorder();
+        host.Renderer.UseBackend(rec);
+        new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        Model(new Vector3(0, -0.9f, -3f)); // right behind the eye
+        var near = new[] { 3.0f, 3.2f, 3.4f, 3.6f };
+        foreach (var z in near) Model(new Vector3((z - 3.3f) * 4f, -0.9f, z));
+        host.Render();
+        var fineDepths = rec.Draws.Where(d => d.Mesh.Name == "body").Select(d => d.Mesh).Count();
+        Assert.Equal(2, fineDepths);
+        Assert.Equal(2, rec.Draws.Count(d => d.Mesh.Name == "body.coarse"));
+        // Every model draws one level for all its renderers.
+        Assert.Equal(rec.Draws.Count(d => d.Mesh.Name == "body"), rec.Draws.Count(d => d.Mesh.Name == "head"));
+
+        host.Renderer.FullDetailModels = 10;
+        rec.Draws.Clear();
+        host.Render();
+        Assert.Equal(4, rec.Draws.Count(d => d.Mesh.Name == "body"));
+    }
+
+    [Fact]
     public void A_renderer_added_before_its_group_and_one_without_a_chain_both_draw()
     {
         using var host = new GameHost();

@@ -1,0 +1,223 @@
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.Settings;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Tests.Matches;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Tests.Settings;
+
+public class SettingsTests
+{
+    sealed class FakeWindow : IWindowControl
+    {
+        public bool Focused { get; set; } = true;
+        public WindowMode Mode { get; set; }
+        public (int, int) Size = (1280, 720);
+        public bool VSync = true;
+        public IReadOnlyList<(int Width, int Height)> Resolutions { get; } = new[] { (1280, 720), (1600, 900), (1920, 1080) };
+        public void SetMode(WindowMode mode) => Mode = mode;
+        public void SetSize(int width, int height) => Size = (width, height);
+        public void SetVSync(bool on) => VSync = on;
+    }
+
+    static GameHost Menu(string? dataDir = null)
+    {
+        var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dataDir });
+        Prefs.SetString(SaveKeys.PlayerName, "Ace"); // no name prompt over the menu
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        host.OpenScene("Mainmenu");
+        host.Step(3);
+        return host;
+    }
+
+    static void OpenScreen(GameHost host)
+    {
+        host.Click("SettingsButton");
+        host.Step(2);
+        host.Click("AllSettingsButton");
+        host.Step(2);
+        Assert.True(SettingsScreen.IsOpen);
+    }
+
+    static void ClickRow(GameHost host, string row, string arrow, int times = 1)
+    {
+        for (int i = 0; i < times; i++) { host.Click(SettingsScreen.ObjectName + "/Dim/Panel/" + PageOf(row) + "/" + row + "/" + arrow); host.Step(); }
+    }
+
+    static string PageOf(string row) => row is "ReducedMotion" or "Captions" or "LargeText" or "KidsPreset" ? "AccessPage" : "SoundPage";
+
+    [Theory]
+    // row, arrow, clicks, key, saved value
+    [InlineData("MusicVolume", "Less", 2, DesktopSettings.MusicKey, 50)]
+    [InlineData("SfxVolume", "More", 1, DesktopSettings.SfxKey, 100)]
+    [InlineData("FrameRateCap", "More", 1, DesktopSettings.FpsCapKey, 120)]
+    [InlineData("VSync", "More", 1, DesktopSettings.VSyncKey, 0)]
+    [InlineData("AntiAliasing", "Less", 1, DesktopSettings.MsaaKey, 1)]
+    [InlineData("WindowMode", "More", 1, DesktopSettings.WindowModeKey, 1)]
+    [InlineData("ReducedMotion", "More", 1, DesktopSettings.ReducedMotionKey, 1)]
+    [InlineData("KidsPreset", "More", 1, DesktopSettings.KidsKey, 1)]
+    public void A_setting_changed_on_the_screen_is_saved_under_its_own_key_and_comes_back_after_a_restart(string row, string arrow, int clicks, string key, int saved)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = Menu(dir))
+            {
+                int progressKeys = host.World.Store.Ints.Count(k => !k.Key.StartsWith(DesktopSettings.Prefix));
+                OpenScreen(host);
+                if (PageOf(row) == "AccessPage") { host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab1"); host.Step(); }
+                ClickRow(host, row, arrow, clicks);
+                Assert.Equal(saved, Prefs.GetInt(key));
+                Assert.Equal(progressKeys, host.World.Store.Ints.Count(k => !k.Key.StartsWith(DesktopSettings.Prefix)));
+            }
+            using (var again = Menu(dir))
+            {
+                Assert.Equal(saved, Prefs.GetInt(key));
+                if (key == DesktopSettings.MusicKey) Assert.Equal(0.5f, DesktopSettings.MusicVolume, 3);
+                if (key == DesktopSettings.FpsCapKey) Assert.Equal(120, Time.TargetFrameRate);
+                if (key == DesktopSettings.KidsKey) Assert.True(DesktopSettings.KidsPreset);
+                if (key == DesktopSettings.ReducedMotionKey) Assert.True(DesktopSettings.ReducedMotion);
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void The_music_volume_reaches_the_mixer_at_once_and_reset_brings_the_defaults_back()
+    {
+        using var host = Menu();
+        var music = host.Get<AudioSource>("MenuMusic")!;
+        float before = music.Volume;
+        using var capture = host.CaptureAudio();
+        host.StepSeconds(0.5f);
+        float loud = capture.Rms(0.1f, 0.5f);
+        OpenScreen(host);
+        ClickRow(host, "MusicVolume", "Less", 7); // 70% → 0%
+        Assert.Equal(0f, music.Volume);
+        float t = (float)capture.Duration;
+        host.StepSeconds(0.5f);
+        Assert.True(capture.Rms(t + 0.1f, t + 0.5f) < loud * 0.05f, "the menu music still sounds at volume 0");
+
+        host.Click(SettingsScreen.ObjectName + "/Dim/Panel/ResetButton");
+        host.Step();
+        Assert.Equal(before, music.Volume, 3);
+        Assert.Equal(0.7f, DesktopSettings.MusicVolume, 3);
+        Assert.Equal(0.7f, Resources.Get<GameSettings>(GameSettings.ResourceName)!.MusicVolume, 3);
+    }
+
+    [Fact]
+    public void The_sound_player_of_a_match_takes_the_chosen_volumes()
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => { Prefs.SetInt(DesktopSettings.MusicKey, 30); Prefs.SetInt(DesktopSettings.SfxKey, 40); });
+        host.StepSeconds(2f);
+        var player = Turnbuckle.Game.Units.GlobalAudioPlayer.audioPlayer!;
+        Assert.Equal(0.3f, player.musicVolume, 3);
+        Assert.Equal(0.4f, player.sfxVolume, 3);
+        DesktopSettings.SetMusicVolume(0.6f);
+        Assert.Equal(0.6f, player.musicVolume, 3);
+    }
+
+    [Fact]
+    public void The_window_follows_the_screen_and_esc_backs_out()
+    {
+        using var host = Menu();
+        var window = new FakeWindow();
+        DesktopSettings.Window = window;
+        OpenScreen(host);
+        ClickRow(host, "Resolution", "More", 2);
+        Assert.Equal((1600, 900), window.Size);
+        Assert.Equal("1600x900", Prefs.GetString(DesktopSettings.ResolutionKey));
+        ClickRow(host, "WindowMode", "Less");
+        Assert.Equal(WindowMode.Borderless, window.Mode);
+        host.HoldKey(KeyCode.LeftAlt); host.Step(); host.TapKey(KeyCode.Return); host.Step(); host.ReleaseKey(KeyCode.LeftAlt); host.Step();
+        Assert.Equal(WindowMode.Windowed, window.Mode);
+
+        host.TapKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(SettingsScreen.IsOpen);
+        Assert.True(host.Get<Turnbuckle.Game.Menus.MenuFocus>("MainMenu")!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_the_focus_pauses_a_running_match_and_holds_the_music(bool fightOn)
+    {
+        using var host = MatchHost.Open(mode: 2);
+        var window = new FakeWindow();
+        DesktopSettings.Window = window;
+        host.StepSeconds(1f);
+        if (fightOn) { GamePlayManager.gpManager!.skipCutscene(); GamePlayManager.gpManager!.fightStart = true; host.StepSeconds(4f); }
+        var pauseButton = host.Find("PauseBtn");
+        bool canPause = pauseButton != null && pauseButton.GetComponent<Button>()!.IsInteractable();
+        window.Focused = false;
+        host.Step(2);
+        var panel = UIManagerScript.uiManager!.levelPausePanel!;
+        Assert.Equal(canPause, panel.ActiveSelf);
+        if (!canPause) return;
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.Pause);
+        window.Focused = true;
+        host.TapKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+    }
+}
+
+public class ComfortTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Reduced_motion_takes_the_shake_out_of_the_camera_but_leaves_slow_motion(bool reduced, bool shakes)
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => Prefs.SetInt(DesktopSettings.ReducedMotionKey, reduced ? 1 : 0));
+        host.StepSeconds(1f);
+        var cam = GameObject.FindWithTag(Camera.MainCameraTag)!;
+        var shake = cam.GetComponent<Turnbuckle.Game.Cameras.CamShake>()!;
+        float biggest = 0f;
+        Turnbuckle.Game.Cameras.CameraShake.Shake(0.3f);
+        for (int i = 0; i < 20; i++) { host.Step(); biggest = MathF.Max(biggest, shake.Transform.LocalPosition.Length()); }
+        Assert.Equal(shakes, biggest > 0.001f);
+        if (reduced)
+        {
+            var follow = Turnbuckle.Game.Cameras.SmoothFollow.sfollow!;
+            float softened = follow.rotationDamping;
+            DesktopSettings.SetReducedMotion(false);
+            Assert.Equal(softened / MotionComfort.CameraSpeed, follow.rotationDamping, 3);
+        }
+    }
+
+    [Fact]
+    public void Captions_carry_the_referees_count_and_the_announcers_calls()
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => Prefs.SetInt(DesktopSettings.CaptionsKey, 1));
+        host.StepSeconds(1f);
+        var captions = host.Get<Captions>(Captions.ObjectName)!;
+        var counter = host.Get<Turnbuckle.Game.Units.RefereeCounter>(includeInactive: true)!;
+        counter.GetComponent<Animator>()!.SetBool("counting", true);
+        host.Step();
+        counter.PlaySFX(Turnbuckle.Game.Units.RefereeCounter.CountSound);
+        host.Step();
+        Assert.Equal("REFEREE: ONE!", captions.Current);
+        counter.PlaySFX(Turnbuckle.Game.Units.RefereeCounter.CountSound);
+        host.Step();
+        Assert.Equal("REFEREE: TWO!", captions.Current);
+
+        counter.GetComponent<Animator>()!.SetBool("counting", false); // the opponent is up
+        UIManagerScript.uiManager!.resultText!.Value = "You Win !";
+        host.Step();
+        Assert.Equal("ANNOUNCER: YOU WIN !", captions.Current);
+        Assert.True(host.Find(Captions.ObjectName + "/Strip") != null);
+        host.StepSeconds(Captions.HoldSeconds + 0.5f);
+        Assert.True(host.Find(Captions.ObjectName + "/Strip") == null, captions.Current);
+
+        DesktopSettings.SetCaptions(false);
+        UIManagerScript.uiManager!.resultText!.Value = "Time Up";
+        host.Step();
+        Assert.True(host.Find(Captions.ObjectName + "/Strip") == null);
+    }
+}
