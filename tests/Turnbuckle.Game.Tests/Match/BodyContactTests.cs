@@ -1,5 +1,5 @@
-// Two fighters in the ring never stand inside each other: the capsules are as thick as the bodies
-// the models draw, and they push apart when the player walks into the opponent.
+// Two fighters in the ring never stand inside each other: their body spacers are as thick as the
+// bodies the models draw and push them apart when the player walks into the opponent.
 using System.Numerics;
 using Turnbuckle.Game.Match;
 using Turnbuckle.Game.Units;
