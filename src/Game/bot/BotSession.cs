@@ -96,11 +96,20 @@ public sealed class BotSession
         menuStartFrame = Frame;
     }
 
+    float lastScale = -1f;
+
     public void StepOnce()
     {
         Decide();
         host.Step();
         Frame++;
+        if (Trace && Time.TimeScale != lastScale)
+        {
+            lastScale = Time.TimeScale;
+            var me = GlobalPlayerData.player;
+            var st = me == null ? null : me.GetComponent<UnitState>();
+            o.Out?.WriteLine("trace " + (Frame / Fps).ToString("0.00") + " s: time scale " + lastScale + " player " + (st == null ? "-" : st.currentState.ToString()) + " hp " + (me == null ? "-" : me.GetComponent<HealthSystem>()!.CurrentHp.ToString()));
+        }
         if (o.CheckInvariants) Checks.AfterFrame(Frame, inMatch);
         Track();
     }
@@ -230,6 +239,7 @@ public sealed class BotSession
             return;
         }
         if (o.Kind == BotKind.Scripted) Fight(gp);
+        else if (Trace && Frame % 300 == 0) TraceLine(gp);
     }
 
     static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
