@@ -108,6 +108,8 @@ public sealed class Invariants : IDisposable
     {
         float scale = Time.TimeScale, normal = CamSlowMotionDelay.NormalTimeScale();
         if (scale == normal) { slowSince = -1; return; }
+        // Under a full-screen ad the game's clocks stand still, slow motion included.
+        if (host.World.Suspended) { if (slowSince >= 0) slowSince++; return; }
         if (scale == 0f)
         {
             bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel));
