@@ -233,7 +233,7 @@ public partial class UIManagerScript : Component
         while (true)
         {
             if (entryGateTexuresMtrl != null && (uint)c < (uint)entryGateTextures.Length) entryGateTexuresMtrl.Texture = entryGateTextures[c];
-            c++;
+            if (!Turnbuckle.Game.Settings.MotionComfort.NoFlashes) c++;
             yield return gateFrameWait;
             if (c == 2) c = 0;
         }

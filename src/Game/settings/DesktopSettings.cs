@@ -116,7 +116,7 @@ public static class DesktopSettings
     /// <summary>A window-creation choice: saved now, used when the game next starts.</summary>
     public static void SetAntiAliasing(bool on) { AntiAliasing = on; Prefs.SetInt(MsaaKey, on ? 1 : 0); Raise(); }
     public static void SetFpsCap(int cap) { FpsCap = cap; Prefs.SetInt(FpsCapKey, cap); ApplyFrameRate(); Raise(); }
-    public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); Raise(); }
+    public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); MotionComfort.Apply(); Raise(); }
     public static void SetCaptions(bool on) { Captions = on; Prefs.SetInt(CaptionsKey, on ? 1 : 0); Raise(); }
     public static void SetLargeText(bool on) { LargeText = on; Prefs.SetInt(LargeTextKey, on ? 1 : 0); Raise(); }
     public static void SetKidsPreset(bool on) { KidsPreset = on; Prefs.SetInt(KidsKey, on ? 1 : 0); Raise(); }

@@ -21,13 +21,15 @@ public sealed class SettingsSystem : EngineSystem
 
     protected override void SceneChanged() => framesSinceScene = 0;
 
+
     protected override void Update(float dt, float unscaledDt)
     {
         if (!DesktopSettings.Loaded) DesktopSettings.Load();
         if (framesSinceScene >= 0)
         {
             framesSinceScene++;
-            if (Array.IndexOf(followFrames, framesSinceScene) >= 0) VolumeFollower.ApplyNow();
+            if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); }
+            if (framesSinceScene == 1) Captions.AttachToScene();
             if (framesSinceScene > followFrames[^1]) framesSinceScene = -1;
         }
 

@@ -166,3 +166,58 @@ public class SettingsTests
         Assert.False(AudioListener.Pause);
     }
 }
+
+public class ComfortTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Reduced_motion_takes_the_shake_out_of_the_camera_but_leaves_slow_motion(bool reduced, bool shakes)
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => Prefs.SetInt(DesktopSettings.ReducedMotionKey, reduced ? 1 : 0));
+        host.StepSeconds(1f);
+        var cam = GameObject.FindWithTag(Camera.MainCameraTag)!;
+        var shake = cam.GetComponent<Turnbuckle.Game.Cameras.CamShake>()!;
+        float biggest = 0f;
+        Turnbuckle.Game.Cameras.CameraShake.Shake(0.3f);
+        for (int i = 0; i < 20; i++) { host.Step(); biggest = MathF.Max(biggest, shake.Transform.LocalPosition.Length()); }
+        Assert.Equal(shakes, biggest > 0.001f);
+        if (reduced)
+        {
+            var follow = Turnbuckle.Game.Cameras.SmoothFollow.sfollow!;
+            float softened = follow.rotationDamping;
+            DesktopSettings.SetReducedMotion(false);
+            Assert.Equal(softened / MotionComfort.CameraSpeed, follow.rotationDamping, 3);
+        }
+    }
+
+    [Fact]
+    public void Captions_carry_the_referees_count_and_the_announcers_calls()
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => Prefs.SetInt(DesktopSettings.CaptionsKey, 1));
+        host.StepSeconds(1f);
+        var captions = host.Get<Captions>(Captions.ObjectName)!;
+        var counter = host.Get<Turnbuckle.Game.Units.RefereeCounter>(includeInactive: true)!;
+        counter.GetComponent<Animator>()!.SetBool("counting", true);
+        host.Step();
+        counter.PlaySFX(Turnbuckle.Game.Units.RefereeCounter.CountSound);
+        host.Step();
+        Assert.Equal("REFEREE: ONE!", captions.Current);
+        counter.PlaySFX(Turnbuckle.Game.Units.RefereeCounter.CountSound);
+        host.Step();
+        Assert.Equal("REFEREE: TWO!", captions.Current);
+
+        counter.GetComponent<Animator>()!.SetBool("counting", false); // the opponent is up
+        UIManagerScript.uiManager!.resultText!.Value = "You Win !";
+        host.Step();
+        Assert.Equal("ANNOUNCER: YOU WIN !", captions.Current);
+        Assert.True(host.Find(Captions.ObjectName + "/Strip") != null);
+        host.StepSeconds(Captions.HoldSeconds + 0.5f);
+        Assert.True(host.Find(Captions.ObjectName + "/Strip") == null, captions.Current);
+
+        DesktopSettings.SetCaptions(false);
+        UIManagerScript.uiManager!.resultText!.Value = "Time Up";
+        host.Step();
+        Assert.True(host.Find(Captions.ObjectName + "/Strip") == null);
+    }
+}
