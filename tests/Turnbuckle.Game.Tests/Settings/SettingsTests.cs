@@ -333,3 +333,65 @@ public class ControlsTests
         Assert.True(host.Find(PadNotice.ObjectName) == null);
     }
 }
+
+public class SurvivalSplitsTests
+{
+    /// <summary>A survival run whose knockouts land at the given fight-clock seconds, ended by the loss panel.</summary>
+    static (string Saved, string Table, string LastSplit) Run(string dataDir, params float[] knockouts)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5, DataDirectory = dataDir });
+        MatchStart.Set(GameConstants.ModeSurvival, 0, 0);
+        host.OpenScene("Game");
+        host.FrameDelta = 0.05f;
+        host.Step(2);
+        GamePlayManager.gpManager!.skipCutscene();
+        GamePlayManager.gpManager!.fightStart = true;
+        host.Step();
+        float start = Time.time;
+        var splits = host.Get<SurvivalSplits>(SurvivalSplits.ObjectName)!;
+        string last = "";
+        foreach (var at in knockouts)
+        {
+            // The knockout is seen on the next frame, so it lands one frame before the mark.
+            Assert.True(host.StepUntil(() => Time.time - start >= at - host.FrameDelta - 0.001f, at + 5f));
+            GameConstants.enemiesKilled++;
+            host.Step();
+            last = splits.SplitText;
+        }
+        UIManagerScript.uiManager!.levelFailedPanel!.SetActive(true);
+        host.Step();
+        return (Prefs.GetString(SurvivalSplits.BestKey), splits.TableText, last);
+    }
+
+    [Fact]
+    public void Each_knockout_is_timed_against_the_best_run_and_only_a_better_run_is_kept()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-splits-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Run(dir, 10f, 20f);
+            Assert.Equal("1000,2000", first.Saved);
+            Assert.StartsWith("NEW BEST RUN!", first.Table);
+            Assert.Equal("KNOCKOUT 2   0:20.0", first.LastSplit);
+
+            var slower = Run(dir, 12f);                      // fewer knockouts: the best stays
+            Assert.Equal("1000,2000", slower.Saved);
+            Assert.Equal("KNOCKOUT 1   0:12.0   (+2.0 s)", slower.LastSplit);
+            Assert.StartsWith("SPLITS vs BEST:", slower.Table);
+
+            var faster = Run(dir, 9f, 15f, 30f);              // more knockouts: the new best
+            Assert.Equal("900,1500,3000", faster.Saved);
+            Assert.Equal("KNOCKOUT 3   0:30.0   (NEW)", faster.LastSplit);
+            Assert.Contains("2 0:15.0   (-5.0 s)", faster.Table);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("1000,2050", 2)]
+    [InlineData("12,abc", 0)]
+    [InlineData("-5", 0)]
+    public void Saved_splits_are_read_forgivingly(string saved, int count)
+        => Assert.Equal(count, SurvivalSplits.Parse(saved).Count);
+}
