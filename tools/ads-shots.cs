@@ -20,7 +20,7 @@ var host = NewHost();
 
 GameHost NewHost()
 {
-    var h = TurnbuckleGame.CreateHost(new GameHostOptions { Headless = false, Seed = 3 });
+    var h = TurnbuckleGame.CreateHost(new GameHostOptions { Headless = false, Seed = 3, Backends = new RaylibBackends() });
     h.World.Presenter = window;
     return h;
 }

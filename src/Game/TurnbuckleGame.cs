@@ -36,6 +36,7 @@ public static class TurnbuckleGame
             FrameDelta = options.FrameDelta,
             EchoLog = options.EchoLog,
             Headless = options.Headless,
+            Backends = options.Backends,
             PrepareScenesOnMainLoop = options.PrepareScenesOnMainLoop,
             ExtraAssemblies = options.ExtraAssemblies.Append(Assembly),
             ExtraSystems = () => CreateSystems().Concat(options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>()),

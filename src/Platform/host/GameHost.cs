@@ -36,6 +36,7 @@ public sealed partial class GameHost : IDisposable
             {
                 DataDirectory = DataDirectory,
                 Headless = options.Headless,
+                Backends = options.Backends ?? WorldBackends.Headless,
                 ExtraSystems = options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>(),
                 Seed = options.Seed,
             });
@@ -158,6 +159,8 @@ public sealed class GameHostOptions
     /// request), so tests step frames instead of waiting for a thread. The --headless run turns
     /// it off to behave as the window does.</summary>
     public bool PrepareScenesOnMainLoop { get; init; } = true;
+    /// <summary>The devices: null devices unless a tool that opened a window passes its RaylibBackends.</summary>
+    public WorldBackends? Backends { get; init; }
     /// <summary>False only for the window, which drives the same loop with real devices.</summary>
     public bool Headless { get; init; } = true;
 }
