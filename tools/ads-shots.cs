@@ -4,6 +4,7 @@
 // the fight, empty a fighter's health) so the pictures come without playing a whole match.
 // Run from the repository root: DISPLAY=:95 dotnet run tools/ads-shots.cs [out-dir]
 #:project ../src/Game/Turnbuckle.Game.csproj
+#:project ../src/Platform.Raylib/Turnbuckle.Platform.Raylib.csproj
 using Turnbuckle.Game;
 using Turnbuckle.Game.Ads;
 using Turnbuckle.Game.Match;
