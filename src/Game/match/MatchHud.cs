@@ -134,7 +134,7 @@ public static class MatchHud
 
         // Keys and the pad: the focus frame on the entry's skip, the fight's start and the result
         // panels (the pause panel has its own); the single buttons answer their own keys.
-        var focus = root.AddComponent<Turnbuckle.Game.Menus.MenuFocus>(f => f.SpacePresses = false);
+        var focus = root.AddComponent<Turnbuckle.Game.Menus.MenuFocus>(f => { f.SpacePresses = false; f.PressAfterUpdates = true; });
         focus.Add(skip.GameObject).KeysPress = false;
         focus.Add(start.GameObject).KeysPress = false;
         if (hud.revivePanel != null) focus.Add(hud.revivePanel, first: hud.watchVideoBtn != null ? hud.watchVideoBtn.GetComponent<Button>() : null);
@@ -293,7 +293,7 @@ public static class MatchHud
         Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -130));
         // Space is the fighter's jump; on the pause box only Enter and the pad press.
         var pauseFocus = panel.GetComponent<Turnbuckle.Game.Menus.MenuFocus>();
-        if (pauseFocus != null) pauseFocus.SpacePresses = false;
+        if (pauseFocus != null) { pauseFocus.SpacePresses = false; pauseFocus.PressAfterUpdates = true; }
         var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -225), new Vector2(1180, 100), 28f);
         controls.Wrap = true;
         panel.SetActive(false);

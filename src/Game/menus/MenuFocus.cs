@@ -33,6 +33,10 @@ public sealed class MenuFocus : Component
 
     /// <summary>False where Space belongs to something else (the fighter's jump in a match).</summary>
     public bool SpacePresses = true;
+    /// <summary>Presses after every frame's updates, so a press that brings a fight back is not also
+    /// read by the fighter in the same frame.</summary>
+    public bool PressAfterUpdates;
+    Selectable? pending;
 
     readonly List<Group> groups = new();
     static readonly PointerEventData clickData = new();
@@ -146,11 +150,20 @@ public sealed class MenuFocus : Component
             if (g.ReturnPresses) press |= Input.GetKeyDown(KeyCode.Return);
         }
         if (!g.KeysPress) press = false;
-        if (press && focus != null) Press(focus);
+        if (press && focus != null) { if (PressAfterUpdates) pending = focus; else Press(focus); }
         else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) g.Back?.Invoke();
 
         // A press that opened another panel (a loading overlay, a pop-up) takes the frame away at once.
         ShowFrame(Topmost() == g ? focus : null);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (pending == null) return;
+        var s = pending;
+        pending = null;
+        if (Usable(s)) Press(s);
+        if (current != null) ShowFrame(Topmost() == current ? focus : null);
     }
 
     static void StickStep(string axis, ref int latch, ref int step)
