@@ -25,6 +25,8 @@ public sealed class BotSession
     public readonly Invariants Checks;
     public long Frame { get; private set; }
     public string? Failure => Checks.Failure;
+    /// <summary>The replay file written after the last match, if any.</summary>
+    public string? LastReplay { get; private set; }
 
     // The match being played.
     bool inMatch;
@@ -84,23 +86,61 @@ public sealed class BotSession
             StepOnce();
         }
         ReleaseAll();
+        // A failed run is kept too, so the failure can be watched again frame by frame.
+        if (Checks.Failure != null && o.ReplayFolder != null && replay == null) LastReplay = ReplayFile.SaveLatest(o.ReplayFolder, o, Inputs, Frame, Digest());
         return Checks.Failure == null;
     }
 
     /// <summary>Sets the ad network up for the run and opens the boot splash.</summary>
     public void Begin()
     {
+        // Lockstep: the ad network's answers and the video countdown follow the stepped frames,
+        // so a seed and its inputs give the same run every time.
+        AdNetworkLockstep.Start();
+        WallClock.Current = wallClock;
         if (o.AdFailures) DrawAdFailures(o.Seed);
         else { BuildSettings.Set(AdSettings.LatencyMin, "0"); BuildSettings.Set(AdSettings.LatencyMax, "0.05"); BuildSettings.Set(AdSettings.RewardedSeconds, "1"); }
         host.OpenScene(0);
         menuStartFrame = Frame;
     }
 
+    float lastScale = -1f;
+
+    readonly ManualClock wallClock = new();
+    IReadOnlyList<BotInput>? replay;
+    int replayNext;
+
+    /// <summary>Feeds these inputs on their frames instead of deciding.</summary>
+    public void ReplayInputs(IReadOnlyList<BotInput> inputs) { replay = inputs; replayNext = 0; }
+
     public void StepOnce()
     {
-        Decide();
+        if (replay != null)
+        {
+            while (replayNext < replay.Count && replay[replayNext].Frame <= Frame)
+            {
+                var input = replay[replayNext++];
+                Inputs.Add(input);
+                input.ApplyTo(host);
+            }
+        }
+        else Decide();
+        AdNetworkLockstep.Advance(host.FrameDelta);
+        wallClock.AdvanceSeconds(host.FrameDelta);
+        // Whatever the network has due by now runs before the frame, so its effect lands on this one.
+        var local = MobileAds.Local;
+        if (local != null && !SpinWait.SpinUntil(() => !local.HasEventDueWithin(0), 5000))
+            Checks.Fail("the ad network did not answer within 5 s of real time");
         host.Step();
         Frame++;
+        if (Trace && Time.TimeScale != 1f && Time.TimeScale != 0f && Frame % 30 == 0) lastScale = -1f;
+        if (Trace && Time.TimeScale != lastScale)
+        {
+            lastScale = Time.TimeScale;
+            var me = GlobalPlayerData.player;
+            var st = me == null ? null : me.GetComponent<UnitState>();
+            o.Out?.WriteLine("trace " + (Frame / Fps).ToString("0.00") + " s: time scale " + lastScale + " player " + (st == null ? "-" : st.currentState.ToString()) + " hp " + (me == null ? "-" : me.GetComponent<HealthSystem>()!.CurrentHp.ToString()) + " enemies " + string.Join(",", EnemyManager.enemyList.Select(e => e.GetComponent<EnemyAI>() is EnemyAI a ? a.enemyState + "@" + e.Transform.Position.X.ToString("0.00") + "," + e.Transform.Position.Y.ToString("0.00") + "," + e.Transform.Position.Z.ToString("0.00") + " me " + (me == null ? "" : me.Transform.Position.ToString()) : "?")));
+        }
         if (o.CheckInvariants) Checks.AfterFrame(Frame, inMatch);
         Track();
     }
@@ -230,6 +270,7 @@ public sealed class BotSession
             return;
         }
         if (o.Kind == BotKind.Scripted) Fight(gp);
+        else if (Trace && Frame % 300 == 0) TraceLine(gp);
     }
 
     static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
@@ -436,6 +477,25 @@ public sealed class BotSession
         }
     }
 
+    /// <summary>The state a replay must reproduce: frame, scene, saved progress, every match line
+    /// and where the fighters stand.</summary>
+    public string Digest()
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        sb.Append("frame ").Append(Frame.ToString(ci)).Append(" scene ").Append(host.ActiveScene)
+          .Append(" coins ").Append(Prefs.GetInt(SaveKeys.HighScore).ToString(ci)).Append(" belts ").Append(Prefs.GetInt(SaveKeys.Belts).ToString(ci))
+          .Append(" kills ").Append(GameConstants.enemiesKilled.ToString(ci));
+        foreach (var l in Lines) sb.Append(" | ").Append(l.Result).Append(' ').Append(l.Frames.ToString(ci)).Append(' ').Append(l.Kills.ToString(ci));
+        foreach (var h in host.GetAll<HealthSystem>())
+        {
+            var p = h.Transform.Position;
+            sb.Append(" | ").Append(h.GameObject.Name).Append(' ').Append(h.CurrentHp.ToString(ci)).Append(' ')
+              .Append(p.X.ToString("0.0000", ci)).Append(',').Append(p.Z.ToString("0.0000", ci));
+        }
+        return sb.ToString();
+    }
+
     void EndMatch(float seconds)
     {
         inMatch = false;
@@ -444,6 +504,6 @@ public sealed class BotSession
         Checks.MatchEnded(result == "won");
         Lines.Add(line);
         o.Out?.WriteLine(line.ToString());
-        if (o.ReplayFolder != null) ReplayFile.SaveLatest(o.ReplayFolder, o, Inputs, Frame);
+        if (o.ReplayFolder != null && replay == null) LastReplay = ReplayFile.SaveLatest(o.ReplayFolder, o, Inputs, Frame, Digest());
     }
 }

@@ -34,7 +34,8 @@ public sealed class Invariants : IDisposable
     {
         this.host = host;
         o = options;
-        sink = (level, message) => { if (level == LogLevel.Error) lock (errors) errors.Add(message); };
+        bool stacks = Environment.GetEnvironmentVariable("TURNBUCKLE_BOT_TRACE") == "1";
+        sink = (level, message) => { if (level == LogLevel.Error) lock (errors) errors.Add(stacks ? message + "\n" + Environment.StackTrace : message); };
         Log.AddSink(sink);
     }
 
@@ -107,6 +108,8 @@ public sealed class Invariants : IDisposable
     {
         float scale = Time.TimeScale, normal = CamSlowMotionDelay.NormalTimeScale();
         if (scale == normal) { slowSince = -1; return; }
+        // Under a full-screen ad the game's clocks stand still, slow motion included.
+        if (host.World.Suspended) { if (slowSince >= 0) slowSince++; return; }
         if (scale == 0f)
         {
             bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel));
@@ -126,6 +129,8 @@ public sealed class Invariants : IDisposable
         var gp = GamePlayManager.gpManager;
         var spawner = EnemySpawn.esManager;
         if (gp == null || spawner == null || !gp.fightStart || gp.fightEnd || gp.tagUnderWay || spawner.SwapUnderWay) { tagOddSince = -1; return; }
+        // A fallen fighter leaves the ring to the revive offer and the results.
+        if (Fallen(GlobalPlayerData.player) || Fallen(GlobalPlayerData.partnerPlayer)) { tagOddSince = -1; return; }
         int players = Fighting(GlobalPlayerData.player) + Fighting(GlobalPlayerData.partnerPlayer);
         int opponents = OpponentIn(spawner.enemy) + OpponentIn(spawner.enemyPartner);
         bool odd = players != 1 || opponents > 1;
@@ -133,9 +138,17 @@ public sealed class Invariants : IDisposable
         if (tagOddSince < 0) tagOddSince = frame;
         else if ((frame - tagOddSince) / Fps > TagGraceSeconds)
         {
-            Fail("tag team: " + players + " player fighters and " + opponents + " opponents in the ring");
+            Fail("tag team: " + players + " player fighters and " + opponents + " opponents in the ring" + Context());
             tagOddSince = -1;
         }
+    }
+
+    static bool Fallen(GameObject? fighter)
+    {
+        if (fighter == null) return false;
+        var c = fighter.GetComponent<PlayerCombat>();
+        var h = fighter.GetComponent<HealthSystem>();
+        return c != null && c.isDead || h != null && h.CurrentHp == 0;
     }
 
     static int Fighting(GameObject? fighter)

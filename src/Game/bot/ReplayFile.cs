@@ -14,11 +14,13 @@ public sealed class ReplayFile
     public int Mode, Level, Wrestler, Seed;
     public bool AdFailures;
     public long Frames;
+    /// <summary>The state at the end of the recorded run (see BotSession.Digest).</summary>
+    public string Digest = "";
     public readonly List<BotInput> Inputs = new();
 
-    public static ReplayFile From(BotOptions o, IReadOnlyList<BotInput> inputs, long frames)
+    public static ReplayFile From(BotOptions o, IReadOnlyList<BotInput> inputs, long frames, string digest)
     {
-        var r = new ReplayFile { Kind = o.Kind, Mode = o.Mode, Level = o.Level, Wrestler = o.Wrestler, Seed = o.Seed, AdFailures = o.AdFailures, Frames = frames };
+        var r = new ReplayFile { Kind = o.Kind, Mode = o.Mode, Level = o.Level, Wrestler = o.Wrestler, Seed = o.Seed, AdFailures = o.AdFailures, Frames = frames, Digest = digest };
         r.Inputs.AddRange(inputs);
         return r;
     }
@@ -35,6 +37,7 @@ public sealed class ReplayFile
         w.WriteLine("seed " + Seed.ToString(ci));
         w.WriteLine("adfailures " + (AdFailures ? "1" : "0"));
         w.WriteLine("frames " + Frames.ToString(ci));
+        w.WriteLine("digest " + Digest);
         w.WriteLine("inputs");
         foreach (var i in Inputs) w.WriteLine(i.ToLine());
     }
@@ -64,6 +67,7 @@ public sealed class ReplayFile
                 case "seed": ok = int.TryParse(p[1], NumberStyles.Integer, ci, out r.Seed); break;
                 case "adfailures": r.AdFailures = p[1] == "1"; break;
                 case "frames": ok = long.TryParse(p[1], NumberStyles.Integer, ci, out r.Frames) && r.Frames >= 0; break;
+                case "digest": r.Digest = p[1]; break;
             }
             if (!ok) { problem = "line " + (i + 1) + " of " + path + " has a bad value: " + lines[i]; return null; }
         }
@@ -78,12 +82,12 @@ public sealed class ReplayFile
 
     /// <summary>Saves the run so far as the newest replay in the folder and drops all but the
     /// latest few.</summary>
-    public static string SaveLatest(string folder, BotOptions o, IReadOnlyList<BotInput> inputs, long frames)
+    public static string SaveLatest(string folder, BotOptions o, IReadOnlyList<BotInput> inputs, long frames, string digest)
     {
         Directory.CreateDirectory(folder);
         string name = "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-seed" + o.Seed.ToString(CultureInfo.InvariantCulture) + ".txt";
         string path = Path.Combine(folder, name);
-        From(o, inputs, frames).Save(path);
+        From(o, inputs, frames, digest).Save(path);
         var old = Directory.GetFiles(folder, "replay-*.txt");
         Array.Sort(old, StringComparer.Ordinal);
         for (int k = 0; k < old.Length - Kept; k++)

@@ -75,6 +75,7 @@ public static class DesktopSettings
         LargeText = Int(LargeTextKey, 0) != 0;
         KidsPreset = Int(KidsKey, 0) != 0;
         loaded = true;
+        ControlBindings.Load();
         ApplyAll();
     }
 
@@ -127,6 +128,7 @@ public static class DesktopSettings
         foreach (var key in new[] { MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey })
             if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
         if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
+        ControlBindings.ResetToDefaults();
         Load();
         Raise();
     }

@@ -32,7 +32,17 @@ public sealed class SettingsScreen : Component
     [ResetStatics]
     static void ResetStatics() => open = null;
 
-    public static readonly string[] PageNames = { "SOUND & SCREEN", "ACCESS & KIDS" };
+    public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS" };
+
+    // A binding waiting for its key: the next key (or pad button) pressed becomes it; Esc cancels.
+    FighterAction? capturing;
+    bool capturingPad;
+    Text? captureText;
+    int focusBackFrame = -1;
+    MenuFocus? ownFocus;
+    static readonly KeyCode[] allCodes = (KeyCode[])Enum.GetValues(typeof(KeyCode));
+
+    public bool Capturing => capturing != null;
 
     /// <summary>Opens the screen over whatever is showing (once; a second call does nothing).</summary>
     public static SettingsScreen Open()
@@ -75,7 +85,7 @@ public sealed class SettingsScreen : Component
         for (int i = 0; i < PageNames.Length; i++)
         {
             int p = i;
-            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-200 + 400 * i, 200), new Vector2(360, 58), () => ShowPage(p), Kind.Secondary, 28f);
+            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-340 + 340 * i, 200), new Vector2(320, 58), () => ShowPage(p), Kind.Secondary, 28f);
         }
 
         var sound = Page(panel.Transform, "SoundPage");
@@ -92,6 +102,17 @@ public sealed class SettingsScreen : Component
             d => DesktopSettings.SetFpsCap(Cycle(DesktopSettings.FpsCaps, DesktopSettings.FpsCap, d)));
         AddRow(sound, r++, "AntiAliasing", "ANTI-ALIASING", () => OnOff(DesktopSettings.AntiAliasing) + "  (NEXT START)",
             _ => DesktopSettings.SetAntiAliasing(!DesktopSettings.AntiAliasing));
+
+        var controls = Page(panel.Transform, "ControlsPage");
+        Caption(controls.Transform, "KeyboardHead", "KEYBOARD", new Vector2(80, 150), new Vector2(240, 34), 24f, Sky);
+        Caption(controls.Transform, "PadHead", "GAME PAD", new Vector2(360, 150), new Vector2(240, 34), 24f, Sky);
+        for (int i = 0; i < ControlBindings.Actions.Length; i++) AddBindingRow(controls, i, ControlBindings.Actions[i]);
+        Button(controls.Transform, "ResetControls", "RESET CONTROLS", new Vector2(0, -196), new Vector2(320, 48), () =>
+        {
+            Beep();
+            ControlBindings.ResetToDefaults();
+            Refresh();
+        }, Kind.Danger, 26f);
 
         var access = Page(panel.Transform, "AccessPage");
         r = 0;
@@ -111,7 +132,7 @@ public sealed class SettingsScreen : Component
         }, Kind.Danger, 28f);
         var back = Button(panel.Transform, "BackButton", "BACK", new Vector2(200, -292), new Vector2(360, 60), Close, Kind.Primary, 34f);
 
-        var focus = root.GameObject.AddComponent<MenuFocus>();
+        var focus = ownFocus = root.GameObject.AddComponent<MenuFocus>();
         focus.Add(modal, back: Close, first: null);
         ShowPage(0);
         _ = back;
@@ -133,6 +154,67 @@ public sealed class SettingsScreen : Component
         Button(rowGo.Transform, "Less", "<", new Vector2(60, 0), new Vector2(70, 52), () => { Beep(); change(-1); Refresh(); }, Kind.Secondary, 34f);
         Button(rowGo.Transform, "More", ">", new Vector2(440, 0), new Vector2(70, 52), () => { Beep(); change(1); Refresh(); }, Kind.Secondary, 34f);
         rows.Add(new Row { Value = value, Show = show });
+    }
+
+    void AddBindingRow(GameObject page, int index, FighterAction action)
+    {
+        float y = 112 - index * 40;
+        var rowGo = UiFactory.Rect(page.Transform, action.ToString(), new Vector2(0, y), new Vector2(980, 38));
+        Caption(rowGo.Transform, "Label", action.ToString().ToUpperInvariant(), new Vector2(-250, 0), new Vector2(440, 36), 26f, Color.White, TextAnchor.MiddleLeft);
+        var key = Button(rowGo.Transform, "Key", "", new Vector2(80, 0), new Vector2(240, 36), null, Kind.Secondary, 24f);
+        var keyText = key.GetComponentInChildren<Text>()!;
+        key.OnClick.AddListener(() => StartCapture(action, false, keyText));
+        rows.Add(new Row { Value = keyText, Show = () => ControlBindings.Name(ControlBindings.Key(action)) });
+        if (Array.IndexOf(ControlBindings.PadActions, action) >= 0)
+        {
+            var pad = Button(rowGo.Transform, "Pad", "", new Vector2(360, 0), new Vector2(240, 36), null, Kind.Secondary, 24f);
+            var padText = pad.GetComponentInChildren<Text>()!;
+            pad.OnClick.AddListener(() => StartCapture(action, true, padText));
+            rows.Add(new Row { Value = padText, Show = () => ControlBindings.Name(ControlBindings.PadButton(action)) });
+        }
+        else Caption(rowGo.Transform, "Pad", "STICK / D-PAD", new Vector2(360, 0), new Vector2(240, 36), 22f, Sky);
+    }
+
+    /// <summary>The next key (or pad button) pressed binds <paramref name="action"/>.</summary>
+    public void StartCapture(FighterAction action, bool pad, Text shown)
+    {
+        Beep();
+        capturing = action;
+        capturingPad = pad;
+        captureText = shown;
+        shown.Value = pad ? "PRESS A BUTTON" : "PRESS A KEY";
+        // The focus frame would take the same key as a press.
+        if (ownFocus != null) ownFocus.Enabled = false;
+        if (note != null) note.Value = "Press the new " + (pad ? "button" : "key") + " for " + action.ToString().ToUpperInvariant() + ".  Esc keeps the old one.";
+    }
+
+    protected override void Update()
+    {
+        if (focusBackFrame >= 0 && Time.FrameCount >= focusBackFrame)
+        {
+            focusBackFrame = -1;
+            if (ownFocus != null && capturing == null) ownFocus.Enabled = true;
+        }
+        if (capturing is not FighterAction action) return;
+        KeyCode got = KeyCode.None;
+        if (Input.GetKeyDown(KeyCode.Escape)) got = KeyCode.Escape;
+        else
+            foreach (var k in allCodes)
+            {
+                if (!Input.GetKeyDown(k)) continue;
+                if (capturingPad ? ControlBindings.IsPadButton(k) : ControlBindings.IsKeyboardKey(k)) { got = k; break; }
+            }
+        if (got == KeyCode.None) return;
+        if (got != KeyCode.Escape)
+        {
+            if (capturingPad) ControlBindings.BindPad(action, got); else ControlBindings.BindKey(action, got);
+            Log.Info("bound " + action + " to " + ControlBindings.Name(got) + (capturingPad ? " on the pad" : ""));
+        }
+        capturing = null;
+        captureText = null;
+        // Back on the next frame, so the key that was just bound does not also press a button.
+        focusBackFrame = Time.FrameCount + 1;
+        Refresh();
     }
 
     public void ShowPage(int index)
@@ -160,7 +242,12 @@ public sealed class SettingsScreen : Component
             if (row.Value.Value != v) row.Value.Value = v;
         }
         if (note != null)
-            note.Value = page == 0 ? "Changes apply at once; anti-aliasing applies at next start." : "Slow motion stays on: the match's timing depends on it.";
+            note.Value = page switch
+            {
+                0 => "Changes apply at once; anti-aliasing applies at next start.",
+                1 => "Choose a key or button, then press the new one. A key taken by another action swaps with it.",
+                _ => "Slow motion stays on: the match's timing depends on it.",
+            };
     }
 
     void Beep()

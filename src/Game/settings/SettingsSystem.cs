@@ -29,9 +29,13 @@ public sealed class SettingsSystem : EngineSystem
         {
             framesSinceScene++;
             if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); }
-            if (framesSinceScene == 1) Captions.AttachToScene();
+            if (framesSinceScene == 1) { Captions.AttachToScene(); SurvivalSplits.AttachToScene(); ControlBindings.ApplyToLive(); }
             if (framesSinceScene > followFrames[^1]) framesSinceScene = -1;
         }
+
+        ControlBindings.TrackDevice();
+        PadNotice.Watch();
+        ControlPrompts.Update();
 
         bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
         if (alt && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))

@@ -66,7 +66,7 @@ public class SettingsTests
             {
                 int progressKeys = host.World.Store.Ints.Count(k => !k.Key.StartsWith(DesktopSettings.Prefix));
                 OpenScreen(host);
-                if (PageOf(row) == "AccessPage") { host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab1"); host.Step(); }
+                if (PageOf(row) == "AccessPage") { host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab2"); host.Step(); }
                 ClickRow(host, row, arrow, clicks);
                 Assert.Equal(saved, Prefs.GetInt(key));
                 Assert.Equal(progressKeys, host.World.Store.Ints.Count(k => !k.Key.StartsWith(DesktopSettings.Prefix)));
@@ -220,4 +220,178 @@ public class ComfortTests
         host.Step();
         Assert.True(host.Find(Captions.ObjectName + "/Strip") == null);
     }
+}
+
+public class ControlsTests
+{
+    static void StartFight(GameHost host)
+    {
+        host.StepSeconds(2f);
+        Assert.True(host.Click("SkipBtn"));
+        Assert.True(host.StepUntil(() => host.Find("StartBtn") != null, 5f));
+        Assert.True(host.Click("StartBtn"));
+        Assert.True(host.StepUntil(() => Turnbuckle.Game.Units.InputManager.FighterInputOpen, 12f));
+    }
+
+    const string Controls = SettingsScreen.ObjectName + "/Dim/Panel/ControlsPage/";
+
+    [Theory]
+    // action row, new key, the action that had that key and takes the old one
+    [InlineData("Punch", KeyCode.P, null)]
+    [InlineData("Punch", KeyCode.X, "Kick")]
+    [InlineData("Jump", KeyCode.Z, "Punch")]
+    public void A_key_remapped_from_the_pause_panel_drives_the_fighter_and_is_kept(string row, KeyCode key, string? swapped)
+    {
+        var action = Enum.Parse<FighterAction>(row);
+        using var host = MatchHost.Open(mode: 1);
+        KeyCode old = ControlBindings.Key(action);
+        StartFight(host);
+        var pb = host.Find("PauseBtn");
+        Assert.True(pb != null, "no pause button");
+        Assert.True(pb!.GetComponent<Button>()!.IsInteractable(), "pause button not interactable");
+        host.TapKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.True(MatchPause.IsPaused, "not paused; world suspended: " + host.World.Suspended);
+        Assert.True(host.Click("SettingsBtn"));
+        host.Step();
+        Assert.True(host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab1"));
+        host.Step();
+        Assert.True(host.Click(Controls + row + "/Key"));
+        host.Step();
+        Assert.True(host.Get<SettingsScreen>(SettingsScreen.ObjectName)!.Capturing);
+        host.TapKey(key);
+        host.Step(2);
+        Assert.Equal(key, ControlBindings.Key(action));
+        Assert.Equal((int)key, Prefs.GetInt(ControlBindings.KeySetting(action)));
+        if (swapped != null) Assert.Equal(old, ControlBindings.Key(Enum.Parse<FighterAction>(swapped)));
+        var line = UIManagerScript.uiManager!.levelPausePanel!.Transform.Find("Controls")!.GameObject.GetComponent<Text>()!;
+
+        host.Click(SettingsScreen.ObjectName + "/Dim/Panel/BackButton"); // reports false: the button is gone with its screen
+        host.Step();
+        Assert.False(SettingsScreen.IsOpen);
+        Assert.Contains(ControlBindings.Name(key) + " " + row.ToLowerInvariant(), line.Value);
+        host.TapKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(MatchPause.IsPaused);
+
+        var state = Turnbuckle.Game.Units.GlobalPlayerData.player!.GetComponent<Turnbuckle.Game.Units.UnitState>()!;
+        if (action == FighterAction.Punch)
+        {
+            host.TapKey(old);
+            host.Step(2);
+            Assert.NotEqual(Turnbuckle.Game.Units.UNITSTATE.PUNCH, state.currentState);
+            host.StepSeconds(1.5f); // whatever the old key does now (a kick, after a swap) is over
+            host.TapKey(key);
+            host.Step(2);
+            Assert.Equal(Turnbuckle.Game.Units.UNITSTATE.PUNCH, state.currentState);
+        }
+        else
+        {
+            host.TapKey(key);
+            host.Step(2);
+            Assert.Equal(Turnbuckle.Game.Units.UNITSTATE.JUMPING, state.currentState);
+        }
+    }
+
+    [Fact]
+    public void Two_keys_pressed_in_one_frame_both_reach_the_fighter_logic()
+    {
+        using var host = MatchHost.Open(mode: 1);
+        StartFight(host);
+        var seen = new List<Turnbuckle.Game.Units.INPUTACTION>();
+        Turnbuckle.Game.Units.CombatInputEventHandler h = a => seen.Add(a);
+        Turnbuckle.Game.Units.InputManager.onCombatInputEvent += h;
+        try
+        {
+            ControlBindings.BindKey(FighterAction.Punch, KeyCode.J);
+            host.PressKey(KeyCode.J);
+            host.PressKey(KeyCode.X);
+            host.Step(2);
+            Assert.Contains(Turnbuckle.Game.Units.INPUTACTION.PUNCH, seen);
+            Assert.Contains(Turnbuckle.Game.Units.INPUTACTION.KICK, seen);
+        }
+        finally { Turnbuckle.Game.Units.InputManager.onCombatInputEvent -= h; }
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_mid_match_is_announced_and_the_prompts_follow_the_device_used_last()
+    {
+        using var host = MatchHost.Open(mode: 1);
+        host.StepSeconds(1f);
+        host.ConnectPad();
+        host.Step(2);
+        var notice = host.Get<PadNotice>(PadNotice.ObjectName)!;
+        Assert.StartsWith("GAME PAD CONNECTED:  X PUNCH", notice.Current);
+        host.TapKey(KeyCode.JoystickButton2);
+        host.Step();
+        Assert.Equal(InputDevice.Pad, ControlBindings.LastDevice);
+        Assert.StartsWith("Pad:", ControlBindings.ControlsLine());
+        host.TapKey(KeyCode.Z);
+        host.Step();
+        Assert.Equal(InputDevice.Keyboard, ControlBindings.LastDevice);
+        host.StepSeconds(PadNotice.ShowSeconds + 0.5f);
+        Assert.True(host.Find(PadNotice.ObjectName) == null);
+    }
+}
+
+public class SurvivalSplitsTests
+{
+    /// <summary>A survival run whose knockouts land at the given fight-clock seconds, ended by the loss panel.</summary>
+    static (string Saved, string Table, string LastSplit) Run(string dataDir, params float[] knockouts)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5, DataDirectory = dataDir });
+        MatchStart.Set(GameConstants.ModeSurvival, 0, 0);
+        host.OpenScene("Game");
+        host.FrameDelta = 0.05f;
+        host.Step(2);
+        GamePlayManager.gpManager!.skipCutscene();
+        GamePlayManager.gpManager!.fightStart = true;
+        host.Step();
+        float start = Time.time;
+        var splits = host.Get<SurvivalSplits>(SurvivalSplits.ObjectName)!;
+        string last = "";
+        foreach (var at in knockouts)
+        {
+            // The knockout is seen on the next frame, so it lands one frame before the mark.
+            Assert.True(host.StepUntil(() => Time.time - start >= at - host.FrameDelta - 0.001f, at + 5f));
+            GameConstants.enemiesKilled++;
+            host.Step();
+            last = splits.SplitText;
+        }
+        UIManagerScript.uiManager!.levelFailedPanel!.SetActive(true);
+        host.Step();
+        return (Prefs.GetString(SurvivalSplits.BestKey), splits.TableText, last);
+    }
+
+    [Fact]
+    public void Each_knockout_is_timed_against_the_best_run_and_only_a_better_run_is_kept()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-splits-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Run(dir, 10f, 20f);
+            Assert.Equal("1000,2000", first.Saved);
+            Assert.StartsWith("NEW BEST RUN!", first.Table);
+            Assert.Equal("KNOCKOUT 2   0:20.0", first.LastSplit);
+
+            var slower = Run(dir, 12f);                      // fewer knockouts: the best stays
+            Assert.Equal("1000,2000", slower.Saved);
+            Assert.Equal("KNOCKOUT 1   0:12.0   (+2.0 s)", slower.LastSplit);
+            Assert.StartsWith("SPLITS vs BEST:", slower.Table);
+
+            var faster = Run(dir, 9f, 15f, 30f);              // more knockouts: the new best
+            Assert.Equal("900,1500,3000", faster.Saved);
+            Assert.Equal("KNOCKOUT 3   0:30.0   (NEW)", faster.LastSplit);
+            Assert.Contains("2 0:15.0   (-5.0 s)", faster.Table);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("1000,2050", 2)]
+    [InlineData("12,abc", 0)]
+    [InlineData("-5", 0)]
+    public void Saved_splits_are_read_forgivingly(string saved, int count)
+        => Assert.Equal(count, SurvivalSplits.Parse(saved).Count);
 }
