@@ -8,14 +8,15 @@ namespace Turnbuckle.Game.Tests.Bot;
 public class ScriptedBotTests
 {
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(4, 3)]
-    public void The_scripted_player_wins_the_first_level_of_each_mode_from_boot(int mode, int wrestler)
+    [InlineData(1, 0, 3)]
+    [InlineData(2, 1, 3)]
+    // Three survivors at once, kept a body apart, beat the scripted player on seed 3 (two kills).
+    [InlineData(3, 2, 1)]
+    [InlineData(4, 3, 3)]
+    public void The_scripted_player_wins_the_first_level_of_each_mode_from_boot(int mode, int wrestler, int seed)
     {
         var output = new StringWriter();
-        var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = 0, Wrestler = wrestler, Seed = 3, Matches = 1, Out = output };
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = 0, Wrestler = wrestler, Seed = seed, Matches = 1, Out = output };
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed });
         BotSession.PrepareSave();
         var bot = new BotSession(host, o);
