@@ -126,8 +126,9 @@ static int RunWindow(CommandLine cmd, string dataDir)
     {
         DataDirectory = dataDir,
         Headless = false,
+        Backends = new RaylibBackends(),
+        ExtraSystems = TurnbuckleGame.CreateSystems(),
         Seed = cmd.Seed,
-        ExtraAssemblies = new[] { TurnbuckleGame.Assembly },
     });
     try
     {

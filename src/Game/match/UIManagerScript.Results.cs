@@ -20,6 +20,8 @@ public partial class UIManagerScript
 {
     /// <summary>The revived fighter's health, whatever its maximum.</summary>
     public const int ReviveHealth = 20;
+    /// <summary>Seconds after a revive during which no blow lands on the fighter getting up.</summary>
+    public const float ReviveProtection = 1.5f;
     /// <summary>The heart drains over this much game time; the watch button expires after RealSeconds of real time.</summary>
     public const float HeartSeconds = 6.5f, OfferRealSeconds = 7f, OfferLeadIn = 1.5f;
 
@@ -121,11 +123,30 @@ public partial class UIManagerScript
                 health.CurrentHp = ReviveHealth;
                 health.SendUpdateEvent(); // the bar shows the new health at once, not at the next hit
             }
+            // The opponent never stopped swinging while the offer was open: without a moment to get up
+            // the revived fighter is hit, and soon knocked down, before the player has the controls.
+            var combat = myPlayer.GetComponent<PlayerCombat>();
+            if (combat != null)
+            {
+                combat.hitKnockDownCount = 0;
+                combat.LastHitTime = Time.time + ReviveProtection - combat.hitThreshold;
+            }
         }
         if (timeValue < 20f) timeValue += 30f;
         var heart = HeartImage();
         if (heart != null) heart.FillAmount = 1f;
         panelActive = false;
+    }
+
+    void CloseReviveOffer()
+    {
+        if (reviveRoutine != null) { StopCoroutine(reviveRoutine); reviveRoutine = null; }
+        if (reviveVideoWatch != null) { StopCoroutine(reviveVideoWatch); reviveVideoWatch = null; }
+        if (lightHeart != null) Tween.Cancel(lightHeart);
+        SetWatchButton(false);
+        if (revivePanel != null) revivePanel.SetActive(false);
+        var ads = Mediation_Manager.instance;
+        if (ads != null) ads.revive = false;
     }
 
     public void NoThanks()
@@ -151,8 +172,9 @@ public partial class UIManagerScript
         {
             if (healthTxt != null) healthTxt.SetActive(false);
             if (failReasonText != null) failReasonText.GameObject.SetActive(true);
-            // The offer stays on screen, but a video can no longer undo a lost clock.
-            if (panelActive) SetWatchButton(false);
+            // A lost clock cannot be undone by a video: the offer goes away with its countdown, and
+            // panelActive stays set so no later hit on the fallen fighter opens a new one.
+            if (panelActive) CloseReviveOffer();
         }
         else if (healthTxt != null) healthTxt.SetActive(true);
         if (levelFailedPanel != null) levelFailedPanel.SetActive(true);

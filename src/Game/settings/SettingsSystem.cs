@@ -29,11 +29,12 @@ public sealed class SettingsSystem : EngineSystem
         {
             framesSinceScene++;
             if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); }
-            if (framesSinceScene == 1) { Captions.AttachToScene(); ControlBindings.ApplyToLive(); }
+            if (framesSinceScene == 1) { Captions.AttachToScene(); SurvivalSplits.AttachToScene(); ControlBindings.ApplyToLive(); }
             if (framesSinceScene > followFrames[^1]) framesSinceScene = -1;
         }
 
         ControlBindings.TrackDevice();
+        KidsPreset.Update(dt);
         PadNotice.Watch();
         ControlPrompts.Update();
 

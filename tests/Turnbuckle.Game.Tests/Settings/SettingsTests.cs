@@ -333,3 +333,110 @@ public class ControlsTests
         Assert.True(host.Find(PadNotice.ObjectName) == null);
     }
 }
+
+public class SurvivalSplitsTests
+{
+    /// <summary>A survival run whose knockouts land at the given fight-clock seconds, ended by the loss panel.</summary>
+    static (string Saved, string Table, string LastSplit) Run(string dataDir, params float[] knockouts)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5, DataDirectory = dataDir });
+        MatchStart.Set(GameConstants.ModeSurvival, 0, 0);
+        host.OpenScene("Game");
+        host.FrameDelta = 0.05f;
+        host.Step(2);
+        GamePlayManager.gpManager!.skipCutscene();
+        GamePlayManager.gpManager!.fightStart = true;
+        host.Step();
+        float start = Time.time;
+        var splits = host.Get<SurvivalSplits>(SurvivalSplits.ObjectName)!;
+        string last = "";
+        foreach (var at in knockouts)
+        {
+            // The knockout is seen on the next frame, so it lands one frame before the mark.
+            Assert.True(host.StepUntil(() => Time.time - start >= at - host.FrameDelta - 0.001f, at + 5f));
+            GameConstants.enemiesKilled++;
+            host.Step();
+            last = splits.SplitText;
+        }
+        UIManagerScript.uiManager!.levelFailedPanel!.SetActive(true);
+        host.Step();
+        return (Prefs.GetString(SurvivalSplits.BestKey), splits.TableText, last);
+    }
+
+    [Fact]
+    public void Each_knockout_is_timed_against_the_best_run_and_only_a_better_run_is_kept()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-splits-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Run(dir, 10f, 20f);
+            Assert.Equal("1000,2000", first.Saved);
+            Assert.StartsWith("NEW BEST RUN!", first.Table);
+            Assert.Equal("KNOCKOUT 2   0:20.0", first.LastSplit);
+
+            var slower = Run(dir, 12f);                      // fewer knockouts: the best stays
+            Assert.Equal("1000,2000", slower.Saved);
+            Assert.Equal("KNOCKOUT 1   0:12.0   (+2.0 s)", slower.LastSplit);
+            Assert.StartsWith("SPLITS vs BEST:", slower.Table);
+
+            var faster = Run(dir, 9f, 15f, 30f);              // more knockouts: the new best
+            Assert.Equal("900,1500,3000", faster.Saved);
+            Assert.Equal("KNOCKOUT 3   0:30.0   (NEW)", faster.LastSplit);
+            Assert.Contains("2 0:15.0   (-5.0 s)", faster.Table);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("1000,2050", 2)]
+    [InlineData("12,abc", 0)]
+    [InlineData("-5", 0)]
+    public void Saved_splits_are_read_forgivingly(string saved, int count)
+        => Assert.Equal(count, SurvivalSplits.Parse(saved).Count);
+}
+
+public class KidsPresetTests
+{
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    public void Holding_punch_chains_punches_only_with_the_kids_preset(bool kids, int atLeast)
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => Prefs.SetInt(DesktopSettings.KidsKey, kids ? 1 : 0));
+        host.StepSeconds(2f);
+        Assert.True(host.Click("SkipBtn"));
+        Assert.True(host.StepUntil(() => host.Find("StartBtn") != null, 5f));
+        Assert.True(host.Click("StartBtn"));
+        Assert.True(host.StepUntil(() => Turnbuckle.Game.Units.InputManager.FighterInputOpen, 12f));
+        int punches = 0;
+        Turnbuckle.Game.Units.CombatInputEventHandler h = a => { if (a == Turnbuckle.Game.Units.INPUTACTION.PUNCH) punches++; };
+        Turnbuckle.Game.Units.InputManager.onCombatInputEvent += h;
+        try
+        {
+            host.HoldKey(KeyCode.Z);
+            host.StepSeconds(1.5f);
+            host.ReleaseKey(KeyCode.Z);
+            host.Step();
+        }
+        finally { Turnbuckle.Game.Units.InputManager.onCombatInputEvent -= h; }
+        Assert.True(punches >= atLeast, punches + " punches");
+        if (!kids) Assert.Equal(1, punches);
+
+        // An opponent winding up next to the fighter: blocked for the player only under the preset.
+        var enemy = Turnbuckle.Game.Units.EnemyManager.activeEnemies[0];
+        var actions = enemy.GetComponent<Turnbuckle.Game.Units.EnemyActions>()!;
+        Assert.Equal(kids, KidsPreset.IsSoftened(actions));
+        host.StepSeconds(1f);
+        enemy.Transform.Position = Turnbuckle.Game.Units.GlobalPlayerData.player!.Transform.Position + new System.Numerics.Vector3(1.2f, 0, 0);
+        bool blocked = false;
+        for (int i = 0; i < 4; i++)
+        {
+            // Held in its wind-up (its own logic would move on).
+            actions.enemyState = Turnbuckle.Game.Units.UNITSTATE.ATTACK;
+            host.Step();
+            blocked |= Turnbuckle.Game.Units.GlobalPlayerData.player!.GetComponent<Turnbuckle.Game.Units.UnitState>()!.currentState == Turnbuckle.Game.Units.UNITSTATE.DEFEND;
+        }
+        Assert.Equal(kids, blocked);
+    }
+}
