@@ -87,7 +87,8 @@ public static class MatchHud
         start.GameObject.SetActive(false);
         var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-64, -196), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
         var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);
-        KeyCaption(pause.Transform, "Keys", "ESC / START", new Vector2(0, -58));
+        // Shifted in from the screen's right edge, which cut its last letter.
+        KeyCaption(pause.Transform, "Keys", "ESC / START", new Vector2(-34, -58));
         var callPartner = UiFactory.Button(buttons, "CallPartnerBtn", "TAG PARTNER!", new Vector2(170, -250), new Vector2(280, 86), color: Color.FromHex("#3EC1F3"), fontSize: 36f, anchor: new Vector2(0f, 1f));
         KeyCaption(callPartner.Transform, "Keys", MatchButtonKeys.CallPartnerKeysText, new Vector2(0, -62));
         callPartner.GameObject.SetActive(false);
@@ -290,7 +291,7 @@ public static class MatchHud
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
         var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -50), new Vector2(300, 90), fontSize: 44f);
-        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -130));
+        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -140));
         // Space is the fighter's jump; on the pause box only Enter and the pad press.
         var pauseFocus = panel.GetComponent<Turnbuckle.Game.Menus.MenuFocus>();
         if (pauseFocus != null) { pauseFocus.SpacePresses = false; pauseFocus.PressAfterUpdates = true; }

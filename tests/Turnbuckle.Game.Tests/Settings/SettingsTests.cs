@@ -266,9 +266,10 @@ public class ControlsTests
         if (swapped != null) Assert.Equal(old, ControlBindings.Key(Enum.Parse<FighterAction>(swapped)));
         var line = UIManagerScript.uiManager!.levelPausePanel!.Transform.Find("Controls")!.GameObject.GetComponent<Text>()!;
 
-        host.Click(SettingsScreen.ObjectName + "/Dim/Panel/BackButton"); // reports false: the button is gone with its screen
-        host.Step();
+        host.TapKey(KeyCode.Escape);                         // backs out of the settings only
+        host.Step(2);
         Assert.False(SettingsScreen.IsOpen);
+        Assert.True(MatchPause.IsPaused);
         Assert.Contains(ControlBindings.Name(key) + " " + row.ToLowerInvariant(), line.Value);
         host.TapKey(KeyCode.Escape);
         host.Step(2);
