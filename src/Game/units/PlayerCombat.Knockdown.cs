@@ -15,6 +15,7 @@ public partial class PlayerCombat
 {
     const float KnockdownSlideRate = 2f;
     const float LossCameraDistance = 12f;
+    const float KnockdownFlightLimit = 3f;
 
     public IEnumerator KnockDownSequence(GameObject? inflictor)
     {
@@ -40,9 +41,13 @@ public partial class PlayerCombat
             SetVelocity(new Vector3(KnockbackForce * -dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
         }
-        while (rb != null && rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
+        // Thrown against a corner post the body can come to rest on the ropes' edge, neither
+        // rising nor on the mat: the flight ends after a while whatever it rests on, or the
+        // fighter would lie there for good.
+        double flightEnd = Time.TimeAsDouble + KnockdownFlightLimit;
+        while (rb != null && rb.Velocity.Y >= 0f && Time.TimeAsDouble < flightEnd) yield return WaitForFixedUpdate.Instance;
         if (animator != null) animator.SetAnimatorTrigger("KnockDown_Down");
-        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
+        while (!IsGrounded() && Time.TimeAsDouble < flightEnd) yield return WaitForFixedUpdate.Instance;
 
         // Landing: the drop reads in the camera, the dust and the speakers together.
         if (animator != null)
