@@ -69,7 +69,8 @@ public sealed class Captions : Component
 
     protected override void Update()
     {
-        if (!DesktopSettings.Captions)
+        // Off, or under the pause panel (whose controls line sits where the strip does).
+        if (!DesktopSettings.Captions || MatchPause.IsPaused)
         {
             if (strip != null && strip.GameObject.ActiveSelf) strip.GameObject.SetActive(false);
             return;

@@ -28,9 +28,11 @@ public sealed class SettingsScreen : Component
 
     static SettingsScreen? open;
     public static bool IsOpen => open != null;
+    /// <summary>The frame the screen last closed in: the Esc that closed it must not also resume the match.</summary>
+    public static int ClosedFrame { get; private set; } = -1;
 
     [ResetStatics]
-    static void ResetStatics() => open = null;
+    static void ResetStatics() { open = null; ClosedFrame = -1; }
 
     public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS" };
 
@@ -61,6 +63,7 @@ public sealed class SettingsScreen : Component
         foreach (var f in silenced) if (f != null) f.Enabled = true;
         silenced.Clear();
         if (open == this) open = null;
+        ClosedFrame = Time.FrameCount;
         GameObject.Destroy(GameObject);
     }
 
@@ -104,10 +107,10 @@ public sealed class SettingsScreen : Component
             _ => DesktopSettings.SetAntiAliasing(!DesktopSettings.AntiAliasing));
 
         var controls = Page(panel.Transform, "ControlsPage");
-        Caption(controls.Transform, "KeyboardHead", "KEYBOARD", new Vector2(80, 150), new Vector2(240, 34), 24f, Sky);
-        Caption(controls.Transform, "PadHead", "GAME PAD", new Vector2(360, 150), new Vector2(240, 34), 24f, Sky);
+        Caption(controls.Transform, "KeyboardHead", "KEYBOARD", new Vector2(80, 136), new Vector2(240, 30), 24f, Sky);
+        Caption(controls.Transform, "PadHead", "GAME PAD", new Vector2(360, 136), new Vector2(240, 30), 24f, Sky);
         for (int i = 0; i < ControlBindings.Actions.Length; i++) AddBindingRow(controls, i, ControlBindings.Actions[i]);
-        Button(controls.Transform, "ResetControls", "RESET CONTROLS", new Vector2(0, -196), new Vector2(320, 48), () =>
+        Button(controls.Transform, "ResetControls", "RESET CONTROLS", new Vector2(0, -194), new Vector2(320, 40), () =>
         {
             Beep();
             ControlBindings.ResetToDefaults();
@@ -158,21 +161,21 @@ public sealed class SettingsScreen : Component
 
     void AddBindingRow(GameObject page, int index, FighterAction action)
     {
-        float y = 112 - index * 40;
-        var rowGo = UiFactory.Rect(page.Transform, action.ToString(), new Vector2(0, y), new Vector2(980, 38));
-        Caption(rowGo.Transform, "Label", action.ToString().ToUpperInvariant(), new Vector2(-250, 0), new Vector2(440, 36), 26f, Color.White, TextAnchor.MiddleLeft);
-        var key = Button(rowGo.Transform, "Key", "", new Vector2(80, 0), new Vector2(240, 36), null, Kind.Secondary, 24f);
+        float y = 104 - index * 36;
+        var rowGo = UiFactory.Rect(page.Transform, action.ToString(), new Vector2(0, y), new Vector2(980, 34));
+        Caption(rowGo.Transform, "Label", action.ToString().ToUpperInvariant(), new Vector2(-250, 0), new Vector2(440, 32), 26f, Color.White, TextAnchor.MiddleLeft);
+        var key = Button(rowGo.Transform, "Key", "", new Vector2(80, 0), new Vector2(240, 32), null, Kind.Secondary, 22f);
         var keyText = key.GetComponentInChildren<Text>()!;
         key.OnClick.AddListener(() => StartCapture(action, false, keyText));
         rows.Add(new Row { Value = keyText, Show = () => ControlBindings.Name(ControlBindings.Key(action)) });
         if (Array.IndexOf(ControlBindings.PadActions, action) >= 0)
         {
-            var pad = Button(rowGo.Transform, "Pad", "", new Vector2(360, 0), new Vector2(240, 36), null, Kind.Secondary, 24f);
+            var pad = Button(rowGo.Transform, "Pad", "", new Vector2(360, 0), new Vector2(240, 32), null, Kind.Secondary, 22f);
             var padText = pad.GetComponentInChildren<Text>()!;
             pad.OnClick.AddListener(() => StartCapture(action, true, padText));
             rows.Add(new Row { Value = padText, Show = () => ControlBindings.Name(ControlBindings.PadButton(action)) });
         }
-        else Caption(rowGo.Transform, "Pad", "STICK / D-PAD", new Vector2(360, 0), new Vector2(240, 36), 22f, Sky);
+        else Caption(rowGo.Transform, "Pad", "STICK / D-PAD", new Vector2(360, 0), new Vector2(240, 32), 22f, Sky);
     }
 
     /// <summary>The next key (or pad button) pressed binds <paramref name="action"/>.</summary>
@@ -307,7 +310,7 @@ public static class SettingsEntry
     /// and the pad move between it and the resume button.</summary>
     public static Button AddToPausePanel(Transform box, GameObject pausePanel, Vector2 position)
     {
-        var b = MenuLook.Button(box, "SettingsBtn", "SETTINGS", position, new Vector2(300, 66), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 34f);
+        var b = MenuLook.Button(box, "SettingsBtn", "SETTINGS", position, new Vector2(300, 56), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 32f);
         var focus = pausePanel.AddComponent<MenuFocus>();
         focus.Add(pausePanel, back: null, first: null);
         return b;

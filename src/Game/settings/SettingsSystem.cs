@@ -34,6 +34,7 @@ public sealed class SettingsSystem : EngineSystem
         }
 
         ControlBindings.TrackDevice();
+        KidsPreset.Update(dt);
         PadNotice.Watch();
         ControlPrompts.Update();
 
@@ -46,7 +47,7 @@ public sealed class SettingsSystem : EngineSystem
         if (hadFocus && !focused) MatchPause.PauseForFocusLoss();
         hadFocus = focused;
 
-        if (!alt && !SettingsScreen.IsOpen && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7)))
+        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7)))
             MatchPause.Toggle();
 
         // Music stands still with a paused match (voices follow real time otherwise).
