@@ -31,9 +31,9 @@ public static class BotRun
     }
 
     /// <summary>One match of the fuzz: a fresh install, the random player, the seed's ad failures.</summary>
-    public static (MatchLine? Line, string? Failure, BotSession Session) FuzzOne(int mode, int seed, TextWriter? w, string? replayFolder = null)
+    public static (MatchLine? Line, string? Failure, BotSession Session) FuzzOne(int mode, int seed, TextWriter? w, string? replayFolder = null, float maxMatchSeconds = 600f)
     {
-        var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder };
+        var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder, MaxMatchSeconds = maxMatchSeconds };
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);

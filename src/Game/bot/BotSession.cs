@@ -383,11 +383,12 @@ public sealed class BotSession
         return best;
     }
 
-    /// <summary>Tag team: below half health, walk to the corner and call the partner in.</summary>
+    /// <summary>Tag team: a quarter of its health gone, the fighter walks to its corner and calls the partner in.</summary>
     bool TryTag(GamePlayManager gp, GameObject me, HealthSystem? health)
     {
         if (gp.tagUnderWay) { ReleaseFightKeys(); return true; }
-        if (health == null || health.CurrentHp > health.MaxHp / 2) return false;
+        // Tag out early, a quarter down: the fresh partner finishes the job.
+        if (health == null || health.CurrentHp > health.MaxHp * 3 / 4) return false;
         var spawner = EnemySpawn.esManager;
         if (spawner != null && spawner.SwapUnderWay) return false;
         if (host.Find("CallPartnerBtn") != null)

@@ -83,10 +83,11 @@ public static class MatchHud
         var buttons = UiFactory.Stretch(canvas, "Buttons").Transform;
         var start = UiFactory.Button(buttons, "StartBtn", "START THE FIGHT!", new Vector2(0, 70), new Vector2(460, 96), fontSize: 46f, anchor: new Vector2(0.5f, 0f));
         start.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; });
-        KeyCaption(start.Transform, "Keys", "ENTER  /  PAD START", new Vector2(400, 0));
+        KeyCaption(start.Transform, "Keys", "ENTER  /  PAD START", new Vector2(0, 66));
         start.GameObject.SetActive(false);
         var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-64, -196), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
         var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);
+        // Shifted in from the screen's right edge, which cut its last letter.
         KeyCaption(pause.Transform, "Keys", "ESC / START", new Vector2(-34, -58));
         var callPartner = UiFactory.Button(buttons, "CallPartnerBtn", "TAG PARTNER!", new Vector2(170, -250), new Vector2(280, 86), color: Color.FromHex("#3EC1F3"), fontSize: 36f, anchor: new Vector2(0f, 1f));
         KeyCaption(callPartner.Transform, "Keys", MatchButtonKeys.CallPartnerKeysText, new Vector2(0, -62));

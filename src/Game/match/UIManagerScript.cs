@@ -86,6 +86,7 @@ public partial class UIManagerScript : Component
         int[] enemyWeights = { 20, 22, 25 };
         for (int i = 0; i < enemyWeights.Length; i++) Prefs.SetInt(SaveKeys.EnemyWeights(i), enemyWeights[i]);
 
+        if (GameConstants.CurrentMode == GameConstants.ModeSurvival) ShowPlayerNamePlate();
         StartCoroutine(changingAudinceTextures());
         StartCoroutine(changingEntryTextures());
 
@@ -95,6 +96,18 @@ public partial class UIManagerScript : Component
     // ---- the match card ----------------------------------------------------------------------
 
     public const string FallbackPlayerName = "PLAYER";
+
+    /// <summary>Writes the player's name on the HUD plate. The match card does it too, but survival
+    /// has no card, and its plate would stay empty.</summary>
+    public void ShowPlayerNamePlate()
+    {
+        var bar = GameObject.Find("PlayerHealthBar");
+        if (bar != null && bar.Transform.ChildCount > 1 && bar.Transform.GetChild(1).ChildCount > 0)
+        {
+            var label = bar.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>();
+            if (label != null) label.Value = ShownPlayerName();
+        }
+    }
 
     /// <summary>The saved name as the plate and the card show it. A match opened without one (or
     /// with only blanks) still names the player on screen; nothing is written back.</summary>
@@ -106,12 +119,7 @@ public partial class UIManagerScript : Component
 
     public void showMatchInfo()
     {
-        var bar = GameObject.Find("PlayerHealthBar");
-        if (bar != null && bar.Transform.ChildCount > 1 && bar.Transform.GetChild(1).ChildCount > 0)
-        {
-            var label = bar.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>();
-            if (label != null) label.Value = ShownPlayerName();
-        }
+        ShowPlayerNamePlate();
         string fights = SaveKeys.PlayerFights(GameConstants.selectedPlayer);
         Prefs.SetInt(fights, Prefs.GetInt(fights) + 1);
         Invoke(nameof(showPlayersInfo), 0.1f);

@@ -45,14 +45,17 @@ public static class FighterTemplates
     public const int BodyLayer = 12;
     /// <summary>About the depth of a drawn chest with its guard up: two fighters stay this far apart twice.</summary>
     public const float BodyRadius = 0.42f;
+    const float SpacerHeight = 12f;
 
     /// <summary>A second, thicker capsule on the fighter's own body that only other fighters meet:
     /// the slim capsule fits the ropes and the apron, but two slim capsules let the models sink
     /// into each other when one walks into the other.</summary>
-    public static void AddBodySpacer(GameObject root, float height)
+    public static void AddBodySpacer(GameObject root)
     {
+        // Far taller than the fighter: spacers always meet side by side, so a jump never lands a
+        // fighter on another's head (a short one would hold it up there, never grounded).
         var spacer = new GameObject("BodySpacer", root.Transform) { Layer = BodyLayer };
-        spacer.AddComponent<CapsuleCollider>(c => { c.Radius = BodyRadius; c.Height = MathF.Max(height, 2f * BodyRadius); c.Center = new Vector3(0, height * 0.5f, 0); });
+        spacer.AddComponent<CapsuleCollider>(c => { c.Radius = BodyRadius; c.Height = SpacerHeight; c.Center = new Vector3(0, SpacerHeight * 0.5f - BodyRadius, 0); });
     }
 
     /// <summary>Spacers meet spacers only: walls, the mat, triggers and the fighters' own capsules never see them.</summary>
@@ -67,7 +70,7 @@ public static class FighterTemplates
         root.AddComponent<Rigidbody>(b => { b.Interpolation = RigidbodyInterpolation.Interpolate; b.FreezeRotation = true; b.Mass = 1f; });
         root.AddComponent<CapsuleCollider>(c => { c.Radius = CapsuleRadius; c.Height = CapsuleHeight; c.Center = new Vector3(0, CapsuleHeight * 0.5f, 0); });
         root.AddComponent<HealthSystem>();
-        AddBodySpacer(root, CapsuleHeight);
+        AddBodySpacer(root);
     }
 
     static void AddBridge(GameObject model, AnimatorController controller)

@@ -55,7 +55,9 @@ internal sealed class AdEventThread
         lock (gate)
         {
             if (running) return true;
-            foreach (var p in pending) if (p.Due <= limit) return true;
+            // In lockstep an answer posted during a frame falls due with the next frame's clock.
+            bool lockstep = AdNetworkLockstep.On;
+            foreach (var p in pending) if (lockstep ? p.Due < limit : p.Due <= limit) return true;
             return false;
         }
     }
@@ -96,7 +98,7 @@ internal sealed class AdEventThread
                         if (best < 0 || pending[i].Due < pending[best].Due || (pending[i].Due == pending[best].Due && pending[i].Seq < pending[best].Seq)) best = i;
                     if (best < 0) { Monitor.Wait(gate); continue; }
                     long wait = pending[best].Due - Now;
-                    if (wait > 0)
+                    if (wait > 0 || (wait == 0 && AdNetworkLockstep.On))
                     {
                         // In lockstep nothing pulses when the clock moves: look again shortly.
                         var span = AdNetworkLockstep.On ? TimeSpan.FromMilliseconds(0.2) : TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency) + TimeSpan.FromMilliseconds(1);

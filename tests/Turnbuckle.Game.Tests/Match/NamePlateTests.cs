@@ -26,4 +26,13 @@ public class NamePlateTests
         Assert.Equal(shown, card.Value);
         Assert.Equal(saved != null, Prefs.HasKey(SaveKeys.PlayerName));
     }
+
+    [Fact]
+    public void Survival_has_no_match_card_and_still_names_the_player_on_the_plate()
+    {
+        using var host = MatchHost.Open(mode: 3, before: _ => Prefs.SetString(SaveKeys.PlayerName, "Rocky"));
+        host.StepSeconds(0.5f);
+        var plate = host.FindAny("PlayerHealthBar")!.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>()!;
+        Assert.Equal("Rocky", plate.Value);
+    }
 }
