@@ -16,9 +16,10 @@ public partial class EnemySpawn
     /// <summary>Damage of the punch, the kick and the haymaker at a level of professional or tag team.</summary>
     public static int[] LevelDamage(int level) => level switch
     {
-        <= 2 => new[] { 1, 1, 2 },
-        <= 5 => new[] { 1, 2, 2 },
-        <= 7 => new[] { 2, 2, 2 },
+        <= 1 => new[] { 1, 1, 1 },
+        <= 4 => new[] { 1, 1, 2 },
+        <= 6 => new[] { 1, 2, 2 },
+        <= 8 => new[] { 2, 2, 2 },
         _ => new[] { 2, 2, 3 },
     };
 

@@ -14,8 +14,8 @@ namespace Turnbuckle.Game.Units;
 public partial class PlayerCombat
 {
     const float KnockdownSlideRate = 2f;
+    const float MaxKnockdownFlight = 1.5f;
     const float LossCameraDistance = 12f;
-    const float KnockdownFlightLimit = 3f;
 
     public IEnumerator KnockDownSequence(GameObject? inflictor)
     {
@@ -36,18 +36,22 @@ public partial class PlayerCombat
         }
         if (animator != null) animator.SetAnimatorTrigger("KnockDown_Up");
 
-        while (IsGrounded())
+        // Pinned in a corner the push cannot lift the body (or it never starts to fall); past this
+        // much time the flight is over anyway, so the fighter still lands and gets up.
+        float flight = 0f;
+        while (IsGrounded() && flight < MaxKnockdownFlight)
         {
             SetVelocity(new Vector3(KnockbackForce * -dir, KnockdownUpForce, 0f));
+            flight += Time.FixedDeltaTime;
             yield return WaitForFixedUpdate.Instance;
         }
-        // Thrown against a corner post the body can come to rest on the ropes' edge, neither
-        // rising nor on the mat: the flight ends after a while whatever it rests on, or the
-        // fighter would lie there for good.
-        double flightEnd = Time.TimeAsDouble + KnockdownFlightLimit;
-        while (rb != null && rb.Velocity.Y >= 0f && Time.TimeAsDouble < flightEnd) yield return WaitForFixedUpdate.Instance;
+        while (rb != null && rb.Velocity.Y >= 0f && flight < MaxKnockdownFlight)
+        {
+            flight += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
+        }
         if (animator != null) animator.SetAnimatorTrigger("KnockDown_Down");
-        while (!IsGrounded() && Time.TimeAsDouble < flightEnd) yield return WaitForFixedUpdate.Instance;
+        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
 
         // Landing: the drop reads in the camera, the dust and the speakers together.
         if (animator != null)

@@ -26,13 +26,13 @@ public class LevelPaceTests
     [Theory]
     [InlineData(GameConstants.ModeProfessional)]
     [InlineData(GameConstants.ModeTagTeam)]
-    public void A_standing_player_outlasts_half_a_minute_on_the_first_level_and_not_on_the_last(int mode)
+    public void A_standing_player_outlasts_forty_seconds_on_the_first_level_and_not_on_the_last(int mode)
     {
         var (first, firstHealth) = Fight(mode, 0);
         using (first)
         {
-            first.StepSeconds(30f);
-            Assert.True(firstHealth.CurrentHp > 0, "level 0 took the whole health in 30 s");
+            first.StepSeconds(40f);
+            Assert.True(firstHealth.CurrentHp > 0, "level 0 took the whole health in 40 s");
             Assert.False(UIManagerScript.uiManager!.panelActive);
         }
         var (last, lastHealth) = Fight(mode, 9);
@@ -43,8 +43,9 @@ public class LevelPaceTests
     }
 
     [Theory]
-    [InlineData(0, new[] { 1, 1, 2 })]
-    [InlineData(5, new[] { 1, 2, 2 })]
+    [InlineData(0, new[] { 1, 1, 1 })]
+    [InlineData(3, new[] { 1, 1, 2 })]
+    [InlineData(7, new[] { 2, 2, 2 })]
     [InlineData(9, new[] { 2, 2, 3 })]
     public void The_level_sets_what_each_blow_costs_and_the_pause_after_it_for_both_opponents(int level, int[] damage)
     {
