@@ -14,6 +14,7 @@ namespace Turnbuckle.Game.Units;
 public partial class PlayerCombat
 {
     const float KnockdownSlideRate = 2f;
+    const float MaxKnockdownFlight = 1.5f;
     const float LossCameraDistance = 12f;
 
     public IEnumerator KnockDownSequence(GameObject? inflictor)
@@ -35,12 +36,20 @@ public partial class PlayerCombat
         }
         if (animator != null) animator.SetAnimatorTrigger("KnockDown_Up");
 
-        while (IsGrounded())
+        // Pinned in a corner the push cannot lift the body (or it never starts to fall); past this
+        // much time the flight is over anyway, so the fighter still lands and gets up.
+        float flight = 0f;
+        while (IsGrounded() && flight < MaxKnockdownFlight)
         {
             SetVelocity(new Vector3(KnockbackForce * -dir, KnockdownUpForce, 0f));
+            flight += Time.FixedDeltaTime;
             yield return WaitForFixedUpdate.Instance;
         }
-        while (rb != null && rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
+        while (rb != null && rb.Velocity.Y >= 0f && flight < MaxKnockdownFlight)
+        {
+            flight += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
+        }
         if (animator != null) animator.SetAnimatorTrigger("KnockDown_Down");
         while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
 

@@ -88,4 +88,15 @@ public class ArenaBoundsTests
         var (_, failure, _) = Turnbuckle.Game.Bot.BotRun.FuzzOne(3, 300020, output, maxMatchSeconds: 120f);
         Assert.True(failure == null || !failure.Contains("left the arena"), output.ToString());
     }
+
+    [Fact]
+    public void A_player_knocked_into_a_corner_post_gets_up_and_the_survival_match_ends()
+    {
+        // On this seed the player came to rest on the ropes' edge in a corner, neither rising nor
+        // on the mat, and lay in its knockdown for good while the opponents walked about.
+        var output = new StringWriter();
+        var (line, failure, _) = Turnbuckle.Game.Bot.BotRun.FuzzOne(3, 300013, output, maxMatchSeconds: 200f);
+        Assert.True(failure == null, output.ToString());
+        Assert.NotNull(line);
+    }
 }
