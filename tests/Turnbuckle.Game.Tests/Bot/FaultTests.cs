@@ -89,6 +89,18 @@ public class ArenaBoundsTests
         Assert.True(failure == null || !failure.Contains("left the arena"), output.ToString());
     }
 
+    [Theory]
+    [InlineData(3, 300086)]
+    [InlineData(3, 300144)]
+    public void A_fighter_thrown_higher_than_the_top_rope_still_lands_inside_the_ring(int mode, int seed)
+    {
+        // On these seeds a knockdown launch or a jump carried the player over the old rope-height
+        // walls and out onto the floor, out of the fight for good.
+        var output = new StringWriter();
+        var (_, failure, _) = Turnbuckle.Game.Bot.BotRun.FuzzOne(mode, seed, output, maxMatchSeconds: 120f);
+        Assert.True(failure == null || !failure.Contains("left the arena"), output.ToString());
+    }
+
     [Fact]
     public void A_player_knocked_into_a_corner_post_gets_up_and_the_survival_match_ends()
     {

@@ -119,8 +119,9 @@ public static partial class ArenaBuilder
         float A = ArenaLayout.ApronHalf, R = ArenaLayout.RingHalf;
         Solid("ArenaFloorSolid", new Vector3(0, ArenaLayout.FloorY - 0.5f, 0), new Vector3(80, 1, 80));
         Solid("RingSolid", new Vector3(0, (ArenaLayout.MatY + ArenaLayout.FloorY) * 0.5f, 0), new Vector3(2 * A, ArenaLayout.MatY - ArenaLayout.FloorY, 2 * A));
-        // Rope walls keep fighters inside the ropes.
-        const float wall = 0.3f, h = 2.4f;
+        // Rope walls keep fighters inside the ropes; they stand far above the top rope because a
+        // knockdown launch or a jump against the ropes can carry a fighter higher than the posts.
+        const float wall = 0.3f, h = 8f;
         // Named as the fight camera (on the +Z side) sees them: its left is +X.
         Solid("RopeWall.Near", new Vector3(0, h * 0.5f, R + wall * 0.5f), new Vector3(2 * R + 2 * wall, h, wall));
         Solid("RopeWall.Far", new Vector3(0, h * 0.5f, -R - wall * 0.5f), new Vector3(2 * R + 2 * wall, h, wall));
