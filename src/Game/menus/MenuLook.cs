@@ -42,6 +42,23 @@ public static class MenuLook
         return t;
     }
 
+    /// <summary>The full-screen overlay a menu shows while the next scene loads: a pulsing title,
+    /// a line saying what comes next, and the filling bar. Built hidden; the caller keeps the bar.</summary>
+    public static (GameObject Overlay, Text Next, Image Bar) LoadingOverlay(Transform root, string title, string next, string textureName)
+    {
+        var overlay = UiFactory.AddImage(UiFactory.Stretch(root, "LoadingPanel"), Color.White,
+            texture: TextureFactory.VerticalGradient(4, 256, Night, Ink, textureName));
+        overlay.BlocksParentEvents = true;
+        var t = overlay.Transform;
+        var heading = Title(t, "Title", title, new Vector2(0, 90), new Vector2(1000, 140), 110f);
+        heading.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.4f; a.UnscaledTime = true; });
+        var nextText = Caption(t, "Next", next, new Vector2(0, -10), new Vector2(900, 50), 36f, Sky);
+        var bar = UiFactory.FilledBar(t, "LoadingBar", new Vector2(0, -110), new Vector2(640, 34), Gold, 0f);
+        Caption(t, "Label", "LOADING", new Vector2(0, -160), new Vector2(640, 40), 28f, Sky);
+        overlay.GameObject.SetActive(false);
+        return (overlay.GameObject, nextText, bar);
+    }
+
     public enum Kind { Primary, Secondary, Danger, Go }
 
     public static Button Button(Transform parent, string name, string label, Vector2 position, Vector2 size, Action? onClick,

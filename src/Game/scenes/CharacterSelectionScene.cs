@@ -201,17 +201,9 @@ public sealed class CharacterSelectionScene : ISceneBuilder
 
     static GameObject BuildLoading(Transform root, CharacterSelection cs)
     {
-        var overlay = UiFactory.AddImage(UiFactory.Stretch(root, "LoadingPanel"), Color.White,
-            texture: TextureFactory.VerticalGradient(4, 256, Night, Ink, "select-loading"));
-        overlay.BlocksParentEvents = true;
-        var t = overlay.Transform;
-        var title = Title(t, "Title", "LET'S GO!", new Vector2(0, 90), new Vector2(1000, 140), 110f);
-        title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.4f; a.UnscaledTime = true; });
-        Caption(t, "Next", "PICK YOUR MATCH", new Vector2(0, -10), new Vector2(900, 50), 36f, Sky);
-        cs.bar = UiFactory.FilledBar(t, "LoadingBar", new Vector2(0, -110), new Vector2(640, 34), Gold, 0f);
-        Caption(t, "Label", "LOADING", new Vector2(0, -160), new Vector2(640, 40), 28f, Sky);
-        overlay.GameObject.SetActive(false);
-        cs.loading = overlay.GameObject;
-        return overlay.GameObject;
+        var (overlay, _, bar) = LoadingOverlay(root, "LET'S GO!", "PICK YOUR MATCH", "select-loading");
+        cs.bar = bar;
+        cs.loading = overlay;
+        return overlay;
     }
 }

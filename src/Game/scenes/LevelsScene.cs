@@ -190,17 +190,9 @@ public sealed class LevelsScene : ISceneBuilder
 
     static void BuildLoading(Transform root, LevelSelection ls)
     {
-        var overlay = UiFactory.AddImage(UiFactory.Stretch(root, "LoadingPanel"), Color.White,
-            texture: TextureFactory.VerticalGradient(4, 256, Night, Ink, "levels-loading"));
-        overlay.BlocksParentEvents = true;
-        var t = overlay.Transform;
-        var title = Title(t, "Title", "FIGHT NIGHT!", new Vector2(0, 90), new Vector2(1000, 140), 110f);
-        title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.4f; a.UnscaledTime = true; });
-        var next = Caption(t, "Next", "", new Vector2(0, -10), new Vector2(900, 50), 36f, Sky);
-        overlay.GameObject.AddComponent<LevelPanelTitle>(l => l.Target = next);
-        ls.bar = UiFactory.FilledBar(t, "LoadingBar", new Vector2(0, -110), new Vector2(640, 34), Gold, 0f);
-        Caption(t, "Label", "LOADING", new Vector2(0, -160), new Vector2(640, 40), 28f, Sky);
-        overlay.GameObject.SetActive(false);
-        ls.loading = overlay.GameObject;
+        var (overlay, next, bar) = LoadingOverlay(root, "FIGHT NIGHT!", "", "levels-loading");
+        overlay.AddComponent<LevelPanelTitle>(l => l.Target = next);
+        ls.bar = bar;
+        ls.loading = overlay;
     }
 }

@@ -168,16 +168,8 @@ public sealed class MainmenuScene : ISceneBuilder
 
     static GameObject BuildLoading(Transform root, MainMenuScript menu)
     {
-        var overlay = UiFactory.AddImage(UiFactory.Stretch(root, "LoadingPanel"), Color.White,
-            texture: TextureFactory.VerticalGradient(4, 256, Night, Ink, "menu-loading"));
-        overlay.BlocksParentEvents = true;
-        var t = overlay.Transform;
-        var title = Title(t, "Title", "GET READY!", new Vector2(0, 90), new Vector2(1000, 140), 110f);
-        title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.4f; a.UnscaledTime = true; });
-        Caption(t, "Next", "CHOOSE YOUR WRESTLER", new Vector2(0, -10), new Vector2(900, 50), 36f, Sky);
-        menu.bar = UiFactory.FilledBar(t, "LoadingBar", new Vector2(0, -110), new Vector2(640, 34), Gold, 0f);
-        Caption(t, "Label", "LOADING", new Vector2(0, -160), new Vector2(640, 40), 28f, Sky);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
+        var (overlay, _, bar) = LoadingOverlay(root, "GET READY!", "CHOOSE YOUR WRESTLER", "menu-loading");
+        menu.bar = bar;
+        return overlay;
     }
 }
