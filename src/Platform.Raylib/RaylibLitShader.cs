@@ -16,7 +16,7 @@ internal readonly record struct ShaderKey(bool Lit, int Spots, bool Rim, bool Sp
     public ShaderKey Normalized() => Lit ? this : this with { Spots = 0, Rim = false, Specular = false };
 
     public override string ToString()
-        => (Lit ? "lit" : "unlit") + (Spots > 0 ? " spots" + Spots : "") + (Rim ? " rim" : "") + (Specular ? " spec" : "")
+        => (Lit ? "lit" : "unlit") + (Spots > 0 ? " spots" + Spots : "") + (Rim ? " rim" : "") + (Specular ? " specular" : "")
            + (Fog != FogKind.None ? " fog-" + Fog : "") + (Textured ? " tex" : "") + " " + Blend;
 }
 

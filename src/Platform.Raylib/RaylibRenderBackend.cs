@@ -224,14 +224,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var lighting = passLighting!;
         int mask = hints.SpotMask & ((1 << lighting.SpotCount) - 1);
         bool rim = material.Rim > 0f && (lighting.RimColor.R > 0f || lighting.RimColor.G > 0f || lighting.RimColor.B > 0f);
-        bool spec = material.Specular > 0f && lighting.HasKeyLight && (lighting.KeyColor.R > 0f || lighting.KeyColor.G > 0f || lighting.KeyColor.B > 0f);
+        bool specular = material.Specular > 0f && lighting.HasKeyLight && (lighting.KeyColor.R > 0f || lighting.KeyColor.G > 0f || lighting.KeyColor.B > 0f);
         var fog = !lighting.Fog || !hints.Fogged ? FogKind.None : lighting.FogMode switch
         {
             FogMode.Exponential => FogKind.Exp,
             FogMode.ExponentialSquared => FogKind.Exp2,
             _ => FogKind.Linear,
         };
-        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, spec, fog, material.Texture != null, material.Blend);
+        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, specular, fog, material.Texture != null, material.Blend);
     }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)
