@@ -19,6 +19,11 @@ public sealed class CommandLine
     public float? Warmup;
     public int Rounds = 3;
     public string? Baseline;
+    // The bot (src/Game/bot): --bot scripted|random, --matches, --replay, --fuzz, --soak, --ad-failures.
+    public string? Bot, Replay;
+    public int? Matches, Fuzz;
+    public float? Soak;
+    public bool AdFailures;
 
     public const string Usage = """
         Turnbuckle — a 3D wrestling game
@@ -44,6 +49,16 @@ public sealed class CommandLine
           --mode N            match mode: 1 kids, 2 professional, 3 survival, 4 tag team
           --level N           level index 0-9 within the mode
           --wrestler N        the player's wrestler, 0-3
+          --bot KIND          with --headless: play from boot to results, KIND scripted or random
+                              (with --mode/--level/--wrestler, --seed, --matches N); one line per
+                              match and a summary
+          --matches N         how many matches the bot plays (default 1)
+          --ad-failures       the bot's ad network fails and runs dry at rates drawn from the seed
+          --fuzz N            with --headless: N random-player matches per mode (or only --mode),
+                              checking the invariants every frame; --seed is the first seed
+          --soak S            with --headless: S seconds of survival with the scripted player, a
+                              figure per minute
+          --replay FILE       with --headless: play a saved replay back and print its result
           --help              show this text
         """;
 
@@ -98,6 +113,21 @@ public sealed class CommandLine
                 case "--wrestler":
                     if (!TryRange(Next(), 0, 3, out var wrestler)) return Fail(out error, "--wrestler needs a wrestler index from 0 to 3");
                     c.Wrestler = wrestler; break;
+                case "--bot":
+                    c.Bot = Next();
+                    if (c.Bot is not ("scripted" or "random")) return Fail(out error, "--bot needs scripted or random");
+                    break;
+                case "--matches":
+                    if (!TryRange(Next(), 1, 100000, out var matches)) return Fail(out error, "--matches needs a whole number from 1 to 100000");
+                    c.Matches = matches; break;
+                case "--fuzz":
+                    if (!TryRange(Next(), 1, 100000, out var fuzz)) return Fail(out error, "--fuzz needs a whole number of matches per mode");
+                    c.Fuzz = fuzz; break;
+                case "--soak":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var soak) || !(soak > 0) || soak > 1e6f) return Fail(out error, "--soak needs a number of seconds");
+                    c.Soak = soak; break;
+                case "--ad-failures": c.AdFailures = true; break;
+                case "--replay": c.Replay = Next(); if (c.Replay == null) return Fail(out error, "--replay needs a replay file"); break;
                 case "--size":
                     var parts = Next()?.Split('x');
                     if (parts is not { Length: 2 } || !int.TryParse(parts[0], out c.Width) || !int.TryParse(parts[1], out c.Height) || c.Width < 320 || c.Height < 200)
@@ -106,6 +136,7 @@ public sealed class CommandLine
                 default: return Fail(out error, "unknown option: " + a);
             }
         }
+        if ((c.Bot != null || c.Fuzz != null || c.Soak != null || c.Replay != null) && !c.Headless) return Fail(out error, "--bot, --fuzz, --soak and --replay run headless; add --headless");
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;

@@ -98,6 +98,7 @@ static string? ScreenshotProblem(string file)
 
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
+    if (BotCommands.Wanted(cmd)) return BotCommands.Run(cmd, dataDir);
     using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
     cmd.ApplyMatchState();
     if (cmd.Bench != null) BenchScenes.Register(host.World);
@@ -119,18 +120,20 @@ static int RunHeadless(CommandLine cmd, string dataDir)
 
 static int RunWindow(CommandLine cmd, string dataDir)
 {
-    using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample);
+    using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample || Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir));
     window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
     var world = new World(new WorldOptions
     {
         DataDirectory = dataDir,
         Headless = false,
+        Backends = new RaylibBackends(),
+        ExtraSystems = TurnbuckleGame.CreateSystems(),
         Seed = cmd.Seed,
-        ExtraAssemblies = new[] { TurnbuckleGame.Assembly },
     });
     try
     {
         world.Presenter = window;
+        Turnbuckle.Game.Settings.DesktopSettings.Window = new WindowControl(window);
         TurnbuckleGame.Install(world);
         cmd.ApplyMatchState();
         if (cmd.StartupProbe) return BenchRunner.StartupProbe(world);

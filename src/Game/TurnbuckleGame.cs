@@ -11,6 +11,13 @@ public static class TurnbuckleGame
 
     public static System.Reflection.Assembly Assembly => typeof(TurnbuckleGame).Assembly;
 
+    /// <summary>The game's engine systems, fresh for each world; they run among the engine's by Order.
+    /// A new system of the game goes in this list (a test checks none is left out).</summary>
+    public static EngineSystem[] CreateSystems() => new EngineSystem[]
+    {
+        new Settings.SettingsSystem(),
+    };
+
     public static void Install(World world)
     {
         SceneTable.RegisterAll(world.Scenes, Assembly);
@@ -31,6 +38,7 @@ public static class TurnbuckleGame
             Headless = options.Headless,
             PrepareScenesOnMainLoop = options.PrepareScenesOnMainLoop,
             ExtraAssemblies = options.ExtraAssemblies.Append(Assembly),
+            ExtraSystems = () => CreateSystems().Concat(options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>()),
             Install = w => { Install(w); options.Install?.Invoke(w); },
         });
     }

@@ -42,4 +42,18 @@ public class HostTests
             Assert.True(m.IsFamily && m.IsVirtual, name + " should be protected virtual");
         }
     }
+
+    [Fact]
+    public void Every_engine_system_is_in_the_list_once_and_the_list_follows_their_order()
+    {
+        // A system class left out of the list would never run; one listed out of its order would
+        // run before what it depends on.
+        using var host = new GameHost();
+        var listed = host.World.Systems.Select(s => s.GetType()).ToList();
+        var all = typeof(EngineSystem).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(EngineSystem)) && !t.IsAbstract).ToList();
+        Assert.Equal(all.OrderBy(t => t.FullName), listed.OrderBy(t => t.FullName));
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        var orders = host.World.Systems.Select(s => s.Order).ToList();
+        Assert.Equal(orders.OrderBy(o => o), orders);
+    }
 }

@@ -14,7 +14,11 @@ public sealed class CamShake : Component
     public bool randomize;
     public float time = 0.5f;
 
-    public void Shake(float intensity) => StartCoroutine(ShakeRoutine(intensity));
+    public void Shake(float intensity)
+    {
+        if (Turnbuckle.Game.Settings.MotionComfort.NoShake) return;
+        StartCoroutine(ShakeRoutine(intensity));
+    }
 
     IEnumerator ShakeRoutine(float scale)
     {

@@ -12,5 +12,7 @@ public static class GameContent
         Weapons.Register(world.Resources);
         Units.GameResources.Register(world.Resources);
         EnemyNames.Register(world.Resources);
+        var physics = world.GetSystem<PhysicsSystem>();
+        if (physics != null) Units.FighterTemplates.KeepBodiesApart(physics);
     }
 }

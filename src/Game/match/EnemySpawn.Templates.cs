@@ -120,6 +120,7 @@ public partial class EnemySpawn
             c.Center = new Vector3(0f, height * 0.5f, 0f);
         });
         root.AddComponent<HealthSystem>(h => { h.MaxHp = t.Health; h.CurrentHp = t.Health; });
+        FighterTemplates.AddBodySpacer(root, height);
 
         var model = root.Transform.GetChild(FighterModels.OpponentModelChild).GameObject;
         var animator = model.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.OpponentFight);

@@ -109,7 +109,7 @@ public partial class GamePlayManager
         SetFighterLogic(incoming, true);
         currentPlayer = incoming;
         if (hud != null) hud.myPlayer = incoming;
-        SetNameLabel(was == 0 ? PartnerName : Prefs.GetString(SaveKeys.PlayerName));
+        SetNameLabel(was == 0 ? PartnerName : UIManagerScript.ShownPlayerName());
         yield return tagHandOverWait;
         if (was == 1) incoming.Layer = Layers.Player;
 

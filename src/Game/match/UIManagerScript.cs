@@ -94,13 +94,23 @@ public partial class UIManagerScript : Component
 
     // ---- the match card ----------------------------------------------------------------------
 
+    public const string FallbackPlayerName = "PLAYER";
+
+    /// <summary>The saved name as the plate and the card show it. A match opened without one (or
+    /// with only blanks) still names the player on screen; nothing is written back.</summary>
+    public static string ShownPlayerName()
+    {
+        string name = Prefs.GetString(SaveKeys.PlayerName);
+        return string.IsNullOrWhiteSpace(name) ? FallbackPlayerName : name.Trim();
+    }
+
     public void showMatchInfo()
     {
         var bar = GameObject.Find("PlayerHealthBar");
         if (bar != null && bar.Transform.ChildCount > 1 && bar.Transform.GetChild(1).ChildCount > 0)
         {
             var label = bar.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>();
-            if (label != null) label.Value = Prefs.GetString(SaveKeys.PlayerName);
+            if (label != null) label.Value = ShownPlayerName();
         }
         string fights = SaveKeys.PlayerFights(GameConstants.selectedPlayer);
         Prefs.SetInt(fights, Prefs.GetInt(fights) + 1);
@@ -119,7 +129,7 @@ public partial class UIManagerScript : Component
             if (text != null) enemyName = text.Value;
         }
         int p = GameConstants.selectedPlayer, e = GameConstants.selectedEnemy;
-        SetCardText(card, 1, Prefs.GetString(SaveKeys.PlayerName));
+        SetCardText(card, 1, ShownPlayerName());
         SetCardText(card, 2, enemyName);
         SetCardText(card, 3, "Fights: " + Prefs.GetInt(SaveKeys.PlayerFights(p)));
         SetCardText(card, 4, "Fights: " + Prefs.GetInt(SaveKeys.EnemyFights(e)));
@@ -233,7 +243,7 @@ public partial class UIManagerScript : Component
         while (true)
         {
             if (entryGateTexuresMtrl != null && (uint)c < (uint)entryGateTextures.Length) entryGateTexuresMtrl.Texture = entryGateTextures[c];
-            c++;
+            if (!Turnbuckle.Game.Settings.MotionComfort.NoFlashes) c++;
             yield return gateFrameWait;
             if (c == 2) c = 0;
         }

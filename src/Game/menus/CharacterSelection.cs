@@ -140,8 +140,9 @@ public sealed class CharacterSelection : Component
         int to = prevGun + j;
         if ((uint)to >= (uint)WrestlerCount)
         {
-            // The browse buttons hide at the ends; a step past them (a bound key, a stray call) stays put.
-            Log.Error("no wrestler " + to + " to browse to; staying on " + prevGun);
+            // The browse buttons hide at the ends, but only on the next update: a click and a key
+            // press landing in the same frame step past them. Ordinary input, so no error: it stays put.
+            Log.Info("no wrestler " + to + " to browse to; staying on " + prevGun);
             return;
         }
         Click();

@@ -127,6 +127,8 @@ public sealed class MenuFocus : Component
         StickStep("Joypad Left-Right", ref stickX, ref dx);
         StickStep("Joypad Up-Down", ref stickY, ref dy);
         if (!g.Horizontal) dx = 0;
+        // While a name is being typed, left and right belong to the text, not to the focus.
+        if (focus is InputField editing && editing.IsFocused && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))) dx = 0;
         if (dx != 0 || dy != 0) Move(g, new Vector2(dx, dy));
 
         var typing = focus as InputField;

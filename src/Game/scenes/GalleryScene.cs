@@ -54,6 +54,22 @@ public sealed class GalleryScene : ISceneBuilder
             return m;
         }, 2.8f, 0.85f);
         show.AddModel("SteelChair broken", p => GameObject.Instantiate(Weapons.ChairBrokenTemplate, p), 2.2f, 0f, cameraAt: new Vector3(-0.3f, 1.3f, 1.3f));
+        show.AddModel("KendoStick", p => GameObject.Instantiate(KendoStick.FloorTemplate, p), 2.2f, 0.3f);
+        show.AddModel("KendoStick in hand", p =>
+        {
+            var m = FighterModels.BuildPlayerModel(2, p);
+            GameObject.Instantiate(KendoStick.InHandTemplate, m.Transform.FindDeep("WeaponPoint")!);
+            return m;
+        }, 2.8f, 0.85f);
+        show.AddModel("KendoStick broken", p => GameObject.Instantiate(KendoStick.BrokenTemplate, p), 2.2f, 0f, cameraAt: new Vector3(-0.3f, 1.3f, 1.3f));
+        show.AddModel("WaterBalloons bucket", p => GameObject.Instantiate(WaterBalloons.BucketTemplate, p), 2.2f, 0.35f);
+        show.AddModel("WaterBalloon in hand", p =>
+        {
+            var m = FighterModels.BuildPlayerModel(2, p);
+            GameObject.Instantiate(WaterBalloons.InHandTemplate, m.Transform.FindDeep("WeaponPoint")!);
+            return m;
+        }, 2.8f, 0.85f);
+        show.AddModel("WaterBalloon burst", p => GameObject.Instantiate(WaterBalloons.BurstTemplate, p), 2.2f, 0.2f);
         show.AddEffects();
         show.AddEntryShots();
         show.AddMats();

@@ -2,6 +2,7 @@
 // quick play, settings, the store links, exit) under the gold title; the first visit asks for the
 // player's ring name, the settings panel holds the sound switch, and the loading overlay with its
 // bar covers the screen while the wrestler selection opens.
+using Turnbuckle.Game.Ads;
 using System.Numerics;
 using Turnbuckle.Game.Cameras;
 using Turnbuckle.Game.Content;
@@ -68,6 +69,10 @@ public sealed class MainmenuScene : ISceneBuilder
         Caption(root, "Hint", "ARROWS  CHOOSE     ENTER  PRESS     ESC  BACK", new Vector2(-40, 26), new Vector2(640, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f))
             .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
 
+        // The native ad stands on the ring side, clear of the button column, the badge and the hint;
+        // the dialogs below are built after it and so cover it when they open.
+        AdmobNativeAd.BuildPanel(root, new Vector2(-260, -150), new Vector2(1f, 0.5f));
+
         var settings = BuildSettings(root, menu, out var closeSettings);
         var namePanel = BuildNamePanel(root, menu, out var nameField);
         var loading = BuildLoading(root, menu);
@@ -105,7 +110,7 @@ public sealed class MainmenuScene : ISceneBuilder
     static GameObject BuildSettings(Transform root, MainMenuScript menu, out Action close)
     {
         var modal = Modal(root, "SettingPanel");
-        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 420));
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 520));
         Title(panel.Transform, "Title", "SETTINGS", new Vector2(0, 140), new Vector2(560, 90), 66f);
         var soundLabel = Caption(panel.Transform, "SoundLabel", "SOUND", new Vector2(0, 50), new Vector2(560, 50), 36f, Sky);
         SoundState(panel.GameObject, soundLabel);
@@ -133,6 +138,7 @@ public sealed class MainmenuScene : ISceneBuilder
         close = () => { MenuSound.Play(menu.GetComponent<AudioSource>()); modalGo.SetActive(false); };
         var closeAction = close;
         Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -145), new Vector2(300, 76), closeAction, Kind.Primary, 40f);
+        Turnbuckle.Game.Settings.SettingsEntry.AddToMenuPanel(panel.Transform, new Vector2(0, -224));
         modal.SetActive(false);
         return modal;
     }

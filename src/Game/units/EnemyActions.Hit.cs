@@ -16,6 +16,10 @@ public partial class EnemyActions
     public void Hit(DamageObject d)
     {
         if (d == null || isDead) return;
+        // An opponent waiting on the apron (a still, kinematic body) is out of the fight: a blow
+        // thrown near its corner reaches over the ropes but must not land.
+        var body = GetComponent<Rigidbody>();
+        if (body != null && body.IsKinematic) return;
         if (!HitableStates.Contains(enemyState)) return;
         bool lyingDown = enemyState == UNITSTATE.KNOCKDOWNGROUNDED;
         if (lyingDown && !d.isGroundAttack) return;

@@ -41,11 +41,33 @@ public static class FighterTemplates
     /// <summary>The survival opponents (`survivalEnemies`), in the order they join the fight.</summary>
     public static ObjectTemplate[] Survival => survival ??= Match.EnemySpawn.DefaultSurvivalTemplates();
 
+    /// <summary>The layer of the fighters' body spacers, which touch nothing but each other.</summary>
+    public const int BodyLayer = 12;
+    /// <summary>About the depth of a drawn chest with its guard up: two fighters stay this far apart twice.</summary>
+    public const float BodyRadius = 0.42f;
+
+    /// <summary>A second, thicker capsule on the fighter's own body that only other fighters meet:
+    /// the slim capsule fits the ropes and the apron, but two slim capsules let the models sink
+    /// into each other when one walks into the other.</summary>
+    public static void AddBodySpacer(GameObject root, float height)
+    {
+        var spacer = new GameObject("BodySpacer", root.Transform) { Layer = BodyLayer };
+        spacer.AddComponent<CapsuleCollider>(c => { c.Radius = BodyRadius; c.Height = MathF.Max(height, 2f * BodyRadius); c.Center = new Vector3(0, height * 0.5f, 0); });
+    }
+
+    /// <summary>Spacers meet spacers only: walls, the mat, triggers and the fighters' own capsules never see them.</summary>
+    public static void KeepBodiesApart(PhysicsSystem physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != BodyLayer) physics.IgnoreLayerCollision(BodyLayer, layer, true);
+    }
+
     static void AddBody(GameObject root)
     {
         root.AddComponent<Rigidbody>(b => { b.Interpolation = RigidbodyInterpolation.Interpolate; b.FreezeRotation = true; b.Mass = 1f; });
         root.AddComponent<CapsuleCollider>(c => { c.Radius = CapsuleRadius; c.Height = CapsuleHeight; c.Center = new Vector3(0, CapsuleHeight * 0.5f, 0); });
         root.AddComponent<HealthSystem>();
+        AddBodySpacer(root, CapsuleHeight);
     }
 
     static void AddBridge(GameObject model, AnimatorController controller)

@@ -30,6 +30,11 @@ public sealed class LevelInit : Component
             Time.TargetFrameRate = settings.framerate;
         }
 
+        // The screen manager outlives a reload (next level, restart): the last match's result
+        // screens must not stand over this one.
+        var screens = UIManager.instance;
+        if (screens != null) screens.DisableAllScreens();
+
         if (GameObject.FindObjectOfType<AudioPlayer>() == null && createAudioPlayer)
             audioplayer = Create(GameResources.AudioPlayer);
         if (GameObject.FindObjectOfType<InputManager>() == null && createInputManager)

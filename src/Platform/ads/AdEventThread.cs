@@ -6,6 +6,24 @@ using System.Diagnostics;
 
 namespace Turnbuckle.Platform.Ads;
 
+/// <summary>The local network's clock in lockstep: moved only by <see cref="Advance"/> (a replay
+/// moves it by each frame's time), so every answer falls due on a frame the run fixes instead of
+/// whenever the stopwatch says.</summary>
+public static class AdNetworkLockstep
+{
+    static long ticks;
+    static volatile bool on;
+
+    public static bool On => on;
+    internal static long Ticks => Interlocked.Read(ref ticks);
+
+    public static void Start() { Interlocked.Exchange(ref ticks, 0); on = true; }
+    public static void Advance(double seconds) => Interlocked.Add(ref ticks, (long)(seconds * Stopwatch.Frequency));
+
+    [ResetStatics]
+    public static void Reset() { on = false; Interlocked.Exchange(ref ticks, 0); }
+}
+
 internal sealed class AdEventThread
 {
     readonly object gate = new();
@@ -14,6 +32,8 @@ internal sealed class AdEventThread
     readonly Thread thread;
     long seq;
     bool stopped;
+
+    long Now => AdNetworkLockstep.On ? AdNetworkLockstep.Ticks : clock.ElapsedTicks;
 
     public AdEventThread()
     {
@@ -31,7 +51,7 @@ internal sealed class AdEventThread
     /// <summary>True while an event waits that is due within <paramref name="seconds"/>.</summary>
     public bool HasDueWithin(double seconds)
     {
-        long limit = clock.ElapsedTicks + (long)(seconds * Stopwatch.Frequency);
+        long limit = Now + (long)(seconds * Stopwatch.Frequency);
         lock (gate)
         {
             if (running) return true;
@@ -42,7 +62,7 @@ internal sealed class AdEventThread
 
     public void Post(double delaySeconds, Action work)
     {
-        long due = clock.ElapsedTicks + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
+        long due = Now + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
         lock (gate)
         {
             if (stopped) return;
@@ -75,10 +95,12 @@ internal sealed class AdEventThread
                     for (int i = 0; i < pending.Count; i++)
                         if (best < 0 || pending[i].Due < pending[best].Due || (pending[i].Due == pending[best].Due && pending[i].Seq < pending[best].Seq)) best = i;
                     if (best < 0) { Monitor.Wait(gate); continue; }
-                    long wait = pending[best].Due - clock.ElapsedTicks;
+                    long wait = pending[best].Due - Now;
                     if (wait > 0)
                     {
-                        Monitor.Wait(gate, TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency) + TimeSpan.FromMilliseconds(1));
+                        // In lockstep nothing pulses when the clock moves: look again shortly.
+                        var span = AdNetworkLockstep.On ? TimeSpan.FromMilliseconds(0.2) : TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency) + TimeSpan.FromMilliseconds(1);
+                        Monitor.Wait(gate, span);
                         continue;
                     }
                     work = pending[best].Work;

@@ -3,7 +3,6 @@
 // output (the raylib stream, or nothing) and to an optional capture. Nothing here allocates per frame.
 using System.Numerics;
 using Turnbuckle.Platform.Backends.Headless;
-using Turnbuckle.Platform.Backends.Raylib;
 
 namespace Turnbuckle.Platform;
 
@@ -70,11 +69,10 @@ public sealed class AudioSystem : EngineSystem
     {
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        if (World.Headless) UseNullOutput("headless run");
-        else if (Environment.GetEnvironmentVariable(NoAudioVariable) is { Length: > 0 } v && v != "0") UseNullOutput(NoAudioVariable + " is set");
+        if (Environment.GetEnvironmentVariable(NoAudioVariable) is { Length: > 0 } v && v != "0") UseNullOutput(NoAudioVariable + " is set");
         else
         {
-            var device = RaylibAudioOutput.TryOpen(SampleRate, out var reason);
+            var device = World.Backends.OpenAudio(SampleRate, out var reason);
             if (device != null) { output = device; Log.Info("audio: playing through the sound device at " + SampleRate + " Hz"); }
             else UseNullOutput(reason);
         }

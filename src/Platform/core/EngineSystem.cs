@@ -1,13 +1,15 @@
 // An engine subsystem (physics, animation, rendering, audio, UI, input, tweens) plugged into the
-// frame loop. The world finds every concrete subclass in the loaded Turnbuckle assemblies, makes
-// one of each and calls them in Order at the steps named below.
+// frame loop. The world makes the engine's, listed in EngineSystems.cs, plus the ones the game
+// passes in WorldOptions.ExtraSystems (TurnbuckleGame.CreateSystems), orders them by Order and
+// calls them at the steps named below.
 namespace Turnbuckle.Platform;
 
 public abstract class EngineSystem
 {
     public World World { get; internal set; } = null!;
 
-    /// <summary>Lower runs first within each step (input before UI, 3D before UI before overlays).</summary>
+    /// <summary>Where the system sits among the others, lower first; EngineSystems.cs lists them in
+    /// this order and a test holds the two together.</summary>
     public virtual int Order => 0;
 
     /// <summary>Once, after every system exists.</summary>

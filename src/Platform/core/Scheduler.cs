@@ -67,7 +67,9 @@ public sealed class Scheduler
         {
             var c = calls[i];
             if (c.Dead || c.Due > now) continue;
-            if (c.ToDestroy != null) { c.Dead = true; GameObject.Destroy(c.ToDestroy); continue; }
+            // A delayed destroy whose object went earlier reads as missing through the equality
+            // overload; it has no owner, so it must be told apart by the reference itself.
+            if (!ReferenceEquals(c.ToDestroy, null)) { c.Dead = true; if (c.ToDestroy != null) GameObject.Destroy(c.ToDestroy); continue; }
             if (c.Owner.destroyed) { c.Dead = true; continue; }
             if (c.Repeat > 0f) c.Due += c.Repeat; else c.Dead = true;
             try { c.Action!(c.Owner, null); }

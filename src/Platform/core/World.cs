@@ -1,13 +1,14 @@
-// The running game: every object and component, the systems, the scheduler and the frame loop.
-// One world is current per process (the window's, or a test's GameHost). RunFrame follows the
-// frame-loop contract in docs/engine.md step by step; changes to object lists made during a step
-// are queued and applied at defined points, never while a list is walked.
+// The running game and its frame loop: RunFrame follows the frame-loop contract in docs/engine.md
+// step by step. One world is current per process (the window's, or a test's GameHost). The rest of
+// World lives beside this file: World.Creation (objects, build scopes, creation hooks),
+// World.Activation, World.Destruction (the destroy queues), World.Finding; the systems and their
+// order are listed in EngineSystems.cs. Changes to object lists made during a step are queued and
+// applied at defined points, never while a list is walked.
 using System.Numerics;
-using System.Reflection;
 
 namespace Turnbuckle.Platform;
 
-public sealed class World
+public sealed partial class World
 {
     static World? current;
 
@@ -34,6 +35,8 @@ public sealed class World
     public Resources Resources { get; } = new();
     public SettingsStore Store { get; }
     public bool Headless { get; }
+    /// <summary>The devices the systems draw, read and play through (see WorldBackends).</summary>
+    public WorldBackends Backends { get; }
     public IPresenter? Presenter { get; set; }
     public bool QuitRequested { get; internal set; }
     /// <summary>Advanced at each scene change; objects remember the generation they were made in.</summary>
@@ -52,6 +55,7 @@ public sealed class World
         try
         {
             Headless = options.Headless;
+            Backends = options.Backends;
             Time.Reset();
             MainThreadQueue.Clear();
             if (options.Seed is int seed) GameRandom.Seed(seed); else GameRandom.Seed(Environment.TickCount);
@@ -59,7 +63,7 @@ public sealed class World
             BuildSettings.LoadOverrides(options.DataDirectory);
             Store = new SettingsStore(Path.Combine(options.DataDirectory, "settings.json"));
             Scenes = new SceneManager(this);
-            CreateSystems(options.ExtraAssemblies);
+            CreateSystems(options.ExtraSystems);
         }
         catch
         {
@@ -70,19 +74,16 @@ public sealed class World
         }
     }
 
-    void CreateSystems(IEnumerable<Assembly> extra)
+    void CreateSystems(IEnumerable<EngineSystem> extra)
     {
-        var assemblies = new List<Assembly> { typeof(World).Assembly };
-        foreach (var a in extra) if (!assemblies.Contains(a)) assemblies.Add(a);
-        foreach (var a in assemblies)
-            foreach (var t in a.GetTypes())
-                if (t.IsSubclassOf(typeof(EngineSystem)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
-                {
-                    var s = (EngineSystem)Activator.CreateInstance(t)!;
-                    s.World = this;
-                    systems.Add(s);
-                }
-        systems.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().FullName, b.GetType().FullName));
+        foreach (var s in EngineSystems.Create()) systems.Add(s);
+        // The game's own systems (its list is TurnbuckleGame.CreateSystems) take their place among
+        // the engine's by Order; the sort is stable, so equal orders keep the listed order.
+        foreach (var s in extra) systems.Add(s);
+        var ordered = systems.OrderBy(s => s.Order).ToList();
+        systems.Clear();
+        systems.AddRange(ordered);
+        foreach (var s in systems) s.World = this;
         foreach (var s in systems) s.Initialize();
     }
 
@@ -218,281 +219,6 @@ public sealed class World
         pendingStart.Clear();
     }
 
-    // ---- objects and components ---------------------------------------------------------
-
-    internal void RegisterObject(GameObject obj)
-    {
-        allObjects.Add(obj);
-        roots.Add(obj);
-    }
-
-    internal void AddRoot(GameObject obj) { if (!roots.Contains(obj)) roots.Add(obj); }
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
-    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
-
-    /// <summary>Objects and components made inside a build scope wake together when it ends,
-    /// so a builder can set every field before any Awake runs.</summary>
-    public BuildScope BeginBuild() { buildDepth++; return new BuildScope(this); }
-
-    internal void EndBuild()
-    {
-        if (--buildDepth == 0) FlushAwake();
-    }
-
-    readonly Stack<List<Component>> spareWakeLists = new();
-
-    public readonly struct BuildScope : IDisposable
-    {
-        readonly World world;
-        internal BuildScope(World w) => world = w;
-        public void Dispose() => world.EndBuild();
-    }
-
-    internal void ComponentAdded(Component c)
-    {
-        c.creationOrder = ++creationCounter;
-        if (!hookCache.TryGetValue(c.GetType(), out var mask))
-            hookCache[c.GetType()] = mask = MessageDispatch.HooksOf(c.GetType());
-        c.hooks = mask;
-        if (buildDepth > 0) { pendingAwake.Add(c); return; }
-        if (c.GameObject.activeInHierarchy) Wake(c);
-    }
-
-    // The waiting components are taken out of the shared list before any of them wakes. A creation
-    // hook that instantiates opens a build of its own, which then finds only its own new objects
-    // waiting and wakes them, in order, before Instantiate returns; the rest of the outer build
-    // keeps its turn after the hook that made them.
-    void FlushAwake()
-    {
-        if (pendingAwake.Count == 0) return;
-        var batch = spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<Component>();
-        batch.AddRange(pendingAwake);
-        pendingAwake.Clear();
-        for (int i = 0; i < batch.Count; i++)
-        {
-            var c = batch[i];
-            if (!c.destroyed && !c.awoken && c.GameObject.activeInHierarchy) Wake(c);
-        }
-        batch.Clear();
-        spareWakeLists.Push(batch);
-    }
-
-    void Wake(Component c)
-    {
-        c.awoken = true;
-        if ((c.hooks & HookMask.Update) != 0) updateList.Add(c);
-        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedList.Add(c);
-        if ((c.hooks & HookMask.LateUpdate) != 0) lateList.Add(c);
-        try { c.RunAwake(); }
-        catch (Exception e) { Log.Error("Awake of " + c + " failed: " + e); }
-        if (c.Enabled && !c.destroyed && c.GameObject.activeInHierarchy) EnableComponent(c);
-    }
-
-    internal void EnableComponent(Component c)
-    {
-        if (c.enabledCalled) return;
-        c.enabledCalled = true;
-        try { c.RunOnEnable(); }
-        catch (Exception e) { Log.Error("OnEnable of " + c + " failed: " + e); }
-        if (!c.started) pendingStart.Add(c);
-    }
-
-    internal void DisableComponent(Component c)
-    {
-        if (!c.enabledCalled) return;
-        c.enabledCalled = false;
-        try { c.RunOnDisable(); }
-        catch (Exception e) { Log.Error("OnDisable of " + c + " failed: " + e); }
-    }
-
-    /// <summary>Recomputes the active-in-hierarchy flag below <paramref name="obj"/> and runs the hooks of what changed.</summary>
-    internal void RefreshActive(GameObject obj)
-    {
-        bool parentActive = obj.Transform.Parent == null || obj.Transform.Parent.GameObject.activeInHierarchy;
-        Propagate(obj, parentActive);
-    }
-
-    void Propagate(GameObject obj, bool parentActive)
-    {
-        bool now = parentActive && obj.activeSelf && !obj.destroyed;
-        if (now != obj.activeInHierarchy)
-        {
-            obj.activeInHierarchy = now;
-            var comps = obj.Components;
-            if (now)
-            {
-                for (int i = 0; i < comps.Count; i++)
-                {
-                    var c = comps[i];
-                    if (c.destroyed) continue;
-                    if (buildDepth > 0 && !c.awoken) { if (!pendingAwake.Contains(c)) pendingAwake.Add(c); continue; }
-                    if (!c.awoken) Wake(c);
-                    else if (c.Enabled) EnableComponent(c);
-                }
-            }
-            else
-            {
-                Scheduler.StopAllOf(obj);
-                for (int i = 0; i < comps.Count; i++)
-                    if (!comps[i].destroyed && comps[i].awoken) DisableComponent(comps[i]);
-            }
-        }
-        var children = obj.Transform.children;
-        for (int i = 0; i < children.Count; i++) Propagate(children[i].GameObject, now);
-    }
-
-    internal void MarkDestroy(GameObject obj)
-    {
-        if (obj.pendingDestroy || obj.destroyed) return;
-        obj.pendingDestroy = true;
-        pendingDestroyObjects.Add(obj);
-    }
-
-    internal void MarkDestroy(Component c)
-    {
-        if (c.destroyed || pendingDestroyComponents.Contains(c)) return;
-        pendingDestroyComponents.Add(c);
-    }
-
-    void ApplyDestroys()
-    {
-        // A destroy hook may destroy more; keep going until the queues are empty.
-        while (pendingDestroyComponents.Count > 0 || pendingDestroyObjects.Count > 0)
-        {
-            if (pendingDestroyComponents.Count > 0)
-            {
-                var comps = pendingDestroyComponents.ToArray();
-                pendingDestroyComponents.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
-            }
-            if (pendingDestroyObjects.Count > 0)
-            {
-                var objs = pendingDestroyObjects.ToArray();
-                pendingDestroyObjects.Clear();
-                foreach (var o in objs) DestroyObjectNow(o);
-            }
-        }
-    }
-
-    void DestroyComponentNow(Component c)
-    {
-        if (c.destroyed) return;
-        if (c.awoken && c.GameObject.activeInHierarchy) DisableComponent(c);
-        c.destroyed = true;
-        Scheduler.ForgetOwner(c);
-        if (c.awoken)
-        {
-            try { c.RunOnDestroy(); }
-            catch (Exception e) { Log.Error("OnDestroy of " + c + " failed: " + e); }
-        }
-        c.GameObject.RemoveComponentEntry(c);
-        listsDirty = true;
-    }
-
-    /// <summary>Destroys an object and its descendants now: disable hooks, then destroy hooks, children first.</summary>
-    internal void DestroyObjectNow(GameObject obj)
-    {
-        if (obj.destroyed) return;
-        var children = obj.Transform.children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].GameObject);
-        var comps = obj.Components;
-        for (int i = comps.Count - 1; i >= 0; i--) DestroyComponentNow(comps[i]);
-        obj.destroyed = true;
-        obj.activeInHierarchy = false;
-        var parent = obj.Transform.Parent;
-        if (parent != null) parent.children.Remove(obj.Transform);
-        else roots.Remove(obj);
-        allObjects.Remove(obj);
-    }
-
-    void CompactLists()
-    {
-        if (!listsDirty) return;
-        listsDirty = false;
-        updateList.RemoveAll(c => c.destroyed);
-        fixedList.RemoveAll(c => c.destroyed);
-        lateList.RemoveAll(c => c.destroyed);
-    }
-
-    /// <summary>Scene change: everything not marked to outlive it goes, with its calls and routines.</summary>
-    internal void DestroySceneObjects()
-    {
-        var doomed = roots.Where(r => !r.outlivesScenes).ToArray();
-        foreach (var r in doomed) DestroyObjectNow(r);
-        pendingDestroyObjects.Clear();
-        pendingDestroyComponents.Clear();
-        pendingAwake.Clear();
-        CompactLists();
-        SceneGeneration++;
-    }
-
-    // ---- instantiate ---------------------------------------------------------------------
-
-    internal GameObject Instantiate(ObjectTemplate template, Vector3? position, Quaternion? rotation, Transform? parent)
-    {
-        GameObject root;
-        using (BeginBuild())
-        {
-            root = new GameObject(template.Name + "(Clone)", parent);
-            template.BuildInto(root);
-            if (position is Vector3 p) root.Transform.Position = p;
-            if (rotation is Quaternion q) root.Transform.Rotation = q;
-        }
-        return root;
-    }
-
-    // ---- finding -------------------------------------------------------------------------
-
-    internal GameObject? Find(string name)
-    {
-        if (name.Contains('/'))
-        {
-            var parts = name.TrimStart('/').Split('/', 2);
-            foreach (var r in roots)
-                if (r.Name == parts[0] && r.ActiveInHierarchy)
-                {
-                    var t = r.Transform.Find(parts[1]);
-                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
-                }
-            return null;
-        }
-        foreach (var o in allObjects) if (o.Name == name && o.ActiveInHierarchy && !o.pendingDestroy) return o;
-        return null;
-    }
-
-    internal GameObject? FindWithTag(string tag)
-    {
-        foreach (var o in allObjects) if (o.Tag == tag && o.ActiveInHierarchy && !o.pendingDestroy) return o;
-        return null;
-    }
-
-    internal GameObject[] FindAllWithTag(string tag)
-        => allObjects.Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.pendingDestroy).ToArray();
-
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
-    {
-        foreach (var o in allObjects)
-        {
-            if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) return t;
-        }
-        return null;
-    }
-
-    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in allObjects)
-        {
-            if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) list.Add(t);
-        }
-        return list.ToArray();
-    }
-
-    /// <summary>Every live object, active or not (tools and tests).</summary>
-    public IReadOnlyList<GameObject> AllObjects => allObjects;
-
     // ---- shutdown ------------------------------------------------------------------------
 
     public void Shutdown()
@@ -516,7 +242,9 @@ public sealed class WorldOptions
 {
     public required string DataDirectory { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Systems of the game, made fresh for this world (the engine's own are in EngineSystems.cs).</summary>
+    public IEnumerable<EngineSystem> ExtraSystems { get; init; } = Array.Empty<EngineSystem>();
+    /// <summary>The window's devices, or the null devices (the default).</summary>
+    public WorldBackends Backends { get; init; } = WorldBackends.Headless;
     public int? Seed { get; init; }
-    /// <summary>Assemblies besides the engine's that may hold engine systems.</summary>
-    public IEnumerable<Assembly> ExtraAssemblies { get; init; } = Array.Empty<Assembly>();
 }

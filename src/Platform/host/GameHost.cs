@@ -36,8 +36,8 @@ public sealed partial class GameHost : IDisposable
             {
                 DataDirectory = DataDirectory,
                 Headless = options.Headless,
+                ExtraSystems = options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>(),
                 Seed = options.Seed,
-                ExtraAssemblies = options.ExtraAssemblies,
             });
             World = world;
             world.Scenes.PrepareOnMainLoop = options.PrepareScenesOnMainLoop;
@@ -149,8 +149,11 @@ public sealed class GameHostOptions
     public float FrameDelta { get; init; } = 1f / 60f;
     /// <summary>Registers scenes, resources and templates (the game passes its own installer).</summary>
     public Action<World>? Install { get; init; }
+    /// <summary>Assemblies besides the engine's whose [ResetStatics] methods every new host runs (the game's).</summary>
     public IEnumerable<System.Reflection.Assembly> ExtraAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
     public bool EchoLog { get; init; }
+    /// <summary>Makes the game's systems for the host's world (fresh ones for every host).</summary>
+    public Func<IEnumerable<EngineSystem>>? ExtraSystems { get; init; }
     /// <summary>Asynchronous scene opens prepare on the main loop (in the first frame after the
     /// request), so tests step frames instead of waiting for a thread. The --headless run turns
     /// it off to behave as the window does.</summary>

@@ -28,9 +28,7 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void Initialize()
     {
-        Backend = !World.Headless && Backends.Raylib.RaylibWindow.IsOpen
-            ? new Backends.Raylib.RaylibInput()
-            : new Backends.Headless.HeadlessInput();
+        Backend = World.Backends.CreateInput();
         Define("Horizontal", KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.A, KeyCode.D, stick: 0);
         Define("Vertical", KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.S, KeyCode.W, stick: 1);
         // The pad axes take the stick and the d-pad (which the raylib backend reports as buttons 14-17).

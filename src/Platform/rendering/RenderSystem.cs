@@ -4,7 +4,6 @@
 // when a window is open and the headless one (draws nothing, counts) otherwise.
 using System.Numerics;
 using Turnbuckle.Platform.Backends.Headless;
-using Turnbuckle.Platform.Backends.Raylib;
 
 namespace Turnbuckle.Platform;
 
@@ -49,7 +48,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void Initialize()
     {
-        Backend = !World.Headless && RaylibWindow.IsOpen ? new RaylibRenderBackend() : new HeadlessRenderBackend();
+        Backend = World.Backends.CreateRenderer();
         Active = this;
         // A new world starts from the default look, not from whatever the last one left behind.
         RenderSettings.Reset();

@@ -35,9 +35,7 @@ public sealed class UiSystem : EngineSystem
     protected internal override void Initialize()
     {
         Canvases.Clear();
-        renderer = !World.Headless && Backends.Raylib.RaylibWindow.IsOpen
-            ? new Backends.Raylib.RaylibUiRenderer()
-            : new Backends.Headless.HeadlessUiRenderer();
+        renderer = World.Backends.CreateUiRenderer();
     }
 
     protected internal override void PollInput()

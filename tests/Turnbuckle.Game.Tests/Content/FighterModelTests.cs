@@ -171,6 +171,8 @@ public class ModelAnimationTests
         Assert.Contains("Blaze", seen);
         Assert.Contains("Referee", seen);
         Assert.Contains("Effects", seen);
+        Assert.Contains("KendoStick in hand", seen);
+        Assert.Contains("WaterBalloons bucket", seen);
         Assert.Empty(host.Log.Errors);
         Assert.Contains(host.Log.Messages, m => m.Contains("Blaze plays PlayerFight"));
     }

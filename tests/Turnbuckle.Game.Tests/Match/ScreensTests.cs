@@ -44,6 +44,24 @@ public class ScreensTests
         Assert.False(host.FindAny("GameOverScrn")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("LevelComplete", "Game")]
+    [InlineData("GameOver", "Game")]
+    [InlineData("LevelComplete", "Levels")]
+    [InlineData("LevelComplete", "Mainmenu")]
+    [InlineData("GameOver", "Mainmenu")]
+    public void No_result_screen_stays_up_over_the_next_scene(string screen, string next)
+    {
+        using var host = MatchHost.Open(mode: 1);
+        UIManager.instance!.ShowMenu(screen);
+        host.Step();
+        World.Current.Scenes.LoadScene(next);
+        host.Step(3);
+        Assert.Equal(next, host.ActiveScene);
+        Assert.False(host.FindAny("LevelCompleteScrn")!.ActiveSelf);
+        Assert.False(host.FindAny("GameOverScrn")!.ActiveSelf);
+    }
+
     [Fact]
     public void An_unknown_screen_is_logged_and_the_fade_still_runs()
     {

@@ -70,7 +70,9 @@ public class CharacterSelectionTests
         // A step past the end stays put instead of throwing or showing nothing.
         Cs.NextBaby(1);
         Assert.Equal(3, Cs.prevGun);
-        Assert.Contains(f.Host.Log.Errors, e => e.Contains("no wrestler 4"));
+        // A click and a key press in one frame get here in play: a plain line, not an error.
+        Assert.Contains(f.Host.Log.Messages, e => e.Contains("no wrestler 4"));
+        Assert.DoesNotContain(f.Host.Log.Errors, e => e.Contains("no wrestler 4"));
     }
 
     [Fact]

@@ -179,3 +179,22 @@ public class MainMenuTests
         Assert.True(f.Host.World.QuitRequested);
     }
 }
+
+public class PointerFocusTests
+{
+    [Fact]
+    public void Moving_the_mouse_over_a_button_moves_the_focus_frame_there()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        f.Open("Mainmenu");
+        host.Step();
+        var focus = host.Get<MenuFocus>()!;
+        Assert.Equal("PlayButton", focus.Focused!.Name);
+        host.TryGetCanvasRect(host.Find("MainmenuCanvas/MainButtons/SettingsButton")!, out var r);
+        host.PointerAt(r.Center);
+        host.Step(2);
+        Assert.Equal("SettingsButton", focus.Focused!.Name);
+    }
+}

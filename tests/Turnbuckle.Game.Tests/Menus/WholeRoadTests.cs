@@ -89,6 +89,33 @@ public class WholeRoadTests
         Assert.DoesNotContain(host.Log.Errors, e => e.Contains("failed"));
     }
 
+    [Fact]
+    public void A_won_level_goes_on_to_the_next_level_of_the_mode_from_the_results()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        f.Open("Levels");
+        host.Step();
+        Assert.True(host.Click("LevelsCanvas/ModePanel/Mode0"));
+        Assert.True(host.Click("LevelsCanvas/LevelPanelParent/LevelPanel/Level1"));
+        Arrive(host, "Game");
+        StartFight(host);
+        var enemy = EnemySpawn.esManager!.enemy!;
+        enemy.GetComponent<HealthSystem>()!.CurrentHp = 1;
+        enemy.GetComponent<EnemyAI>()!.Hit(Blow(5));
+        Assert.True(host.StepUntil(() => host.Find("NextLevelBtn") != null, 10f), "no result screen");
+        DismissAds(host);
+        var hud = UIManagerScript.uiManager;
+        host.Click("NextLevelBtn");
+        Assert.True(host.StepUntil(() => UIManagerScript.uiManager != null && UIManagerScript.uiManager != hud, 10f), "the match did not reload");
+        DismissAds(host);
+        Assert.Equal("Game", host.ActiveScene);
+        Assert.Equal((1, 1), (GameConstants.CurrentMode, GameConstants.currentLevel));
+        Assert.True(host.StepUntil(() => f.Analytics.Names.Count(n => n == "TBQ1_LevelStarted_V1") == 2, 5f));
+        Assert.Equal("TBQ1_Current_Mode_1_Current_Level_2", f.Analytics.Events.Last(e => e.Name == "TBQ1_LevelStarted_V1").Parameters[0].Value);
+    }
+
     static Turnbuckle.Game.Menus.LevelSelection LevelSelection() => Turnbuckle.Game.Menus.LevelSelection.instance!;
 
     [Fact]

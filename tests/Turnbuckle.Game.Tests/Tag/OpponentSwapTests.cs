@@ -78,6 +78,8 @@ public class OpponentSwapTests
         Assert.Equal(EnemySpawn.NormalHitZRange, ai.hitZRange);
         Assert.False(TagMatch.Kinematic(first));
         Assert.True(TagMatch.InsideRopes(first));
+        Assert.Same(m.Player, ai.target);
+        Assert.Equal(ENEMYTACTIC.ENGAGE, ai.enemyTactic);   // back to fight, not to hang about
         // The other one waits on the apron, still, its AI and health off.
         Assert.False(TagMatch.InsideRopes(second));
         Assert.True(TagMatch.Kinematic(second));

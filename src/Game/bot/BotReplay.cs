@@ -1,0 +1,37 @@
+// Plays a saved replay into a fresh host: the same seed, the same save, every input on its frame,
+// the ad network in lockstep; then compares the end state with the one recorded.
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Bot;
+
+public static class BotReplay
+{
+    /// <summary>Replays the file; returns the end state reached (null and a reason for a broken file).</summary>
+    public static string? Run(ReplayFile r, TextWriter? w, out BotSession? session)
+    {
+        var o = new BotOptions { Kind = r.Kind, Mode = r.Mode, Level = r.Level, Wrestler = r.Wrestler, Seed = r.Seed, AdFailures = r.AdFailures, Matches = int.MaxValue, Out = w };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = r.Seed });
+        BotSession.PrepareSave();
+        var s = new BotSession(host, o);
+        s.ReplayInputs(r.Inputs);
+        using (s.Checks)
+        {
+            s.Begin();
+            while (s.Frame < r.Frames) s.StepOnce();
+        }
+        session = s;
+        return s.Digest();
+    }
+
+    public static int Play(string path, TextWriter w)
+    {
+        var r = ReplayFile.Load(path, out var problem);
+        if (r == null) { w.WriteLine("replay: " + problem); return 2; }
+        var digest = Run(r, w, out var s);
+        bool same = digest == r.Digest;
+        w.WriteLine("replay " + path + ": " + r.Frames + " frames, " + r.Inputs.Count + " inputs, " + (same ? "end state reproduced" : "end state DIFFERS")
+            + (s != null && s.Failure != null ? "; " + s.Failure : ""));
+        if (!same) { w.WriteLine("  recorded: " + r.Digest); w.WriteLine("  replayed: " + digest); }
+        return same ? 0 : 1;
+    }
+}

@@ -1,0 +1,120 @@
+// The bot's runs from the command line: a number of matches in one host, the fuzz (one fresh
+// host per match so each seed replays alone), the survival soak and a replay.
+using System.Diagnostics;
+using System.Globalization;
+using Turnbuckle.Game.State;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Bot;
+
+public static class BotRun
+{
+    static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
+
+    /// <summary>Plays the run's matches in one host. Returns the process exit code.</summary>
+    public static int Matches(BotOptions o, string? dataDir = null)
+    {
+        var w = o.Out ?? Console.Out;
+        o.Out = w;
+        var clock = Stopwatch.StartNew();
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed, DataDirectory = dataDir });
+        BotSession.PrepareSave();
+        var session = new BotSession(host, o);
+        bool ok;
+        using (session.Checks) ok = session.Run();
+        int won = session.Lines.Count(l => l.Won);
+        w.WriteLine("bot " + o.Kind.ToString().ToLowerInvariant() + ": mode " + o.Mode.ToString(Ci) + " level " + o.Level.ToString(Ci) + " wrestler " + o.Wrestler.ToString(Ci)
+            + " seed " + o.Seed.ToString(Ci) + ": " + session.Lines.Count.ToString(Ci) + " matches, " + won.ToString(Ci) + " won, "
+            + session.Lines.Sum(l => l.Kills).ToString(Ci) + " kills, " + (session.Frame / 60f).ToString("0", Ci) + " s of game time in "
+            + clock.Elapsed.TotalSeconds.ToString("0.0", Ci) + " s" + (ok ? "" : "; " + session.Failure));
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>One match of the fuzz: a fresh install, the random player, the seed's ad failures.</summary>
+    public static (MatchLine? Line, string? Failure, BotSession Session) FuzzOne(int mode, int seed, TextWriter? w, string? replayFolder = null)
+    {
+        var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        BotSession.PrepareSave();
+        var s = new BotSession(host, o);
+        using (s.Checks) s.Run();
+        return (s.Lines.Count > 0 ? s.Lines[0] : null, s.Failure, s);
+    }
+
+    /// <summary>The fuzz: <paramref name="perMode"/> matches in each mode, seeds counting up from
+    /// <paramref name="seed"/>. Prints one line per failure and one summary per mode.</summary>
+    public static int Fuzz(int perMode, int seed, int? onlyMode, TextWriter w, bool everyLine)
+    {
+        int failures = 0;
+        var clock = Stopwatch.StartNew();
+        for (int mode = 1; mode <= 4; mode++)
+        {
+            if (onlyMode is int m && m != mode) continue;
+            int won = 0, lost = 0, left = 0, bad = 0;
+            double gameSeconds = 0;
+            var modeClock = Stopwatch.StartNew();
+            for (int i = 0; i < perMode; i++)
+            {
+                int s = seed + mode * 100000 + i;
+                var (line, failure, session) = FuzzOne(mode, s, everyLine ? w : null);
+                gameSeconds += session.Frame / 60.0;
+                if (failure != null)
+                {
+                    bad++;
+                    if (!everyLine) w.WriteLine(failure);
+                    w.WriteLine("  replay it: --headless --bot random --mode " + mode + " --level 0 --wrestler " + ((s & 0x7fffffff) % 4) + " --seed " + s + " --matches 1 --ad-failures");
+                    continue;
+                }
+                if (line == null) continue;
+                if (line.Won) won++; else if (line.Result == "lost") lost++; else left++;
+            }
+            failures += bad;
+            w.WriteLine("fuzz mode " + mode + ": " + perMode + " matches from seed " + (seed + mode * 100000) + ", " + won + " won, " + lost + " lost, " + left + " left, "
+                + bad + " invariant failures; " + gameSeconds.ToString("0", Ci) + " s of game time in " + modeClock.Elapsed.TotalSeconds.ToString("0.0", Ci) + " s");
+        }
+        w.WriteLine("fuzz: " + failures + " failures in " + clock.Elapsed.TotalSeconds.ToString("0.0", Ci) + " s");
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Survival with the scripted player for the given game time; one figure per minute:
+    /// live objects, managed memory, frame time.</summary>
+    public static int Soak(float seconds, int seed, int wrestler, TextWriter w)
+    {
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameConstants.ModeSurvival, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        BotSession.PrepareSave();
+        var s = new BotSession(host, o);
+        var clock = Stopwatch.StartNew();
+        long minuteFrames = 3600;
+        double worstMs = 0, sumMs = 0;
+        long framesInMinute = 0;
+        int minute = 0;
+        s.Begin();
+        using (s.Checks)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            while (s.Failure == null && s.Frame < seconds * 60)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                s.StepOnce();
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                sumMs += ms; framesInMinute++;
+                if (ms > worstMs) worstMs = ms;
+                if (s.Frame % minuteFrames == 0)
+                {
+                    minute++;
+                    int objects = host.World.ObjectCount;
+                    long bytes = GC.GetTotalMemory(false);
+                    w.WriteLine("soak minute " + minute.ToString(Ci) + ": objects " + objects.ToString(Ci) + ", enemies " + Turnbuckle.Game.Units.EnemyManager.enemyList.Count.ToString(Ci)
+                        + ", kills " + GameConstants.enemiesKilled.ToString(Ci) + ", managed " + (bytes / 1048576.0).ToString("0.0", Ci) + " MB, frame "
+                        + (sumMs / framesInMinute).ToString("0.00", Ci) + " ms mean / " + worstMs.ToString("0.0", Ci) + " ms worst, matches " + s.Lines.Count.ToString(Ci));
+                    worstMs = 0; sumMs = 0; framesInMinute = 0;
+                }
+            }
+        }
+        w.WriteLine("soak: " + (s.Frame / 60f).ToString("0", Ci) + " s of game time in " + clock.Elapsed.TotalSeconds.ToString("0", Ci) + " s, "
+            + GameConstants.enemiesKilled + " kills in the last match, " + s.Lines.Count + " matches ended" + (s.Failure != null ? "; " + s.Failure : ""));
+        return s.Failure == null ? 0 : 1;
+    }
+
+}

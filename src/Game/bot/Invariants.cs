@@ -1,0 +1,167 @@
+// What must hold on every frame, whatever the player presses: health in range, coins not below
+// zero, a win booked once, the time scale back after slow motion, one fighter a side in the
+// ring in tag team, and no error in the log. The first broken one is kept with its frame.
+using System.Globalization;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Bot;
+
+public sealed class Invariants : IDisposable
+{
+    const float Fps = 60f;
+    /// <summary>The longest a slowed-down time scale may last before it counts as stuck.</summary>
+    public const float MaxSlowSeconds = 8f;
+    /// <summary>Two fighters a side may stand in the ring this long while a tag hands over.</summary>
+    public const float TagGraceSeconds = 1.5f;
+
+    readonly GameHost host;
+    readonly BotOptions o;
+    readonly List<string> errors = new();
+    readonly Action<LogLevel, string> sink;
+    long frame;
+    long slowSince = -1, tagOddSince = -1;
+    GamePlayManager? director;
+    int beltsAtStart, winPanels;
+    bool winPanelShown;
+
+    public string? Failure { get; private set; }
+    public int WinsBooked { get; private set; }
+
+    public Invariants(GameHost host, BotOptions options)
+    {
+        this.host = host;
+        o = options;
+        bool stacks = Environment.GetEnvironmentVariable("TURNBUCKLE_BOT_TRACE") == "1";
+        sink = (level, message) => { if (level == LogLevel.Error) lock (errors) errors.Add(stacks ? message + "\n" + Environment.StackTrace : message); };
+        Log.AddSink(sink);
+    }
+
+    public void Dispose() => Log.RemoveSink(sink);
+
+    public void Fail(string what)
+    {
+        if (Failure != null) return;
+        Failure = "FAIL seed " + o.Seed.ToString(CultureInfo.InvariantCulture) + " mode " + o.Mode.ToString(CultureInfo.InvariantCulture)
+            + " frame " + frame.ToString(CultureInfo.InvariantCulture) + " (" + (frame / Fps).ToString("0.0", CultureInfo.InvariantCulture) + " s): " + what;
+        o.Out?.WriteLine(Failure);
+    }
+
+    public void MatchStarted()
+    {
+        director = GamePlayManager.gpManager;
+        beltsAtStart = Prefs.GetInt(SaveKeys.Belts);
+        winPanels = 0;
+        winPanelShown = false;
+    }
+
+    public bool DirectorChanged() => director != null && GamePlayManager.gpManager != director;
+
+    public void MatchEnded(bool won)
+    {
+        int belts = Prefs.GetInt(SaveKeys.Belts) - beltsAtStart;
+        int mode = GameConstants.CurrentMode;
+        bool beltMode = mode == GameConstants.ModeProfessional || mode == GameConstants.ModeTagTeam;
+        bool panelWon = winPanels > 0;
+        if (panelWon) WinsBooked++;
+        if (beltMode && belts != (panelWon ? 1 : 0)) Fail("a match in mode " + mode + " added " + belts + " belts (won: " + panelWon + ")");
+        if (!beltMode && belts != 0) Fail("a match in mode " + mode + " added " + belts + " belts");
+    }
+
+    public void AfterFrame(long frameNumber, bool inMatch)
+    {
+        frame = frameNumber;
+        lock (errors)
+        {
+            if (errors.Count > 0) { Fail("error logged: " + errors[0] + Context()); errors.Clear(); }
+        }
+        if (Prefs.GetInt(SaveKeys.HighScore) < 0) Fail("coins below zero: " + Prefs.GetInt(SaveKeys.HighScore));
+        if (!inMatch || host.ActiveScene != "Game") { slowSince = -1; tagOddSince = -1; return; }
+
+        foreach (var h in host.GetAll<HealthSystem>(includeInactive: true))
+            if (h.CurrentHp < 0 || h.CurrentHp > h.MaxHp)
+                Fail("health of " + h.GameObject.Name + " is " + h.CurrentHp + " of " + h.MaxHp);
+
+        var hud = UIManagerScript.uiManager;
+        bool winShown = hud != null && Shown(hud.levelCompletePanel);
+        if (winShown && !winPanelShown) { winPanels++; if (winPanels > 1) Fail("a second win booked in one match"); }
+        winPanelShown = winShown;
+
+        TimeScale(hud);
+        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam) TagRing();
+    }
+
+    /// <summary>Who is where in the ring, for a failure line.</summary>
+    static string Context()
+    {
+        var sp = EnemySpawn.esManager;
+        if (sp == null || GameConstants.CurrentMode != GameConstants.ModeTagTeam) return "";
+        static string P(GameObject? g) => g == null ? "-" : g.Name + "@" + g.Transform.Position.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + g.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture);
+        return " [ring opponent " + sp.no + ": " + P(sp.enemy) + " / " + P(sp.enemyPartner) + "; player " + P(GlobalPlayerData.player) + " partner " + P(GlobalPlayerData.partnerPlayer) + "]";
+    }
+
+    static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    void TimeScale(UIManagerScript? hud)
+    {
+        float scale = Time.TimeScale, normal = CamSlowMotionDelay.NormalTimeScale();
+        if (scale == normal) { slowSince = -1; return; }
+        // Under a full-screen ad the game's clocks stand still, slow motion included.
+        if (host.World.Suspended) { if (slowSince >= 0) slowSince++; return; }
+        if (scale == 0f)
+        {
+            bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel));
+            if (!allowed) Fail("time scale 0 with no pause or result on screen");
+            return;
+        }
+        if (slowSince < 0) slowSince = frame;
+        else if ((frame - slowSince) / Fps > MaxSlowSeconds)
+        {
+            Fail("time scale stuck at " + scale.ToString(CultureInfo.InvariantCulture) + " for " + MaxSlowSeconds + " s (settings: " + normal.ToString(CultureInfo.InvariantCulture) + ")");
+            slowSince = -1;
+        }
+    }
+
+    void TagRing()
+    {
+        var gp = GamePlayManager.gpManager;
+        var spawner = EnemySpawn.esManager;
+        if (gp == null || spawner == null || !gp.fightStart || gp.fightEnd || gp.tagUnderWay || spawner.SwapUnderWay) { tagOddSince = -1; return; }
+        // A fallen fighter leaves the ring to the revive offer and the results.
+        if (Fallen(GlobalPlayerData.player) || Fallen(GlobalPlayerData.partnerPlayer)) { tagOddSince = -1; return; }
+        int players = Fighting(GlobalPlayerData.player) + Fighting(GlobalPlayerData.partnerPlayer);
+        int opponents = OpponentIn(spawner.enemy) + OpponentIn(spawner.enemyPartner);
+        bool odd = players != 1 || opponents > 1;
+        if (!odd) { tagOddSince = -1; return; }
+        if (tagOddSince < 0) tagOddSince = frame;
+        else if ((frame - tagOddSince) / Fps > TagGraceSeconds)
+        {
+            Fail("tag team: " + players + " player fighters and " + opponents + " opponents in the ring" + Context());
+            tagOddSince = -1;
+        }
+    }
+
+    static bool Fallen(GameObject? fighter)
+    {
+        if (fighter == null) return false;
+        var c = fighter.GetComponent<PlayerCombat>();
+        var h = fighter.GetComponent<HealthSystem>();
+        return c != null && c.isDead || h != null && h.CurrentHp == 0;
+    }
+
+    static int Fighting(GameObject? fighter)
+    {
+        if (fighter == null || !fighter.ActiveInHierarchy) return 0;
+        var c = fighter.GetComponent<PlayerCombat>();
+        return c != null && c.Enabled && !c.isDead ? 1 : 0;
+    }
+
+    static int OpponentIn(GameObject? opponent)
+    {
+        if (opponent == null || !opponent.ActiveInHierarchy) return 0;
+        var ai = opponent.GetComponent<EnemyAI>();
+        return ai != null && ai.Enabled && ai.enemyState != UNITSTATE.DEATH && ai.targetSpotted ? 1 : 0;
+    }
+}

@@ -1,0 +1,180 @@
+// The player's desktop settings: volumes, window, frame-rate cap, accessibility switches and the
+// kids preset. Kept in the settings store under "settings." keys of their own, apart from the
+// saved progress, and applied the moment they change. Volumes are whole percents in the store.
+using Turnbuckle.Game.State;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Settings;
+
+public static class DesktopSettings
+{
+    public const string Prefix = "settings.";
+    public const string MusicKey = Prefix + "musicVolume";
+    public const string SfxKey = Prefix + "sfxVolume";
+    public const string WindowModeKey = Prefix + "windowMode";
+    public const string ResolutionKey = Prefix + "resolution";
+    public const string VSyncKey = Prefix + "vsync";
+    public const string MsaaKey = Prefix + "antiAliasing";
+    public const string FpsCapKey = Prefix + "frameRateCap";
+    public const string ReducedMotionKey = Prefix + "reducedMotion";
+    public const string CaptionsKey = Prefix + "captions";
+    public const string LargeTextKey = Prefix + "largeText";
+    public const string KidsKey = Prefix + "kidsPreset";
+
+    /// <summary>Caps offered by the settings screen; 0 means no cap.</summary>
+    public static readonly int[] FpsCaps = { 30, 60, 120, 144, 0 };
+
+    static readonly GameSettings defaults = new();
+
+    public static float MusicVolume { get; private set; } = defaults.MusicVolume;
+    public static float SfxVolume { get; private set; } = defaults.SFXVolume;
+    public static WindowMode Mode { get; private set; }
+    public static string Resolution { get; private set; } = "";
+    public static bool VSync { get; private set; } = true;
+    public static bool AntiAliasing { get; private set; }
+    public static int FpsCap { get; private set; } = defaults.framerate;
+    public static bool ReducedMotion { get; private set; }
+    public static bool Captions { get; private set; }
+    public static bool LargeText { get; private set; }
+    public static bool KidsPreset { get; private set; }
+
+    /// <summary>The window to change; null when there is none (headless).</summary>
+    public static IWindowControl? Window { get; set; }
+
+    /// <summary>Raised after any setting changed and was applied.</summary>
+    public static event Action? Changed;
+
+    static bool loaded;
+    public static bool Loaded => loaded;
+
+    [ResetStatics]
+    static void ResetStatics()
+    {
+        MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
+        Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false;
+        FpsCap = defaults.framerate; ReducedMotion = Captions = LargeText = KidsPreset = false;
+        Window = null; Changed = null; loaded = false;
+    }
+
+    /// <summary>Reads every setting from the store (missing keys keep their defaults) and applies them.</summary>
+    public static void Load()
+    {
+        MusicVolume = Percent(MusicKey, defaults.MusicVolume);
+        SfxVolume = Percent(SfxKey, defaults.SFXVolume);
+        int mode = Int(WindowModeKey, 0);
+        if (mode is < 0 or > 2) { Log.Error("setting " + WindowModeKey + " has no window mode " + mode + "; using a window"); mode = 0; }
+        Mode = (WindowMode)mode;
+        Resolution = Prefs.GetString(ResolutionKey);
+        if (Resolution != "" && ParseSize(Resolution) == null) { Log.Error("setting " + ResolutionKey + " is not a size: " + Resolution + "; keeping the window's"); Resolution = ""; }
+        VSync = Int(VSyncKey, 1) != 0;
+        AntiAliasing = Int(MsaaKey, 0) != 0;
+        int cap = Int(FpsCapKey, defaults.framerate);
+        FpsCap = Array.IndexOf(FpsCaps, cap) >= 0 ? cap : defaults.framerate;
+        ReducedMotion = Int(ReducedMotionKey, 0) != 0;
+        Captions = Int(CaptionsKey, 0) != 0;
+        LargeText = Int(LargeTextKey, 0) != 0;
+        KidsPreset = Int(KidsKey, 0) != 0;
+        loaded = true;
+        ControlBindings.Load();
+        ApplyAll();
+    }
+
+    static int Int(string key, int fallback) => Prefs.HasKey(key) ? Prefs.GetInt(key) : fallback;
+
+    static float Percent(string key, float fallback)
+    {
+        if (!Prefs.HasKey(key)) return fallback;
+        int p = Prefs.GetInt(key);
+        if (p is < 0 or > 100) { Log.Error("setting " + key + " is out of 0-100: " + p + "; using " + (int)MathF.Round(fallback * 100)); return fallback; }
+        return p / 100f;
+    }
+
+    public static (int W, int H)? ParseSize(string s)
+    {
+        int x = s.IndexOf('x');
+        if (x <= 0) return null;
+        if (!int.TryParse(s.AsSpan(0, x), out int w) || !int.TryParse(s.AsSpan(x + 1), out int h)) return null;
+        if (w < 320 || h < 200 || w > 16384 || h > 16384) return null;
+        return (w, h);
+    }
+
+    public static void SetMusicVolume(float v) { MusicVolume = Round(v); Prefs.SetInt(MusicKey, (int)MathF.Round(MusicVolume * 100)); ApplyVolumes(); Raise(); }
+    public static void SetSfxVolume(float v) { SfxVolume = Round(v); Prefs.SetInt(SfxKey, (int)MathF.Round(SfxVolume * 100)); ApplyVolumes(); Raise(); }
+
+    static float Round(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 100f) / 100f;
+
+    public static void SetWindowMode(WindowMode m) { Mode = m; Prefs.SetInt(WindowModeKey, (int)m); Window?.SetMode(m); Raise(); }
+
+    public static void SetResolution(int w, int h)
+    {
+        Resolution = w + "x" + h;
+        Prefs.SetString(ResolutionKey, Resolution);
+        if (Mode == WindowMode.Windowed) Window?.SetSize(w, h);
+        Raise();
+    }
+
+    public static void SetVSync(bool on) { VSync = on; Prefs.SetInt(VSyncKey, on ? 1 : 0); Window?.SetVSync(on); Raise(); }
+    /// <summary>A window-creation choice: saved now, used when the game next starts.</summary>
+    public static void SetAntiAliasing(bool on) { AntiAliasing = on; Prefs.SetInt(MsaaKey, on ? 1 : 0); Raise(); }
+    public static void SetFpsCap(int cap) { FpsCap = cap; Prefs.SetInt(FpsCapKey, cap); ApplyFrameRate(); Raise(); }
+    public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); MotionComfort.Apply(); Raise(); }
+    public static void SetCaptions(bool on) { Captions = on; Prefs.SetInt(CaptionsKey, on ? 1 : 0); Raise(); }
+    public static void SetLargeText(bool on) { LargeText = on; Prefs.SetInt(LargeTextKey, on ? 1 : 0); Raise(); }
+    public static void SetKidsPreset(bool on) { KidsPreset = on; Prefs.SetInt(KidsKey, on ? 1 : 0); Raise(); }
+
+    /// <summary>Every setting back to its default, the saved keys with them; progress is untouched.</summary>
+    public static void ResetToDefaults()
+    {
+        foreach (var key in new[] { MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey })
+            if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
+        if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
+        ControlBindings.ResetToDefaults();
+        Load();
+        Raise();
+    }
+
+    static int DefaultOf(string key) => key switch
+    {
+        MusicKey => (int)MathF.Round(defaults.MusicVolume * 100),
+        SfxKey => (int)MathF.Round(defaults.SFXVolume * 100),
+        VSyncKey => 1,
+        FpsCapKey => defaults.framerate,
+        _ => 0,
+    };
+
+    static void Raise() => Changed?.Invoke();
+
+    static void ApplyAll()
+    {
+        ApplyVolumes();
+        ApplyFrameRate();
+        if (Window != null)
+        {
+            Window.SetVSync(VSync);
+            if (Mode == WindowMode.Windowed && ParseSize(Resolution) is var (w, h)) Window.SetSize(w, h);
+            if (Window.Mode != Mode) Window.SetMode(Mode);
+        }
+    }
+
+    /// <summary>The match's settings resource carries the volumes and the cap, so everything the
+    /// game creates later (the sound player, the level set-up) starts from the player's choice.</summary>
+    static GameSettings? Resource() => World.HasCurrent ? Resources.Get<GameSettings>(GameSettings.ResourceName) : null;
+
+    static void ApplyFrameRate()
+    {
+        var r = Resource();
+        if (r != null) r.framerate = FpsCap;
+        Time.TargetFrameRate = FpsCap;
+    }
+
+    static void ApplyVolumes()
+    {
+        var r = Resource();
+        if (r != null) { r.MusicVolume = MusicVolume; r.SFXVolume = SfxVolume; }
+        VolumeFollower.ApplyNow();
+    }
+
+    /// <summary>The factor a sound built for the default volumes takes now.</summary>
+    internal static float MusicFactor => defaults.MusicVolume > 0 ? MusicVolume / defaults.MusicVolume : MusicVolume;
+    internal static float SfxFactor => defaults.SFXVolume > 0 ? SfxVolume / defaults.SFXVolume : SfxVolume;
+}

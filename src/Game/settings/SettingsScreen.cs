@@ -1,0 +1,315 @@
+// The settings screen, opened from the main menu's settings panel and from the match's pause
+// panel: pages of rows, each a name, its value and a pair of arrow buttons, plus the page tabs,
+// a reset to defaults and a back button. Keys, the pad and the mouse all work it through the
+// menus' focus frame; the screens underneath stop listening while it is up.
+using System.Numerics;
+using Turnbuckle.Game.Menus;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+using static Turnbuckle.Game.Menus.MenuLook;
+
+namespace Turnbuckle.Game.Settings;
+
+public sealed class SettingsScreen : Component
+{
+    public const string ObjectName = "SettingsScreen";
+
+    sealed class Row
+    {
+        public required Text Value;
+        public required Func<string> Show;
+    }
+
+    readonly List<Row> rows = new();
+    readonly List<GameObject> pages = new();
+    readonly List<MenuFocus> silenced = new();
+    Text? note;
+    int page;
+
+    static SettingsScreen? open;
+    public static bool IsOpen => open != null;
+
+    [ResetStatics]
+    static void ResetStatics() => open = null;
+
+    public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS" };
+
+    // A binding waiting for its key: the next key (or pad button) pressed becomes it; Esc cancels.
+    FighterAction? capturing;
+    bool capturingPad;
+    Text? captureText;
+    int focusBackFrame = -1;
+    MenuFocus? ownFocus;
+    static readonly KeyCode[] allCodes = (KeyCode[])Enum.GetValues(typeof(KeyCode));
+
+    public bool Capturing => capturing != null;
+
+    /// <summary>Opens the screen over whatever is showing (once; a second call does nothing).</summary>
+    public static SettingsScreen Open()
+    {
+        if (open != null) return open;
+        var root = UiFactory.Canvas(ObjectName, 300);
+        var screen = root.AddComponent<SettingsScreen>();
+        screen.Build(root.Transform);
+        open = screen;
+        return screen;
+    }
+
+    public void Close()
+    {
+        Beep();
+        foreach (var f in silenced) if (f != null) f.Enabled = true;
+        silenced.Clear();
+        if (open == this) open = null;
+        GameObject.Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (open == this) open = null;
+        foreach (var f in silenced) if (f != null) f.Enabled = true;
+    }
+
+    void Build(Transform root)
+    {
+        foreach (var f in GameObject.FindObjectsOfType<MenuFocus>())
+        {
+            f.Enabled = false;
+            silenced.Add(f);
+        }
+        var modal = Modal(root, "Dim", 0.78f);
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(1080, 660));
+        // Left of centre: the top centre of the screen belongs to the ad banner.
+        Title(panel.Transform, "Title", "SETTINGS", new Vector2(-330, 272), new Vector2(360, 80), 60f);
+
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            int p = i;
+            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-340 + 340 * i, 200), new Vector2(320, 58), () => ShowPage(p), Kind.Secondary, 28f);
+        }
+
+        var sound = Page(panel.Transform, "SoundPage");
+        int r = 0;
+        AddRow(sound, r++, "MusicVolume", "MUSIC VOLUME", () => Pct(DesktopSettings.MusicVolume),
+            d => DesktopSettings.SetMusicVolume(DesktopSettings.MusicVolume + 0.1f * d));
+        AddRow(sound, r++, "SfxVolume", "EFFECTS VOLUME", () => Pct(DesktopSettings.SfxVolume),
+            d => DesktopSettings.SetSfxVolume(DesktopSettings.SfxVolume + 0.1f * d));
+        AddRow(sound, r++, "WindowMode", "DISPLAY", () => ModeName(DesktopSettings.Mode),
+            d => DesktopSettings.SetWindowMode((WindowMode)(((int)DesktopSettings.Mode + d + 3) % 3)));
+        AddRow(sound, r++, "Resolution", "RESOLUTION", ResolutionText, StepResolution);
+        AddRow(sound, r++, "VSync", "VSYNC", () => OnOff(DesktopSettings.VSync), _ => DesktopSettings.SetVSync(!DesktopSettings.VSync));
+        AddRow(sound, r++, "FrameRateCap", "FRAME-RATE CAP", () => DesktopSettings.FpsCap == 0 ? "NONE" : DesktopSettings.FpsCap.ToString(),
+            d => DesktopSettings.SetFpsCap(Cycle(DesktopSettings.FpsCaps, DesktopSettings.FpsCap, d)));
+        AddRow(sound, r++, "AntiAliasing", "ANTI-ALIASING", () => OnOff(DesktopSettings.AntiAliasing) + "  (NEXT START)",
+            _ => DesktopSettings.SetAntiAliasing(!DesktopSettings.AntiAliasing));
+
+        var controls = Page(panel.Transform, "ControlsPage");
+        Caption(controls.Transform, "KeyboardHead", "KEYBOARD", new Vector2(80, 150), new Vector2(240, 34), 24f, Sky);
+        Caption(controls.Transform, "PadHead", "GAME PAD", new Vector2(360, 150), new Vector2(240, 34), 24f, Sky);
+        for (int i = 0; i < ControlBindings.Actions.Length; i++) AddBindingRow(controls, i, ControlBindings.Actions[i]);
+        Button(controls.Transform, "ResetControls", "RESET CONTROLS", new Vector2(0, -196), new Vector2(320, 48), () =>
+        {
+            Beep();
+            ControlBindings.ResetToDefaults();
+            Refresh();
+        }, Kind.Danger, 26f);
+
+        var access = Page(panel.Transform, "AccessPage");
+        r = 0;
+        AddRow(access, r++, "ReducedMotion", "REDUCED MOTION", () => OnOff(DesktopSettings.ReducedMotion), _ => DesktopSettings.SetReducedMotion(!DesktopSettings.ReducedMotion));
+        AddRow(access, r++, "Captions", "CAPTIONS", () => OnOff(DesktopSettings.Captions), _ => DesktopSettings.SetCaptions(!DesktopSettings.Captions));
+        AddRow(access, r++, "LargeText", "LARGE TEXT", () => OnOff(DesktopSettings.LargeText), _ => DesktopSettings.SetLargeText(!DesktopSettings.LargeText));
+        AddRow(access, r++, "KidsPreset", "KIDS PRESET", () => OnOff(DesktopSettings.KidsPreset), _ => DesktopSettings.SetKidsPreset(!DesktopSettings.KidsPreset));
+        Caption(access.Transform, "KidsNote", "Kids preset: hold punch to chain, automatic block, gentler opponents, an extra revive.",
+            new Vector2(0, -120), new Vector2(960, 40), 24f, Sky);
+
+        note = Caption(panel.Transform, "Note", "", new Vector2(0, -240), new Vector2(960, 36), 24f, Sky);
+        Button(panel.Transform, "ResetButton", "RESET TO DEFAULTS", new Vector2(-200, -292), new Vector2(360, 60), () =>
+        {
+            Beep();
+            DesktopSettings.ResetToDefaults();
+            Refresh();
+        }, Kind.Danger, 28f);
+        var back = Button(panel.Transform, "BackButton", "BACK", new Vector2(200, -292), new Vector2(360, 60), Close, Kind.Primary, 34f);
+
+        var focus = ownFocus = root.GameObject.AddComponent<MenuFocus>();
+        focus.Add(modal, back: Close, first: null);
+        ShowPage(0);
+        _ = back;
+    }
+
+    GameObject Page(Transform panel, string name)
+    {
+        var go = UiFactory.Stretch(panel, name);
+        pages.Add(go);
+        return go;
+    }
+
+    void AddRow(GameObject page, int index, string name, string label, Func<string> show, Action<int> change)
+    {
+        float y = 136 - index * 56;
+        var rowGo = UiFactory.Rect(page.Transform, name, new Vector2(0, y), new Vector2(980, 56));
+        Caption(rowGo.Transform, "Label", label, new Vector2(-250, 0), new Vector2(440, 50), 32f, Color.White, TextAnchor.MiddleLeft);
+        var value = Caption(rowGo.Transform, "Value", show(), new Vector2(250, 0), new Vector2(300, 50), 30f, Gold);
+        Button(rowGo.Transform, "Less", "<", new Vector2(60, 0), new Vector2(70, 52), () => { Beep(); change(-1); Refresh(); }, Kind.Secondary, 34f);
+        Button(rowGo.Transform, "More", ">", new Vector2(440, 0), new Vector2(70, 52), () => { Beep(); change(1); Refresh(); }, Kind.Secondary, 34f);
+        rows.Add(new Row { Value = value, Show = show });
+    }
+
+    void AddBindingRow(GameObject page, int index, FighterAction action)
+    {
+        float y = 112 - index * 40;
+        var rowGo = UiFactory.Rect(page.Transform, action.ToString(), new Vector2(0, y), new Vector2(980, 38));
+        Caption(rowGo.Transform, "Label", action.ToString().ToUpperInvariant(), new Vector2(-250, 0), new Vector2(440, 36), 26f, Color.White, TextAnchor.MiddleLeft);
+        var key = Button(rowGo.Transform, "Key", "", new Vector2(80, 0), new Vector2(240, 36), null, Kind.Secondary, 24f);
+        var keyText = key.GetComponentInChildren<Text>()!;
+        key.OnClick.AddListener(() => StartCapture(action, false, keyText));
+        rows.Add(new Row { Value = keyText, Show = () => ControlBindings.Name(ControlBindings.Key(action)) });
+        if (Array.IndexOf(ControlBindings.PadActions, action) >= 0)
+        {
+            var pad = Button(rowGo.Transform, "Pad", "", new Vector2(360, 0), new Vector2(240, 36), null, Kind.Secondary, 24f);
+            var padText = pad.GetComponentInChildren<Text>()!;
+            pad.OnClick.AddListener(() => StartCapture(action, true, padText));
+            rows.Add(new Row { Value = padText, Show = () => ControlBindings.Name(ControlBindings.PadButton(action)) });
+        }
+        else Caption(rowGo.Transform, "Pad", "STICK / D-PAD", new Vector2(360, 0), new Vector2(240, 36), 22f, Sky);
+    }
+
+    /// <summary>The next key (or pad button) pressed binds <paramref name="action"/>.</summary>
+    public void StartCapture(FighterAction action, bool pad, Text shown)
+    {
+        Beep();
+        capturing = action;
+        capturingPad = pad;
+        captureText = shown;
+        shown.Value = pad ? "PRESS A BUTTON" : "PRESS A KEY";
+        // The focus frame would take the same key as a press.
+        if (ownFocus != null) ownFocus.Enabled = false;
+        if (note != null) note.Value = "Press the new " + (pad ? "button" : "key") + " for " + action.ToString().ToUpperInvariant() + ".  Esc keeps the old one.";
+    }
+
+    protected override void Update()
+    {
+        if (focusBackFrame >= 0 && Time.FrameCount >= focusBackFrame)
+        {
+            focusBackFrame = -1;
+            if (ownFocus != null && capturing == null) ownFocus.Enabled = true;
+        }
+        if (capturing is not FighterAction action) return;
+        KeyCode got = KeyCode.None;
+        if (Input.GetKeyDown(KeyCode.Escape)) got = KeyCode.Escape;
+        else
+            foreach (var k in allCodes)
+            {
+                if (!Input.GetKeyDown(k)) continue;
+                if (capturingPad ? ControlBindings.IsPadButton(k) : ControlBindings.IsKeyboardKey(k)) { got = k; break; }
+            }
+        if (got == KeyCode.None) return;
+        if (got != KeyCode.Escape)
+        {
+            if (capturingPad) ControlBindings.BindPad(action, got); else ControlBindings.BindKey(action, got);
+            Log.Info("bound " + action + " to " + ControlBindings.Name(got) + (capturingPad ? " on the pad" : ""));
+        }
+        capturing = null;
+        captureText = null;
+        // Back on the next frame, so the key that was just bound does not also press a button.
+        focusBackFrame = Time.FrameCount + 1;
+        Refresh();
+    }
+
+    public void ShowPage(int index)
+    {
+        page = Math.Clamp(index, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == page);
+        var tabs = Transform.Find("Dim/Panel");
+        if (tabs != null)
+            for (int i = 0; i < PageNames.Length; i++)
+            {
+                var t = tabs.Find("Tab" + i);
+                var img = t == null ? null : t.GameObject.GetComponent<Image>();
+                if (img != null) img.Color = i == page ? Gold : RopeBlue;
+            }
+        Refresh();
+    }
+
+    public int CurrentPage => page;
+
+    void Refresh()
+    {
+        foreach (var row in rows)
+        {
+            string v = row.Show();
+            if (row.Value.Value != v) row.Value.Value = v;
+        }
+        if (note != null)
+            note.Value = page switch
+            {
+                0 => "Changes apply at once; anti-aliasing applies at next start.",
+                1 => "Choose a key or button, then press the new one. A key taken by another action swaps with it.",
+                _ => "Slow motion stays on: the match's timing depends on it.",
+            };
+    }
+
+    void Beep()
+    {
+        var s = GetComponent<AudioSource>();
+        if (s == null) s = MenuSound.AddClick(GameObject);
+        // The click is an effect: it follows the effects volume.
+        s.Volume = 0.9f * DesktopSettings.SfxFactor;
+        MenuSound.Play(s);
+    }
+
+    static string Pct(float v) => ((int)MathF.Round(v * 100)).ToString() + "%";
+    static string OnOff(bool b) => b ? "ON" : "OFF";
+    static string ModeName(WindowMode m) => m switch { WindowMode.Fullscreen => "FULLSCREEN", WindowMode.Borderless => "BORDERLESS", _ => "WINDOW" };
+
+    static int Cycle(int[] options, int current, int step)
+    {
+        int i = Array.IndexOf(options, current);
+        if (i < 0) i = 0;
+        return options[(i + step + options.Length) % options.Length];
+    }
+
+    static readonly (int, int)[] fallbackSizes = { (1280, 720), (1600, 900), (1920, 1080) };
+
+    static IReadOnlyList<(int Width, int Height)> Sizes()
+    {
+        var w = DesktopSettings.Window;
+        return w != null && w.Resolutions.Count > 0 ? w.Resolutions : fallbackSizes;
+    }
+
+    static string ResolutionText()
+    {
+        var s = DesktopSettings.Resolution;
+        if (s == "") return "AS OPENED";
+        return s.Replace("x", " x ");
+    }
+
+    static void StepResolution(int d)
+    {
+        var sizes = Sizes();
+        var cur = DesktopSettings.ParseSize(DesktopSettings.Resolution);
+        int i = -1;
+        for (int k = 0; k < sizes.Count; k++) if (cur is var (cw, ch) && sizes[k].Width == cw && sizes[k].Height == ch) i = k;
+        i = i < 0 ? (d > 0 ? 0 : sizes.Count - 1) : (i + d + sizes.Count) % sizes.Count;
+        DesktopSettings.SetResolution(sizes[i].Width, sizes[i].Height);
+    }
+}
+
+/// <summary>The buttons other screens carry to open the settings.</summary>
+public static class SettingsEntry
+{
+    /// <summary>A "ALL SETTINGS" button on a menu panel.</summary>
+    public static Button AddToMenuPanel(Transform panel, Vector2 position)
+        => MenuLook.Button(panel, "AllSettingsButton", "ALL SETTINGS", position, new Vector2(300, 54), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 28f);
+
+    /// <summary>A "SETTINGS" button on the match's pause box, and the focus frame that lets keys
+    /// and the pad move between it and the resume button.</summary>
+    public static Button AddToPausePanel(Transform box, GameObject pausePanel, Vector2 position)
+    {
+        var b = MenuLook.Button(box, "SettingsBtn", "SETTINGS", position, new Vector2(300, 66), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 34f);
+        var focus = pausePanel.AddComponent<MenuFocus>();
+        focus.Add(pausePanel, back: null, first: null);
+        return b;
+    }
+}

@@ -1,0 +1,70 @@
+// A few seeds of the fuzz in every mode (the big run is `--fuzz 200`), and replays: a recorded
+// run played back into a fresh host ends in the same state, ad failures and all.
+using Turnbuckle.Game.Bot;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Tests.Bot;
+
+public class FuzzAndReplayTests
+{
+    [Theory]
+    [InlineData(1, 11)]
+    [InlineData(2, 12)]
+    [InlineData(3, 13)]
+    [InlineData(4, 14)]
+    public void The_random_player_with_failing_ads_ends_a_match_in_each_mode_with_every_invariant_held(int mode, int seed)
+    {
+        var output = new StringWriter();
+        var (line, failure, _) = BotRun.FuzzOne(mode, seed, output);
+        Assert.True(failure == null, output.ToString());
+        Assert.NotNull(line);
+    }
+
+    [Theory]
+    [InlineData(BotKind.Scripted, 1, 5, false)]
+    [InlineData(BotKind.Random, 4, 400005, true)]
+    public void A_recorded_match_replays_to_the_same_end_state(BotKind kind, int mode, int seed, bool adFailures)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "turnbuckle-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var o = new BotOptions { Kind = kind, Mode = mode, Wrestler = 1, Seed = seed, Matches = 1, AdFailures = adFailures, ReplayFolder = folder };
+            string recorded;
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed }))
+            {
+                BotSession.PrepareSave();
+                var bot = new BotSession(host, o);
+                using (bot.Checks) Assert.True(bot.Run(), bot.Failure);
+                recorded = bot.Digest();
+            }
+            var file = Assert.Single(Directory.GetFiles(folder, "replay-*.txt"));
+            var replay = ReplayFile.Load(file, out var problem);
+            Assert.True(replay != null, problem);
+            Assert.Equal(recorded, replay!.Digest);
+            var replayed = BotReplay.Run(replay, null, out var session);
+            Assert.Equal(recorded, replayed);
+            Assert.Single(session!.Lines);
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Only_the_latest_few_replays_are_kept_and_a_broken_file_is_refused_with_its_line()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "turnbuckle-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var o = new BotOptions { Seed = 3 };
+            var inputs = new[] { new BotInput(4, BotInputKind.Tap, (int)KeyCode.Z), new BotInput(9, BotInputKind.Type, Text: "a b") };
+            string last = "";
+            for (int i = 0; i < ReplayFile.Kept + 3; i++) { last = ReplayFile.SaveLatest(folder, o, inputs, 10, "d"); Thread.Sleep(2); }
+            Assert.Equal(ReplayFile.Kept, Directory.GetFiles(folder, "replay-*.txt").Length);
+            var back = ReplayFile.Load(last, out _)!;
+            Assert.Equal(inputs, back.Inputs);
+            File.AppendAllText(last, "12 hold 99999999\n");
+            Assert.Null(ReplayFile.Load(last, out var problem));
+            Assert.Contains("not an input", problem);
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+    }
+}
