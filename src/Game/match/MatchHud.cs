@@ -83,10 +83,13 @@ public static class MatchHud
         var buttons = UiFactory.Stretch(canvas, "Buttons").Transform;
         var start = UiFactory.Button(buttons, "StartBtn", "START THE FIGHT!", new Vector2(0, 70), new Vector2(460, 96), fontSize: 46f, anchor: new Vector2(0.5f, 0f));
         start.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; });
+        KeyCaption(start.Transform, "Keys", "ENTER  /  PAD START", new Vector2(0, 66));
         start.GameObject.SetActive(false);
         var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-64, -196), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
         var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);
+        KeyCaption(pause.Transform, "Keys", "ESC / START", new Vector2(0, -58));
         var callPartner = UiFactory.Button(buttons, "CallPartnerBtn", "TAG PARTNER!", new Vector2(170, -250), new Vector2(280, 86), color: Color.FromHex("#3EC1F3"), fontSize: 36f, anchor: new Vector2(0f, 1f));
+        KeyCaption(callPartner.Transform, "Keys", MatchButtonKeys.CallPartnerKeysText, new Vector2(0, -62));
         callPartner.GameObject.SetActive(false);
 
         // 5: panels.
@@ -107,6 +110,7 @@ public static class MatchHud
         var entryBug = BuildLiveBug(entryCanvas);
         entryBug.SetActive(true);
         var skip = UiFactory.Button(entryCanvas, "SkipBtn", "SKIP  >>", new Vector2(-130, 70), new Vector2(200, 70), color: Color.FromHex("#FFFFFFCC"), fontSize: 32f, anchor: new Vector2(1f, 0f));
+        KeyCaption(skip.Transform, "Keys", "ENTER / ESC / PAD A", new Vector2(0, 56));
 
         hud.playersInfoPanel = card;
         hud.timer = timer;
@@ -128,6 +132,16 @@ public static class MatchHud
         // The results, revive and reward panels and their texts.
         ResultPanels.Build(panels, hud);
 
+        // Keys and the pad: the focus frame on the entry's skip, the fight's start and the result
+        // panels (the pause panel has its own); the single buttons answer their own keys.
+        var focus = root.AddComponent<Turnbuckle.Game.Menus.MenuFocus>(f => { f.SpacePresses = false; f.PressAfterUpdates = true; });
+        focus.Add(skip.GameObject).KeysPress = false;
+        focus.Add(start.GameObject).KeysPress = false;
+        if (hud.revivePanel != null) focus.Add(hud.revivePanel, first: hud.watchVideoBtn != null ? hud.watchVideoBtn.GetComponent<Button>() : null);
+        if (hud.levelFailedPanel != null) focus.Add(hud.levelFailedPanel);
+        if (hud.levelCompletePanel != null) focus.Add(hud.levelCompletePanel, first: FindButton(hud.levelCompletePanel, "NextLevelBtn"));
+        root.AddComponent<MatchButtonKeys>(k => { k.skip = skip; k.start = start; k.callPartner = callPartner; });
+
         return new Parts
         {
             Root = root, Hud = hud, StartButton = start, SkipButton = skip, PauseButton = pause, ResumeButton = resume,
@@ -136,6 +150,22 @@ public static class MatchHud
     }
 
     // ---- pieces --------------------------------------------------------------------------------
+
+    /// <summary>The keys that press a button, in small print by it.</summary>
+    static void KeyCaption(Transform button, string name, string keys, Vector2 position)
+    {
+        var t = UiFactory.Label(button, name, keys, position, new Vector2(320, 30), 22f, Color.White);
+        t.OutlineColor = Ink;
+        t.OutlineWidth = 3f;
+        t.RaycastTarget = false;
+    }
+
+    static Button? FindButton(GameObject panel, string name)
+    {
+        foreach (var b in panel.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.GameObject.Name == name) return b;
+        return null;
+    }
 
     /// <summary>A bar, clear of the ad banner's 320 units at the top centre: child 0 the portrait, child 1 the name plate (its child 0 the name text),
     /// child 2 the slider. The opponent's bar is the mirror image, and its slider drains to the right.</summary>
@@ -261,6 +291,9 @@ public static class MatchHud
         title.OutlineWidth = 4f;
         var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -50), new Vector2(300, 90), fontSize: 44f);
         Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -130));
+        // Space is the fighter's jump; on the pause box only Enter and the pad press.
+        var pauseFocus = panel.GetComponent<Turnbuckle.Game.Menus.MenuFocus>();
+        if (pauseFocus != null) { pauseFocus.SpacePresses = false; pauseFocus.PressAfterUpdates = true; }
         var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -225), new Vector2(1180, 100), 28f);
         controls.Wrap = true;
         panel.SetActive(false);

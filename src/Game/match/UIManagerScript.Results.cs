@@ -128,6 +128,17 @@ public partial class UIManagerScript
         panelActive = false;
     }
 
+    void CloseReviveOffer()
+    {
+        if (reviveRoutine != null) { StopCoroutine(reviveRoutine); reviveRoutine = null; }
+        if (reviveVideoWatch != null) { StopCoroutine(reviveVideoWatch); reviveVideoWatch = null; }
+        if (lightHeart != null) Tween.Cancel(lightHeart);
+        SetWatchButton(false);
+        if (revivePanel != null) revivePanel.SetActive(false);
+        var ads = Mediation_Manager.instance;
+        if (ads != null) ads.revive = false;
+    }
+
     public void NoThanks()
     {
         failBool = true;
@@ -151,8 +162,9 @@ public partial class UIManagerScript
         {
             if (healthTxt != null) healthTxt.SetActive(false);
             if (failReasonText != null) failReasonText.GameObject.SetActive(true);
-            // The offer stays on screen, but a video can no longer undo a lost clock.
-            if (panelActive) SetWatchButton(false);
+            // A lost clock cannot be undone by a video: the offer goes away with its countdown, and
+            // panelActive stays set so no later hit on the fallen fighter opens a new one.
+            if (panelActive) CloseReviveOffer();
         }
         else if (healthTxt != null) healthTxt.SetActive(true);
         if (levelFailedPanel != null) levelFailedPanel.SetActive(true);

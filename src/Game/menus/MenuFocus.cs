@@ -21,6 +21,8 @@ public sealed class MenuFocus : Component
         public bool Horizontal = true;
         /// <summary>False when the Return key belongs to something else on this panel.</summary>
         public bool ReturnPresses = true;
+        /// <summary>False when another component presses this panel's controls by their own keys; the frame still shows.</summary>
+        public bool KeysPress = true;
         internal readonly List<Selectable> Items = new();
         /// <summary>Where the focus goes when its control disappears (a buy button taking a select button's place).</summary>
         public Selectable?[] Prefer = Array.Empty<Selectable?>();
@@ -28,6 +30,13 @@ public sealed class MenuFocus : Component
     }
 
     public const float StickThreshold = 0.5f;
+
+    /// <summary>False where Space belongs to something else (the fighter's jump in a match).</summary>
+    public bool SpacePresses = true;
+    /// <summary>Presses after every frame's updates, so a press that brings a fight back is not also
+    /// read by the fighter in the same frame.</summary>
+    public bool PressAfterUpdates;
+    Selectable? pending;
 
     readonly List<Group> groups = new();
     static readonly PointerEventData clickData = new();
@@ -137,14 +146,24 @@ public sealed class MenuFocus : Component
         bool press = Input.GetKeyDown(KeyCode.JoystickButton0) || Input.GetKeyDown(KeyCode.JoystickButton7) || Input.GetKeyDown(KeyCode.KeypadEnter);
         if (typing == null)
         {
-            press |= Input.GetKeyDown(KeyCode.Space);
+            if (SpacePresses) press |= Input.GetKeyDown(KeyCode.Space);
             if (g.ReturnPresses) press |= Input.GetKeyDown(KeyCode.Return);
         }
-        if (press && focus != null) Press(focus);
+        if (!g.KeysPress) press = false;
+        if (press && focus != null) { if (PressAfterUpdates) pending = focus; else Press(focus); }
         else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) g.Back?.Invoke();
 
         // A press that opened another panel (a loading overlay, a pop-up) takes the frame away at once.
         ShowFrame(Topmost() == g ? focus : null);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (pending == null) return;
+        var s = pending;
+        pending = null;
+        if (Usable(s)) Press(s);
+        if (current != null) ShowFrame(Topmost() == current ? focus : null);
     }
 
     static void StickStep(string axis, ref int latch, ref int step)

@@ -34,6 +34,7 @@ public sealed class SettingsSystem : EngineSystem
         }
 
         ControlBindings.TrackDevice();
+        KidsPreset.Update(dt);
         PadNotice.Watch();
         ControlPrompts.Update();
 

@@ -119,7 +119,7 @@ public sealed class InputManager : Component
         if (!FighterInputOpen) send = Vector2.Zero;
         SentDirection = send;
         InputEvent(send);
-        defendKeyDown = FighterInputOpen && (keyboardDefend || padDefend || touchDefend);
+        defendKeyDown = FighterInputOpen && (keyboardDefend || padDefend || touchDefend || Turnbuckle.Game.Settings.KidsPreset.AutoBlock);
         EnableDisableTouchScrn(UseTouchScreenInput);
     }
 

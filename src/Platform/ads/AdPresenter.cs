@@ -155,7 +155,9 @@ public sealed class AdPresenter
             ad.ClosedByUser();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) RequestClose();
+        // The keyboard and the pad close it too: Esc, Enter, or the pad's B.
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
+            || Input.GetKeyDown(KeyCode.JoystickButton1)) RequestClose();
 
         double elapsed = (WallClock.Now - openedAt).TotalSeconds;
         AnimateLights(elapsed);
@@ -314,6 +316,9 @@ public sealed class AdPresenter
         closeBack.BorderColor = new Color(1, 1, 1, 0.7f);
         closeBack.BorderWidth = 2f;
         close.GetComponentInChildren<Text>()!.Color = Color.White;
+        var keys = UiFactory.Label(card.Transform, "AdCloseKeys", "Esc / B", new Vector2(-46, -96), new Vector2(120, 26), 20f, new Color(1, 1, 1, 0.75f), anchor: new Vector2(1, 1));
+        keys.Font = UiFont.Plain;
+        keys.RaycastTarget = false;
         fullGo.SetActive(false);
     }
 

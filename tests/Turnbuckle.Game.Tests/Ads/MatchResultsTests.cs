@@ -101,12 +101,17 @@ public class MatchResultsTests
         Assert.Equal(1, Prefs.GetInt("volPause"));
     }
 
-    [Fact]
-    public void Time_running_out_during_the_offer_gives_the_time_reason_keeps_the_offer_and_books_the_loss_once()
+    // The time-out closes the offer (during its lead-in or while it is open) and shows the loss with
+    // the time reason; the loss is booked once and no offer comes back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Time_running_out_during_the_offer_closes_it_gives_the_time_reason_and_books_the_loss_once(bool offerOpen)
     {
         var (kit, m, hud) = Fight(1);
         using var _k = kit;
-        KnockOut(kit, hud);
+        if (offerOpen) KnockOut(kit, hud);
+        else { PlayerHealth.SubstractHealth(10000); Assert.True(hud.panelActive); }
         hud.timeValue = 0.6f;
         Assert.True(kit.Host.StepUntil(() => hud.timeFail, 2f));
         kit.Host.Step();
@@ -115,14 +120,15 @@ public class MatchResultsTests
         Assert.True(Shown(hud.failReasonText!.GameObject));
         Assert.False(Shown(hud.healthTxt));
         Assert.True(Shown(hud.levelFailedPanel));
-        Assert.True(Shown(hud.revivePanel));
-        Assert.False(hud.watchVideoBtn!.GetComponent<Button>()!.Interactable);
+        Assert.False(Shown(hud.revivePanel));
+        Assert.True(hud.panelActive);
 
         int interstitials = kit.Requests("interstitial");
-        Assert.True(kit.Host.Click("NoThanksBtn"));
-        kit.Host.StepSeconds(5f);                            // the death sequence ends in the loss again
+        kit.Host.StepSeconds(9f);                            // past the offer's lead-in and its expiry
+        Assert.False(Shown(hud.revivePanel));
         Assert.False(kit.Presenter.FullScreenUp);
         Assert.Equal(interstitials, kit.Requests("interstitial"));
+        Assert.True(Shown(hud.levelFailedPanel));
         Assert.True(Shown(hud.failReasonText.GameObject));
     }
 

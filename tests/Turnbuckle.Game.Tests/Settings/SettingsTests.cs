@@ -395,3 +395,48 @@ public class SurvivalSplitsTests
     public void Saved_splits_are_read_forgivingly(string saved, int count)
         => Assert.Equal(count, SurvivalSplits.Parse(saved).Count);
 }
+
+public class KidsPresetTests
+{
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    public void Holding_punch_chains_punches_only_with_the_kids_preset(bool kids, int atLeast)
+    {
+        using var host = MatchHost.Open(mode: 2, before: h => Prefs.SetInt(DesktopSettings.KidsKey, kids ? 1 : 0));
+        host.StepSeconds(2f);
+        Assert.True(host.Click("SkipBtn"));
+        Assert.True(host.StepUntil(() => host.Find("StartBtn") != null, 5f));
+        Assert.True(host.Click("StartBtn"));
+        Assert.True(host.StepUntil(() => Turnbuckle.Game.Units.InputManager.FighterInputOpen, 12f));
+        int punches = 0;
+        Turnbuckle.Game.Units.CombatInputEventHandler h = a => { if (a == Turnbuckle.Game.Units.INPUTACTION.PUNCH) punches++; };
+        Turnbuckle.Game.Units.InputManager.onCombatInputEvent += h;
+        try
+        {
+            host.HoldKey(KeyCode.Z);
+            host.StepSeconds(1.5f);
+            host.ReleaseKey(KeyCode.Z);
+            host.Step();
+        }
+        finally { Turnbuckle.Game.Units.InputManager.onCombatInputEvent -= h; }
+        Assert.True(punches >= atLeast, punches + " punches");
+        if (!kids) Assert.Equal(1, punches);
+
+        // An opponent winding up next to the fighter: blocked for the player only under the preset.
+        var enemy = Turnbuckle.Game.Units.EnemyManager.activeEnemies[0];
+        var actions = enemy.GetComponent<Turnbuckle.Game.Units.EnemyActions>()!;
+        Assert.Equal(kids, KidsPreset.IsSoftened(actions));
+        host.StepSeconds(1f);
+        enemy.Transform.Position = Turnbuckle.Game.Units.GlobalPlayerData.player!.Transform.Position + new System.Numerics.Vector3(1.2f, 0, 0);
+        bool blocked = false;
+        for (int i = 0; i < 4; i++)
+        {
+            // Held in its wind-up (its own logic would move on).
+            actions.enemyState = Turnbuckle.Game.Units.UNITSTATE.ATTACK;
+            host.Step();
+            blocked |= Turnbuckle.Game.Units.GlobalPlayerData.player!.GetComponent<Turnbuckle.Game.Units.UnitState>()!.currentState == Turnbuckle.Game.Units.UNITSTATE.DEFEND;
+        }
+        Assert.Equal(kids, blocked);
+    }
+}

@@ -1,0 +1,40 @@
+// The match's on-screen buttons by keyboard and game pad. The panels that end or interrupt the
+// fight (revive offer, loss, win, survival result) take the menu focus frame: arrows and the pad's
+// stick move it, Enter or pad A / Start press. The single buttons of the show each answer their own
+// keys and carry them on their face: the entry's skip (Enter, Esc, pad A or Start), the fight's
+// start (Enter, pad Start) and the partner call (T, pad RB). Esc / pad Start pause and resume
+// through the window rules. Space never presses a button here, and the fight keys never do: while
+// the fighter is in the ring they belong to it.
+//
+// The single buttons are pressed after every frame's updates, so the fighter (gated on the fight
+// controls being on screen) has already read that frame's keys with its gate still shut.
+using Turnbuckle.Game.Menus;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Match;
+
+public sealed class MatchButtonKeys : Component
+{
+    public const KeyCode CallPartnerKey = KeyCode.T, CallPartnerPadButton = KeyCode.JoystickButton5;
+    public const string CallPartnerKeysText = "T / RB";
+
+    public Button? skip, start, callPartner;
+
+    protected override void LateUpdate()
+    {
+        if (SettingsScreenOpen()) return;
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        bool padStart = Input.GetKeyDown(KeyCode.JoystickButton7);
+        if (Shown(skip) && (enter || padStart || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)))
+            MenuFocus.Press(skip!);
+        else if (Shown(start) && (enter || padStart))
+            MenuFocus.Press(start!);
+        if (Shown(callPartner) && (Input.GetKeyDown(CallPartnerKey) || Input.GetKeyDown(CallPartnerPadButton)))
+            MenuFocus.Press(callPartner!);
+    }
+
+    static bool SettingsScreenOpen() => Turnbuckle.Game.Settings.SettingsScreen.IsOpen;
+
+    static bool Shown(Button? b) => b != null && b.IsActiveAndEnabled && b.IsInteractable();
+}

@@ -1,0 +1,185 @@
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.Menus;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Tests.Ads;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Tests.Matches;
+
+/// <summary>The match by keyboard alone: entry, card, fight, pause and results; and the fight keys
+/// staying with the fighter.</summary>
+public class MatchKeysTests
+{
+    static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    static void Tap(GameHost host, KeyCode key) { host.TapKey(key); host.Step(2); }
+
+    static int combatEvents;
+    // Counted only when the fighter hears it: the restart screen listens to every action.
+    static void CountCombat(INPUTACTION _) { if (InputManager.FighterInputOpen) combatEvents++; }
+
+    /// <summary>From the ring entry to the fight by keys only.</summary>
+    static (AdTestKit Kit, GamePlayManager Gp, UIManagerScript Hud) FightByKeys(int mode)
+    {
+        var kit = new AdTestKit();
+        kit.StartManager();
+        MatchStart.Set(mode, 0, 0);
+        kit.Host.OpenScene("Game");
+        var gp = GamePlayManager.gpManager!;
+        var hud = UIManagerScript.uiManager!;
+        Assert.True(kit.Host.StepUntil(() => Shown(hud.skipBtn), 3f), "no skip button");
+        kit.Host.Step(3);
+        Assert.Equal("SkipBtn", FocusOf(kit.Host).Focused!.GameObject.Name);
+        Tap(kit.Host, KeyCode.Return);
+        Assert.True(kit.Host.StepUntil(() => Shown(hud.startBtn), 8f), "the entry did not skip to the card");
+
+        // Space is the jump: it must not start the fight.
+        Tap(kit.Host, KeyCode.Space);
+        Assert.True(Shown(hud.startBtn));
+        Assert.Equal("StartBtn", FocusOf(kit.Host).Focused!.GameObject.Name);
+        Tap(kit.Host, KeyCode.Return);
+        Assert.True(kit.Host.StepUntil(() => gp.fightStart, 8f), "no Fight !");
+        kit.Host.StepSeconds(0.5f);
+        return (kit, gp, hud);
+    }
+
+    static MenuFocus FocusOf(GameHost host) => UIManagerScript.uiManager!.GetComponent<MenuFocus>()!;
+
+    [Fact]
+    public void Keyboard_alone_plays_from_the_entry_through_pause_and_the_loss_to_the_main_menu()
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        var host = kit.Host;
+
+        Tap(host, KeyCode.Escape);
+        Assert.True(Shown(hud.levelPausePanel), "Esc did not pause");
+        Assert.Equal(0f, Time.TimeScale);
+        Tap(host, KeyCode.Return);                       // the focus starts on RESUME
+        Assert.False(Shown(hud.levelPausePanel), "Enter did not resume");
+        Assert.Equal(1f, Time.TimeScale);
+
+        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
+        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
+        host.Step(2);
+        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.DownArrow);
+        Assert.Equal("NoThanksBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.Return);
+        Assert.True(hud.failBool);
+
+        Assert.True(host.StepUntil(() => kit.Presenter.FullScreenUp, 8f), "no interstitial before the loss screen");
+        Tap(host, KeyCode.Return);                       // the ad closes by key
+        host.Step(2);
+        Assert.False(kit.Presenter.FullScreenUp);
+        Assert.True(Shown(hud.levelFailedPanel));
+        host.Step(2);
+        Assert.Equal("RestartBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.RightArrow);
+        Assert.Equal("HomeBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.Return);
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Mainmenu", 10f), "home did not lead to the main menu");
+    }
+
+    [Fact]
+    public void The_win_panel_answers_the_keys_and_next_level_reloads_the_match()
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        var host = kit.Host;
+        hud.LevelCompleted();
+        host.Step(3);
+        if (kit.Presenter.FullScreenUp) { Tap(host, KeyCode.Escape); host.Step(2); }
+        Assert.True(Shown(hud.levelCompletePanel));
+        Assert.Equal("NextLevelBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.UpArrow);
+        Assert.Equal("DoubleRewardBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.DownArrow);
+        Tap(host, KeyCode.LeftArrow);
+        Assert.Equal("LevelsBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.RightArrow);
+        Tap(host, KeyCode.Return);
+        for (int i = 0; i < 600 && !(host.ActiveScene == "Game" && UIManagerScript.uiManager != hud); i++)
+        {
+            if (kit.Presenter.FullScreenUp) Tap(host, KeyCode.Escape);
+            host.Step();
+        }
+        Assert.NotSame(hud, UIManagerScript.uiManager);
+        Assert.Equal("Game", host.ActiveScene);
+    }
+
+    // The fight keys reach the fighter and press no button; Enter during the fight presses nothing.
+    [Theory]
+    [InlineData(KeyCode.Z, true)]
+    [InlineData(KeyCode.X, true)]
+    [InlineData(KeyCode.Space, true)]
+    [InlineData(KeyCode.Return, false)]
+    [InlineData(KeyCode.KeypadEnter, false)]
+    public void Fight_keys_stay_with_the_fighter_and_press_no_button(KeyCode key, bool fightKey)
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        combatEvents = 0;
+        InputManager.onCombatInputEvent += CountCombat;
+        try
+        {
+            Tap(kit.Host, key);
+            Assert.Equal(fightKey, combatEvents > 0);
+            Assert.False(Shown(hud.levelPausePanel));
+            Assert.True(gp.fightStart);
+            Assert.False(hud.panelActive);
+        }
+        finally { InputManager.onCombatInputEvent -= CountCombat; }
+    }
+
+    [Fact]
+    public void Arrows_walk_the_fighter_during_the_fight()
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        var input = GameObject.FindObjectOfType<InputManager>()!;
+        kit.Host.HoldKey(KeyCode.LeftArrow);
+        kit.Host.Step(2);
+        Assert.Equal(-1f, input.SentDirection.X);
+        kit.Host.ReleaseKey(KeyCode.LeftArrow);
+        Assert.False(Shown(hud.levelPausePanel));
+    }
+
+    // A key that presses a button on a panel does not also reach the fighter when the fight comes back.
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void Resuming_by_key_does_not_punch_or_jump(KeyCode key)
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        Tap(kit.Host, KeyCode.Escape);
+        Assert.True(Shown(hud.levelPausePanel));
+        combatEvents = 0;
+        InputManager.onCombatInputEvent += CountCombat;
+        try
+        {
+            Tap(kit.Host, key);
+            kit.Host.Step(3);
+            Assert.False(Shown(hud.levelPausePanel));
+            Assert.Equal(0, combatEvents);
+        }
+        finally { InputManager.onCombatInputEvent -= CountCombat; }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.T)]
+    [InlineData(KeyCode.JoystickButton5)]
+    public void The_partner_call_has_its_own_key_and_pad_button(KeyCode key)
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeTagTeam);
+        using var _k = kit;
+        hud.callPartnerBtn!.SetActive(true);
+        Assert.Contains("T / RB", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);
+        Assert.False(gp.tagUnderWay);
+        Tap(kit.Host, key);
+        Assert.True(gp.tagUnderWay, "the key did not call the partner");
+    }
+}
