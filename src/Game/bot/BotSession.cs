@@ -38,7 +38,7 @@ public sealed class BotSession
     bool typedName;
     bool resultSeen;
     string result = "";
-    long resultFrame;
+    long resultFrame, adSince = -1;
     int kills;
 
     public BotSession(GameHost host, BotOptions options)
@@ -240,9 +240,12 @@ public sealed class BotSession
         if (host.Find("AdFullScreen") != null)
         {
             ReleaseFightKeys();
-            if (Frame >= nextMenuAct) { Tap(KeyCode.Escape); Wait(0.2f); }
+            // Let a video run out its countdown first: closed early it pays nothing.
+            if (adSince < 0) adSince = Frame;
+            if (Frame >= nextMenuAct && Frame - adSince > 1.5f * Fps) { Tap(KeyCode.Escape); Wait(0.2f); }
             return;
         }
+        adSince = -1;
         if (hud == null || gp == null) return;
         if (Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel))
         {
@@ -258,6 +261,8 @@ public sealed class BotSession
             ReleaseFightKeys();
             if (Frame < nextMenuAct) return;
             Wait(1f);
+            // The endless survival of the soak takes every revive it is offered.
+            if (o.Endless && Click("WatchVideoBtn")) return;
             Click("NoThanksBtn");
             return;
         }

@@ -84,6 +84,9 @@ public sealed class Invariants : IDisposable
             if (h.CurrentHp < 0 || h.CurrentHp > h.MaxHp)
                 Fail("health of " + h.GameObject.Name + " is " + h.CurrentHp + " of " + h.MaxHp);
 
+        Bounds(GlobalPlayerData.player);
+        Bounds(GlobalPlayerData.partnerPlayer);
+
         var hud = UIManagerScript.uiManager;
         bool winShown = hud != null && Shown(hud.levelCompletePanel);
         if (winShown && !winPanelShown) { winPanels++; if (winPanels > 1) Fail("a second win booked in one match"); }
@@ -141,6 +144,17 @@ public sealed class Invariants : IDisposable
             Fail("tag team: " + players + " player fighters and " + opponents + " opponents in the ring" + Context());
             tagOddSince = -1;
         }
+    }
+
+    /// <summary>How far from the ring's centre a fighter may stand: the ring, its apron and a step.</summary>
+    public const float ArenaReach = Turnbuckle.Game.Content.ArenaLayout.RingHalf + 1.25f, MaxHeight = 4f;
+
+    void Bounds(GameObject? fighter)
+    {
+        if (fighter == null || !fighter.ActiveInHierarchy) return;
+        var p = fighter.Transform.Position;
+        if (MathF.Abs(p.X) > ArenaReach || MathF.Abs(p.Z) > ArenaReach || p.Y > MaxHeight)
+            Fail(fighter.Name + " left the arena: " + p);
     }
 
     static bool Fallen(GameObject? fighter)

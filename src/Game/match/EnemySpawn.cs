@@ -153,6 +153,7 @@ public partial class EnemySpawn : Component
             ai.defendChance += 2 * level;
             ai.attackInterval = ProfessionalAttackInterval;
         }
+        SetLevelStrikes(opponent, level);
     }
 
     static void AddHealth(GameObject? opponent, int amount)

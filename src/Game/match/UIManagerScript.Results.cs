@@ -20,6 +20,8 @@ public partial class UIManagerScript
 {
     /// <summary>The revived fighter's health, whatever its maximum.</summary>
     public const int ReviveHealth = 20;
+    /// <summary>Seconds after a revive during which no blow lands on the fighter getting up.</summary>
+    public const float ReviveProtection = 1.5f;
     /// <summary>The heart drains over this much game time; the watch button expires after RealSeconds of real time.</summary>
     public const float HeartSeconds = 6.5f, OfferRealSeconds = 7f, OfferLeadIn = 1.5f;
 
@@ -120,6 +122,14 @@ public partial class UIManagerScript
             {
                 health.CurrentHp = ReviveHealth;
                 health.SendUpdateEvent(); // the bar shows the new health at once, not at the next hit
+            }
+            // The opponent never stopped swinging while the offer was open: without a moment to get up
+            // the revived fighter is hit, and soon knocked down, before the player has the controls.
+            var combat = myPlayer.GetComponent<PlayerCombat>();
+            if (combat != null)
+            {
+                combat.hitKnockDownCount = 0;
+                combat.LastHitTime = Time.time + ReviveProtection - combat.hitThreshold;
             }
         }
         if (timeValue < 20f) timeValue += 30f;

@@ -82,7 +82,9 @@ public static class GameResources
         var over = UiFactory.Stretch(t, "GameOverScrn");
         UiFactory.AddImage(over, new Color(0.1f, 0.0f, 0.02f, 0.6f)).RaycastTarget = false;
         var overTitle = Banner(over.Transform, "Title", "GAME OVER", Color.FromHex("#FF4B4B"));
-        var hint = UiFactory.Label(over.Transform, "RestartHint", "PRESS PUNCH OR KICK TO FIGHT AGAIN", new Vector2(0, -90), new Vector2(1000, 60), 38f, Color.White);
+        // Below the match's loss card, which opens over this screen: a line behind the card would
+        // show only its two ends on either side.
+        var hint = UiFactory.Label(over.Transform, "RestartHint", "PRESS PUNCH OR KICK TO FIGHT AGAIN", new Vector2(0, -318), new Vector2(1000, 60), 34f, Color.White);
         hint.OutlineColor = new Color(0, 0, 0, 0.8f);
         hint.OutlineWidth = 3f;
         hint.GameObject.AddComponent<ButtonFlicker>(b => b.buttonText = hint);

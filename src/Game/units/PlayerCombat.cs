@@ -368,6 +368,10 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
     public void Hit(DamageObject d)
     {
         if (Time.time < LastHitTime + hitThreshold || !HitableStates.Contains(State)) return;
+        // Out of health the fighter lies waiting for the revive offer: blows on it then would count
+        // toward a knockdown that lands the moment it is revived.
+        var hp = GetComponent<HealthSystem>();
+        if (hp != null && hp.CurrentHp == 0) return;
         CancelInvoke();
         CameraShake.Shake(0.1f);
 

@@ -236,7 +236,10 @@ public sealed class PlayerMovement : Component
         if (capsule == null) { isGrounded = false; return false; }
         var p = Transform.Position;
         float r = capsule.Radius;
-        isGrounded = Physics.CheckCapsule(p + capsule.Center, p + Vector3.UnitY * (r - 0.1f), r, CollisionLayer, QueryTriggerInteraction.Ignore);
+        // Only what is under the feet: a probe as wide as the body also touched the rope wall
+        // beside it, so a jump held against the ropes kept pushing up, over them and out of the arena.
+        float foot = r * 0.5f;
+        isGrounded = Physics.CheckSphere(p + Vector3.UnitY * (foot - 0.1f), foot, CollisionLayer, QueryTriggerInteraction.Ignore);
         return isGrounded;
     }
 

@@ -76,3 +76,17 @@ public class FaultTests
         Assert.Empty(host.Log.Errors);
     }
 }
+
+public class ArenaBoundsTests
+{
+    [Fact]
+    public void A_random_player_pressing_jump_and_directions_at_the_ropes_stays_in_the_arena_and_the_survival_match_ends()
+    {
+        // This seed once climbed the ropes by holding jump against them and floated off out of
+        // reach for good, so the survival match never ended.
+        var output = new StringWriter();
+        var (line, failure, _) = Turnbuckle.Game.Bot.BotRun.FuzzOne(3, 300013, output);
+        Assert.True(failure == null, output.ToString());
+        Assert.NotNull(line);
+    }
+}
