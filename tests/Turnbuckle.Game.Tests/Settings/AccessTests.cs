@@ -193,3 +193,83 @@ public class ColourVisionTests
             }
     }
 }
+
+public class LargeTextTests
+{
+    /// <summary>A text by its object's name and its parent's, shown or not (the HUD hides during the entry).</summary>
+    static Text Label(string parent, string name)
+    {
+        foreach (var t in GameObject.FindObjectsOfType<Text>(includeInactive: true))
+            if (t.GameObject.Name == name && t.Transform.Parent != null && t.Transform.Parent.GameObject.Name == parent) return t;
+        throw new InvalidOperationException("no text " + parent + "/" + name);
+    }
+
+    [Fact]
+    public void Large_text_grows_the_hud_at_once_keeps_headlines_and_gives_every_size_back()
+    {
+        using var host = MatchHost.Open(mode: 2);
+        host.StepSeconds(1f);
+        var name = Label("NamePlate", "Text_PlayerName");
+        var clock = UIManagerScript.uiManager!.timer!;
+        var centre = UIManagerScript.uiManager!.resultText!;
+        var keys = Label("SkipBtn", "Keys");
+        float nameSize = name.FontSize, clockSize = clock.FontSize, centreSize = centre.FontSize, keysSize = keys.FontSize;
+        bool keysShrank = keys.ShrinkToFit;
+
+        DesktopSettings.SetLargeText(true);
+        Assert.Equal(nameSize * LargeText.Scale, name.FontSize, 3);
+        Assert.Equal(keysSize * LargeText.Scale, keys.FontSize, 3);
+        // Every grown text shrinks back inside its own box rather than spill out of its panel.
+        Assert.True(name.ShrinkToFit && keys.ShrinkToFit && clock.ShrinkToFit);
+        // Headlines are big already: the clock and the centre message keep their size.
+        Assert.Equal(clockSize, clock.FontSize);
+        Assert.Equal(centreSize, centre.FontSize);
+
+        // Applying again (a later scene step, a screen built afterwards) grows nothing twice.
+        LargeTextLayout.Apply();
+        Assert.Equal(nameSize * LargeText.Scale, name.FontSize, 3);
+
+        DesktopSettings.SetLargeText(false);
+        Assert.Equal(nameSize, name.FontSize);
+        Assert.Equal(keysSize, keys.FontSize);
+        Assert.Equal(keysShrank, keys.ShrinkToFit);
+        Assert.Equal(0, LargeTextLayout.Grown);
+    }
+
+    [Fact]
+    public void The_switch_on_the_settings_screen_grows_the_screens_own_texts_and_survives_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-large-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            float before;
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dir }))
+            {
+                Prefs.SetString(SaveKeys.PlayerName, "Ace");
+                Prefs.SetInt(SaveKeys.NameEnterd, 1);
+                host.OpenScene("Mainmenu");
+                host.Step(3);
+                SettingsScreen.Open();
+                host.Step();
+                var tab = host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab0")!.GetComponentInChildren<Text>()!;
+                before = tab.FontSize;
+                host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab2");
+                host.Step();
+                host.Click(SettingsScreen.ObjectName + "/Dim/Panel/AccessPage/LargeText/More");
+                host.Step();
+                Assert.True(DesktopSettings.LargeText);
+                Assert.Equal(before * LargeText.Scale, tab.FontSize, 3);
+            }
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dir }))
+            {
+                host.OpenScene("Mainmenu");
+                host.Step(3);
+                Assert.True(DesktopSettings.LargeText);
+                SettingsScreen.Open();
+                host.Step();
+                Assert.Equal(before * LargeText.Scale, host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab0")!.GetComponentInChildren<Text>()!.FontSize, 3);
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
