@@ -33,6 +33,11 @@ public partial class UIManagerScript
 
     Routine? reviveRoutine, reviveVideoWatch;
     bool lossBooked, winBooked;
+    /// <summary>Revive offers that reached the screen this match (the kids preset counts them).</summary>
+    public int reviveOffersShown;
+    bool secondChance;
+    Text? reviveTitle;
+    string? reviveTitleText;
     static readonly WaitForSeconds leadInWait = new(OfferLeadIn);
     static readonly WaitForSecondsRealtime offerWait = new(OfferRealSeconds);
     static readonly WaitForSeconds noVideoWait = new(0.75f);
@@ -52,7 +57,9 @@ public partial class UIManagerScript
         var unit = PlayerUnitAnimator();
         if (unit != null) unit.SetAnimatorBool("Death", true);
         yield return leadInWait;
+        ShowOfferTitle();
         if (revivePanel != null) revivePanel.SetActive(true);
+        reviveOffersShown++;
         var heart = HeartImage();
         if (heart != null) Tween.FillAmount(heart, 0f, HeartSeconds).SetEase(Ease.Linear);
         yield return offerWait;
@@ -151,10 +158,41 @@ public partial class UIManagerScript
 
     public void NoThanks()
     {
+        // The kids preset: the first "no thanks" (or an expired first offer) brings a fresh offer
+        // instead of the loss. panelActive stays set throughout, so no hit opens a third one.
+        if (Turnbuckle.Game.Settings.KidsPreset.HoldsLoss(reviveOffersShown) && !failBool && !lossBooked)
+        {
+            OfferAgain();
+            return;
+        }
         failBool = true;
         if (revivePanel != null) revivePanel.SetActive(false);
         var combat = myPlayer != null ? myPlayer.GetComponent<PlayerCombat>() : null;
         if (combat != null) combat.Death();
+    }
+
+    void OfferAgain()
+    {
+        if (reviveRoutine != null) { StopCoroutine(reviveRoutine); reviveRoutine = null; }
+        if (lightHeart != null) Tween.Cancel(lightHeart);
+        var heart = HeartImage();
+        if (heart != null) heart.FillAmount = 1f;
+        if (revivePanel != null) revivePanel.SetActive(false);
+        secondChance = true;
+        Log.Info("kids preset: the revive is offered once more before the loss");
+        ShowRevivePanel();
+    }
+
+    /// <summary>The card says "one more try" on the preset's extra offer and its own title otherwise.</summary>
+    void ShowOfferTitle()
+    {
+        if (reviveTitle == null && revivePanel != null)
+        {
+            foreach (var t in revivePanel.GetComponentsInChildren<Text>(includeInactive: true))
+                if (t.GameObject.Name == "Title") { reviveTitle = t; reviveTitleText = t.Value; break; }
+        }
+        if (reviveTitle != null) reviveTitle.Value = secondChance ? Turnbuckle.Game.Settings.KidsPreset.SecondOfferTitle : reviveTitleText!;
+        secondChance = false;
     }
 
     // ---- the loss ------------------------------------------------------------------------------

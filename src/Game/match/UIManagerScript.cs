@@ -219,7 +219,9 @@ public partial class UIManagerScript : Component
     public void Resume()
     {
         PlayClick();
-        Time.TimeScale = 1f;
+        // The game's normal speed, as the level set-up and the slow motion restore it: a hard 1
+        // would undo a settings resource that plays the match at another pace.
+        Time.TimeScale = Turnbuckle.Game.Units.CamSlowMotionDelay.NormalTimeScale();
         if (Prefs.GetInt(SaveKeys.volPause) == 1 && Prefs.GetInt(SaveKeys.sysVolume) == 1)
         {
             AudioListener.Volume = 1f;

@@ -1,6 +1,7 @@
 // The kids preset, one switch for the youngest players: holding punch keeps the punch chain
 // going, the fighter blocks by itself while a nearby opponent winds up, and opponents attack less
-// often and walk slower. Saved progress and its rules are untouched.
+// often and walk slower. A knockout is offered a revive twice before the loss screen can come.
+// Saved progress and its rules are untouched: a revive still costs a video, a loss pays nothing.
 using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
 
@@ -14,6 +15,11 @@ public static class KidsPreset
     /// <summary>How near (across the ring) a winding-up opponent must be for the automatic block.</summary>
     public const float BlockReach = 2.6f;
 
+    /// <summary>Revive offers a knocked-out fighter sees before declining leads to the loss.</summary>
+    public const int ReviveOffersBeforeLoss = 2;
+    /// <summary>The revive card's title when the preset brings the offer back after a "no thanks".</summary>
+    public const string SecondOfferTitle = "ONE MORE TRY!";
+
     static readonly HashSet<EnemyActions> softened = new();
     static float heldFor, nextPunch;
 
@@ -24,6 +30,10 @@ public static class KidsPreset
     static void ResetStatics() { softened.Clear(); heldFor = 0; nextPunch = 0; AutoBlock = false; }
 
     public static bool IsSoftened(EnemyActions a) => softened.Contains(a);
+
+    /// <summary>True when declining the revive must bring the offer back instead of the loss: the
+    /// preset is on and fewer offers than it promises have been on screen this match.</summary>
+    public static bool HoldsLoss(int offersShown) => DesktopSettings.KidsPreset && offersShown < ReviveOffersBeforeLoss;
 
     public static void Update(float dt)
     {
