@@ -6,15 +6,24 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
 [ -n "${DISPLAY:-}" ] || { echo "bench: set DISPLAY (Xvfb :97 -screen 0 1280x720x24 & export DISPLAY=:97)" >&2; exit 1; }
-baseline_src=${RENDER_BASELINE:-../shared/tools/render-baseline}
-baseline=/tmp/turnbuckle-render-baseline
-if [ -d "$baseline_src" ]; then
-  rm -rf "$baseline" && cp -r "$baseline_src" "$baseline"
+# The baseline sits beside the repository (../shared), or two levels up from a git worktree.
+baseline_src=${RENDER_BASELINE:-}
+if [ -z "$baseline_src" ]; then
+  for d in ../shared/tools/render-baseline ../../shared/tools/render-baseline; do
+    [ -d "$d" ] && { baseline_src=$d; break; }
+  done
+fi
+# A private copy: two benches on one machine must not build into each other's folder.
+baseline=$(mktemp -d /tmp/turnbuckle-render-baseline.XXXXXX)
+trap 'rm -rf "$baseline"' EXIT
+if [ -n "$baseline_src" ] && [ -d "$baseline_src" ]; then
+  cp -r "$baseline_src/." "$baseline"
   (cd "$baseline" && dotnet build -c Release -v:quiet -nologo >/dev/null)
   args=(--baseline "$baseline/bin/Release/net10.0/render-baseline.dll")
 else
-  echo "bench: no render baseline at $baseline_src; our figures only" >&2
+  echo "bench: no render baseline (set RENDER_BASELINE=DIR); our figures only" >&2
   args=()
 fi
 dotnet build src/App -c Release -v:quiet -nologo >/dev/null
-dotnet src/App/bin/Release/net10.0/Turnbuckle.dll --bench all --rounds "$rounds" "${args[@]}"
+# Its own data folder too: the game runs once per folder, and another bench may be running.
+dotnet src/App/bin/Release/net10.0/Turnbuckle.dll --bench all --rounds "$rounds" --data-dir "$baseline/data" "${args[@]}"

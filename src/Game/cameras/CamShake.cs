@@ -17,7 +17,43 @@ public sealed class CamShake : Component
     public void Shake(float intensity)
     {
         if (Turnbuckle.Game.Settings.MotionComfort.NoShake) return;
-        StartCoroutine(ShakeRoutine(intensity));
+        // A shake per blow: the bodies are reused (ShakeRoutine below, written out).
+        var body = shakes.Take(out int slot);
+        body.Begin(this, intensity);
+        shakes.Start(this, slot);
+    }
+
+    readonly Turnbuckle.Game.Units.RoutinePool<ShakeBody> shakes = new();
+
+    sealed class ShakeBody : Turnbuckle.Game.Units.ReusableRoutine
+    {
+        CamShake? owner;
+        Vector3 r;
+        float scale, t;
+
+        public void Begin(CamShake owner, float intensity)
+        {
+            this.owner = owner;
+            r = new Vector3(Sign(), Sign(), Sign());
+            scale = intensity * owner.multiplier;
+            t = 0f;
+        }
+
+        public override bool MoveNext()
+        {
+            var o = owner!;
+            if (t < o.time)
+            {
+                var offset = new Vector3(Eval(o.camShakeX, t) * scale, Eval(o.camShakeY, t) * scale, Eval(o.camShakeZ, t) * scale);
+                if (o.randomize) offset *= r;
+                o.Transform.LocalPosition = offset;
+                t += Time.DeltaTime / o.time;
+                Current = null;
+                return true;
+            }
+            o.Transform.LocalPosition = Vector3.Zero;
+            return false;
+        }
     }
 
     IEnumerator ShakeRoutine(float scale)

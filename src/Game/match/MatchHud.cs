@@ -24,9 +24,13 @@ public static class MatchHud
     static readonly Color Gold = Color.FromHex("#FFD23F");
     static readonly Color Ember = Color.FromHex("#7A1F00");
     static readonly Color Ink = Color.FromHex("#0B0F24");
-    static readonly Color PlayerBlue = Color.FromHex("#2F7BFF");
-    static readonly Color EnemyRed = Color.FromHex("#FF3B45");
+    public static readonly Color PlayerBlue = Color.FromHex("#2F7BFF");
+    public static readonly Color EnemyRed = Color.FromHex("#FF3B45");
     static readonly Color Live = Color.FromHex("#E8202A");
+    /// <summary>The health bars' fills: a light sky blue against a darker red-orange, apart in
+    /// lightness and on the blue-yellow axis, so red-green and blue-yellow colour blindness keep them distinct.</summary>
+    public static readonly Color PlayerBarFill = Color.FromHex("#38C6FF");
+    public static readonly Color EnemyBarFill = Color.FromHex("#E8402A");
 
     public sealed class Parts
     {
@@ -199,7 +203,7 @@ public static class MatchHud
         track.BorderWidth = 3f;
         var fillGo = new GameObject("Fill", sliderGo.Transform);
         var fillRect = fillGo.AddComponent<RectTransform>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = new Vector2(-8, -8); });
-        var fill = UiFactory.AddImage(fillGo, isPlayer ? Color.FromHex("#FFD23F") : Color.FromHex("#FF8A1C"), 9f);
+        var fill = UiFactory.AddImage(fillGo, isPlayer ? PlayerBarFill : EnemyBarFill, 9f);
         fill.RaycastTarget = false;
         var slider = sliderGo.AddComponent<Slider>(s => { s.FillRect = fillRect; s.Interactable = false; s.TargetGraphic = null; });
         slider.SetValueWithoutNotify(1f);

@@ -29,6 +29,8 @@ public static class ResultPanels
         BuildWinPanel(panels, hud);
         BuildRevivePanel(panels, hud);
         BuildNoVideo(panels, hud);
+        Bot.ReplayButton.AddTo(hud.levelFailedPanel);
+        Bot.ReplayButton.AddTo(hud.levelCompletePanel);
     }
 
     // ---- the loss ------------------------------------------------------------------------------

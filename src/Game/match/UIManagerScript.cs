@@ -72,6 +72,7 @@ public partial class UIManagerScript : Component
     {
         levelNum = Prefs.GetInt(SaveKeys.UnlockedLvl);
         timeValue = MatchSeconds;
+        PrepareClockTexts(timeValue);
 
         if (boxingArena != null)
         {
@@ -201,8 +202,24 @@ public partial class UIManagerScript : Component
     /// <summary>"mm:ss" for whole seconds; cached digit pairs keep the per-frame clock free of formatting.</summary>
     public static string ClockText(int secs)
     {
+        if ((uint)secs < (uint)clockTexts.Length) return clockTexts[secs] ??= BuildClockText(secs);
+        return BuildClockText(secs);
+    }
+
+    static string BuildClockText(int secs)
+    {
         int m = secs / 60, s = secs % 60;
         return (m < 100 ? twoDigits[m] : m.ToString()) + ":" + twoDigits[s];
+    }
+
+    // The clock shows a new second every second: its texts are made once, when the match opens,
+    // so the fight itself builds no string.
+    static readonly string?[] clockTexts = new string?[100 * 60];
+
+    static void PrepareClockTexts(float seconds)
+    {
+        int n = Math.Min((int)seconds + 1, clockTexts.Length);
+        for (int i = 0; i < n; i++) ClockText(i);
     }
 
     // ---- pause -------------------------------------------------------------------------------

@@ -136,4 +136,8 @@ public sealed class Captions : Component
 public static class LargeText
 {
     public const float Scale = 1.35f;
+    /// <summary>For wrapped blocks of text, which also take more lines as they grow.</summary>
+    public const float WrappedScale = 1.2f;
+    /// <summary>Texts are not grown past this size (reference units); bigger ones stay as built.</summary>
+    public const float HeadlineSize = 56f;
 }

@@ -28,7 +28,7 @@ public sealed class SettingsSystem : EngineSystem
         if (framesSinceScene >= 0)
         {
             framesSinceScene++;
-            if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); }
+            if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); LargeTextLayout.Apply(); }
             if (framesSinceScene == 1) { Captions.AttachToScene(); SurvivalSplits.AttachToScene(); ControlBindings.ApplyToLive(); }
             if (framesSinceScene > followFrames[^1]) framesSinceScene = -1;
         }

@@ -25,7 +25,7 @@ public sealed class AudioItem
     internal bool playedAtPosition;
 }
 
-public sealed class AudioPlayer : Component
+public sealed class AudioPlayer : Component, IObjectRecycler
 {
     public AudioItem[] AudioList = Array.Empty<AudioItem>();
     public AudioSource? source;
@@ -81,18 +81,64 @@ public sealed class AudioPlayer : Component
             item.playedAtPosition = true;
             AudioClip? clip = item.clip.Length > 0 ? item.clip[GameRandom.Range(0, item.clip.Length)] : null;
 
-            var go = new GameObject(sfxName, parent);
+            // A sound that ends by itself comes from the parked ones; a looping one (or one without
+            // a clip) stays where it is put, so it gets an object of its own.
+            bool ends = !item.loop && clip != null;
+            var s = ends ? TakeParked(sfxName, parent) : null;
+            if (s == null) s = NewSoundObject(sfxName, parent, ends ? clip!.Length : -1f);
+            else s.GameObject.GetComponent<TimeToLive>()!.LifeTime = clip!.Length;
+            var go = s.GameObject;
             go.Transform.Position = position;
-            var s = go.AddComponent<AudioSource>();
             s.Clip = clip;
             s.SpatialBlend = 1f;
             s.MinDistance = 4f;
             s.Volume = item.volume * sfxVolume;
             s.Loop = item.loop;
+            go.SetActive(true);
             if (clip != null) s.Play();
-            if (!item.loop && clip != null) go.AddComponent<TimeToLive>(t => t.LifeTime = clip.Length);
         }
         if (!found) Log.Info("no sfx found with name: " + sfxName);
+    }
+
+    // ---- parked positioned sounds --------------------------------------------------------
+    // A fight plays a positioned sound for nearly every blow and step; the objects that carried
+    // played ones wait here, inactive under the player, instead of being built again each time.
+
+    const string ParkedName = "ParkedSound";
+    readonly Stack<AudioSource> parked = new(16);
+
+    AudioSource? TakeParked(string sfxName, Transform? parent)
+    {
+        while (parked.Count > 0)
+        {
+            var s = parked.Pop();
+            if (s == null || s.IsDestroyed) continue;
+            s.GameObject.Name = sfxName;
+            s.Transform.SetParent(parent, false);
+            return s;
+        }
+        return null;
+    }
+
+    // Apart from the loop above so the loop's locals are not captured (a closure per call).
+    AudioSource NewSoundObject(string sfxName, Transform? parent, float lifeTime)
+    {
+        var go = new GameObject(sfxName, parent);
+        var s = go.AddComponent<AudioSource>();
+        if (lifeTime >= 0f) go.AddComponent<TimeToLive>(t => { t.LifeTime = lifeTime; t.ReturnTo = this; });
+        return s;
+    }
+
+    /// <summary>The end of a positioned sound's life: stopped and parked (under a name of its own,
+    /// so the sound's name no longer finds it) until the next positioned play.</summary>
+    public void Recycle(GameObject go)
+    {
+        var s = go.GetComponent<AudioSource>();
+        if (s == null || IsDestroyed) { GameObject.Destroy(go); return; }
+        go.SetActive(false);
+        go.Name = ParkedName;
+        go.Transform.SetParent(Transform, false);
+        parked.Push(s);
     }
 
     /// <summary>A new "Music" object for every call; each matching entry with clips plays its first clip looped.</summary>

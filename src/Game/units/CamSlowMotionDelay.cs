@@ -15,7 +15,43 @@ public sealed class CamSlowMotionDelay : Component
     public void StartSlowMotionDelay(float duration)
     {
         if (running != null) StopCoroutine(running);
-        running = StartCoroutine(SlowMotionRoutine(duration));
+        // One slow motion at a time, so one body serves them all (a finisher each time would
+        // otherwise build a new iterator).
+        body ??= new SlowBody(this);
+        body.Begin(duration);
+        running = StartCoroutine(body);
+    }
+
+    SlowBody? body;
+
+    /// <summary><see cref="SlowMotionRoutine"/> written out.</summary>
+    sealed class SlowBody : ReusableRoutine
+    {
+        readonly CamSlowMotionDelay owner;
+        float duration, end;
+        bool begun;
+
+        public SlowBody(CamSlowMotionDelay owner) => this.owner = owner;
+
+        public void Begin(float duration)
+        {
+            this.duration = duration;
+            begun = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                Time.TimeScale = owner.slowMotionTimeScale;
+                end = Time.UnscaledTime + duration;
+            }
+            if (Time.UnscaledTime < end) { Current = null; return true; }
+            Time.TimeScale = NormalTimeScale();
+            owner.running = null;
+            return false;
+        }
     }
 
     IEnumerator SlowMotionRoutine(float duration)

@@ -104,7 +104,7 @@ public partial class EnemyActions
     public void ShowHitEffectAtPosition(Vector3 position)
     {
         var template = World.Current.Resources.Contains("HitEffect") ? Resources.Get<ObjectTemplate>("HitEffect") : null;
-        if (template != null) GameObject.Instantiate(template, position, Quaternion.Identity);
+        if (template != null) Turnbuckle.Game.Content.EffectPool.Spawn(template, position, Quaternion.Identity);
     }
 
     Animator? ModelAnimator => animator == null ? null : animator.GetComponent<Animator>();
@@ -167,7 +167,7 @@ public partial class EnemyActions
             yield return WaitForFixedUpdate.Instance;
         }
         Move(Vector3.Zero, 0f);
-        yield return new WaitForSeconds(KnockdownTimeout);
+        yield return Waits.Seconds(ref knockdownWait, KnockdownTimeout);
 
         Time.TimeScale = 1f;
         enemyState = UNITSTATE.STANDUP;
@@ -175,12 +175,14 @@ public partial class EnemyActions
         Invoke(nameof(Ready), standUpTime);
     }
 
+    WaitForSeconds? knockdownWait, groundHitWait;
+
     public IEnumerator GroundHit()
     {
         CancelInvoke();
         GlobalAudioPlayer.PlaySFXAtPosition("EnemyGroundPunchHit", Transform.Position);
         TriggerModel("GroundHit");
-        yield return new WaitForSeconds(KnockdownTimeout);
+        yield return Waits.Seconds(ref groundHitWait, KnockdownTimeout);
         SetRefereeCounting(true);
         // Mark the count as ours again: a Ready in between (a dead opponent idles every frame)
         // cleared the mark, and the Ready below must be able to stop this count.

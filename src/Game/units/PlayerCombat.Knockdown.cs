@@ -74,13 +74,15 @@ public partial class PlayerCombat
         }
 
         SetVelocity(Vector3.Zero);
-        yield return new WaitForSeconds(KnockdownTimeout);
+        yield return Waits.Seconds(ref knockdownWait, KnockdownTimeout);
         Time.TimeScale = 1f;
         if (animator != null) animator.SetAnimatorTrigger("StandUp");
         SetState(UNITSTATE.STANDUP);
-        yield return new WaitForSeconds(KnockdownStandUpTime);
+        yield return Waits.Seconds(ref standUpWait, KnockdownStandUpTime);
         SetState(UNITSTATE.IDLE);
     }
+
+    WaitForSeconds? knockdownWait, standUpWait;
 
     public void Death()
     {

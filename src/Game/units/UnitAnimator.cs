@@ -84,7 +84,7 @@ public sealed class UnitAnimator : Component
     void Spawn(ObjectTemplate? effect, float height)
     {
         if (effect == null) return;
-        GameObject.Instantiate(effect, Transform.Position + Vector3.UnitY * height, Quaternion.Identity);
+        Turnbuckle.Game.Content.EffectPool.Spawn(effect, Transform.Position + Vector3.UnitY * height, Quaternion.Identity);
     }
 
     public void PlaySFX(string sfxName) => GlobalAudioPlayer.PlaySFXAtPosition(sfxName, Transform.Position + Vector3.UnitY * 1.0f);
@@ -93,7 +93,51 @@ public sealed class UnitAnimator : Component
 
     // ---- the push --------------------------------------------------------------------------
 
-    public void AddForce(float force) => StartCoroutine(AddForceRoutine(force));
+    public void AddForce(float force)
+    {
+        var shove = shoves.Take(out int slot);
+        shove.Begin(this, force);
+        shoves.Start(this, slot);
+    }
+
+    readonly RoutinePool<Shove> shoves = new();
+
+    /// <summary><see cref="AddForceRoutine"/> written out, so a shove per blow allocates nothing.</summary>
+    sealed class Shove : ReusableRoutine
+    {
+        const float Speed = 8f;
+        float startDir, force, t;
+        Rigidbody? body;
+        bool applying;
+
+        public void Begin(UnitAnimator owner, float force)
+        {
+            startDir = (float)owner.currentDirection;
+            var root = owner.Transform.Parent;
+            body = root != null ? root.GameObject.GetComponent<Rigidbody>() : null;
+            this.force = force;
+            t = 0f;
+            applying = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (applying)
+            {
+                // after the fixed step: the same write as the iterator's
+                if (body != null)
+                    body.Velocity = new Vector3(startDir * MathUtilities.Lerp(force, body.Velocity.Y, MathUtilities.Sinerp(0f, 1f, t)), 0f, 0f);
+                t += Time.FixedDeltaTime * Speed;
+                applying = false;
+                Current = null;
+                return true;
+            }
+            if (t >= 1f) { body = null; return false; }
+            applying = true;
+            Current = WaitForFixedUpdate.Instance;
+            return true;
+        }
+    }
 
     /// <summary>A horizontal shove along the facing that eases out over about 1/8 s of physics time;
     /// vertical and depth speed are held at zero meanwhile.</summary>

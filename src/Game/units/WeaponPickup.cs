@@ -52,7 +52,7 @@ public class WeaponPickup : Component
 
     public void OnPickup(GameObject player)
     {
-        if (pickupEffect != null) GameObject.Instantiate(pickupEffect, Transform.Position, Quaternion.Identity);
+        if (pickupEffect != null) Turnbuckle.Game.Content.EffectPool.Spawn(pickupEffect, Transform.Position, Quaternion.Identity);
         GlobalAudioPlayer.PlaySFX(SFX);
         GiveWeaponToPlayer(player);
         GameObject.Destroy(GameObject);

@@ -124,6 +124,14 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>The same into <paramref name="results"/> (cleared first), for code that runs during
+    /// play and must not make an array each time.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -37,7 +37,11 @@ public sealed partial class World
         foreach (var o in allObjects)
         {
             if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) return t;
+            // By index: a foreach over the read-only view boxes an enumerator per object, and the
+            // game looks components up by type during play (the touch stick on every enable).
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].destroyed && (includeInactive || comps[i].Enabled)) return t;
         }
         return null;
     }
@@ -48,7 +52,9 @@ public sealed partial class World
         foreach (var o in allObjects)
         {
             if (o.destroyed || o.pendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.destroyed && (includeInactive || c.Enabled)) list.Add(t);
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].destroyed && (includeInactive || comps[i].Enabled)) list.Add(t);
         }
         return list.ToArray();
     }

@@ -35,17 +35,24 @@ public sealed class LodGroup : Component
         return screenShare >= coarse * upCoarse ? 1 : 2;
     }
 
+    // The referee is switched off and on at every stand-up: the walks below reuse one list.
+    readonly List<MeshRenderer> renderers = new();
+
     protected override void OnEnable()
     {
         // Renderers enabled before the group was added find it here; later ones look it up themselves.
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.lodGroup = r.GetComponentInParent<LodGroup>();
+        GetComponentsInChildren(true, renderers);
+        foreach (var r in renderers) r.lodGroup = r.GetComponentInParent<LodGroup>();
+        renderers.Clear();
         RenderSystem.Active?.Register(this);
     }
 
     protected override void OnDisable()
     {
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true))
+        GetComponentsInChildren(true, renderers);
+        foreach (var r in renderers)
             if (r.lodGroup == this) r.lodGroup = null;
+        renderers.Clear();
         RenderSystem.Active?.Unregister(this);
     }
 }

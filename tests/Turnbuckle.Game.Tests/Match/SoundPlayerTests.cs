@@ -63,6 +63,40 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void A_played_positioned_sound_object_carries_the_next_one_and_a_looping_one_is_never_taken_back()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var player = Player(
+            new AudioItem { name = "Drop", clip = new AudioClip?[] { Clip(0.3f) } },
+            new AudioItem { name = "Hit", clip = new AudioClip?[] { Clip(0.5f) } },
+            new AudioItem { name = "Crowd", loop = true, clip = new AudioClip?[] { Clip(0.2f) } });
+        var corner = new GameObject("Corner");
+        host.Step();
+        GlobalAudioPlayer.PlaySFXAtPosition("Drop", Vector3.Zero);
+        var first = World.Current.AllObjects.First(o => o.Name == "Drop");
+        host.StepSeconds(0.4f);
+        Assert.Equal(0, Count("Drop"));
+
+        GlobalAudioPlayer.PlaySFXAtPosition("Hit", new Vector3(2, 1, 0), corner.Transform);
+        var second = World.Current.AllObjects.First(o => o.Name == "Hit" && !o.IsDestroyed);
+        Assert.Same(first, second);
+        Assert.Same(corner.Transform, second.Transform.Parent);
+        Assert.Equal(new Vector3(2, 1, 0), second.Transform.Position);
+        var source = second.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        // The new clip's length is its life: still there after the old one's 0.3 s, gone after 0.5.
+        host.StepSeconds(0.4f);
+        Assert.Equal(1, Count("Hit"));
+        host.StepSeconds(0.2f);
+        Assert.Equal(0, Count("Hit"));
+
+        GlobalAudioPlayer.PlaySFXAtPosition("Crowd", Vector3.Zero);
+        host.StepSeconds(1f);
+        Assert.Equal(1, Count("Crowd"));
+        Assert.True(World.Current.AllObjects.First(o => o.Name == "Crowd").GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
     public void Unknown_names_are_logged_and_empty_names_or_no_player_do_nothing()
     {
         using var host = TurnbuckleGame.CreateHost();

@@ -118,3 +118,158 @@ public class KidsReviveTests
         else Assert.Equal(usualTitle, Title(hud));
     }
 }
+
+/// <summary>The colours that tell the two sides apart, seen through the full-severity simulations
+/// of Machado, Oliveira and Fernandes (2009) in linear light (the numbers tools/cvd.sh applies to
+/// screenshots); differences are CIE 1976 Delta E in CIELAB.</summary>
+public class ColourVisionTests
+{
+    static readonly Dictionary<string, float[]> matrices = new()
+    {
+        ["none"] = new[] { 1f, 0, 0, 0, 1, 0, 0, 0, 1 },
+        ["protanopia"] = new[] { 0.152286f, 1.052583f, -0.204868f, 0.114503f, 0.786281f, 0.099216f, -0.003882f, -0.048116f, 1.051998f },
+        ["deuteranopia"] = new[] { 0.367322f, 0.860646f, -0.227968f, 0.280085f, 0.672501f, 0.047413f, -0.011820f, 0.042940f, 0.968881f },
+        ["tritanopia"] = new[] { 1.255528f, -0.076749f, -0.178779f, -0.078411f, 0.930809f, 0.147602f, 0.004733f, 0.691367f, 0.303900f },
+    };
+
+    static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    static (float L, float A, float B, float Y) Seen(Color c, string deficiency)
+    {
+        var m = matrices[deficiency];
+        float r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
+        float sr = Math.Clamp(m[0] * r + m[1] * g + m[2] * b, 0, 1);
+        float sg = Math.Clamp(m[3] * r + m[4] * g + m[5] * b, 0, 1);
+        float sb = Math.Clamp(m[6] * r + m[7] * g + m[8] * b, 0, 1);
+        float x = 0.4124f * sr + 0.3576f * sg + 0.1805f * sb;
+        float y = 0.2126f * sr + 0.7152f * sg + 0.0722f * sb;
+        float z = 0.0193f * sr + 0.1192f * sg + 0.9505f * sb;
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : 7.787f * t + 16f / 116f;
+        float fx = F(x / 0.95047f), fy = F(y), fz = F(z / 1.08883f);
+        return (116 * fy - 16, 500 * (fx - fy), 200 * (fy - fz), y);
+    }
+
+    static float DeltaE(Color a, Color b, string deficiency)
+    {
+        var p = Seen(a, deficiency);
+        var q = Seen(b, deficiency);
+        return MathF.Sqrt((p.L - q.L) * (p.L - q.L) + (p.A - q.A) * (p.A - q.A) + (p.B - q.B) * (p.B - q.B));
+    }
+
+    static float LuminanceRatio(Color a, Color b, string deficiency)
+    {
+        float ya = Seen(a, deficiency).Y, yb = Seen(b, deficiency).Y;
+        return (MathF.Max(ya, yb) + 0.05f) / (MathF.Min(ya, yb) + 0.05f);
+    }
+
+    [Fact]
+    public void The_simulation_turns_the_old_gold_and_orange_bars_into_near_twins()
+    {
+        // The pair the bars had, which deuteranopes saw as two yellows: the measure must catch it.
+        Assert.True(DeltaE(Color.FromHex("#FFD23F"), Color.FromHex("#FF8A1C"), "deuteranopia") < 20f);
+        Assert.True(DeltaE(Color.FromHex("#FFD23F"), Color.FromHex("#FF8A1C"), "none") > 35f);
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("protanopia")]
+    [InlineData("deuteranopia")]
+    [InlineData("tritanopia")]
+    public void The_two_sides_stay_apart_under_each_colour_vision_deficiency(string deficiency)
+    {
+        // The health bars' fills: far apart, and apart in brightness alone as well.
+        Assert.InRange(DeltaE(MatchHud.PlayerBarFill, MatchHud.EnemyBarFill, deficiency), 60f, float.MaxValue);
+        Assert.InRange(LuminanceRatio(MatchHud.PlayerBarFill, MatchHud.EnemyBarFill, deficiency), 1.4f, float.MaxValue);
+        // The portrait frames and name plates.
+        Assert.InRange(DeltaE(MatchHud.PlayerBlue, MatchHud.EnemyRed, deficiency), 40f, float.MaxValue);
+
+        // Whoever the player picks (and the tag partner), either opponent outfit stands apart from the trunks.
+        var ours = Turnbuckle.Game.Content.FighterLooks.Wrestlers.Select(w => (w.Name, w.TrunksColor)).Append((Turnbuckle.Game.Content.FighterLooks.Partner.Name, Turnbuckle.Game.Content.FighterLooks.Partner.TrunksColor));
+        foreach (var (name, trunks) in ours)
+            foreach (var (outfit, colour) in Turnbuckle.Game.Content.FighterLooks.OpponentOutfits)
+            {
+                float d = DeltaE(trunks, colour, deficiency);
+                Assert.True(d >= 30f, name + " against " + outfit + ": Delta E " + d.ToString("0.0"));
+            }
+    }
+}
+
+public class LargeTextTests
+{
+    /// <summary>A text by its object's name and its parent's, shown or not (the HUD hides during the entry).</summary>
+    static Text Label(string parent, string name)
+    {
+        foreach (var t in GameObject.FindObjectsOfType<Text>(includeInactive: true))
+            if (t.GameObject.Name == name && t.Transform.Parent != null && t.Transform.Parent.GameObject.Name == parent) return t;
+        throw new InvalidOperationException("no text " + parent + "/" + name);
+    }
+
+    [Fact]
+    public void Large_text_grows_the_hud_at_once_keeps_headlines_and_gives_every_size_back()
+    {
+        using var host = MatchHost.Open(mode: 2);
+        host.StepSeconds(1f);
+        var name = Label("NamePlate", "Text_PlayerName");
+        var clock = UIManagerScript.uiManager!.timer!;
+        var centre = UIManagerScript.uiManager!.resultText!;
+        var keys = Label("SkipBtn", "Keys");
+        float nameSize = name.FontSize, clockSize = clock.FontSize, centreSize = centre.FontSize, keysSize = keys.FontSize;
+        bool keysShrank = keys.ShrinkToFit;
+
+        DesktopSettings.SetLargeText(true);
+        Assert.Equal(nameSize * LargeText.Scale, name.FontSize, 3);
+        Assert.Equal(keysSize * LargeText.Scale, keys.FontSize, 3);
+        // Every grown text shrinks back inside its own box rather than spill out of its panel.
+        Assert.True(name.ShrinkToFit && keys.ShrinkToFit && clock.ShrinkToFit);
+        // Headlines are big already: the clock and the centre message keep their size.
+        Assert.Equal(clockSize, clock.FontSize);
+        Assert.Equal(centreSize, centre.FontSize);
+
+        // Applying again (a later scene step, a screen built afterwards) grows nothing twice.
+        LargeTextLayout.Apply();
+        Assert.Equal(nameSize * LargeText.Scale, name.FontSize, 3);
+
+        DesktopSettings.SetLargeText(false);
+        Assert.Equal(nameSize, name.FontSize);
+        Assert.Equal(keysSize, keys.FontSize);
+        Assert.Equal(keysShrank, keys.ShrinkToFit);
+        Assert.Equal(0, LargeTextLayout.Grown);
+    }
+
+    [Fact]
+    public void The_switch_on_the_settings_screen_grows_the_screens_own_texts_and_survives_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-large-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            float before;
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dir }))
+            {
+                Prefs.SetString(SaveKeys.PlayerName, "Ace");
+                Prefs.SetInt(SaveKeys.NameEnterd, 1);
+                host.OpenScene("Mainmenu");
+                host.Step(3);
+                SettingsScreen.Open();
+                host.Step();
+                var tab = host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab0")!.GetComponentInChildren<Text>()!;
+                before = tab.FontSize;
+                host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab2");
+                host.Step();
+                host.Click(SettingsScreen.ObjectName + "/Dim/Panel/AccessPage/LargeText/More");
+                host.Step();
+                Assert.True(DesktopSettings.LargeText);
+                Assert.Equal(before * LargeText.Scale, tab.FontSize, 3);
+            }
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dir }))
+            {
+                host.OpenScene("Mainmenu");
+                host.Step(3);
+                Assert.True(DesktopSettings.LargeText);
+                SettingsScreen.Open();
+                host.Step();
+                Assert.Equal(before * LargeText.Scale, host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab0")!.GetComponentInChildren<Text>()!.FontSize, 3);
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}

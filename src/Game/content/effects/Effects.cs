@@ -6,16 +6,19 @@ using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Content;
 
-/// <summary>Removes its object once <see cref="Lifetime"/> seconds of game time have passed.</summary>
+/// <summary>Removes its object once <see cref="Lifetime"/> seconds of game time have passed; a copy
+/// spawned through <see cref="EffectPool"/> goes back to the pool instead and lives again from 0.</summary>
 public sealed class SelfDestruct : Component
 {
     public float Lifetime { get; set; } = 1f;
     public float Age { get; private set; }
 
+    protected override void OnEnable() => Age = 0f;
+
     protected override void Update()
     {
         Age += Time.DeltaTime;
-        if (Age >= Lifetime) GameObject.Destroy(GameObject);
+        if (Age >= Lifetime && !EffectPool.Return(GameObject)) GameObject.Destroy(GameObject);
     }
 }
 
@@ -38,7 +41,12 @@ public sealed class EffectParticles : Component
     public Color Color { get; set; } = Color.White;
     float age;
 
-    protected override void Start() => Apply(0f);
+    // Every activation plays from the start: a pooled copy is the same object spawned again.
+    protected override void OnEnable()
+    {
+        age = 0f;
+        Apply(0f);
+    }
 
     protected override void Update()
     {

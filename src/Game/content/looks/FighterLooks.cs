@@ -71,11 +71,14 @@ public static class FighterLooks
         },
     };
 
-    /// <summary>The outfit colours of the opponents (material 0 of the body renderer).</summary>
+    /// <summary>The outfit colours of the opponents (material 0 of the body renderer). Either must
+    /// stand apart from every player wrestler's and the partner's trunks for players with red-green
+    /// or blue-yellow colour blindness too, which hue alone cannot do against a cast in red, purple,
+    /// blue and green: a dark maroon and a bright sun yellow differ from all of them in lightness.</summary>
     public static readonly (string Name, Color Color)[] OpponentOutfits =
     {
-        ("OutfitCrimson", new Color(0.78f, 0.06f, 0.16f)),
-        ("OutfitElectric", new Color(0.1f, 0.45f, 1f)),
+        ("OutfitMaroon", new Color(0.4f, 0.04f, 0.09f)),
+        ("OutfitSunburst", new Color(1f, 0.88f, 0.18f)),
     };
 
     /// <summary>Survival opponents 0–5, in the order they come.</summary>

@@ -1,0 +1,146 @@
+// The fight's events — blows landing on both sides, blocks, dust, positioned sounds, camera shakes
+// and slow motion — allocate nothing once each has happened a few times: spawned effects and sound
+// objects come back for reuse and the per-blow routines reuse their bodies. Not timed: bytes only.
+using System.Numerics;
+using FightKit;
+using Turnbuckle.Game.Cameras;
+using Turnbuckle.Game.Content;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.Game.Tests.Matches;
+
+public class FightAllocationTests
+{
+    static GameHost Fight()
+    {
+        var host = MatchHost.Open(4);
+        var gp = GamePlayManager.gpManager!;
+        gp.skipCutscene();
+        host.Step();
+        gp.BeforefightingController();
+        Assert.True(host.StepUntil(() => gp.fightStart, 6f));
+        host.StepSeconds(1f);
+        // The opponents stand still, so every event below is one the test made.
+        foreach (var ai in host.GetAll<EnemyAI>(includeInactive: true)) { ai.enableAI = false; ai.Enabled = false; }
+        host.StepSeconds(2f); // an attack already under way lands or ends
+        return host;
+    }
+
+    /// <summary>One of everything a blow sets off, on both sides, then time for it all to play out.</summary>
+    static void Exchange(GameHost host, EnemyActions enemy, PlayerCombat player, DamageObject punch, DamageObject enemyPunch, DamageObject finisher)
+    {
+        enemy.GetComponent<HealthSystem>()!.CurrentHp = 1000;
+        player.GetComponent<HealthSystem>()!.CurrentHp = 1000;
+        player.hitKnockDownCount = 0;
+        enemy.Hit(punch);
+        host.StepSeconds(0.9f);
+        enemy.Hit(finisher); // slow motion
+        host.StepSeconds(0.9f);
+        player.Hit(enemyPunch);
+        var anim = player.GetComponentInChildren<UnitAnimator>()!;
+        anim.ShowDefendEffect();
+        anim.ShowDustEffectLand();
+        anim.ShowDustEffectJump();
+        anim.PlaySFX(SoundBank.PunchHit);
+        CameraShake.Shake(0.2f);
+        host.StepSeconds(1.6f);
+    }
+
+    [Fact]
+    public void Blows_blocks_effects_and_sounds_allocate_nothing_once_warm()
+    {
+        using var host = Fight();
+        var enemy = EnemySpawn.esManager!.enemy!.GetComponent<EnemyActions>()!;
+        var player = GlobalPlayerData.player!.GetComponent<PlayerCombat>()!;
+        enemy.defendChance = 0;
+        // Blows that land while the opponent's own attack plays out are fight events too; only a
+        // knockdown (below) is kept out of the loop.
+        player.knockdownHitCount = int.MaxValue;
+        var punch = AttackRecords.PunchCombo[0];
+        punch.inflictor = player.GameObject;
+        var finisher = AttackRecords.PunchCombo[2];
+        finisher.inflictor = player.GameObject;
+        finisher.slowMotionEffect = true;
+        finisher.knockDown = false; // a knockdown runs a routine method of its own (see below)
+        var enemyPunch = AttackRecords.AttackList[0];
+        enemyPunch.inflictor = enemy.GameObject;
+        for (int i = 0; i < 8; i++) Exchange(host, enemy, player, punch, enemyPunch, finisher);
+
+        int hitsBefore = EffectPool.ParkedCount(Effects.HitTemplate);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) Exchange(host, enemy, player, punch, enemyPunch, finisher);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(hitsBefore > 0, "hit sparks went back to the pool");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_knockdown_costs_no_more_than_its_routine_objects_once_warm()
+    {
+        // The fall, the count and the stand-up run as routine methods (one small object each per
+        // knockdown); everything they spawn and play is reused.
+        using var host = Fight();
+        var enemy = EnemySpawn.esManager!.enemy!.GetComponent<EnemyActions>()!;
+        var player = GlobalPlayerData.player!.GetComponent<PlayerCombat>()!;
+        enemy.defendChance = 0;
+        var blow = AttackRecords.PunchCombo[2];
+        blow.inflictor = player.GameObject;
+        blow.knockDown = true;
+        void KnockDown()
+        {
+            enemy.GetComponent<HealthSystem>()!.CurrentHp = 1000;
+            enemy.Hit(blow);
+            Assert.True(host.StepUntil(() => enemy.enemyState == UNITSTATE.IDLE, 10f), "the opponent got up");
+            host.StepSeconds(0.5f);
+        }
+        for (int i = 0; i < 4; i++) KnockDown();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) KnockDown();
+        long perKnockdown = (GC.GetAllocatedBytesForCurrentThread() - before) / 3;
+        Assert.InRange(perKnockdown, 0, 512);
+    }
+
+    [Fact]
+    public void A_pooled_effect_plays_again_from_its_start_where_it_is_spawned()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var fx = EffectPool.Spawn(Effects.HitTemplate, new Vector3(1, 1, 0), Quaternion.Identity);
+        var particles = fx.GetComponent<EffectParticles>()!;
+        float startSize = particles.Particles[0].StartSize;
+        host.StepSeconds(0.5f);
+        Assert.False(fx.IsDestroyed);
+        Assert.False(fx.ActiveInHierarchy);
+        Assert.Equal(1, EffectPool.ParkedCount(Effects.HitTemplate));
+
+        var again = EffectPool.Spawn(Effects.HitTemplate, new Vector3(-2, 1.5f, 0), Quaternion.Identity);
+        Assert.Same(fx, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal(new Vector3(-2, 1.5f, 0), again.Transform.Position);
+        Assert.Equal(new Vector3(startSize), particles.Particles[0].Transform.LocalScale);
+        Assert.Equal(0f, again.GetComponent<SelfDestruct>()!.Age);
+
+        // Two at once are two objects; both come back.
+        var second = EffectPool.Spawn(Effects.HitTemplate, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(again, second);
+        host.StepSeconds(0.5f);
+        Assert.Equal(2, EffectPool.ParkedCount(Effects.HitTemplate));
+    }
+
+    [Fact]
+    public void A_parked_effect_removed_with_its_scene_is_replaced_by_a_fresh_one()
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        host.OpenScene("Sandbox");
+        var fx = EffectPool.Spawn(Effects.DustLandTemplate, Vector3.Zero, Quaternion.Identity);
+        host.StepSeconds(1f);
+        Assert.Equal(1, EffectPool.ParkedCount(Effects.DustLandTemplate));
+        host.OpenScene("Sandbox");
+        var next = EffectPool.Spawn(Effects.DustLandTemplate, Vector3.Zero, Quaternion.Identity);
+        Assert.True(fx == null);
+        Assert.NotSame(fx, next);
+        Assert.True(next.ActiveInHierarchy);
+    }
+}
