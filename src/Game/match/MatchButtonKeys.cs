@@ -1,8 +1,8 @@
 // The match's on-screen buttons by keyboard and game pad. The panels that end or interrupt the
 // fight (revive offer, loss, win, survival result) take the menu focus frame: arrows and the pad's
 // stick move it, Enter or pad A / Start press. The single buttons of the show each answer their own
-// keys and carry them on their face: the entry's skip (Enter, Esc, pad A or Start), the fight's
-// start (Enter, pad Start) and the partner call (T, pad RB). Esc / pad Start pause and resume
+// keys and carry a caption naming them for the device used last (PromptTexts): the entry's skip
+// (Enter, Esc, pad A or Start), the fight's start (Enter, pad Start) and the partner call (T, pad RB). Esc / pad Start pause and resume
 // through the window rules. Space never presses a button here, and the fight keys never do: while
 // the fighter is in the ring they belong to it.
 //
@@ -17,14 +17,15 @@ namespace Turnbuckle.Game.Match;
 public sealed class MatchButtonKeys : Component
 {
     public const KeyCode CallPartnerKey = KeyCode.T, CallPartnerPadButton = KeyCode.JoystickButton5;
-    public const string CallPartnerKeysText = "T / RB";
 
     public Button? skip, start, callPartner;
 
     protected override void LateUpdate()
     {
         if (SettingsScreenOpen()) return;
-        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        // Alt+Enter is the window's fullscreen switch, not a press.
+        bool enter = !(Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))
+            && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter));
         bool padStart = Input.GetKeyDown(KeyCode.JoystickButton7);
         if (Shown(skip) && (enter || padStart || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)))
             MenuFocus.Press(skip!);
