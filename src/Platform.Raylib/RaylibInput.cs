@@ -96,6 +96,7 @@ internal sealed class RaylibInput : IInputBackend
             f.Pressed[k] = RL.IsMouseButtonPressed(button);
             f.Released[k] = RL.IsMouseButtonReleased(button);
         }
+        MendClicks(f);
         f.PadConnected = RL.IsGamepadAvailable(0);
         foreach (var (code, button) in PadMap)
         {
@@ -120,6 +121,29 @@ internal sealed class RaylibInput : IInputBackend
         f.Wheel = RL.GetMouseWheelMove();
         f.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed()) f.AddTyped(cp);
+    }
+
+    // Raylib keeps no queue of mouse events: a click pressed and released between two polls is
+    // gone. The raw button events of the X server still have it (see ClickMender).
+    readonly ClickMender mender = new();
+    X11RawButtons? rawButtons;
+    bool rawOpened;
+    /// <summary>X button numbers of Mouse0..Mouse4: left, right, middle, back, forward.</summary>
+    static readonly int[] xButtonOf = { 1, 3, 2, 8, 9 };
+
+    void MendClicks(InputFrame f)
+    {
+        if (!rawOpened) { rawOpened = true; rawButtons = X11RawButtons.Open(); }
+        if (rawButtons == null) return;
+        rawButtons.Drain();
+        // Raw events come from clicks anywhere on the screen; only ours count.
+        var p = RL.GetMousePosition();
+        bool ours = RL.IsWindowFocused() && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
+        for (int i = 0; i < MouseMap.Length; i++)
+        {
+            int b = xButtonOf[i];
+            mender.Mend(f, MouseMap[i].Code, i, ours ? rawButtons.Presses[b] : 0, ours ? rawButtons.Releases[b] : 0);
+        }
     }
 
     public void Rumble(float strength, float seconds)
