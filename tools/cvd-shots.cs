@@ -98,6 +98,35 @@ host.StepUntil(() => hud.levelCompletePanel!.ActiveInHierarchy, 10f);
 Wait(1.5f);
 Shot("24-win.png");
 
+// An opponent knocked down for real: the referee's count in the captions, and the landing's camera
+// shake measured with reduced motion off and on.
+foreach (bool reduced in new[] { false, true })
+{
+    host.Dispose();
+    host = NewHost();
+    DesktopSettings.SetCaptions(true);
+    DesktopSettings.SetReducedMotion(reduced);
+    AdsBoot.Create();
+    MatchStart.Set(2, 1, 0);
+    host.OpenScene("Game");
+    Wait(1f);
+    StartFight();
+    var foe = EnemySpawn.esManager!.enemy!.GetComponent<EnemyActions>()!;
+    var shake = GameObject.FindWithTag(Camera.MainCameraTag)!.GetComponent<Turnbuckle.Game.Cameras.CamShake>()!;
+    foe.StartCoroutine(foe.KnockDownSequence(GlobalPlayerData.player!));
+    var captions = host.Get<Captions>(Captions.ObjectName)!;
+    float biggest = 0f;
+    // Game time, not real time: a software-rendered frame is slow, and the count runs on the game's clock.
+    double end = Time.TimeAsDouble + 12.0;
+    while (Time.TimeAsDouble < end && !captions.Current.StartsWith("REFEREE: TWO"))
+    {
+        host.Step();
+        biggest = MathF.Max(biggest, shake.Transform.LocalPosition.Length());
+    }
+    Console.WriteLine((reduced ? "reduced motion" : "full motion") + ": largest camera shake offset " + biggest.ToString("0.000") + " m; caption '" + captions.Current + "'");
+    Shot(reduced ? "29-count-reduced-motion.png" : "28-count-captions.png");
+}
+
 // The settings screen's access page, over the main menu.
 host.Dispose();
 host = NewHost();
@@ -105,8 +134,11 @@ host.OpenScene("Mainmenu");
 Wait(1.5f);
 var screen = SettingsScreen.Open();
 Wait(0.5f);
-Shot("25-settings-sound.png");
+Shot("25-settings-sound-screen.png");
+host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab1")!.GetComponent<Turnbuckle.Platform.UI.Button>()!.OnClick.Invoke();
+Wait(0.5f);
+Shot("26-settings-controls.png");
 host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab2")!.GetComponent<Turnbuckle.Platform.UI.Button>()!.OnClick.Invoke();   // the window owns the real pointer
 Wait(0.5f);
-Shot("26-settings-access.png");
+Shot("27-settings-access-kids.png");
 host.Dispose();

@@ -283,13 +283,21 @@ public sealed class MatchReplaySystem : EngineSystem
         sb.Append(won ? "won" : "lost").Append(" at frame ").Append(frame.ToString(ci))
           .Append(", clock ").Append(GameConstants.timeLeft.ToString(ci)).Append('/').Append(GameConstants.TimeLeft.ToString(ci))
           .Append(", kills ").Append(GameConstants.enemiesKilled.ToString(ci)).Append(", health");
-        foreach (var h in GameObject.FindObjectsOfType<HealthSystem>(includeInactive: true))
-        {
-            var p = h.Transform.Position;
-            sb.Append(' ').Append(h.GameObject.Name).Append(' ').Append(h.CurrentHp.ToString(ci)).Append('/').Append(h.MaxHp.ToString(ci))
-              .Append(" @").Append(p.X.ToString("0.000", ci)).Append(',').Append(p.Z.ToString("0.000", ci));
-        }
+        Fighter(sb, GlobalPlayerData.player);
+        Fighter(sb, GlobalPlayerData.partnerPlayer);
+        var foes = EnemyManager.enemyList;
+        for (int i = 0; i < foes.Count; i++) Fighter(sb, foes[i]);
         return sb.ToString();
+    }
+
+    static void Fighter(StringBuilder sb, GameObject? g)
+    {
+        if (g == null) return;
+        var h = g.GetComponent<HealthSystem>();
+        var p = g.Transform.Position;
+        var ci = CultureInfo.InvariantCulture;
+        sb.Append(' ').Append(g.Name).Append(' ').Append(h == null ? "-" : h.CurrentHp.ToString(ci) + "/" + h.MaxHp.ToString(ci))
+          .Append(" @").Append(p.X.ToString("0.000", ci)).Append(',').Append(p.Z.ToString("0.000", ci));
     }
 
     /// <summary>Plays the take written at the last result. False (and a log line) when there is none.</summary>
@@ -388,21 +396,21 @@ public sealed class MatchReplaySystem : EngineSystem
         if (Current == this) Current = null;
     }
 
-    // ---- the "REPLAY" bug --------------------------------------------------------------------------
+    // ---- the "REPLAY" bug: bottom centre, between the stick and the fight buttons --------------------
 
     static readonly Color BugRed = Color.FromHex("#E8343B");
 
     static void BuildBug(Playback p)
     {
         var canvas = UiFactory.Canvas("ReplayBugCanvas", 95);
-        var pill = UiFactory.AddImage(UiFactory.Rect(canvas.Transform, "ReplayBug", new Vector2(130, -120), new Vector2(220, 64), new Vector2(0, 1)), BugRed, 18f);
+        var pill = UiFactory.AddImage(UiFactory.Rect(canvas.Transform, "ReplayBug", new Vector2(0, 92), new Vector2(220, 64), new Vector2(0.5f, 0)), BugRed, 18f);
         pill.RaycastTarget = false;
         pill.BorderColor = Color.White;
         pill.BorderWidth = 3f;
         var bug = UiFactory.Label(pill.Transform, "Text", "REPLAY", Vector2.Zero, new Vector2(210, 60), 40f, Color.White);
         bug.ShrinkToFit = true;
         bug.RaycastTarget = false;
-        var hint = UiFactory.Label(canvas.Transform, "ReplayHint", "Esc / B / click: stop", new Vector2(130, -170), new Vector2(260, 30), 22f, Color.White, anchor: new Vector2(0, 1));
+        var hint = UiFactory.Label(canvas.Transform, "ReplayHint", "Esc / B / click: stop", new Vector2(0, 42), new Vector2(260, 30), 22f, Color.White, anchor: new Vector2(0.5f, 0));
         hint.OutlineColor = Color.FromHex("#0B0F24");
         hint.OutlineWidth = 3f;
         hint.RaycastTarget = false;

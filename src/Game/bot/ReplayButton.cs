@@ -15,8 +15,10 @@ public static class ReplayButton
     public static void AddTo(GameObject? panel)
     {
         if (panel == null) return;
-        var b = UiFactory.Button(panel.Transform, Name, Label, new Vector2(-148, 50), new Vector2(260, 64), Press,
-            color: Color.FromHex("#E8343B"), fontSize: 30f, anchor: new Vector2(1, 0));
+        var b = UiFactory.Button(panel.Transform, Name, Label, new Vector2(-126, 50), new Vector2(224, 60), Press,
+            color: Color.FromHex("#E8343B"), fontSize: 28f, anchor: new Vector2(1, 0));
+        var text = b.GetComponentInChildren<Text>();
+        if (text != null) text.Color = Color.White;
         b.GameObject.AddComponent<ReplayButtonWake>();
     }
 

@@ -29,7 +29,9 @@ public sealed class MatchButtonKeys : Component
     protected override void LateUpdate()
     {
         if (SettingsScreenOpen() || pausedThisFrame) return;
-        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        // Alt+Enter is the window's fullscreen switch, not a press.
+        bool enter = !(Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))
+            && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter));
         bool padStart = Input.GetKeyDown(KeyCode.JoystickButton7);
         if (Shown(skip) && (enter || padStart || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton0)))
             MenuFocus.Press(skip!);

@@ -104,6 +104,8 @@ public static class DesktopSettings
     static float Round(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 100f) / 100f;
 
     public static void SetWindowMode(WindowMode m) { Mode = m; Prefs.SetInt(WindowModeKey, (int)m); Window?.SetMode(m); Raise(); }
+    /// <summary>The window changed its mode by itself (its own fullscreen key): saved, not applied again.</summary>
+    public static void NoteWindowMode(WindowMode m) { Mode = m; Prefs.SetInt(WindowModeKey, (int)m); Raise(); }
 
     public static void SetResolution(int w, int h)
     {

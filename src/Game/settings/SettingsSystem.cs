@@ -16,6 +16,7 @@ public sealed class SettingsSystem : EngineSystem
     int framesSinceScene = -1;
     bool hadFocus = true;
     bool pausedMusic;
+    int f11Frames;
 
     public override int Order => 50;
 
@@ -43,6 +44,14 @@ public sealed class SettingsSystem : EngineSystem
             DesktopSettings.SetWindowMode(DesktopSettings.Window != null && DesktopSettings.Window.Mode != WindowMode.Windowed ? WindowMode.Windowed : WindowMode.Fullscreen);
 
         var window = DesktopSettings.Window;
+        // F11 is the window's own key: it switches without asking the settings, which then note
+        // the mode it left (saved, and shown on the settings screen) once the switch has happened.
+        if (Input.GetKeyDown(KeyCode.F11)) f11Frames = 3;
+        if (f11Frames > 0)
+        {
+            f11Frames--;
+            if (window != null && window.Mode != DesktopSettings.Mode) DesktopSettings.NoteWindowMode(window.Mode);
+        }
         bool focused = window == null || window.Focused;
         if (hadFocus && !focused) MatchPause.PauseForFocusLoss();
         hadFocus = focused;

@@ -273,3 +273,61 @@ public class LargeTextTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
+
+public class WindowKeysTests
+{
+    sealed class Window : IWindowControl
+    {
+        public bool Focused { get; set; } = true;
+        public WindowMode Mode { get; set; }
+        public IReadOnlyList<(int Width, int Height)> Resolutions { get; } = new[] { (1280, 720) };
+        public void SetMode(WindowMode mode) => Mode = mode;
+        public void SetSize(int width, int height) { }
+        public void SetVSync(bool on) { }
+    }
+
+    [Theory]
+    [InlineData("Mainmenu")]
+    [InlineData("Game")]
+    public void Alt_enter_switches_the_window_and_presses_nothing_on_screen(string scene)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        Prefs.SetString(SaveKeys.PlayerName, "Ace");
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        MatchStart.Set(2, 0, 0);
+        host.OpenScene(scene);
+        host.Step(3);
+        var window = new Window();
+        DesktopSettings.Window = window;
+        host.StepSeconds(1f);
+        bool skipShown = host.Find("SkipBtn") != null;
+
+        host.HoldKey(KeyCode.LeftAlt); host.Step(); host.TapKey(KeyCode.Return); host.Step(); host.ReleaseKey(KeyCode.LeftAlt); host.Step(2);
+        Assert.Equal(WindowMode.Fullscreen, window.Mode);
+        Assert.Equal((int)WindowMode.Fullscreen, Prefs.GetInt(DesktopSettings.WindowModeKey));
+        // The menu's PLAY (focused) was not pressed; in a match the entry was not skipped.
+        Assert.Equal(scene, World.Current.Scenes.ActiveSceneName);
+        if (scene == "Game") Assert.Equal(skipShown, host.Find("SkipBtn") != null);
+        else Assert.True(host.Find("MainMenu") != null);
+    }
+
+    [Fact]
+    public void The_windows_own_f11_switch_is_noted_in_the_settings()
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        host.OpenScene("Mainmenu");
+        host.Step(2);
+        var window = new Window();
+        DesktopSettings.Window = window;
+        // The window switches itself on F11 (in its own frame step); the settings follow.
+        window.Mode = WindowMode.Fullscreen;
+        host.TapKey(KeyCode.F11);
+        host.Step(2);
+        Assert.Equal(WindowMode.Fullscreen, DesktopSettings.Mode);
+        Assert.Equal((int)WindowMode.Fullscreen, Prefs.GetInt(DesktopSettings.WindowModeKey));
+        window.Mode = WindowMode.Windowed;
+        host.TapKey(KeyCode.F11);
+        host.Step(2);
+        Assert.Equal(WindowMode.Windowed, DesktopSettings.Mode);
+    }
+}
