@@ -31,6 +31,38 @@ public class ResumeSpeedTests
     }
 }
 
+public class SlowMotionUnderPauseTests
+{
+    [Fact]
+    public void A_finishing_blows_slow_motion_ending_under_the_pause_panel_leaves_the_match_frozen()
+    {
+        using var host = MatchHost.Open(mode: 1);
+        host.Step();
+        var director = GamePlayManager.gpManager!;
+        director.skipCutscene();
+        director.fightStart = true;
+        host.Step(2);
+        var slow = EnemyActions.MainCamera!.GetComponent<CamSlowMotionDelay>()!;
+        slow.StartSlowMotionDelay(0.4f);
+        host.Step();
+        Assert.Equal(slow.slowMotionTimeScale, Time.TimeScale);
+        Assert.True(host.Click("PauseBtn"));
+        host.Step();
+        float clock = UIManagerScript.uiManager!.timeValue;
+        host.StepSeconds(1f);                       // the slow motion's real-time length runs out
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(clock, UIManagerScript.uiManager!.timeValue);
+        Assert.True(host.Click("ResumeBtn"));
+        host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Without a pause it ends as it always did.
+        slow.StartSlowMotionDelay(0.4f);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
+
 /// <summary>The kids preset's revive rule in the real match: the health component knocks the
 /// fighter out, the real offer routine, the real death sequence behind the last "no thanks".</summary>
 public class KidsReviveTests
