@@ -17,7 +17,7 @@ public static class ReplayButton
         if (panel == null) return;
         var b = UiFactory.Button(panel.Transform, Name, Label, new Vector2(-126, 50), new Vector2(224, 60), Press,
             color: Color.FromHex("#E8343B"), fontSize: 28f, anchor: new Vector2(1, 0));
-        var text = b.GetComponentInChildren<Text>();
+        var text = b.GetComponentInChildren<Text>(includeInactive: true);
         if (text != null) text.Color = Color.White;
         b.GameObject.AddComponent<ReplayButtonWake>();
     }

@@ -203,8 +203,9 @@ public sealed class InputTape
 
     // ---- as text: one line per frame -----------------------------------------------------------
 
-    /// <summary>Writes the tape: a line for the fixed-step clock, then one per frame
-    /// (length, pointer, wheel, sticks, pad, keys as slot:flags, typed code points).</summary>
+    /// <summary>Writes the tape: a line for the fixed-step backlog and the clocks, then one per frame
+    /// (length, pointer, wheel, sticks, devices as 1 = pad + 2 = pointer, "k" and keys as
+    /// slot:flags, "t" and typed code points).</summary>
     public void Write(TextWriter w)
     {
         var ci = CultureInfo.InvariantCulture;
@@ -212,11 +213,11 @@ public sealed class InputTape
         foreach (var r in frames)
         {
             w.Write(r.Delta.ToString("R", ci)); w.Write(' ');
-            w.Write(r.PointerPresent ? r.Pointer.X.ToString("R", ci) + " " + r.Pointer.Y.ToString("R", ci) : "- -"); w.Write(' ');
+            w.Write(r.Pointer.X.ToString("R", ci)); w.Write(' '); w.Write(r.Pointer.Y.ToString("R", ci)); w.Write(' ');
             w.Write(r.Wheel.ToString("R", ci)); w.Write(' ');
             w.Write(r.LeftStick.X.ToString("R", ci)); w.Write(' '); w.Write(r.LeftStick.Y.ToString("R", ci)); w.Write(' ');
             w.Write(r.RightStick.X.ToString("R", ci)); w.Write(' '); w.Write(r.RightStick.Y.ToString("R", ci)); w.Write(' ');
-            w.Write(r.Pad ? '1' : '0');
+            w.Write((char)('0' + (r.Pad ? 1 : 0) + (r.PointerPresent ? 2 : 0)));
             w.Write(" k");
             for (int i = r.KeyStart; i < r.KeyStart + r.KeyCount; i++) { w.Write(' '); w.Write((keys[i] & SlotMask).ToString(ci)); w.Write(':'); w.Write((keys[i] >> 10).ToString(ci)); }
             w.Write(" t");
@@ -253,10 +254,11 @@ public sealed class InputTape
                 && float.TryParse(p[3], NumberStyles.Float, ci, out r.Wheel)
                 && float.TryParse(p[4], NumberStyles.Float, ci, out r.LeftStick.X) && float.TryParse(p[5], NumberStyles.Float, ci, out r.LeftStick.Y)
                 && float.TryParse(p[6], NumberStyles.Float, ci, out r.RightStick.X) && float.TryParse(p[7], NumberStyles.Float, ci, out r.RightStick.Y)
-                && (p[8] == "0" || p[8] == "1");
-            r.Pad = p[8] == "1";
-            r.PointerPresent = p[1] != "-";
-            if (r.PointerPresent) ok &= float.TryParse(p[1], NumberStyles.Float, ci, out r.Pointer.X) && float.TryParse(p[2], NumberStyles.Float, ci, out r.Pointer.Y);
+                && p[8].Length == 1 && p[8][0] >= '0' && p[8][0] <= '3'
+                && float.TryParse(p[1], NumberStyles.Float, ci, out r.Pointer.X) && float.TryParse(p[2], NumberStyles.Float, ci, out r.Pointer.Y);
+            int deviceBits = p[8].Length == 1 ? p[8][0] - '0' : 0;
+            r.Pad = (deviceBits & 1) != 0;
+            r.PointerPresent = (deviceBits & 2) != 0;
             for (int i = ki + 1; ok && i < ti; i++)
             {
                 var kv = p[i].Split(':');
