@@ -16,6 +16,7 @@ public static class TurnbuckleGame
     public static EngineSystem[] CreateSystems() => new EngineSystem[]
     {
         new Settings.SettingsSystem(),
+        new Bot.MatchReplaySystem(),
     };
 
     public static void Install(World world)

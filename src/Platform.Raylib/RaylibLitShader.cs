@@ -5,19 +5,20 @@
 namespace Turnbuckle.Platform.Backends.Raylib;
 
 /// <summary>What one shader variant computes. Packed into <see cref="Bits"/> for a lookup table.</summary>
-internal readonly record struct ShaderKey(bool Lit, int Spots, bool Rim, bool Specular, FogKind Fog, bool Textured, BlendMode Blend)
+internal readonly record struct ShaderKey(bool Lit, int Spots, bool Rim, bool Specular, FogKind Fog, bool Textured, BlendMode Blend, bool Baked = false)
 {
-    public const int Count = 1 << 11;
+    public const int Count = 1 << 12;
 
     public int Bits => (Lit ? 1 : 0) | (Spots & 7) << 1 | (Rim ? 1 : 0) << 4 | (Specular ? 1 : 0) << 5
-        | (int)Fog << 6 | (Textured ? 1 : 0) << 8 | (int)Blend << 9;
+        | (int)Fog << 6 | (Textured ? 1 : 0) << 8 | (int)Blend << 9 | (Baked ? 1 : 0) << 11;
 
-    /// <summary>Lighting terms only exist on lit variants; an unlit key drops them so equal work shares one program.</summary>
-    public ShaderKey Normalized() => Lit ? this : this with { Spots = 0, Rim = false, Specular = false };
+    /// <summary>Lighting terms only exist on lit variants; an unlit key drops them so equal work shares one program.
+    /// A baked surface carries its spots' light in its vertex colours, so it runs no spot loop.</summary>
+    public ShaderKey Normalized() => !Lit ? this with { Spots = 0, Rim = false, Specular = false, Baked = false } : Baked ? this with { Spots = 0 } : this;
 
     public override string ToString()
         => (Lit ? "lit" : "unlit") + (Spots > 0 ? " spots" + Spots : "") + (Rim ? " rim" : "") + (Specular ? " specular" : "")
-           + (Fog != FogKind.None ? " fog-" + Fog : "") + (Textured ? " tex" : "") + " " + Blend;
+           + (Baked ? " baked" : "") + (Fog != FogKind.None ? " fog-" + Fog : "") + (Textured ? " tex" : "") + " " + Blend;
 }
 
 internal enum FogKind { None, Linear, Exp, Exp2 }
@@ -93,10 +94,16 @@ internal static class RaylibLitShader
 
         void main()
         {
-            #ifdef TEXTURED
-            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w)) * colDiffuse * fragColor;
+            // A baked surface's vertex colour is light (at half scale), not a tint.
+            #ifdef BAKED
+            vec4 tint = colDiffuse;
             #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 tint = colDiffuse * fragColor;
+            #endif
+            #ifdef TEXTURED
+            vec4 base = texture(texture0, vec2(fragPosU.w, fragNormalV.w)) * tint;
+            #else
+            vec4 base = tint;
             #endif
             vec3 c = base.rgb;
             #ifdef NEED_DIST
@@ -110,6 +117,9 @@ internal static class RaylibLitShader
             vec3 L = -keyDir;
             float ndl = max(dot(N, L), 0.0);
             vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+            #ifdef BAKED
+            light += fragColor.rgb * BAKE_SCALE;
+            #endif
             #if defined(SPECULAR) || defined(RIM)
             vec3 V = toEye / max(dist, 1e-4);
             #endif
@@ -179,6 +189,7 @@ internal static class RaylibLitShader
         if (k.Lit && k.Specular) sb.Append("#define SPECULAR\n");
         if (k.Fog != FogKind.None) sb.Append("#define FOG ").Append((int)k.Fog).Append('\n');
         if (k.Textured) sb.Append("#define TEXTURED\n");
+        if (k.Lit && k.Baked) sb.Append("#define BAKED\n#define BAKE_SCALE ").Append(SpotBake.Scale.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("#define BLEND ").Append(k.Blend switch { BlendMode.Transparent => 1, BlendMode.Additive => 2, _ => 0 }).Append('\n');
         if (needDist) sb.Append("#define NEED_DIST\n");
         if (needPos) sb.Append("#define NEED_POS\n");

@@ -231,7 +231,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             FogMode.ExponentialSquared => FogKind.Exp2,
             _ => FogKind.Linear,
         };
-        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, specular, fog, material.Texture != null, material.Blend);
+        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, specular, fog, material.Texture != null, material.Blend, material.BakedSpots);
     }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)

@@ -167,7 +167,149 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         float k = a.Loaded ? 1f : a.Size / (float)Math.Max(1, a.Font.BaseSize);
         var src = new Rectangle(g.SrcX, g.SrcY, g.SrcW, g.SrcH);
         var dst = new Rectangle(x, y, g.SrcW * scale * k, g.SrcH * scale * k);
+        if (layering)
+        {
+            layerDraws.Add(new LayerDraw { Texture = a.Font.Texture, Src = src, Dst = dst, Color = C(color) });
+            return;
+        }
         RL.DrawTexturePro(a.Font.Texture, src, dst, Vector2.Zero, 0f, C(color));
+    }
+
+    // ---- layered texts ---------------------------------------------------------------------
+    // A text with an outline and a shadow is ten blended copies of each glyph, which a software
+    // rasterizer pays for pixel by pixel every frame. Its glyph draws are collected instead; while
+    // they come again the same (relative to their top-left pixel) the picture made of them last
+    // time is drawn as one premultiplied image, and when they change it is made again offscreen.
+    // Compositing is associative, so the result is the same as drawing the copies one by one.
+
+    struct LayerDraw
+    {
+        public Raylib_cs.Texture2D Texture;
+        public Rectangle Src, Dst;
+        public Raylib_cs.Color Color;
+
+        public readonly bool SameAs(in LayerDraw o, float dx, float dy)
+            => Texture.Id == o.Texture.Id && Src.X == o.Src.X && Src.Y == o.Src.Y && Src.Width == o.Src.Width && Src.Height == o.Src.Height
+               && Dst.X - dx == o.Dst.X && Dst.Y - dy == o.Dst.Y && Dst.Width == o.Dst.Width && Dst.Height == o.Dst.Height
+               && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A;
+    }
+
+    sealed class LayerImage
+    {
+        public WeakReference<object> Owner = null!;
+        public RenderTexture2D Target;
+        // The draws the image was made of, relative to its top-left pixel.
+        public LayerDraw[] Draws = new LayerDraw[64];
+        public int Count = -1;
+    }
+
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    readonly List<LayerDraw> layerDraws = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, LayerImage> layerImages = new();
+    readonly List<LayerImage> layerList = new();
+    bool layering;
+    int layerCalls;
+
+    public bool BeginLayers(object owner)
+    {
+        if (layering) return false; // not nested
+        layering = true;
+        layerDraws.Clear();
+        return true;
+    }
+
+    public void EndLayers(object owner)
+    {
+        if (!layering) return;
+        layering = false;
+        if (layerDraws.Count == 0) return;
+        if (++layerCalls % 1200 == 0) FreeDeadLayers();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < layerDraws.Count; i++)
+        {
+            var d = layerDraws[i].Dst;
+            minX = MathF.Min(minX, d.X); minY = MathF.Min(minY, d.Y);
+            maxX = MathF.Max(maxX, d.X + d.Width); maxY = MathF.Max(maxY, d.Y + d.Height);
+        }
+        float ox = MathF.Floor(minX), oy = MathF.Floor(minY);
+        int w = (int)MathF.Ceiling(maxX - ox), h = (int)MathF.Ceiling(maxY - oy);
+        // Outsized pictures (a stretched or huge text) are not worth an offscreen copy.
+        if (w <= 0 || h <= 0 || w > 2048 || h > 2048) { DrawLayersDirect(0, 0); return; }
+
+        if (!layerImages.TryGetValue(owner, out var img))
+        {
+            img = new LayerImage { Owner = new WeakReference<object>(owner) };
+            layerImages.Add(owner, img);
+            layerList.Add(img);
+        }
+        if (!SameLayers(img, ox, oy)) MakeLayerImage(img, ox, oy, w, h);
+        if (img.Target.Id == 0) { DrawLayersDirect(0, 0); return; }
+        // The picture sits in the top-left corner of its target, which GL keeps upside down.
+        var src = new Rectangle(0, img.Target.Texture.Height - h, w, -h);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(img.Target.Texture, src, new Rectangle(ox, oy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.EndBlendMode();
+    }
+
+    bool SameLayers(LayerImage img, float ox, float oy)
+    {
+        if (img.Count != layerDraws.Count) return false;
+        for (int i = 0; i < img.Count; i++)
+        {
+            var d = layerDraws[i];
+            if (!d.SameAs(img.Draws[i], ox, oy)) return false;
+        }
+        return true;
+    }
+
+    void MakeLayerImage(LayerImage img, float ox, float oy, int w, int h)
+    {
+        // Targets grow in steps so a clock's changing digits do not make a new one every second.
+        if (img.Target.Id == 0 || img.Target.Texture.Width < w || img.Target.Texture.Height < h)
+        {
+            if (img.Target.Id != 0) RL.UnloadRenderTexture(img.Target);
+            img.Target = RL.LoadRenderTexture((w + 31) & ~31, (h + 15) & ~15);
+            img.Count = -1;
+            if (img.Target.Id == 0) return;
+        }
+        if (img.Draws.Length < layerDraws.Count) img.Draws = new LayerDraw[layerDraws.Count * 2];
+        img.Count = layerDraws.Count;
+        for (int i = 0; i < layerDraws.Count; i++)
+        {
+            var d = layerDraws[i];
+            d.Dst.X -= ox; d.Dst.Y -= oy;
+            img.Draws[i] = d;
+        }
+        RL.BeginTextureMode(img.Target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as on screen; alpha accumulates coverage, so the target holds the
+        // premultiplied picture that "over" onto the screen gives the same pixels.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        DrawLayersDirect(ox, oy);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    void DrawLayersDirect(float ox, float oy)
+    {
+        for (int i = 0; i < layerDraws.Count; i++)
+        {
+            var d = layerDraws[i];
+            d.Dst.X -= ox; d.Dst.Y -= oy;
+            RL.DrawTexturePro(d.Texture, d.Src, d.Dst, Vector2.Zero, 0f, d.Color);
+        }
+    }
+
+    // Texts of closed scenes are collected; their offscreen images go with them.
+    void FreeDeadLayers()
+    {
+        for (int i = layerList.Count - 1; i >= 0; i--)
+        {
+            if (layerList[i].Owner.TryGetTarget(out _)) continue;
+            if (layerList[i].Target.Id != 0) RL.UnloadRenderTexture(layerList[i].Target);
+            layerList.RemoveAt(i);
+        }
     }
 }
 

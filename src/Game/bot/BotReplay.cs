@@ -25,6 +25,7 @@ public static class BotReplay
 
     public static int Play(string path, TextWriter w)
     {
+        if (IsMatchTake(path)) return PlayMatch(path, w);
         var r = ReplayFile.Load(path, out var problem);
         if (r == null) { w.WriteLine("replay: " + problem); return 2; }
         var digest = Run(r, w, out var s);
@@ -32,6 +33,34 @@ public static class BotReplay
         w.WriteLine("replay " + path + ": " + r.Frames + " frames, " + r.Inputs.Count + " inputs, " + (same ? "end state reproduced" : "end state DIFFERS")
             + (s != null && s.Failure != null ? "; " + s.Failure : ""));
         if (!same) { w.WriteLine("  recorded: " + r.Digest); w.WriteLine("  replayed: " + digest); }
+        return same ? 0 : 1;
+    }
+
+    static bool IsMatchTake(string path)
+    {
+        try { using var f = new StreamReader(path); return f.ReadLine() == MatchTake.Header; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return false; }
+    }
+
+    /// <summary>A match taped in a window or by a bot (replays/match-*.txt): booted to the main
+    /// menu in a fresh host, played back as WATCH REPLAY would, its end compared with the taped one.</summary>
+    public static int PlayMatch(string path, TextWriter w)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions());
+        host.OpenScene(0);
+        host.StepUntil(() => host.ActiveScene == "Mainmenu", maxSeconds: 10f);
+        var replays = MatchReplaySystem.Current;
+        var take = MatchTake.Load(path, out var problem);
+        if (replays == null || take == null || !replays.Play(path))
+        {
+            w.WriteLine("replay: " + (problem ?? (host.Log.Errors.LastOrDefault() ?? "the match could not be played")));
+            return 2;
+        }
+        host.StepUntil(() => !replays.Playing, maxSeconds: 900f);
+        bool same = replays.ReplayOutcome == take.Outcome;
+        w.WriteLine("replay " + path + ": " + take.Tape.Count + " tape lines, " + (same ? "end state reproduced" : "end state DIFFERS"));
+        w.WriteLine("  recorded: " + take.Outcome);
+        if (!same) w.WriteLine("  replayed: " + (replays.ReplayOutcome ?? "(no result reached)"));
         return same ? 0 : 1;
     }
 }

@@ -49,8 +49,8 @@ public sealed class BotSession
         Checks = new Invariants(host, options);
     }
 
-    /// <summary>A save that owns every wrestler and has every mode open, as a player who has
-    /// watched the unlock videos would have, so any mode and wrestler can be picked at once.</summary>
+    /// <summary>A save that owns every wrestler and has every mode and level open, as a player who
+    /// has watched the unlock videos would have, so any mode, level and wrestler can be picked at once.</summary>
     public static void PrepareSave()
     {
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
@@ -58,7 +58,10 @@ public sealed class BotSession
         for (int i = 0; i < CharacterSelection.WrestlerCount; i++) { Prefs.SetInt(SaveKeys.Gun(i), 1); Prefs.SetInt(SaveKeys.Car(i), 1); }
         Prefs.SetInt(SaveKeys.UnlockedMode, 4);
         Prefs.SetInt(SaveKeys.UnlockedLvl, 25);
-        for (int m = 1; m <= 4; m++) Prefs.SetInt(SaveKeys.Mode(m, 0), 1);
+        // Every level of every mode: the level screen opens a level only once its own key is set,
+        // so a save with just the first level open left the bot clicking a locked level 9.
+        for (int m = 1; m <= 4; m++)
+            for (int l = 0; l < LevelSelection.LevelCount; l++) Prefs.SetInt(SaveKeys.Mode(m, l), 1);
     }
 
     /// <summary>The local ad network's failure rates for this seed: often none, sometimes all.</summary>

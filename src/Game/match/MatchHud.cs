@@ -87,14 +87,14 @@ public static class MatchHud
         var buttons = UiFactory.Stretch(canvas, "Buttons").Transform;
         var start = UiFactory.Button(buttons, "StartBtn", "START THE FIGHT!", new Vector2(0, 70), new Vector2(460, 96), fontSize: 46f, anchor: new Vector2(0.5f, 0f));
         start.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; });
-        KeyCaption(start.Transform, "Keys", "ENTER  /  PAD START", new Vector2(0, 66));
+        KeyCaption(start.Transform, "Keys", Turnbuckle.Game.Settings.PromptTexts.StartFight, new Vector2(0, 66));
         start.GameObject.SetActive(false);
         var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-64, -196), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
         var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);
         // Shifted in from the screen's right edge, which cut its last letter.
-        KeyCaption(pause.Transform, "Keys", "ESC / START", new Vector2(-34, -58));
+        KeyCaption(pause.Transform, "Keys", Turnbuckle.Game.Settings.PromptTexts.Pause, new Vector2(-34, -58));
         var callPartner = UiFactory.Button(buttons, "CallPartnerBtn", "TAG PARTNER!", new Vector2(170, -250), new Vector2(280, 86), color: Color.FromHex("#3EC1F3"), fontSize: 36f, anchor: new Vector2(0f, 1f));
-        KeyCaption(callPartner.Transform, "Keys", MatchButtonKeys.CallPartnerKeysText, new Vector2(0, -62));
+        KeyCaption(callPartner.Transform, "Keys", Turnbuckle.Game.Settings.PromptTexts.CallPartner, new Vector2(0, -62));
         callPartner.GameObject.SetActive(false);
 
         // 5: panels.
@@ -115,7 +115,7 @@ public static class MatchHud
         var entryBug = BuildLiveBug(entryCanvas);
         entryBug.SetActive(true);
         var skip = UiFactory.Button(entryCanvas, "SkipBtn", "SKIP  >>", new Vector2(-130, 70), new Vector2(200, 70), color: Color.FromHex("#FFFFFFCC"), fontSize: 32f, anchor: new Vector2(1f, 0f));
-        KeyCaption(skip.Transform, "Keys", "ENTER / ESC / PAD A", new Vector2(0, 56));
+        KeyCaption(skip.Transform, "Keys", Turnbuckle.Game.Settings.PromptTexts.Skip, new Vector2(0, 56));
 
         hud.playersInfoPanel = card;
         hud.timer = timer;
@@ -157,9 +157,11 @@ public static class MatchHud
     // ---- pieces --------------------------------------------------------------------------------
 
     /// <summary>The keys that press a button, in small print by it.</summary>
-    static void KeyCaption(Transform button, string name, string keys, Vector2 position)
+    /// <summary>The keys a single button answers, for the device used last.</summary>
+    static void KeyCaption(Transform button, string name, Func<string> keys, Vector2 position)
     {
-        var t = UiFactory.Label(button, name, keys, position, new Vector2(320, 30), 22f, Color.White);
+        var t = UiFactory.Label(button, name, "", position, new Vector2(320, 30), 22f, Color.White);
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(t, keys);
         t.OutlineColor = Ink;
         t.OutlineWidth = 3f;
         t.RaycastTarget = false;

@@ -29,6 +29,8 @@ public static class ResultPanels
         BuildWinPanel(panels, hud);
         BuildRevivePanel(panels, hud);
         BuildNoVideo(panels, hud);
+        Bot.ReplayButton.AddTo(hud.levelFailedPanel);
+        Bot.ReplayButton.AddTo(hud.levelCompletePanel);
     }
 
     // ---- the loss ------------------------------------------------------------------------------
@@ -57,6 +59,7 @@ public static class ResultPanels
 
         UiFactory.Button(card, "RestartBtn", "PLAY AGAIN", new Vector2(-165, -150), new Vector2(300, 92), hud.Restart, fontSize: 40f);
         UiFactory.Button(card, "HomeBtn", "HOME", new Vector2(165, -150), new Vector2(300, 92), hud.Home, color: Blue, fontSize: 40f);
+        KeysHint(card, new Vector2(0, -213));
         panel.SetActive(false);
 
         hud.levelFailedPanel = panel;
@@ -114,6 +117,7 @@ public static class ResultPanels
         next.GetComponent<Image>()!.BorderColor = Color.White;
         next.GetComponent<Image>()!.BorderWidth = 3f;
         UiFactory.Button(panel.Transform, "HomeBtn", "HOME", new Vector2(250, -246), new Vector2(210, 80), hud.Home, color: Blue, fontSize: 34f);
+        KeysHint(panel.Transform, new Vector2(0, -334));
         panel.SetActive(false);
 
         hud.levelCompletePanel = panel;
@@ -151,6 +155,7 @@ public static class ResultPanels
         WithPlayIcon(watch, 48f);
         var noThanks = UiFactory.Button(card, "NoThanksBtn", "NO THANKS", new Vector2(0, -214), new Vector2(240, 54), hud.NoThanks, color: Color.FromHex("#FFFFFF30"), fontSize: 28f);
         noThanks.GetComponentInChildren<Text>()!.Color = Color.FromHex("#D8DCF0");
+        KeysHint(panel.Transform, new Vector2(0, -302));
         panel.SetActive(false);
 
         hud.revivePanel = panel;
@@ -171,6 +176,16 @@ public static class ResultPanels
     }
 
     // ---- pieces --------------------------------------------------------------------------------
+
+    /// <summary>How the keyboard or the pad (whichever was used last) works the panel's focus frame.</summary>
+    static void KeysHint(Transform parent, Vector2 position)
+    {
+        var t = UiFactory.Label(parent, "KeysHint", "", position, new Vector2(700, 30), 22f, new Color(1, 1, 1, 0.8f));
+        t.OutlineColor = Ink;
+        t.OutlineWidth = 3f;
+        t.RaycastTarget = false;
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(t, Turnbuckle.Game.Settings.PromptTexts.Panel);
+    }
 
     /// <summary>A video button: the play mark at its left, the label moved over to make room.</summary>
     static void WithPlayIcon(Button button, float size)

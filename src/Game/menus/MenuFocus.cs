@@ -143,11 +143,13 @@ public sealed class MenuFocus : Component
         var typing = focus as InputField;
         if (typing != null && !typing.IsFocused && typing.IsInteractable()) typing.Activate();
 
-        bool press = Input.GetKeyDown(KeyCode.JoystickButton0) || Input.GetKeyDown(KeyCode.JoystickButton7) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        // Alt+Enter switches the window to fullscreen and back; it presses nothing on the screen.
+        bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        bool press = Input.GetKeyDown(KeyCode.JoystickButton0) || Input.GetKeyDown(KeyCode.JoystickButton7) || (!alt && Input.GetKeyDown(KeyCode.KeypadEnter));
         if (typing == null)
         {
             if (SpacePresses) press |= Input.GetKeyDown(KeyCode.Space);
-            if (g.ReturnPresses) press |= Input.GetKeyDown(KeyCode.Return);
+            if (g.ReturnPresses && !alt) press |= Input.GetKeyDown(KeyCode.Return);
         }
         if (!g.KeysPress) press = false;
         if (press && focus != null) { if (PressAfterUpdates) pending = focus; else Press(focus); }

@@ -137,7 +137,9 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         screen.AddComponent<SelectionSync>(s => { s.Stage = cs; s.Row = rowSelect; });
         screen.AddComponent<MenuDirectionFeed>(f => { f.Focus = focus; f.OnlyWhenTop = main; });
 
-        Pivot(Caption(t, "Hint", "ARROWS  BROWSE     ENTER  SELECT     SPACE  PRESS     ESC  BACK", new Vector2(-30, 26), new Vector2(760, 28), 19f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, bottomRight), new Vector2(1, 0.5f));
+        var hint = Caption(t, "Hint", "", new Vector2(-30, 26), new Vector2(760, 28), 19f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, bottomRight);
+        Pivot(hint, new Vector2(1, 0.5f));
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(hint, Turnbuckle.Game.Settings.PromptTexts.Browse);
 
         var unlockPanel = BuildUnlockPanel(root, cs, plate);
         var noCash = BuildNoCashPanel(root, cs);

@@ -100,7 +100,7 @@ public sealed class LevelsScene : ISceneBuilder
         Button(t, "UnlockModesButton", "UNLOCK ALL MODES  (VIDEO)", new Vector2(0, 110), new Vector2(520, 76), ls.RewardedToUnlockModes, Kind.Primary, 32f, new Vector2(0.5f, 0f));
         ls.storyBtn = Button(t, "StoryButton", "STORY", new Vector2(-120, 110), new Vector2(180, 70), ls.story, Kind.Secondary, 32f, new Vector2(1f, 0f)).GameObject;
         ls.storyBtn.SetActive(false);
-        Hint(t, "ARROWS  CHOOSE     ENTER  PRESS     ESC  BACK");
+        Hint(t, () => Turnbuckle.Game.Settings.PromptTexts.Menu("PRESS"));
         ls.modePanel = panel;
         return panel;
     }
@@ -135,7 +135,7 @@ public sealed class LevelsScene : ISceneBuilder
             ls.myLevels.Add(go);
         }
         Button(t, "UnlockLevelsButton", "UNLOCK ALL LEVELS  (VIDEO)", new Vector2(0, 110), new Vector2(540, 76), ls.RewardedToUnlock, Kind.Primary, 32f, new Vector2(0.5f, 0f));
-        Hint(t, "ARROWS  CHOOSE     ENTER  PLAY     ESC  BACK");
+        Hint(t, () => Turnbuckle.Game.Settings.PromptTexts.Menu("PLAY"));
         ls.LevelPanel = grid;
         ls.levelPanelParent = parent;
         parent.SetActive(false);
@@ -155,10 +155,11 @@ public sealed class LevelsScene : ISceneBuilder
         return veil;
     }
 
-    static void Hint(Transform t, string text)
+    static void Hint(Transform t, Func<string> text)
     {
-        var h = Caption(t, "Hint", text, new Vector2(-30, 26), new Vector2(700, 28), 19f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1, 0));
+        var h = Caption(t, "Hint", "", new Vector2(-30, 26), new Vector2(700, 28), 19f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1, 0));
         h.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(h, text);
     }
 
     /// <summary>The panels only the purchase and mission handlers use; no control opens them.</summary>

@@ -66,8 +66,9 @@ public sealed class MainmenuScene : ISceneBuilder
         Button(column.Transform, "RateButton", "RATE US", new Vector2(503, -584), new Vector2(214, 72), menu.RateUs, Kind.Secondary, 28f, top);
         Button(column.Transform, "ExitButton", "EXIT", new Vector2(390, -664), new Vector2(440, 64), menu.Exit, Kind.Danger, 32f, top);
 
-        Caption(root, "Hint", "ARROWS  CHOOSE     ENTER  PRESS     ESC  BACK", new Vector2(-40, 26), new Vector2(640, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f))
-            .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        var hint = Caption(root, "Hint", "", new Vector2(-40, 26), new Vector2(640, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f));
+        hint.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(hint, () => Turnbuckle.Game.Settings.PromptTexts.Menu("PRESS"));
 
         // The native ad stands on the ring side, clear of the button column, the badge and the hint;
         // the dialogs below are built after it and so cover it when they open.

@@ -126,8 +126,11 @@ public static class ControlBindings
                 && (MathF.Abs(Input.GetAxisRaw("Joypad Left-Right")) > 0.5f || MathF.Abs(Input.GetAxisRaw("Joypad Up-Down")) > 0.5f))
                 now = InputDevice.Pad;
         }
+        // Any key counts, not only the fight keys: a player back on the keyboard in a menu presses
+        // Enter or Esc first, and the hints there must name those keys again.
         if (now == InputDevice.Pad || LastDevice == InputDevice.Pad)
-            foreach (var k in keys) if (Input.GetKeyDown(k)) { now = InputDevice.Keyboard; break; }
+            for (var k = KeyCode.None + 1; k < KeyCode.Mouse0; k++)
+                if (Input.GetKeyDown(k)) { now = InputDevice.Keyboard; break; }
         if (now != LastDevice) { LastDevice = now; version++; }
     }
 

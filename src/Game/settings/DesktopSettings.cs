@@ -104,6 +104,8 @@ public static class DesktopSettings
     static float Round(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 100f) / 100f;
 
     public static void SetWindowMode(WindowMode m) { Mode = m; Prefs.SetInt(WindowModeKey, (int)m); Window?.SetMode(m); Raise(); }
+    /// <summary>The window changed its mode by itself (its own fullscreen key): saved, not applied again.</summary>
+    public static void NoteWindowMode(WindowMode m) { Mode = m; Prefs.SetInt(WindowModeKey, (int)m); Raise(); }
 
     public static void SetResolution(int w, int h)
     {
@@ -119,7 +121,7 @@ public static class DesktopSettings
     public static void SetFpsCap(int cap) { FpsCap = cap; Prefs.SetInt(FpsCapKey, cap); ApplyFrameRate(); Raise(); }
     public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); MotionComfort.Apply(); Raise(); }
     public static void SetCaptions(bool on) { Captions = on; Prefs.SetInt(CaptionsKey, on ? 1 : 0); Raise(); }
-    public static void SetLargeText(bool on) { LargeText = on; Prefs.SetInt(LargeTextKey, on ? 1 : 0); Raise(); }
+    public static void SetLargeText(bool on) { LargeText = on; Prefs.SetInt(LargeTextKey, on ? 1 : 0); LargeTextLayout.Apply(); Raise(); }
     public static void SetKidsPreset(bool on) { KidsPreset = on; Prefs.SetInt(KidsKey, on ? 1 : 0); Raise(); }
 
     /// <summary>Every setting back to its default, the saved keys with them; progress is untouched.</summary>
@@ -148,6 +150,7 @@ public static class DesktopSettings
     {
         ApplyVolumes();
         ApplyFrameRate();
+        LargeTextLayout.Apply();
         if (Window != null)
         {
             Window.SetVSync(VSync);

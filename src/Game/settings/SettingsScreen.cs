@@ -53,6 +53,7 @@ public sealed class SettingsScreen : Component
         var root = UiFactory.Canvas(ObjectName, 300);
         var screen = root.AddComponent<SettingsScreen>();
         screen.Build(root.Transform);
+        LargeTextLayout.Apply();
         open = screen;
         return screen;
     }

@@ -16,6 +16,7 @@ public sealed class SettingsSystem : EngineSystem
     int framesSinceScene = -1;
     bool hadFocus = true;
     bool pausedMusic;
+    int f11Frames;
 
     public override int Order => 50;
 
@@ -28,7 +29,7 @@ public sealed class SettingsSystem : EngineSystem
         if (framesSinceScene >= 0)
         {
             framesSinceScene++;
-            if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); }
+            if (Array.IndexOf(followFrames, framesSinceScene) >= 0) { VolumeFollower.ApplyNow(); MotionComfort.Apply(); LargeTextLayout.Apply(); }
             if (framesSinceScene == 1) { Captions.AttachToScene(); SurvivalSplits.AttachToScene(); ControlBindings.ApplyToLive(); }
             if (framesSinceScene > followFrames[^1]) framesSinceScene = -1;
         }
@@ -43,11 +44,19 @@ public sealed class SettingsSystem : EngineSystem
             DesktopSettings.SetWindowMode(DesktopSettings.Window != null && DesktopSettings.Window.Mode != WindowMode.Windowed ? WindowMode.Windowed : WindowMode.Fullscreen);
 
         var window = DesktopSettings.Window;
+        // F11 is the window's own key: it switches without asking the settings, which then note
+        // the mode it left (saved, and shown on the settings screen) once the switch has happened.
+        if (Input.GetKeyDown(KeyCode.F11)) f11Frames = 3;
+        if (f11Frames > 0)
+        {
+            f11Frames--;
+            if (window != null && window.Mode != DesktopSettings.Mode) DesktopSettings.NoteWindowMode(window.Mode);
+        }
         bool focused = window == null || window.Focused;
         if (hadFocus && !focused) MatchPause.PauseForFocusLoss();
         hadFocus = focused;
 
-        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7)))
+        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
             MatchPause.Toggle();
 
         // Music stands still with a paused match (voices follow real time otherwise).
@@ -55,6 +64,9 @@ public sealed class SettingsSystem : EngineSystem
         if (hold && !pausedMusic) { AudioListener.Pause = true; pausedMusic = true; }
         else if (!hold && pausedMusic) { AudioListener.Pause = false; pausedMusic = false; }
     }
+
+    /// <summary>Pressed, and not the key of the entry's skip or the card's start on screen.</summary>
+    static bool PauseKey(KeyCode key) => Input.GetKeyDown(key) && !MatchButtonKeys.Answers(key);
 }
 
 /// <summary>The match's pause as the window rules use it.</summary>

@@ -48,7 +48,9 @@ public sealed class CamSlowMotionDelay : Component
                 end = Time.UnscaledTime + duration;
             }
             if (Time.UnscaledTime < end) { Current = null; return true; }
-            Time.TimeScale = NormalTimeScale();
+            // Only the slow motion is undone: a pause or a results screen that froze time meanwhile
+            // keeps it frozen (the real-time wait runs on under them).
+            if (Time.TimeScale == owner.slowMotionTimeScale) Time.TimeScale = NormalTimeScale();
             owner.running = null;
             return false;
         }
@@ -60,7 +62,7 @@ public sealed class CamSlowMotionDelay : Component
         // Real time, checked each frame, so the slow motion does not stretch its own length.
         float end = Time.UnscaledTime + duration;
         while (Time.UnscaledTime < end) yield return null;
-        Time.TimeScale = NormalTimeScale();
+        if (Time.TimeScale == slowMotionTimeScale) Time.TimeScale = NormalTimeScale();
         running = null;
     }
 

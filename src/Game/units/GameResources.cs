@@ -88,6 +88,7 @@ public static class GameResources
         hint.OutlineColor = new Color(0, 0, 0, 0.8f);
         hint.OutlineWidth = 3f;
         hint.GameObject.AddComponent<ButtonFlicker>(b => b.buttonText = hint);
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(hint, Turnbuckle.Game.Settings.PromptTexts.Restart);
 
         // The stick and buttons themselves sit in the match HUD's fight-controls group, which the
         // director shows and hides with the phases; this screen is what the input service switches.

@@ -65,6 +65,7 @@ public sealed class InputManager : Component
     GameObject? fightControls;
     int nextGroupLookup;
     const int GroupLookupInterval = 30;
+    bool padJumpStale;
 
     [ResetStatics]
     static void ResetStatics()
@@ -163,7 +164,12 @@ public sealed class InputManager : Component
         var stick = Normalized(new Vector2(TouchControls.GetAxis("Joypad Left-Right"), TouchControls.GetAxis("Joypad Up-Down")));
         if (TouchControls.GetKeyDown(JoypadPunch)) CombatInputEvent(INPUTACTION.PUNCH);
         if (TouchControls.GetKeyDown(JoypadKick)) CombatInputEvent(INPUTACTION.KICK);
-        if (TouchControls.GetKey(JoypadJump)) CombatInputEvent(INPUTACTION.JUMP);
+        // A jump held while the fighter could not hear it (pause, a panel, the match card) waits for
+        // a fresh press: the same held button would otherwise jump again the moment the fight resumed.
+        bool jumpHeld = TouchControls.GetKey(JoypadJump);
+        if (!jumpHeld) padJumpStale = false;
+        else if (!FighterInputOpen) padJumpStale = true;
+        if (jumpHeld && !padJumpStale) CombatInputEvent(INPUTACTION.JUMP);
         padDefend = TouchControls.GetKey(JoypadDefend);
         return stick;
     }

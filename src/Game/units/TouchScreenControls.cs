@@ -1,8 +1,10 @@
 // The on-screen fight controls, the screen "TouchScreenControls": the stick at the bottom left,
 // and at the bottom right punch and kick under the thumb with block and jump above them. Big round
-// buttons with their keyboard key printed on them, so a mouse player learns the keys as they go.
+// buttons with their bound key printed on them (or the pad button, when the pad was used last), so
+// a mouse player learns the keys as they go.
 // The group fills its parent and catches the pointer only on the stick and the buttons.
 using System.Numerics;
+using Turnbuckle.Game.Settings;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
@@ -45,7 +47,9 @@ public static class TouchScreenControls
         knob.BorderWidth = 4f;
         knob.ShadowColor = new Color(0, 0, 0, 0.4f);
         knob.ShadowOffset = new Vector2(0, -6);
-        UiFactory.Label(stick.Transform, "Hint", "MOVE  ← → ↑ ↓", new Vector2(0, StickSize * 0.5f + 24f), new Vector2(300, 40), 24f);
+        var hint = UiFactory.Label(stick.Transform, "Hint", "", new Vector2(0, StickSize * 0.5f + 24f), new Vector2(300, 40), 24f);
+        hint.ShrinkToFit = true;
+        KeyPrompt.Attach(hint, PromptTexts.Move);
         stick.AddComponent<UIJoystick>(j =>
         {
             j.handle = knobGo.GetComponent<RectTransform>();
@@ -53,13 +57,13 @@ public static class TouchScreenControls
         });
 
         var pad = UiFactory.Rect(group.Transform, "Buttons", new Vector2(-40, 30), new Vector2(340, 340), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0));
-        Button(pad.Transform, PunchName, "PUNCH", "Z", new Vector2(80, 80), PunchColor, INPUTACTION.PUNCH);
-        Button(pad.Transform, KickName, "KICK", "X", new Vector2(245, 80), KickColor, INPUTACTION.KICK);
-        Button(pad.Transform, BlockName, "BLOCK", "C", new Vector2(80, 245), BlockColor, INPUTACTION.NONE, holds: true);
-        Button(pad.Transform, JumpName, "JUMP", "SPACE", new Vector2(245, 245), JumpColor, INPUTACTION.JUMP);
+        Button(pad.Transform, PunchName, "PUNCH", FighterAction.Punch, new Vector2(80, 80), PunchColor, INPUTACTION.PUNCH);
+        Button(pad.Transform, KickName, "KICK", FighterAction.Kick, new Vector2(245, 80), KickColor, INPUTACTION.KICK);
+        Button(pad.Transform, BlockName, "BLOCK", FighterAction.Block, new Vector2(80, 245), BlockColor, INPUTACTION.NONE, holds: true);
+        Button(pad.Transform, JumpName, "JUMP", FighterAction.Jump, new Vector2(245, 245), JumpColor, INPUTACTION.JUMP);
     }
 
-    static UIButton Button(Transform parent, string name, string label, string key, Vector2 centre, Color color, INPUTACTION action, bool holds = false)
+    static UIButton Button(Transform parent, string name, string label, FighterAction key, Vector2 centre, Color color, INPUTACTION action, bool holds = false)
     {
         var go = UiFactory.Rect(parent, name, centre, new Vector2(ButtonSize, ButtonSize), anchor: Vector2.Zero);
         var img = UiFactory.AddImage(go, color, ButtonSize * 0.5f);
@@ -69,9 +73,11 @@ public static class TouchScreenControls
         img.ShadowOffset = new Vector2(0, -7);
         var text = UiFactory.Label(go.Transform, "Label", label, new Vector2(0, 12), new Vector2(ButtonSize - 16, 44), 32f);
         text.ShrinkToFit = true;
-        var keyPill = UiFactory.AddImage(UiFactory.Rect(go.Transform, "Key", new Vector2(0, -30), new Vector2(key.Length > 1 ? 84 : 40, 32)), new Color(0, 0, 0, 0.35f), 12f);
+        var keyPill = UiFactory.AddImage(UiFactory.Rect(go.Transform, "Key", new Vector2(0, -30), new Vector2(40, 32)), new Color(0, 0, 0, 0.35f), 12f);
         keyPill.RaycastTarget = false;
-        UiFactory.AddText(UiFactory.Stretch(keyPill.Transform, "Text"), key, 22f, new Color(1, 1, 1, 0.95f), shadow: false);
+        var keyText = UiFactory.AddText(UiFactory.Stretch(keyPill.Transform, "Text"), "", 22f, new Color(1, 1, 1, 0.95f), shadow: false);
+        keyText.ShrinkToFit = true;
+        KeyPrompt.Attach(keyText, () => PromptTexts.Face(key), keyPill.GetComponent<RectTransform>());
         return go.AddComponent<UIButton>(b =>
         {
             b.actionDown = action;

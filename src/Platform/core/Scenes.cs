@@ -50,6 +50,9 @@ public sealed class SceneManager
     public int SceneCount => byIndex.Count;
     /// <summary>Raised on the main loop after a new scene was built.</summary>
     public event Action<string>? SceneLoaded;
+    /// <summary>A scene is about to be built (the old one is gone): its name, and whether it opens
+    /// in step 3 of a frame as an asynchronous open does (else at the end of one).</summary>
+    public event Action<string, bool>? SceneBuilding;
 
     /// <summary>Adds a scene to the table. Two scenes at one build position, or two of one name,
     /// are a fault of the build: refused with an exception rather than one silently replacing the other.</summary>
@@ -140,7 +143,7 @@ public sealed class SceneManager
         if (!op.prepareDone && PrepareOnMainLoop) PrepareNow(op);
         if (!op.prepareDone || !op.AllowSceneActivation) return;
         pendingAsync = null;
-        Swap(op.Scene);
+        Swap(op.Scene, opensAsync: true);
         op.IsDone = true;
     }
 
@@ -165,11 +168,12 @@ public sealed class SceneManager
     public void LoadImmediately(string name) { var s = Lookup(name); if (s != null) Swap(s); }
     public void LoadImmediately(int index) { var s = Lookup(index); if (s != null) Swap(s); }
 
-    void Swap(SceneDefinition scene)
+    void Swap(SceneDefinition scene, bool opensAsync = false)
     {
         world.DestroySceneObjects();
         ActiveSceneName = scene.Name;
         ActiveSceneBuildIndex = scene.BuildIndex;
+        SceneBuilding?.Invoke(scene.Name, opensAsync);
         using (world.BeginBuild())
         {
             try { scene.Build(); }

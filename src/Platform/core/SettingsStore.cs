@@ -59,6 +59,42 @@ public sealed class SettingsStore
     }
 
     public bool IsDirty => dirty;
+
+    // A scratch session: the values of a replay, held in memory only; the real ones come back after.
+    Dictionary<string, int>? keptInts;
+    Dictionary<string, string>? keptStrings;
+    bool keptDirty;
+
+    /// <summary>True while a scratch session holds the values: nothing is written to disk.</summary>
+    public bool InScratch => keptInts != null;
+
+    /// <summary>Sets the real values aside and runs on <paramref name="ints"/> and
+    /// <paramref name="strings"/> until <see cref="EndScratch"/>: whatever is written meanwhile is
+    /// seen by the game but never saved, and is gone afterwards.</summary>
+    public void BeginScratch(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    {
+        if (InScratch) EndScratch();
+        keptInts = new Dictionary<string, int>(this.ints, StringComparer.Ordinal);
+        keptStrings = new Dictionary<string, string>(this.strings, StringComparer.Ordinal);
+        keptDirty = dirty;
+        this.ints.Clear();
+        foreach (var kv in ints) this.ints[kv.Key] = kv.Value;
+        this.strings.Clear();
+        foreach (var kv in strings) this.strings[kv.Key] = kv.Value;
+    }
+
+    /// <summary>Puts the real values back exactly as they were when the scratch session began.</summary>
+    public void EndScratch()
+    {
+        if (keptInts == null || keptStrings == null) return;
+        ints.Clear();
+        foreach (var kv in keptInts) ints[kv.Key] = kv.Value;
+        strings.Clear();
+        foreach (var kv in keptStrings) strings[kv.Key] = kv.Value;
+        dirty = keptDirty;
+        keptInts = null;
+        keptStrings = null;
+    }
     /// <summary>True while the last save failed and a retry is waiting.</summary>
     public bool SaveFailing => retryDelay > 0;
 
@@ -66,7 +102,7 @@ public sealed class SettingsStore
     /// failure only once the pause before the next try is over.</summary>
     internal void FlushIfDirty()
     {
-        if (!dirty) return;
+        if (!dirty || InScratch) return;
         if (retryDelay > 0 && Time.UnscaledTimeAsDouble < retryAt) return;
         Flush();
     }
@@ -74,6 +110,7 @@ public sealed class SettingsStore
     /// <summary>Writes now. Returns whether the values are on disk.</summary>
     public bool Flush()
     {
+        if (InScratch) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);

@@ -102,6 +102,7 @@ public sealed partial class World
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDelta = MathF.Min(unscaledDelta, Time.MaxUnscaledDelta);
         if (Suspended) { RunSuspendedFrame(unscaledDelta); return; }
+        if (tape != null) unscaledDelta = tape.FrameStarting(unscaledDelta);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = unscaledDelta * Time.TimeScale;

@@ -56,6 +56,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         Backend.Poll(Frame);
+        if (!World.Suspended) World.TapeIfMade?.Polled(Frame);
         if (World.Suspended) NoteOverlayKeys();
         else if (swallowedCount > 0) HideOverlayKeys();
         float dt = Time.UnscaledDeltaTime;

@@ -33,6 +33,10 @@ public sealed class Material
     public float Rim { get; set; } = 1f;
     /// <summary>Shininess of the key light's highlight (0 = matte).</summary>
     public float Specular { get; set; } = 0.25f;
+    /// <summary>The scene's spotlights are baked into the vertex colours of this surface instead of
+    /// lit per pixel (see <see cref="SpotBake"/>); the render system re-bakes when the spots or the
+    /// object move. For static surfaces under static spots (the ring mat). Lit materials only.</summary>
+    public bool BakedSpots { get; set; }
     /// <summary>Draw order tweak within the transparent queue (higher draws later).</summary>
     public int RenderQueueOffset { get; set; }
 
@@ -57,7 +61,7 @@ public sealed class Material
     {
         Color = Color, Texture = Texture, TextureScale = TextureScale, TextureOffset = TextureOffset,
         Emissive = Emissive, Blend = Blend, Lit = Lit, DoubleSided = DoubleSided, Rim = Rim,
-        Specular = Specular, RenderQueueOffset = RenderQueueOffset,
+        Specular = Specular, RenderQueueOffset = RenderQueueOffset, BakedSpots = BakedSpots,
     };
 
     public override string ToString() => "Material '" + Name + "'";

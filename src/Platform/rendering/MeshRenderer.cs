@@ -14,6 +14,11 @@ public sealed class MeshRenderer : Component
     internal long registrationOrder;
     internal Billboard? billboard;
     internal LodGroup? lodGroup;
+    // What the spot bake of this renderer's mesh was made for (see SpotBake).
+    internal int bakedSpotsVersion = -1, bakedMeshVersion;
+    internal Mesh? bakedMesh;
+    internal Color[]? unbakedColors;
+    internal System.Numerics.Matrix4x4 bakedModel;
 
     /// <summary>The first material; setting it replaces the whole list with this one.</summary>
     public Material? Material

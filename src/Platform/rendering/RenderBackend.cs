@@ -35,6 +35,8 @@ public sealed class SceneLighting
     public float FogStart, FogEnd, FogDensity;
     public Color RimColor; // premultiplied by strength
     public float RimPower;
+    /// <summary>Bumped whenever a spot is added, removed, moved, turned or changes colour (re-bakes baked surfaces).</summary>
+    public int SpotsVersion;
 }
 
 /// <summary>What the render system found out about one draw, so a backend can skip work the
@@ -50,6 +52,9 @@ public readonly struct DrawHints
 
     /// <summary>Every spot and the fog: the safe answer when nothing is known.</summary>
     public static DrawHints Everything => new((1 << Light.MaxSpotLights) - 1, true);
+
+    /// <summary>The same draw with no live spots (their light is baked into the surface).</summary>
+    public DrawHints WithoutSpots() => new(0, Fogged);
 }
 
 public interface IRenderBackend : IDisposable

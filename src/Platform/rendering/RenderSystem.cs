@@ -21,6 +21,8 @@ public sealed class RenderSystem : EngineSystem
     readonly List<LodGroup> lodGroups = new();
     LodGroup[] fineGroups = new LodGroup[8];
     readonly SceneLighting lighting = new();
+    readonly SpotLightData[] bakedSpots = new SpotLightData[Light.MaxSpotLights];
+    int bakedSpotCount = -1;
     Camera[] cameraOrder = new Camera[4];
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     float[] opaqueKeys = new float[256], transparentKeys = new float[64];
@@ -171,6 +173,7 @@ public sealed class RenderSystem : EngineSystem
                 };
             }
         }
+        if (SpotsChanged()) lighting.SpotsVersion++;
         if (spotsWanted > Light.MaxSpotLights && !warnedSpots)
         {
             warnedSpots = true;
@@ -187,6 +190,21 @@ public sealed class RenderSystem : EngineSystem
         lighting.RimColor = Scale(RenderSettings.RimColor, MathF.Max(0f, RenderSettings.RimStrength));
         lighting.RimPower = Math.Clamp(RenderSettings.RimPower, 0.1f, 64f);
     }
+
+    // Baked surfaces follow the live spots: any change to the set re-bakes them on their next draw.
+    bool SpotsChanged()
+    {
+        bool changed = lighting.SpotCount != bakedSpotCount;
+        for (int i = 0; i < lighting.SpotCount && !changed; i++) changed = !Same(lighting.Spots[i], bakedSpots[i]);
+        if (!changed) return false;
+        bakedSpotCount = lighting.SpotCount;
+        Array.Copy(lighting.Spots, bakedSpots, lighting.SpotCount);
+        return true;
+    }
+
+    static bool Same(in SpotLightData a, in SpotLightData b)
+        => a.Position == b.Position && a.Direction == b.Direction && a.Color == b.Color
+           && a.Range == b.Range && a.CosOuter == b.CosOuter && a.CosInner == b.CosInner;
 
     static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
     static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : new Vector3(0, -1, 0);
@@ -232,12 +250,15 @@ public sealed class RenderSystem : EngineSystem
             if (!Frustum.TestBox(planes, box)) { LastCulled++; continue; }
             float depth = Vector3.Dot(box.Center - camPos, camForward);
             var hints = HintsFor(box, camPos);
+            bool baked = BakesSpots(r);
+            if (baked) EnsureBaked(r, mesh, model);
+            else if (r.bakedMesh != null) Unbake(r);
             var subs = mesh.SubMeshes;
             for (int s = 0; s < subs.Length; s++)
             {
                 var mat = r.Materials.Count == 0 ? (fallbackMaterial ??= new Material("fallback")) : r.Materials[Math.Min(s, r.Materials.Count - 1)];
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, Model = model, Depth = depth, Queue = mat.RenderQueueOffset, Hints = hints };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, Model = model, Depth = depth, Queue = mat.RenderQueueOffset, Hints = baked && mat.BakedSpots ? hints.WithoutSpots() : hints };
                 // Sort keys: the queue offset dominates, then distance (near first for opaque, far first for blended).
                 if (mat.IsTransparent) Add(ref transparent, ref transparentKeys, ref transparentCount, item, item.Queue * 1e6f - depth);
                 else Add(ref opaque, ref opaqueKeys, ref opaqueCount, item, item.Queue * 1e6f + depth);
@@ -262,6 +283,40 @@ public sealed class RenderSystem : EngineSystem
             Array.Clear(transparent, 0, transparentCount);
         }
         LastCameraPasses++;
+    }
+
+    static bool BakesSpots(MeshRenderer r)
+    {
+        var mats = r.Materials;
+        for (int i = 0; i < mats.Count; i++) if (mats[i] is { BakedSpots: true, Lit: true }) return true;
+        return false;
+    }
+
+    // A bake holds for one mesh, placement and set of spots; anything else and it is made again.
+    void EnsureBaked(MeshRenderer r, Mesh mesh, in Matrix4x4 model)
+    {
+        if (r.bakedSpotsVersion == lighting.SpotsVersion && r.bakedMesh == mesh && r.bakedMeshVersion == mesh.Version && r.bakedModel == model) return;
+        if (r.bakedMesh != mesh)
+        {
+            if (r.bakedMesh != null) Unbake(r);
+            // The colours the mesh came with, for the day its materials stop baking.
+            r.unbakedColors = (Color[])mesh.Colors.Clone();
+        }
+        SpotBake.Bake(mesh, r.Materials, model, lighting);
+        r.bakedSpotsVersion = lighting.SpotsVersion;
+        r.bakedMesh = mesh;
+        r.bakedMeshVersion = mesh.Version;
+        r.bakedModel = model;
+    }
+
+    static void Unbake(MeshRenderer r)
+    {
+        var mesh = r.bakedMesh!;
+        if (r.unbakedColors != null && r.unbakedColors.Length == mesh.VertexCount) { Array.Copy(r.unbakedColors, mesh.Colors, mesh.VertexCount); mesh.MarkChanged(); }
+        else mesh.SetColor(Color.White);
+        r.bakedMesh = null;
+        r.unbakedColors = null;
+        r.bakedSpotsVersion = -1;
     }
 
     void Draw(ref DrawItem item)

@@ -207,19 +207,30 @@ public sealed class Text : Graphic
         var screen = ctx.ToScreen(CanvasRect);
         var color = FinalColor(Color);
         if (color.A <= 0f) return;
-        if (ShadowColor.A > 0f)
-            DrawQuads(r, screen.X + ShadowOffset.X * ctx.Scale, screen.Y - ShadowOffset.Y * ctx.Scale, sx, sy, FinalColor(ShadowColor));
-        if (OutlineWidth > 0f && OutlineColor.A > 0f)
+        bool outlined = OutlineWidth > 0f && OutlineColor.A > 0f;
+        // Shadow and outline put up to ten blended copies of every glyph on screen; a backend that
+        // can keeps them as one image while they stay the same.
+        bool layered = (ShadowColor.A > 0f || outlined) && r.BeginLayers(this);
+        try
         {
-            var oc = FinalColor(OutlineColor);
-            float o = OutlineWidth * ctx.Scale;
-            for (int i = 0; i < 8; i++)
+            if (ShadowColor.A > 0f)
+                DrawQuads(r, screen.X + ShadowOffset.X * ctx.Scale, screen.Y - ShadowOffset.Y * ctx.Scale, sx, sy, FinalColor(ShadowColor));
+            if (outlined)
             {
-                float a = i * MathF.PI / 4f;
-                DrawQuads(r, screen.X + MathF.Cos(a) * o, screen.Y + MathF.Sin(a) * o, sx, sy, oc);
+                var oc = FinalColor(OutlineColor);
+                float o = OutlineWidth * ctx.Scale;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    DrawQuads(r, screen.X + MathF.Cos(a) * o, screen.Y + MathF.Sin(a) * o, sx, sy, oc);
+                }
             }
+            DrawQuads(r, screen.X, screen.Y, sx, sy, color);
         }
-        DrawQuads(r, screen.X, screen.Y, sx, sy, color);
+        finally
+        {
+            if (layered) r.EndLayers(this);
+        }
     }
 
     void DrawQuads(IUiRenderer r, float x0, float y0, float sx, float sy, Color c)

@@ -31,6 +31,12 @@ internal interface IUiRenderer
     void DrawGlyph(in GlyphInfo glyph, float x, float y, float scale, Color color);
     /// <summary>Changes whenever an atlas was rebuilt, so cached text layouts refresh.</summary>
     int GlyphGeneration { get; }
+
+    /// <summary>The glyphs drawn until <see cref="EndLayers"/> are one picture of <paramref name="owner"/>
+    /// (a text's shadow, outline and fill: ten overlapping passes), which a backend may keep and draw
+    /// as one image while the same glyphs come again. False: the backend draws them as they come.</summary>
+    bool BeginLayers(object owner) => false;
+    void EndLayers(object owner) { }
 }
 
 internal readonly struct DrawContext

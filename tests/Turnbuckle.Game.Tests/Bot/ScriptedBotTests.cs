@@ -28,4 +28,33 @@ public class ScriptedBotTests
         // Survival ends on the loss screen; its win is the kill count.
         Assert.Equal(mode == 3 ? 0 : 1, bot.Checks.WinsBooked);
     }
+
+    // The last level of a mode is picked through the level screen like the first: every level's
+    // lock is open in the bot's save, so the press on the tenth button starts its match.
+    [Theory]
+    [InlineData(2, 9)]
+    [InlineData(1, 9)]
+    [InlineData(4, 5)]
+    public void The_scripted_player_reaches_a_late_level_through_the_menus(int mode, int level)
+    {
+        var output = new StringWriter();
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = level, Wrestler = 0, Seed = 1, Matches = 1, Out = output };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed });
+        BotSession.PrepareSave();
+        var bot = new BotSession(host, o);
+        int levelInMatch = -1;
+        bot.Begin();
+        using (bot.Checks)
+        {
+            while (bot.Lines.Count == 0 && bot.Failure == null && bot.Frame < 60 * 400)
+            {
+                bot.StepOnce();
+                if (host.ActiveScene == "Game" && levelInMatch < 0) levelInMatch = Turnbuckle.Game.State.GameConstants.currentLevel;
+            }
+        }
+        Assert.True(bot.Failure == null, output.ToString() + bot.Failure);
+        Assert.Equal(level, levelInMatch);
+        var line = Assert.Single(bot.Lines);
+        Assert.Contains(line.Result, new[] { "won", "lost" });
+    }
 }

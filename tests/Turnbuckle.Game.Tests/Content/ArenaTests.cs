@@ -186,3 +186,63 @@ public class ArenaBudgetTests
         }
     }
 }
+
+public class ArenaMatBakeTests
+{
+    /// <summary>Hands over the spots the render system lights the scene with, and what it draws.</summary>
+    sealed class Probe : IRenderBackend
+    {
+        public SceneLighting? Lighting;
+        public readonly List<(Material Material, DrawHints Hints)> Draws = new();
+        public int ScreenWidth => 1280;
+        public int ScreenHeight => 720;
+        public void BeginCamera(in CameraPass pass, SceneLighting l) => Lighting = l;
+        public void DrawMesh(Mesh mesh, int subMesh, Material material, in System.Numerics.Matrix4x4 model) => Draws.Add((material, DrawHints.Everything));
+        public void DrawMesh(Mesh mesh, int subMesh, Material material, in System.Numerics.Matrix4x4 model, in DrawHints hints) => Draws.Add((material, hints));
+        public void EndCamera() { }
+        public void Dispose() { }
+    }
+
+    static System.Numerics.Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_mat_carries_the_ring_spots_pools_within_a_shade_of_the_live_light(int mode)
+    {
+        using var host = TurnbuckleGame.CreateHost();
+        var probe = new Probe();
+        host.Renderer.UseBackend(probe);
+        var arena = ArenaBuilder.Build(null, mode, animateScreens: false);
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new System.Numerics.Vector3(0, 4, 9);
+        cam.Transform.LookAt(System.Numerics.Vector3.Zero);
+        cam.AddComponent<Camera>(c => c.FarClipPlane = 200f);
+        host.Render();
+
+        Assert.Equal(4, probe.Lighting!.SpotCount);
+        var mat = arena.RingRenderer.Materials[0];
+        Assert.True(mat.BakedSpots);
+        Assert.Equal(0, probe.Draws.Single(d => d.Material == mat).Hints.SpotMask);
+        // The apron's skirt and edge keep their live spots.
+        Assert.Contains(probe.Draws, d => d.Material == arena.RingRenderer.Materials[2] && d.Hints.SpotMask != 0);
+
+        // Across every triangle of the mat (at its centre, where interpolation strays most) the
+        // baked light stays within a shade of what the spots give live there.
+        var mesh = arena.RingRenderer.Mesh!;
+        var model = arena.Ring.Transform.LocalToWorld;
+        var range = mesh.SubMeshes[0];
+        float worst = 0f, brightest = 0f;
+        for (int i = range.IndexStart; i < range.IndexStart + range.IndexCount; i += 3)
+        {
+            int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+            var centre = System.Numerics.Vector3.Transform((mesh.Vertices[a] + mesh.Vertices[b] + mesh.Vertices[c]) / 3f, model);
+            var baked = (Rgb(mesh.Colors[a]) + Rgb(mesh.Colors[b]) + Rgb(mesh.Colors[c])) / 3f * SpotBake.Scale;
+            var live = SpotBake.Light(probe.Lighting, centre, System.Numerics.Vector3.UnitY);
+            worst = MathF.Max(worst, (baked - live).Length());
+            brightest = MathF.Max(brightest, live.X);
+        }
+        Assert.True(brightest > 0.25f, "the pools reach the mat");
+        Assert.InRange(worst / brightest, 0f, 0.04f);
+    }
+}

@@ -177,7 +177,7 @@ public class MatchKeysTests
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeTagTeam);
         using var _k = kit;
         hud.callPartnerBtn!.SetActive(true);
-        Assert.Contains("T / RB", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);
+        Assert.Equal("T", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);   // the keyboard was used last
         Assert.False(gp.tagUnderWay);
         Tap(kit.Host, key);
         Assert.True(gp.tagUnderWay, "the key did not call the partner");

@@ -31,6 +31,38 @@ public class ResumeSpeedTests
     }
 }
 
+public class SlowMotionUnderPauseTests
+{
+    [Fact]
+    public void A_finishing_blows_slow_motion_ending_under_the_pause_panel_leaves_the_match_frozen()
+    {
+        using var host = MatchHost.Open(mode: 1);
+        host.Step();
+        var director = GamePlayManager.gpManager!;
+        director.skipCutscene();
+        director.fightStart = true;
+        host.Step(2);
+        var slow = EnemyActions.MainCamera!.GetComponent<CamSlowMotionDelay>()!;
+        slow.StartSlowMotionDelay(0.4f);
+        host.Step();
+        Assert.Equal(slow.slowMotionTimeScale, Time.TimeScale);
+        Assert.True(host.Click("PauseBtn"));
+        host.Step();
+        float clock = UIManagerScript.uiManager!.timeValue;
+        host.StepSeconds(1f);                       // the slow motion's real-time length runs out
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(clock, UIManagerScript.uiManager!.timeValue);
+        Assert.True(host.Click("ResumeBtn"));
+        host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Without a pause it ends as it always did.
+        slow.StartSlowMotionDelay(0.4f);
+        host.StepSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
+
 /// <summary>The kids preset's revive rule in the real match: the health component knocks the
 /// fighter out, the real offer routine, the real death sequence behind the last "no thanks".</summary>
 public class KidsReviveTests
@@ -191,5 +223,143 @@ public class ColourVisionTests
                 float d = DeltaE(trunks, colour, deficiency);
                 Assert.True(d >= 30f, name + " against " + outfit + ": Delta E " + d.ToString("0.0"));
             }
+    }
+}
+
+public class LargeTextTests
+{
+    /// <summary>A text by its object's name and its parent's, shown or not (the HUD hides during the entry).</summary>
+    static Text Label(string parent, string name)
+    {
+        foreach (var t in GameObject.FindObjectsOfType<Text>(includeInactive: true))
+            if (t.GameObject.Name == name && t.Transform.Parent != null && t.Transform.Parent.GameObject.Name == parent) return t;
+        throw new InvalidOperationException("no text " + parent + "/" + name);
+    }
+
+    [Fact]
+    public void Large_text_grows_the_hud_at_once_keeps_headlines_and_gives_every_size_back()
+    {
+        using var host = MatchHost.Open(mode: 2);
+        host.StepSeconds(1f);
+        var name = Label("NamePlate", "Text_PlayerName");
+        var clock = UIManagerScript.uiManager!.timer!;
+        var centre = UIManagerScript.uiManager!.resultText!;
+        var keys = Label("SkipBtn", "Keys");
+        float nameSize = name.FontSize, clockSize = clock.FontSize, centreSize = centre.FontSize, keysSize = keys.FontSize;
+        bool keysShrank = keys.ShrinkToFit;
+
+        DesktopSettings.SetLargeText(true);
+        Assert.Equal(nameSize * LargeText.Scale, name.FontSize, 3);
+        Assert.Equal(keysSize * LargeText.Scale, keys.FontSize, 3);
+        // Every grown text shrinks back inside its own box rather than spill out of its panel.
+        Assert.True(name.ShrinkToFit && keys.ShrinkToFit && clock.ShrinkToFit);
+        // Headlines are big already: the clock and the centre message keep their size.
+        Assert.Equal(clockSize, clock.FontSize);
+        Assert.Equal(centreSize, centre.FontSize);
+
+        // Applying again (a later scene step, a screen built afterwards) grows nothing twice.
+        LargeTextLayout.Apply();
+        Assert.Equal(nameSize * LargeText.Scale, name.FontSize, 3);
+
+        DesktopSettings.SetLargeText(false);
+        Assert.Equal(nameSize, name.FontSize);
+        Assert.Equal(keysSize, keys.FontSize);
+        Assert.Equal(keysShrank, keys.ShrinkToFit);
+        Assert.Equal(0, LargeTextLayout.Grown);
+    }
+
+    [Fact]
+    public void The_switch_on_the_settings_screen_grows_the_screens_own_texts_and_survives_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-large-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            float before;
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dir }))
+            {
+                Prefs.SetString(SaveKeys.PlayerName, "Ace");
+                Prefs.SetInt(SaveKeys.NameEnterd, 1);
+                host.OpenScene("Mainmenu");
+                host.Step(3);
+                SettingsScreen.Open();
+                host.Step();
+                var tab = host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab0")!.GetComponentInChildren<Text>()!;
+                before = tab.FontSize;
+                host.Click(SettingsScreen.ObjectName + "/Dim/Panel/Tab2");
+                host.Step();
+                host.Click(SettingsScreen.ObjectName + "/Dim/Panel/AccessPage/LargeText/More");
+                host.Step();
+                Assert.True(DesktopSettings.LargeText);
+                Assert.Equal(before * LargeText.Scale, tab.FontSize, 3);
+            }
+            using (var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3, DataDirectory = dir }))
+            {
+                host.OpenScene("Mainmenu");
+                host.Step(3);
+                Assert.True(DesktopSettings.LargeText);
+                SettingsScreen.Open();
+                host.Step();
+                Assert.Equal(before * LargeText.Scale, host.Find(SettingsScreen.ObjectName + "/Dim/Panel/Tab0")!.GetComponentInChildren<Text>()!.FontSize, 3);
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
+
+public class WindowKeysTests
+{
+    sealed class Window : IWindowControl
+    {
+        public bool Focused { get; set; } = true;
+        public WindowMode Mode { get; set; }
+        public IReadOnlyList<(int Width, int Height)> Resolutions { get; } = new[] { (1280, 720) };
+        public void SetMode(WindowMode mode) => Mode = mode;
+        public void SetSize(int width, int height) { }
+        public void SetVSync(bool on) { }
+    }
+
+    [Theory]
+    [InlineData("Mainmenu")]
+    [InlineData("Game")]
+    public void Alt_enter_switches_the_window_and_presses_nothing_on_screen(string scene)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        Prefs.SetString(SaveKeys.PlayerName, "Ace");
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        MatchStart.Set(2, 0, 0);
+        host.OpenScene(scene);
+        host.Step(3);
+        var window = new Window();
+        DesktopSettings.Window = window;
+        host.StepSeconds(1f);
+        bool skipShown = host.Find("SkipBtn") != null;
+
+        host.HoldKey(KeyCode.LeftAlt); host.Step(); host.TapKey(KeyCode.Return); host.Step(); host.ReleaseKey(KeyCode.LeftAlt); host.Step(2);
+        Assert.Equal(WindowMode.Fullscreen, window.Mode);
+        Assert.Equal((int)WindowMode.Fullscreen, Prefs.GetInt(DesktopSettings.WindowModeKey));
+        // The menu's PLAY (focused) was not pressed; in a match the entry was not skipped.
+        Assert.Equal(scene, World.Current.Scenes.ActiveSceneName);
+        if (scene == "Game") Assert.Equal(skipShown, host.Find("SkipBtn") != null);
+        else Assert.True(host.Find("MainMenu") != null);
+    }
+
+    [Fact]
+    public void The_windows_own_f11_switch_is_noted_in_the_settings()
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        host.OpenScene("Mainmenu");
+        host.Step(2);
+        var window = new Window();
+        DesktopSettings.Window = window;
+        // The window switches itself on F11 (in its own frame step); the settings follow.
+        window.Mode = WindowMode.Fullscreen;
+        host.TapKey(KeyCode.F11);
+        host.Step(2);
+        Assert.Equal(WindowMode.Fullscreen, DesktopSettings.Mode);
+        Assert.Equal((int)WindowMode.Fullscreen, Prefs.GetInt(DesktopSettings.WindowModeKey));
+        window.Mode = WindowMode.Windowed;
+        host.TapKey(KeyCode.F11);
+        host.Step(2);
+        Assert.Equal(WindowMode.Windowed, DesktopSettings.Mode);
     }
 }

@@ -65,7 +65,9 @@ public static partial class ArenaBuilder
 
         var mats = new Material[ShowTextures.ModeCount];
         for (int i = 0; i < mats.Length; i++)
-            mats[i] = new Material("Mat" + (i + 1)) { Texture = ShowTextures.Mat(i + 1), Specular = 0.12f };
+            // The ring spots never move during a show: their pools are baked into the mat's vertices,
+            // which spares the four-spot shader on the biggest surface in the shot.
+            mats[i] = new Material("Mat" + (i + 1)) { Texture = ShowTextures.Mat(i + 1), Specular = 0.12f, BakedSpots = true };
 
         var crowdFrames = ShowTextures.CrowdFrames();
         var gateFrames = ShowTextures.GateFrames();
@@ -158,6 +160,9 @@ public static partial class ArenaBuilder
         });
     }
 
+    /// <summary>Grid cells along each side of the mat; its vertices carry the baked spot light.</summary>
+    public const int MatSegments = 16;
+
     static (GameObject, MeshRenderer) BuildRing(GameObject root, Material mat)
     {
         float A = ArenaLayout.ApronHalf, drop = ArenaLayout.MatY - ArenaLayout.FloorY;
@@ -165,7 +170,8 @@ public static partial class ArenaBuilder
         var b = new MeshBuilder();
         // Sub-mesh 0: the mat (the material the mode swaps).
         // Turned a half turn so the mat's artwork reads upright from the fight camera's side.
-        b.Append(Meshes.Plane(2 * A, 2 * A, 8, "MatTop"), Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, ArenaLayout.MatY, 0));
+        // Fine enough for the spots' baked pools to stay smooth (their soft edges are metres wide).
+        b.Append(Meshes.Plane(2 * A, 2 * A, MatSegments, "MatTop"), Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, ArenaLayout.MatY, 0));
         b.EndSubMesh();
         // Sub-mesh 1: the skirt banner on the four sides.
         var skirt = Meshes.Quad(2 * A, drop, "Skirt");

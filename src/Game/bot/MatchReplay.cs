@@ -1,0 +1,432 @@
+// Every match is taped from the moment its scene is built: the random seed it starts from, the
+// run-wide state and the save as they were, and every frame's length and device input. When the
+// result shows, the take is written into replays/ of the data folder (the five latest kept), and
+// WATCH REPLAY on the result panels plays it back in the same window: the same seed, state and
+// inputs, so the same match happens again, under a "REPLAY" bug. A replay books nothing: the save
+// runs on a scratch copy, analytics events go nowhere, and the run-wide state after the real match
+// comes back when it ends (its end, Esc, pad B or Back, or a click), on the level screen.
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.Scenes;
+using Turnbuckle.Game.State;
+using Turnbuckle.Game.Units;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.Analytics;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Bot;
+
+/// <summary>One taped match: how it started, how it ended, and the tape's lines.</summary>
+public sealed class MatchTake
+{
+    public const string Header = "turnbuckle-match 1";
+
+    public int Seed, Mode, Level, Wrestler;
+    public bool OpensAsync;
+    public float TimeScale = 1f;
+    public string Outcome = "";
+    public readonly Dictionary<string, string> Statics = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    public readonly List<string> Tape = new();
+
+    static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
+    static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
+    static string UnB64(string s) => Encoding.UTF8.GetString(Convert.FromBase64String(s));
+
+    public void Save(string path, InputTape tape)
+    {
+        using var w = new StreamWriter(path, false, new UTF8Encoding(false), 1 << 16);
+        w.WriteLine(Header);
+        w.WriteLine("seed " + Seed.ToString(Ci));
+        w.WriteLine("mode " + Mode.ToString(Ci));
+        w.WriteLine("level " + Level.ToString(Ci));
+        w.WriteLine("wrestler " + Wrestler.ToString(Ci));
+        w.WriteLine("async " + (OpensAsync ? "1" : "0"));
+        w.WriteLine("timescale " + TimeScale.ToString("R", Ci));
+        w.WriteLine("outcome " + Outcome);
+        foreach (var kv in Statics) w.WriteLine("static " + kv.Key + " " + kv.Value);
+        foreach (var kv in Ints) w.WriteLine("int " + B64(kv.Key) + " " + kv.Value.ToString(Ci));
+        foreach (var kv in Strings) w.WriteLine("str " + B64(kv.Key) + " " + B64(kv.Value));
+        w.WriteLine("tape");
+        tape.Write(w);
+    }
+
+    /// <summary>Reads a take; a broken file gives null and the reason.</summary>
+    public static MatchTake? Load(string path, out string? problem)
+    {
+        problem = null;
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        { problem = "cannot read " + path + ": " + e.Message; return null; }
+        if (lines.Length == 0 || lines[0] != Header) { problem = path + " is not a match replay"; return null; }
+        var t = new MatchTake();
+        int i = 1;
+        try
+        {
+            for (; i < lines.Length && lines[i] != "tape"; i++)
+            {
+                var p = lines[i].Split(' ', 2);
+                string v = p.Length == 2 ? p[1] : "";
+                bool ok = true;
+                switch (p[0])
+                {
+                    case "seed": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Seed); break;
+                    case "mode": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Mode) && t.Mode is >= MatchStart.MinMode and <= MatchStart.MaxMode; break;
+                    case "level": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Level) && t.Level is >= MatchStart.MinLevel and <= MatchStart.MaxLevel; break;
+                    case "wrestler": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Wrestler) && t.Wrestler is >= MatchStart.MinWrestler and <= MatchStart.MaxWrestler; break;
+                    case "async": t.OpensAsync = v == "1"; break;
+                    case "timescale": ok = float.TryParse(v, NumberStyles.Float, Ci, out t.TimeScale) && t.TimeScale >= 0f && t.TimeScale <= 10f; break;
+                    case "outcome": t.Outcome = v; break;
+                    case "static": { var s = v.Split(' ', 2); ok = s.Length == 2; if (ok) t.Statics[s[0]] = s[1]; break; }
+                    case "int": { var s = v.Split(' '); ok = s.Length == 2 && int.TryParse(s[1], NumberStyles.Integer, Ci, out int n); if (ok) t.Ints[UnB64(s[0])] = int.Parse(s[1], Ci); break; }
+                    case "str": { var s = v.Split(' '); ok = s.Length is 1 or 2; if (ok) t.Strings[UnB64(s[0])] = s.Length == 2 ? UnB64(s[1]) : ""; break; }
+                    default: ok = false; break;
+                }
+                if (!ok) { problem = "line " + (i + 1) + " of " + path + " has a bad value: " + lines[i]; return null; }
+            }
+        }
+        catch (FormatException) { problem = "line " + (i + 1) + " of " + path + " is not readable text"; return null; }
+        if (i >= lines.Length) { problem = path + " has no tape"; return null; }
+        for (i++; i < lines.Length; i++) t.Tape.Add(lines[i]);
+        return t;
+    }
+
+    // ---- the run-wide state a match starts from ---------------------------------------------------
+
+    static readonly FieldInfo[] StateFields = typeof(GameConstants).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => !f.IsLiteral && !f.IsInitOnly && (f.FieldType == typeof(int) || f.FieldType == typeof(bool) || f.FieldType == typeof(int[]))).ToArray();
+
+    /// <summary>The run-wide match state (mode, level, clocks, counters, lock rows) as text.</summary>
+    public static void TakeStatics(Dictionary<string, string> into)
+    {
+        into.Clear();
+        foreach (var f in StateFields)
+        {
+            object? v = f.GetValue(null);
+            into[f.Name] = v switch
+            {
+                int n => n.ToString(Ci),
+                bool b => b ? "true" : "false",
+                int[] a => a.Length == 0 ? "[]" : string.Join(",", a.Select(x => x.ToString(Ci))),
+                _ => "",
+            };
+        }
+    }
+
+    public static void RestoreStatics(IReadOnlyDictionary<string, string> from)
+    {
+        foreach (var f in StateFields)
+        {
+            if (!from.TryGetValue(f.Name, out var v)) continue;
+            if (f.FieldType == typeof(int) && int.TryParse(v, NumberStyles.Integer, Ci, out int n)) f.SetValue(null, n);
+            else if (f.FieldType == typeof(bool)) f.SetValue(null, v == "true");
+            else if (f.FieldType == typeof(int[]))
+            {
+                var parts = v == "[]" ? Array.Empty<string>() : v.Split(',');
+                var a = new int[parts.Length];
+                bool ok = true;
+                for (int k = 0; k < parts.Length && ok; k++) ok = int.TryParse(parts[k], NumberStyles.Integer, Ci, out a[k]);
+                if (ok) f.SetValue(null, a);
+            }
+        }
+    }
+}
+
+/// <summary>Tapes every match and plays a take back on request (see the top of this file).</summary>
+public sealed class MatchReplaySystem : EngineSystem
+{
+    public const string FilePrefix = "match-";
+    public const int Kept = 5;
+    /// <summary>How long the replayed result stays on screen before the level screen comes back.</summary>
+    public const float EndHoldSeconds = 2.5f;
+    public const string ReturnScene = "Levels";
+
+    public static MatchReplaySystem? Current { get; private set; }
+
+    MatchTake? taking;
+    /// <summary>The take written at the last real result, if any.</summary>
+    public string? LastFile { get; private set; }
+    /// <summary>How the last real match ended, and how its last replay ended.</summary>
+    public string? LastOutcome { get; private set; }
+    public string? ReplayOutcome { get; private set; }
+    public bool Playing => playing != null;
+
+    sealed class Playback
+    {
+        public required MatchTake Take;
+        public readonly Dictionary<string, string> StaticsAfter = new(StringComparer.Ordinal);
+        public int ModeAfter, LevelAfter, WrestlerAfter;
+        public float ScaleAfter;
+        public bool PrepareOnMainLoopBefore, Started, ResultSeen;
+        public IAnalyticsService AnalyticsBefore = QuietAnalytics.Instance;
+        public float Held, Waited;
+        public Text? Bug, Hint;
+        public TapeState ShownState;
+    }
+    Playback? playing;
+
+    protected override void Initialize()
+    {
+        Current = this;
+        World.Scenes.SceneBuilding += OnSceneBuilding;
+        World.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    [ResetStatics]
+    static void ResetStatics() => Current = null;
+
+    static bool IsMatch(string scene) => scene == GameScene.SceneName;
+
+    void OnSceneBuilding(string scene, bool opensAsync)
+    {
+        var tape = World.Tape;
+        if (playing != null)
+        {
+            if (IsMatch(scene) && tape.State == TapeState.Armed)
+            {
+                var t = playing.Take;
+                MatchTake.RestoreStatics(t.Statics);
+                MatchStart.Set(t.Mode, t.Level, t.Wrestler);
+                Time.TimeScale = t.TimeScale;
+                GameRandom.Seed(t.Seed);
+                tape.BeginPlaying();
+                playing.Started = true;
+            }
+            return;
+        }
+        if (!IsMatch(scene))
+        {
+            if (tape.State == TapeState.Recording) tape.Stop();
+            taking = null;
+            return;
+        }
+        // The match draws from a seed of its own, so its take can start the same draws again.
+        int seed = GameRandom.Range(1, int.MaxValue);
+        GameRandom.Seed(seed);
+        var take = new MatchTake
+        {
+            Seed = seed, Mode = GameConstants.CurrentMode, Level = GameConstants.currentLevel, Wrestler = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
+            OpensAsync = opensAsync, TimeScale = Time.TimeScale,
+        };
+        MatchTake.TakeStatics(take.Statics);
+        foreach (var kv in World.Store.Ints) take.Ints[kv.Key] = kv.Value;
+        foreach (var kv in World.Store.Strings) take.Strings[kv.Key] = kv.Value;
+        taking = take;
+        tape.StartRecording();
+    }
+
+    void OnSceneLoaded(string scene)
+    {
+        if (playing != null && playing.Started && IsMatch(scene)) BuildBug(playing);
+    }
+
+    /// <summary>A result panel has come up (the replay button on it woke).</summary>
+    public void ResultShown()
+    {
+        var tape = World.Tape;
+        if (playing != null)
+        {
+            if (!playing.Started || playing.ResultSeen) return;
+            playing.ResultSeen = true;
+            ReplayOutcome = Outcome(tape.Position);
+            bool same = ReplayOutcome == playing.Take.Outcome;
+            if (same) Log.Info("replay: the match ended as it did: " + ReplayOutcome);
+            else Log.Info("replay: the match ended otherwise: " + ReplayOutcome + " (it was: " + playing.Take.Outcome + ")");
+            return;
+        }
+        if (taking == null || tape.State != TapeState.Recording) return;
+        tape.Stop();
+        taking.Outcome = LastOutcome = Outcome(tape.Length);
+        LastFile = SaveTake(taking, tape);
+        taking = null;
+    }
+
+    string? SaveTake(MatchTake take, InputTape tape)
+    {
+        string dir = Application.DataDirectory;
+        if (string.IsNullOrEmpty(dir)) { Log.Info("replay: no data folder, so the match is not kept"); return null; }
+        string folder = Path.Combine(dir, "replays");
+        string path = Path.Combine(folder, FilePrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            take.Save(path, tape);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("replay: could not write " + path + ": " + e.Message);
+            return null;
+        }
+        var old = Directory.GetFiles(folder, FilePrefix + "*.txt");
+        Array.Sort(old, StringComparer.Ordinal);
+        for (int k = 0; k < old.Length - Kept; k++)
+        {
+            try { File.Delete(old[k]); }
+            catch (IOException e) { Log.Info("replay: could not remove the old " + old[k] + ": " + e.Message); }
+        }
+        return path;
+    }
+
+    /// <summary>How a match ended: the result, the frame, the clock, the kills and every fighter's
+    /// health and place. A replay that matches gives the same text.</summary>
+    static string Outcome(int frame)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var hud = UIManagerScript.uiManager;
+        bool won = hud != null && hud.levelCompletePanel != null && hud.levelCompletePanel.ActiveInHierarchy;
+        var sb = new StringBuilder();
+        sb.Append(won ? "won" : "lost").Append(" at frame ").Append(frame.ToString(ci))
+          .Append(", clock ").Append(GameConstants.timeLeft.ToString(ci)).Append('/').Append(GameConstants.TimeLeft.ToString(ci))
+          .Append(", kills ").Append(GameConstants.enemiesKilled.ToString(ci)).Append(", health");
+        Fighter(sb, GlobalPlayerData.player);
+        Fighter(sb, GlobalPlayerData.partnerPlayer);
+        var foes = EnemyManager.enemyList;
+        for (int i = 0; i < foes.Count; i++) Fighter(sb, foes[i]);
+        return sb.ToString();
+    }
+
+    static void Fighter(StringBuilder sb, GameObject? g)
+    {
+        if (g == null) return;
+        var h = g.GetComponent<HealthSystem>();
+        var p = g.Transform.Position;
+        var ci = CultureInfo.InvariantCulture;
+        sb.Append(' ').Append(g.Name).Append(' ').Append(h == null ? "-" : h.CurrentHp.ToString(ci) + "/" + h.MaxHp.ToString(ci))
+          .Append(" @").Append(p.X.ToString("0.000", ci)).Append(',').Append(p.Z.ToString("0.000", ci));
+    }
+
+    /// <summary>Plays the take written at the last result. False (and a log line) when there is none.</summary>
+    public bool PlayLast()
+    {
+        if (LastFile == null) { Log.Info("replay: no match has been kept yet"); return false; }
+        return Play(LastFile);
+    }
+
+    /// <summary>Plays a take from a file. A broken file gives a log line and changes nothing.</summary>
+    public bool Play(string path)
+    {
+        if (playing != null) return false;
+        var take = MatchTake.Load(path, out var problem);
+        var tape = World.Tape;
+        if (take == null || (problem = tape.Read(take.Tape)) != null)
+        {
+            Log.Error("replay: " + problem + "; nothing is played");
+            return false;
+        }
+        var p = new Playback
+        {
+            Take = take, ModeAfter = GameConstants.CurrentMode, LevelAfter = GameConstants.currentLevel, WrestlerAfter = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
+            ScaleAfter = Time.TimeScale, PrepareOnMainLoopBefore = World.Scenes.PrepareOnMainLoop,
+        };
+        MatchTake.TakeStatics(p.StaticsAfter);
+        p.AnalyticsBefore = AnalyticsService.Current;
+        playing = p;
+        ReplayOutcome = null;
+        World.Store.BeginScratch(take.Ints, take.Strings);
+        AnalyticsService.Install(QuietAnalytics.Instance);
+        tape.Arm();
+        // The frame the match opens in scales its time before the scene is built: it must run at the
+        // original's scale, not the frozen result's.
+        Time.TimeScale = take.TimeScale;
+        Log.Info("replay: playing " + path + " (" + tape.Length + " frames)");
+        if (take.OpensAsync)
+        {
+            // Opened in the next frame's step 3, as the loading screen's open was.
+            World.Scenes.PrepareOnMainLoop = true;
+            World.Scenes.LoadSceneAsync(GameScene.SceneName);
+        }
+        else World.Scenes.LoadScene(GameScene.SceneName);
+        return true;
+    }
+
+    protected override void Update(float dt, float unscaledDt)
+    {
+        var p = playing;
+        if (p == null) return;
+        var tape = World.Tape;
+        if (!p.Started)
+        {
+            // The match scene did not come (a broken scene table): give the world back.
+            p.Waited += unscaledDt;
+            if (p.Waited > 5f) Finish("the match did not open");
+            return;
+        }
+        if (tape.StopRequested) { Finish("stopped"); return; }
+        if (tape.State != p.ShownState)
+        {
+            p.ShownState = tape.State;
+            if (tape.State == TapeState.Played && p.Bug != null) p.Bug.Value = "REPLAY ENDED";
+        }
+        if (tape.State == TapeState.Played)
+        {
+            p.Held += unscaledDt;
+            if (p.Held >= EndHoldSeconds) Finish("ended");
+        }
+    }
+
+    /// <summary>Ends the replay: the devices drive again, the save and the run-wide state are the
+    /// real match's, and the level screen opens.</summary>
+    public void Finish(string why)
+    {
+        var p = playing;
+        if (p == null) return;
+        playing = null;
+        World.Tape.Release();
+        World.Store.EndScratch();
+        AnalyticsService.Install(p.AnalyticsBefore);
+        MatchTake.RestoreStatics(p.StaticsAfter);
+        MatchStart.Set(p.ModeAfter, p.LevelAfter, p.WrestlerAfter);
+        World.Scenes.PrepareOnMainLoop = p.PrepareOnMainLoopBefore;
+        Time.TimeScale = p.ScaleAfter;
+        Log.Info("replay: " + why);
+        World.Scenes.LoadScene(ReturnScene);
+    }
+
+    protected override void Shutdown()
+    {
+        // Closing the window mid-replay: the real save goes back before the world writes it.
+        if (playing != null) { World.Store.EndScratch(); AnalyticsService.Install(playing.AnalyticsBefore); playing = null; }
+        World.Scenes.SceneBuilding -= OnSceneBuilding;
+        World.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (Current == this) Current = null;
+    }
+
+    // ---- the "REPLAY" bug: bottom centre, between the stick and the fight buttons --------------------
+
+    static readonly Color BugRed = Color.FromHex("#E8343B");
+
+    static void BuildBug(Playback p)
+    {
+        var canvas = UiFactory.Canvas("ReplayBugCanvas", 95);
+        var pill = UiFactory.AddImage(UiFactory.Rect(canvas.Transform, "ReplayBug", new Vector2(0, 92), new Vector2(220, 64), new Vector2(0.5f, 0)), BugRed, 18f);
+        pill.RaycastTarget = false;
+        pill.BorderColor = Color.White;
+        pill.BorderWidth = 3f;
+        var bug = UiFactory.Label(pill.Transform, "Text", "REPLAY", Vector2.Zero, new Vector2(210, 60), 40f, Color.White);
+        bug.ShrinkToFit = true;
+        bug.RaycastTarget = false;
+        var hint = UiFactory.Label(canvas.Transform, "ReplayHint", "Esc / B / click: stop", new Vector2(0, 42), new Vector2(260, 30), 22f, Color.White, anchor: new Vector2(0.5f, 0));
+        hint.OutlineColor = Color.FromHex("#0B0F24");
+        hint.OutlineWidth = 3f;
+        hint.RaycastTarget = false;
+        pill.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; a.UnscaledTime = true; });
+        p.Bug = bug;
+        p.Hint = hint;
+    }
+}
+
+/// <summary>Where a replay's analytics events go: nowhere, so a replayed match is never counted.</summary>
+sealed class QuietAnalytics : IAnalyticsService
+{
+    public static readonly QuietAnalytics Instance = new();
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.UnavailableDisabled);
+    public AnalyticsApp DefaultApp { get; } = new("replay");
+    public void SetAnalyticsCollectionEnabled(bool enabled) { }
+    public void LogEvent(string name) { }
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) { }
+}

@@ -1,0 +1,150 @@
+// WATCH REPLAY on the result panels: a match played from boot through the menus, then its
+// replay pressed by the keyboard, the pad or the mouse, must end exactly as the match did and
+// book nothing (no coins, wins, unlocks, saved keys or analytics events of its own).
+using Turnbuckle.Game.Analytics;
+using Turnbuckle.Game.Bot;
+using Turnbuckle.Game.Match;
+using Turnbuckle.Game.Menus;
+using Turnbuckle.Platform;
+using Turnbuckle.Platform.Analytics;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Game.Tests.Bot;
+
+public class MatchReplayTests
+{
+    sealed class CountingAnalytics : IAnalyticsService
+    {
+        public readonly List<string> Events = new();
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+        public AnalyticsApp DefaultApp { get; } = new("test");
+        public void SetAnalyticsCollectionEnabled(bool enabled) { }
+        public void LogEvent(string name) { lock (Events) Events.Add(name); }
+        public void LogEvent(string name, params AnalyticsParameter[] parameters) { lock (Events) Events.Add(name); }
+    }
+
+    /// <summary>The scripted player plays from boot until the result of its first match is up.</summary>
+    static (BotSession Bot, MatchReplaySystem Replays) PlayToResult(GameHost host, int mode, int wrestler, int seed)
+    {
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = 0, Wrestler = wrestler, Seed = seed, Matches = 1, CheckInvariants = false };
+        BotSession.PrepareSave();
+        var bot = new BotSession(host, o);
+        bot.Begin();
+        var replays = MatchReplaySystem.Current!;
+        for (int i = 0; i < 60 * 600 && replays.LastFile == null; i++) bot.StepOnce();
+        Assert.NotNull(replays.LastFile);
+        // Whatever the bot still holds is let go; the result settles.
+        foreach (KeyCode k in new[] { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.C }) host.ReleaseKey(k);
+        host.PointerUp();
+        host.StepSeconds(1.5f);
+        // A full-screen ad at the result is watched out and closed first.
+        for (int i = 0; i < 5 && host.World.Suspended; i++) { host.StepSeconds(1.5f); host.TapKey(KeyCode.Escape); host.Step(3); }
+        Assert.False(host.World.Suspended);
+        return (bot, replays);
+    }
+
+    // The level screen clears the paused-music flag each time it opens, however it is reached.
+    static string Changed(IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+        => string.Join(", ", after.Where(kv => kv.Key != Turnbuckle.Game.State.SaveKeys.volPause && (!before.TryGetValue(kv.Key, out var v) || v != kv.Value)).Select(kv => kv.Key + "=" + kv.Value)
+            .Concat(before.Keys.Where(k => !after.ContainsKey(k)).Select(k => k + " gone")));
+
+    static void Press(GameHost host, string device)
+    {
+        var button = host.Find(ReplayButton.Name);
+        Assert.NotNull(button);
+        if (device == "mouse") { Assert.True(host.Click(ReplayButton.Name)); return; }
+        var all = host.GetAll<MenuFocus>();
+        var focus = all.FirstOrDefault(f => f.CurrentGroup != null && f.CurrentGroup.Root.ActiveInHierarchy);
+        Assert.True(focus != null, string.Join("; ", all.Select(f => f.GameObject.Name + " " + (f.CurrentGroup == null ? "-" : f.CurrentGroup.Root.Name + " " + f.CurrentGroup.Root.ActiveInHierarchy))) + " scene " + host.ActiveScene + " btn " + button!.ActiveInHierarchy + " under " + button.Transform.Parent!.GameObject.Name + " focus enabled " + all[0].Enabled + " tscale " + Time.TimeScale);
+        // Right walks the focus frame over HOME to the corner button, as a player would.
+        KeyCode right = device == "pad" ? KeyCode.JoystickButton17 : KeyCode.RightArrow;
+        for (int i = 0; i < 4 && focus.Focused?.GameObject != button; i++) { host.HoldKey(right); host.Step(2); host.ReleaseKey(right); host.Step(2); }
+        Assert.Equal(button, focus.Focused?.GameObject);
+        host.TapKey(device == "pad" ? KeyCode.JoystickButton0 : KeyCode.Return);
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(1, 0, 3, "mouse")]
+    [InlineData(2, 1, 3, "keyboard")]
+    [InlineData(3, 2, 1, "pad")]
+    [InlineData(4, 3, 3, "mouse")]
+    public void A_replay_ends_as_the_match_did_and_books_nothing(int mode, int wrestler, int seed, string device)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        var analytics = new CountingAnalytics();
+        AnalyticsService.Install(analytics);
+        if (device == "pad") host.ConnectPad();
+        var (_, replays) = PlayToResult(host, mode, wrestler, seed);
+        Assert.Contains(FirebaseConnection.LevelStartedEvent, analytics.Events);
+        var saved = new Dictionary<string, int>(host.World.Store.Ints);
+        var savedText = new Dictionary<string, string>(host.World.Store.Strings);
+        string savedFile = File.ReadAllText(host.World.Store.FilePath);
+        int eventsBefore = analytics.Events.Count;
+
+        Press(host, device);
+        Assert.True(replays.Playing);
+        Assert.True(host.StepUntil(() => host.Find("ReplayBug") != null, maxSeconds: 2f));
+        Assert.True(host.StepUntil(() => replays.ReplayOutcome != null, maxSeconds: 700f), "the replay reached no result");
+        Assert.Equal(replays.LastOutcome, replays.ReplayOutcome);
+        // The replayed result books its prize into a scratch copy; nothing reaches the disk.
+        Assert.True(host.World.Store.InScratch);
+        host.Step(2);
+        Assert.Equal(savedFile, File.ReadAllText(host.World.Store.FilePath));
+        Assert.True(host.StepUntil(() => !replays.Playing, maxSeconds: 10f), "the replay did not end");
+        host.Step(2);
+        Assert.Equal(MatchReplaySystem.ReturnScene, host.ActiveScene);
+        Assert.Equal("", Changed(saved, host.World.Store.Ints));
+        Assert.Equal(savedText, new Dictionary<string, string>(host.World.Store.Strings));
+        var after = analytics.Events.Skip(eventsBefore).ToList();
+        Assert.DoesNotContain(FirebaseConnection.LevelStartedEvent, after);
+        Assert.DoesNotContain(FirebaseConnection.LevelCompletedEvent, after);
+        Assert.DoesNotContain(FirebaseConnection.LevelFailedEvent, after);
+        Assert.Same(analytics, AnalyticsService.Current);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Esc_stops_a_replay_midway_and_gives_the_real_save_back()
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        var (_, replays) = PlayToResult(host, 1, 0, 3);
+        var saved = new Dictionary<string, int>(host.World.Store.Ints);
+        Assert.True(host.Click(ReplayButton.Name));
+        host.StepSeconds(3f);
+        Assert.True(replays.Playing);
+        // The bot's own keys are not the replay's: a held arrow does nothing to the replayed fight.
+        host.TapKey(KeyCode.Escape);
+        host.Step(3);
+        Assert.False(replays.Playing);
+        Assert.Null(replays.ReplayOutcome);
+        Assert.Equal(MatchReplaySystem.ReturnScene, host.ActiveScene);
+        Assert.Equal("", Changed(saved, host.World.Store.Ints));
+        Assert.Equal(TapeState.Idle, host.World.Tape.State);
+        // The next match is taped again from its start.
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("not a replay\n")]
+    [InlineData("turnbuckle-match 1\nseed x\ntape\n")]
+    [InlineData("turnbuckle-match 1\nseed 4\nmode 1\ntape\nbacklog 0 1 1 1\n0.016 0.5 0.5 0 0 0 0 0 0 k 5000:1 t\n")]
+    [InlineData("turnbuckle-match 1\nseed 4\nmode 1\n")]
+    public void A_broken_take_is_refused_with_a_log_line_and_changes_nothing(string text)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 1 });
+        host.OpenScene("Mainmenu");
+        string path = Path.Combine(Path.GetTempPath(), "broken-take-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, text);
+        try
+        {
+            Assert.False(MatchReplaySystem.Current!.Play(path));
+            Assert.False(MatchReplaySystem.Current.Playing);
+            Assert.Contains(host.Log.Errors, e => e.StartsWith("replay: "));
+            host.Step(3);
+            Assert.Equal("Mainmenu", host.ActiveScene);
+            Assert.False(host.World.Store.InScratch);
+        }
+        finally { File.Delete(path); }
+    }
+}

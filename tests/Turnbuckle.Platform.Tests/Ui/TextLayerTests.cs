@@ -1,0 +1,49 @@
+using System.Numerics;
+using Turnbuckle.Platform.UI;
+
+namespace Turnbuckle.Platform.Tests.Ui;
+
+public class TextLayerTests
+{
+    /// <summary>Writes down the calls a text makes: "[" and "]" for the layer brackets, "g" per glyph.</summary>
+    sealed class CallLog : IUiRenderer
+    {
+        public readonly System.Text.StringBuilder Calls = new();
+        public bool KeepsLayers = true;
+        public Vector2 WindowSize => new(1280, 720);
+        public int GlyphGeneration => 1;
+        public void FillRect(UiRect screen, Color color, float cornerRadius) { }
+        public void StrokeRect(UiRect screen, Color color, float cornerRadius, float thickness) { }
+        public void DrawTexture(Texture2D texture, UiRect uv, UiRect screen, Color tint) { }
+        public void FillFan(Texture2D? texture, ReadOnlySpan<Vector2> screenPoints, ReadOnlySpan<Vector2> uvs, Color tint) { }
+        public void RequireGlyph(int face, int size, int codepoint) { }
+        public void CommitGlyphs() { }
+        public bool TryGetGlyph(int face, int size, int codepoint, out GlyphInfo glyph)
+        {
+            glyph = new GlyphInfo { Advance = size * 0.55f, SrcW = size * 0.5f, SrcH = size * 0.7f };
+            return true;
+        }
+        public void DrawGlyph(in GlyphInfo glyph, float x, float y, float scale, Color color) => Calls.Append('g');
+        public bool BeginLayers(object owner) { Calls.Append('['); return KeepsLayers; }
+        public void EndLayers(object owner) => Calls.Append(']');
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "[", 30, "]")]    // shadow, eight outline copies and the fill of 3 glyphs: one picture
+    [InlineData(true, true, false, "[", 6, "]")]    // shadow and fill
+    [InlineData(false, true, true, "[", 30, "")]    // a backend that keeps no pictures still gets every copy
+    [InlineData(true, false, false, "", 3, "")]     // a plain text is one pass: nothing to keep
+    public void A_layered_text_hands_its_shadow_outline_and_fill_over_as_one_picture(bool keeps, bool shadow, bool outline, string open, int glyphs, string close)
+    {
+        using var host = new GameHost();
+        var canvas = UiFactory.Canvas("Canvas");
+        var text = UiFactory.Label(canvas.Transform, "T", "abc", Vector2.Zero, new Vector2(300, 60), 32f);
+        text.ShadowColor = shadow ? new Color(0, 0, 0, 0.5f) : Color.Clear;
+        text.OutlineWidth = outline ? 3f : 0f;
+        text.OutlineColor = new Color(0, 0, 0, 0.8f);
+        host.Step();
+        var log = new CallLog { KeepsLayers = keeps };
+        text.Draw(log, new DrawContext(log.WindowSize));
+        Assert.Equal(open + new string('g', glyphs) + close, log.Calls.ToString());
+    }
+}
