@@ -96,17 +96,20 @@ internal sealed class RaylibInput : IInputBackend
             f.Pressed[k] = RL.IsMouseButtonPressed(button);
             f.Released[k] = RL.IsMouseButtonReleased(button);
         }
-        f.PadConnected = RL.IsGamepadAvailable(0);
+        MendClicks(f);
+        bool realPad = RL.IsGamepadAvailable(0);
+        f.PadConnected = realPad || keypadAsPad;
         foreach (var (code, button) in PadMap)
         {
             int k = (int)code;
             bool was = f.Held[k];
-            bool now = f.PadConnected && RL.IsGamepadButtonDown(0, button);
+            bool now = (realPad && RL.IsGamepadButtonDown(0, button)) || (keypadAsPad && KeypadHolds(code));
             f.Held[k] = now;
             f.Pressed[k] = now && !was;
             f.Released[k] = !now && was;
         }
-        if (f.PadConnected)
+        if (keypadAsPad) HideKeypad(f);
+        if (realPad)
         {
             // raylib reports stick Y down-positive; ours is up-positive like every other axis.
             f.LeftStick = Dead(new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
@@ -120,6 +123,59 @@ internal sealed class RaylibInput : IInputBackend
         f.Wheel = RL.GetMouseWheelMove();
         f.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed()) f.AddTyped(cp);
+    }
+
+    // For playing pad prompts and menus on a machine without a pad: with TURNBUCKLE_KEYPAD_AS_PAD=1
+    // the number pad is a connected pad (2 A, 6 B, 4 X, 8 Y, 7 LB, 9 RB, 0 Back, 5 Start) and
+    // its keys no longer count as keyboard keys.
+    static readonly bool keypadAsPad = Environment.GetEnvironmentVariable("TURNBUCKLE_KEYPAD_AS_PAD") == "1";
+    static readonly (KeyCode Key, KeyCode Button)[] keypadPad =
+    {
+        (KeyCode.Keypad2, KeyCode.JoystickButton0), (KeyCode.Keypad6, KeyCode.JoystickButton1),
+        (KeyCode.Keypad4, KeyCode.JoystickButton2), (KeyCode.Keypad8, KeyCode.JoystickButton3),
+        (KeyCode.Keypad7, KeyCode.JoystickButton4), (KeyCode.Keypad9, KeyCode.JoystickButton5),
+        (KeyCode.Keypad0, KeyCode.JoystickButton6), (KeyCode.Keypad5, KeyCode.JoystickButton7),
+    };
+    bool keypadAnnounced;
+
+    static bool KeypadHolds(KeyCode button)
+    {
+        foreach (var (key, b) in keypadPad)
+            if (b == button) return RL.IsKeyDown(KeyboardKey.Kp0 + (key - KeyCode.Keypad0));
+        return false;
+    }
+
+    void HideKeypad(InputFrame f)
+    {
+        if (!keypadAnnounced) { keypadAnnounced = true; Log.Info("the number pad stands in for a game pad (TURNBUCKLE_KEYPAD_AS_PAD)"); }
+        foreach (var (key, _) in keypadPad)
+        {
+            int k = (int)key;
+            f.Held[k] = f.Pressed[k] = f.Released[k] = f.Repeated[k] = false;
+        }
+    }
+
+    // Raylib keeps no queue of mouse events: a click pressed and released between two polls is
+    // gone. The raw button events of the X server still have it (see ClickMender).
+    readonly ClickMender mender = new();
+    X11RawButtons? rawButtons;
+    bool rawOpened;
+    /// <summary>X button numbers of Mouse0..Mouse4: left, right, middle, back, forward.</summary>
+    static readonly int[] xButtonOf = { 1, 3, 2, 8, 9 };
+
+    void MendClicks(InputFrame f)
+    {
+        if (!rawOpened) { rawOpened = true; rawButtons = X11RawButtons.Open(); }
+        if (rawButtons == null) return;
+        rawButtons.Drain();
+        // Raw events come from clicks anywhere on the screen; only ours count.
+        var p = RL.GetMousePosition();
+        bool ours = RL.IsWindowFocused() && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
+        for (int i = 0; i < MouseMap.Length; i++)
+        {
+            int b = xButtonOf[i];
+            mender.Mend(f, MouseMap[i].Code, i, ours ? rawButtons.Presses[b] : 0, ours ? rawButtons.Releases[b] : 0);
+        }
     }
 
     public void Rumble(float strength, float seconds)

@@ -20,9 +20,15 @@ public sealed class MatchButtonKeys : Component
 
     public Button? skip, start, callPartner;
 
+    // Whether the match was paused when this frame began: the Esc or Start that resumes it (in the
+    // systems' step, between Update and LateUpdate) must not also skip the entry.
+    bool pausedThisFrame;
+
+    protected override void Update() => pausedThisFrame = Turnbuckle.Game.Settings.MatchPause.IsPaused;
+
     protected override void LateUpdate()
     {
-        if (SettingsScreenOpen()) return;
+        if (SettingsScreenOpen() || pausedThisFrame) return;
         // Alt+Enter is the window's fullscreen switch, not a press.
         bool enter = !(Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))
             && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter));
@@ -33,6 +39,28 @@ public sealed class MatchButtonKeys : Component
             MenuFocus.Press(start!);
         if (Shown(callPartner) && (Input.GetKeyDown(CallPartnerKey) || Input.GetKeyDown(CallPartnerPadButton)))
             MenuFocus.Press(callPartner!);
+    }
+
+    /// <summary>True while a shown single button answers <paramref name="key"/>: Esc and the pad's
+    /// Start then press the entry's skip or the card's start and must not also pause the match.</summary>
+    public static bool Answers(KeyCode key)
+    {
+        var hud = UIManagerScript.uiManager;
+        if (hud == null || Turnbuckle.Game.Settings.MatchPause.IsPaused) return false;
+        bool skipShown = ShownObject(hud.skipBtn), startShown = ShownObject(hud.startBtn);
+        return key switch
+        {
+            KeyCode.Escape or KeyCode.JoystickButton0 => skipShown,
+            KeyCode.Return or KeyCode.KeypadEnter or KeyCode.JoystickButton7 => skipShown || startShown,
+            _ => false,
+        };
+    }
+
+    static bool ShownObject(GameObject? go)
+    {
+        if (go == null || !go.ActiveInHierarchy) return false;
+        var b = go.GetComponent<Button>();
+        return b != null && Shown(b);
     }
 
     static bool SettingsScreenOpen() => Turnbuckle.Game.Settings.SettingsScreen.IsOpen;

@@ -39,15 +39,19 @@ public sealed class Captions : Component
     /// <summary>The last caption shown (tests and screenshots read it).</summary>
     public string Current => line == null ? "" : line.Value;
 
+    /// <summary>The strip fits between the on-screen stick and the fight buttons, so a caption
+    /// never hides a button; longer lines shrink to fit rather than widen it.</summary>
+    public const float StripWidth = 520f;
+
     /// <summary>Adds the strip to a match scene (once).</summary>
     public static void AttachToScene()
     {
         if (UIManagerScript.uiManager == null || GameObject.Find(ObjectName) != null) return;
         var canvas = UiFactory.Canvas(ObjectName, 250);
         var c = canvas.AddComponent<Captions>();
-        c.strip = UiFactory.Panel(canvas.Transform, "Strip", new Vector2(0, 150), new Vector2(900, 64), new Color(0, 0, 0, 0.72f), 14f, new Vector2(0.5f, 0f));
+        c.strip = UiFactory.Panel(canvas.Transform, "Strip", new Vector2(0, 150), new Vector2(StripWidth, 64), new Color(0, 0, 0, 0.72f), 14f, new Vector2(0.5f, 0f));
         c.strip.RaycastTarget = false;
-        c.line = UiFactory.Label(c.strip.Transform, "Line", "", Vector2.Zero, new Vector2(880, 60), 34f, Color.White);
+        c.line = UiFactory.Label(c.strip.Transform, "Line", "", Vector2.Zero, new Vector2(StripWidth - 20, 60), 34f, Color.White);
         c.line.ShrinkToFit = true;
         c.strip.GameObject.SetActive(false);
     }
@@ -124,8 +128,8 @@ public sealed class Captions : Component
             float k = largeText ? LargeText.Scale : 1f;
             line.FontSize = 34f * k;
             var r = strip.GetComponent<RectTransform>()!;
-            r.SizeDelta = new Vector2(900 * MathF.Min(k, 1.3f), 64 * k);
-            line.GetComponent<RectTransform>()!.SizeDelta = new Vector2(880 * MathF.Min(k, 1.3f), 60 * k);
+            r.SizeDelta = new Vector2(StripWidth, 64 * k);
+            line.GetComponent<RectTransform>()!.SizeDelta = new Vector2(StripWidth - 20, 60 * k);
         }
         strip.GameObject.SetActive(true);
         until = Time.UnscaledTime + HoldSeconds;

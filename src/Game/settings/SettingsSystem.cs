@@ -56,7 +56,7 @@ public sealed class SettingsSystem : EngineSystem
         if (hadFocus && !focused) MatchPause.PauseForFocusLoss();
         hadFocus = focused;
 
-        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7)))
+        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
             MatchPause.Toggle();
 
         // Music stands still with a paused match (voices follow real time otherwise).
@@ -64,6 +64,9 @@ public sealed class SettingsSystem : EngineSystem
         if (hold && !pausedMusic) { AudioListener.Pause = true; pausedMusic = true; }
         else if (!hold && pausedMusic) { AudioListener.Pause = false; pausedMusic = false; }
     }
+
+    /// <summary>Pressed, and not the key of the entry's skip or the card's start on screen.</summary>
+    static bool PauseKey(KeyCode key) => Input.GetKeyDown(key) && !MatchButtonKeys.Answers(key);
 }
 
 /// <summary>The match's pause as the window rules use it.</summary>

@@ -203,3 +203,21 @@ public class FighterDetailLevelTests
         }
     }
 }
+
+public class PrimitiveCacheTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_far_box_keeps_its_single_bevel_whichever_shape_of_that_size_was_made_first(bool roundFirst)
+    {
+        // A boot-sized block with a wide corner: two bevel steps close up, one from afar.
+        var size = new System.Numerics.Vector3(0.31f, 0.17f, roundFirst ? 0.43f : 0.44f);
+        const float radius = 0.08f;
+        Mesh round, far;
+        if (roundFirst) { round = Prims.RoundedBox(size, radius); far = Prims.FarBox(size, radius); }
+        else { far = Prims.FarBox(size, radius); round = Prims.RoundedBox(size, radius); }
+        Assert.Equal(Meshes.RoundedBox(size, radius, 2).TriangleCount, round.TriangleCount);
+        Assert.Equal(Meshes.RoundedBox(size, radius, 1).TriangleCount, far.TriangleCount);
+    }
+}

@@ -183,3 +183,41 @@ public class SameFramePressTests
         Assert.Equal(expected.OrderBy(a => a), f.Actions.OrderBy(a => a));
     }
 }
+
+/// <summary>Every key a single button's caption names presses that button, and only that.</summary>
+public class CaptionKeysTests
+{
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.JoystickButton7)]
+    public void The_keys_named_under_start_the_fight_start_it_without_pausing(KeyCode key)
+    {
+        using var host = MatchHost.Open(mode: 1);
+        host.ConnectPad();
+        host.StepSeconds(1f);
+        Assert.True(host.Click("SkipBtn"));
+        Assert.True(host.StepUntil(() => host.Find("StartBtn") != null, 5f));
+        host.Step(3);
+        host.TapKey(key);
+        host.Step(3);
+        Assert.False(MatchPause.IsPaused, "the start key paused the match");
+        Assert.True(host.StepUntil(() => InputManager.FighterInputOpen, 12f), "the fight did not start");
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.JoystickButton0)]
+    [InlineData(KeyCode.JoystickButton7)]
+    public void The_keys_named_under_skip_skip_the_entry_without_pausing(KeyCode key)
+    {
+        using var host = MatchHost.Open(mode: 1);
+        host.ConnectPad();
+        host.StepSeconds(1.5f);
+        Assert.True(host.Find("SkipBtn") != null);
+        host.TapKey(key);
+        host.Step(3);
+        Assert.False(MatchPause.IsPaused, "the skip key paused the match");
+        Assert.True(host.StepUntil(() => host.Find("StartBtn") != null, 3f), "the entry was not skipped");
+    }
+}

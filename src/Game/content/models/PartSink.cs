@@ -193,13 +193,14 @@ public static class Prims
         // Soles, laces, teeth: a centimetre of rounding is not worth 96 extra faces.
         if (radius <= 0.0101f) return Cached(5, size.X, size.Y, size.Z, 0, () => Meshes.Box(size, "Box"));
         int segments = radius >= 0.07f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= 0.15f ? 2 : 1;
-        return Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, segments, "RoundedBox"));
+        // The key names the rounding steps: a one-step far box of the same size is another mesh.
+        return Cached(1 + 16 * segments, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, segments, "RoundedBox"));
     }
 
     /// <summary>A block seen from afar: one bevel step, or a plain box when the rounding is finer than a pixel or two.</summary>
     public static Mesh FarBox(Vector3 size, float radius)
         => radius < 0.025f ? Cached(5, size.X, size.Y, size.Z, 0, () => Meshes.Box(size, "Box"))
-            : Cached(1, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, 1, "RoundedBox"));
+            : Cached(1 + 16, size.X, size.Y, size.Z, radius, () => Meshes.RoundedBox(size, radius, 1, "RoundedBox"));
 
     public static Mesh Capsule(float radius, float height)
         => Cached(2, radius, height, 0, 0, () => Meshes.Capsule(radius, MathF.Max(height, radius * 2f), 10, 6, "Capsule"));
