@@ -222,14 +222,8 @@ public sealed class MatchReplaySystem : EngineSystem
 
     void OnSceneLoaded(string scene)
     {
-        if (!IsMatch(scene)) return;
-        // Once more after the build: a match opened straight from the command line builds the
-        // boot's managers inside it, its replay finds them already there; from here on both draw alike.
-        if (playing != null && playing.Started) { GameRandom.Seed(AfterBuild(playing.Take.Seed)); BuildBug(playing); }
-        else if (playing == null && taking != null) GameRandom.Seed(AfterBuild(taking.Seed));
+        if (playing != null && playing.Started && IsMatch(scene)) BuildBug(playing);
     }
-
-    static int AfterBuild(int seed) => (int)((uint)seed * 2654435761u >> 1) | 1;
 
     /// <summary>A result panel has come up (the replay button on it woke).</summary>
     public void ResultShown()
