@@ -2,9 +2,10 @@
 // fight (revive offer, loss, win, survival result) take the menu focus frame: arrows and the pad's
 // stick move it, Enter or pad A / Start press. The single buttons of the show each answer their own
 // keys and carry a caption naming them for the device used last (PromptTexts): the entry's skip
-// (Enter, Esc, pad A or Start), the fight's start (Enter, pad Start) and the partner call (T, pad RB). Esc / pad Start pause and resume
-// through the window rules. Space never presses a button here, and the fight keys never do: while
-// the fighter is in the ring they belong to it.
+// (Enter, Esc, pad A or Start), the fight's start (Enter, pad Start) and the partner call (T, pad
+// RB). Esc / pad Start pause and resume through the window rules, except while the skip or the
+// start is on screen: then they are that button's keys. Space never presses a button here, and the
+// fight keys never do: while the fighter is in the ring they belong to it.
 //
 // The single buttons are pressed after every frame's updates, so the fighter (gated on the fight
 // controls being on screen) has already read that frame's keys with its gate still shut.

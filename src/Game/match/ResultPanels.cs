@@ -59,7 +59,7 @@ public static class ResultPanels
 
         UiFactory.Button(card, "RestartBtn", "PLAY AGAIN", new Vector2(-165, -150), new Vector2(300, 92), hud.Restart, fontSize: 40f);
         UiFactory.Button(card, "HomeBtn", "HOME", new Vector2(165, -150), new Vector2(300, 92), hud.Home, color: Blue, fontSize: 40f);
-        KeysHint(card, new Vector2(0, -213));
+        KeysHint(card, new Vector2(0, -252));   // just under the card: inside, the focus frame round the buttons cut it
         panel.SetActive(false);
 
         hud.levelFailedPanel = panel;

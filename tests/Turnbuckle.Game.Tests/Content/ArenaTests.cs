@@ -246,3 +246,30 @@ public class ArenaMatBakeTests
         Assert.InRange(worst / brightest, 0f, 0.04f);
     }
 }
+
+public class MatchTriangleBudgetTests
+{
+    // The tag match is the heaviest fight: four fighters and the referee in the arena, seen by the
+    // fight camera. Its submitted triangles are a ceiling: more would cost frame time on one thread.
+    [Fact]
+    public void A_tag_match_under_the_fight_camera_stays_under_its_triangle_ceiling()
+    {
+        using var host = Turnbuckle.Game.Tests.Matches.MatchHost.Open(mode: 4);
+        host.Step(5);
+        // Past the entrance show and the start button, into the fight (as the bench does).
+        var gp = Turnbuckle.Game.Match.GamePlayManager.gpManager!;
+        gp.skipCutscene();
+        host.Step();
+        gp.BeforefightingController();
+        gp.CancelInvoke(nameof(gp.fightingController));
+        gp.fightingController();
+        host.Step(60);
+        host.Render();
+        var rs = RenderSystem.Active!;
+        Assert.InRange(rs.LastTriangles, 12_000, 26_000);
+        // Only the two largest figures on screen draw their finest meshes.
+        var groups = GameObject.FindObjectsOfType<LodGroup>();
+        Assert.True(groups.Length >= 5);
+        Assert.Equal(2, groups.Count(g => g.CurrentLevel == 0));
+    }
+}

@@ -38,6 +38,11 @@ public static class FighterModelBuilder
     }
 
     /// <summary>Adds the shadow, the bones and their meshes to an empty model object.</summary>
+    static readonly Bone[] PlainBones =
+    {
+        Bone.Spine, Bone.Neck, Bone.UpperArmL, Bone.LowerArmL, Bone.HandL, Bone.UpperArmR, Bone.LowerArmR, Bone.HandR, Bone.UpperLegL, Bone.UpperLegR,
+    };
+
     public static RigBones Dress(GameObject model, FighterLook look)
     {
         var shape = BodyShape.For(look.Build);
@@ -50,6 +55,9 @@ public static class FighterModelBuilder
         var sinks = new PartSink[FighterRig.BoneCount];
         for (int i = 0; i < sinks.Length; i++) sinks[i] = new PartSink { DetailLevels = true };
         sinks[(int)Bone.Head].FineSpheres = true;
+        // Arms, thighs, neck and waist are drawn with their coarse shapes even up close; heads, chest,
+        // hips and boots (the outline of the figure) keep their finest.
+        foreach (var plain in PlainBones) sinks[(int)plain].PlainFullDetail = true;
         DressTorso(sinks, look, shape);
         DressHead(sinks[(int)Bone.Head], look, shape);
         DressArm(sinks, look, shape, left: true);

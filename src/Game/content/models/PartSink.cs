@@ -44,6 +44,11 @@ public sealed class PartSink
     /// model that a <see cref="LodGroup"/> shrinks with distance.</summary>
     public bool DetailLevels { get; set; }
 
+    /// <summary>The full-detail level takes the coarse level's shapes (limbs, neck, waist): under software GL
+    /// every triangle of the two fighters in the fight costs on one thread, and a forearm's outline
+    /// changes little with a few more sides. Heads, chests and hips keep theirs.</summary>
+    public bool PlainFullDetail { get; set; }
+
     public int Count => parts.Count;
 
     public void Add(Mesh mesh, Matrix4x4 transform, Color color, PartSlot slot = PartSlot.Paint)
@@ -51,7 +56,8 @@ public sealed class PartSink
 
     // A far sink draws every part as its set-piece shape, at every level.
     void Add(Mesh mesh, Mesh coarse, Mesh distant, Mesh setPiece, Matrix4x4 transform, Color color, PartSlot slot)
-        => parts.Add(Far ? new Part(setPiece, setPiece, setPiece, transform, color, slot) : new Part(mesh, coarse, distant, transform, color, slot));
+        => parts.Add(Far ? new Part(setPiece, setPiece, setPiece, transform, color, slot)
+            : new Part(PlainFullDetail ? coarse : mesh, coarse, distant, transform, color, slot));
 
     // ---- placed primitives --------------------------------------------------------------
 
