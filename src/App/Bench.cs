@@ -35,7 +35,11 @@ internal static class BenchRunner
                 gp.fightingController();
             }
         }
-        Warmup(world, window, cmd.Warmup ?? DefaultWarmup);
+        // The fight's first exchanges fill the effect and sound pools and bind the opponents'
+        // delayed calls (the crowd's first bumps size the physics pair lists); a window at 20 ms a frame covers only a few seconds of game time in the
+        // real-time warm-up, so the match also waits out this much game time before anything is timed.
+        bool plays = scene == "Game" || scene.StartsWith("Crowd", StringComparison.Ordinal);
+        Warmup(world, window, cmd.Warmup ?? DefaultWarmup, plays && cmd.Warmup == null ? FightWarmupGameSeconds : 0f);
 
         // With --raw the replay runs in blocks between the engine's own frames, so both see the
         // same load on a shared machine.
@@ -90,7 +94,7 @@ internal static class BenchRunner
         Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame"
             + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : ""));
         string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
-        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()} heap={HeapMb()}");
+        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()} heap={HeapMb()} {MemoryParts()}");
         if (raw != null)
         {
             var (rm, rp, rx) = Stats(rawTimes, nRaw);
@@ -108,18 +112,28 @@ internal static class BenchRunner
         Raylib_cs.Raylib.EndDrawing();
     }
 
-    static void Warmup(World world, RaylibWindow? window, float seconds)
+    /// <summary>Game time the match plays before its frames are timed.</summary>
+    public const float FightWarmupGameSeconds = 10f;
+
+    static void Warmup(World world, RaylibWindow? window, float seconds, float gameSeconds)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
         // Time, not a frame count: headless frames take microseconds, and the tiered JIT needs
         // real seconds and repeated calls before it swaps in optimised code.
-        while (clock.Elapsed.TotalSeconds < seconds || frames < 30)
+        // Headless frames are paced to real time here: unpaced, three seconds would be a quarter
+        // of an hour of game time and the timed frames would be the results screen, not the fight.
+        while (clock.Elapsed.TotalSeconds < seconds || frames < 30 || frames < gameSeconds * 60f)
         {
             Time.TargetFrameRate = 0;
             world.RunFrame(1f / 60f);
             frames++;
             if (window is { ShouldClose: true }) break;
+            if (window == null)
+            {
+                double ahead = frames / 60.0 - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
         }
     }
 
@@ -178,7 +192,34 @@ internal static class BenchRunner
     }
 
     static string F(double v) => v.ToString("0.000", Inv);
+    // Peak resident memory: the kernel's high-water mark (VmHWM in /proc/self/status), which is
+    // what PeakWorkingSet64 reads on Linux; software GL's buffers and shader code count in it.
     static string PeakMb() => (Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0", Inv);
+
+    /// <summary>Where the resident memory is now: anonymous (managed heap, native buffers), mapped
+    /// files (runtime and GL libraries), shared (the window's image), and the GC's committed heap.</summary>
+    static string MemoryParts()
+    {
+        double anon = 0, file = 0, shmem = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kb(line);
+                else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kb(line);
+                else if (line.StartsWith("RssShmem:", StringComparison.Ordinal)) shmem = Kb(line);
+            }
+        }
+        catch (IOException) { }
+        double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
+        return $"anon={anon / 1024:0} files={file / 1024:0} shared={shmem / 1024:0} gccommitted={committed:0}".Replace(',', '.');
+
+        static double Kb(string line)
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return parts.Length > 1 && double.TryParse(parts[1], NumberStyles.Float, Inv, out var v) ? v : 0;
+        }
+    }
     static string HeapMb() => (GC.GetTotalMemory(false) / (1024.0 * 1024.0)).ToString("0", Inv);
     static void Emit(string line) => Console.WriteLine("BENCH " + line);
 }

@@ -168,14 +168,31 @@ internal static class BenchAll
         Console.WriteLine($"{"start-up to first main-menu frame",-38} {Ms(Median(Rows("startup"), "ms"))} ms");
         foreach (var s in OpenedScenes)
             Console.WriteLine($"{"scene open: " + s,-38} {Ms(Median(Rows("open-" + s), "ms"))} ms");
-        double alloc = 0, peak = 0;
+        double alloc = 0, peak = 0, gc0 = 0;
         foreach (var rows in r.Values)
             foreach (var row in rows)
             {
                 if (row.TryGetValue("alloc", out var a)) alloc = Math.Max(alloc, a);
                 if (row.TryGetValue("peak", out var pk)) peak = Math.Max(peak, pk);
+                if (row.TryGetValue("gc0", out var g)) gc0 = Math.Max(gc0, g);
             }
         Console.WriteLine($"{"bytes allocated per frame (worst run)",-38} {alloc,6:0}");
+        Console.WriteLine($"{"gen0 collections while timed (worst)",-38} {gc0,6:0}");
+        // Peak resident memory (VmHWM) of each kind of run, with what the match's memory is made of
+        // at the end of its timed frames: the GC's committed heap, other anonymous memory (software
+        // GL's buffers and shader code among it), mapped libraries, shared memory.
+        string Mb(double v) => double.IsNaN(v) ? "   n/a" : v.ToString("0", CultureInfo.InvariantCulture).PadLeft(6);
+        void Peak(string label, string key)
+        {
+            var rows = Rows(key);
+            Console.WriteLine($"{label,-38} {Mb(Median(rows, "peak"))} MB" + (rows != null && rows.Count > 0 && rows[0].ContainsKey("anon")
+                ? $"   (GC heap {Mb(Median(rows, "gccommitted")).Trim()} of anonymous {Mb(Median(rows, "anon")).Trim()}, files {Mb(Median(rows, "files")).Trim()}, shared {Mb(Median(rows, "shared")).Trim()})"
+                : ""));
+        }
+        Peak("peak memory: match in a window", "Game");
+        Peak("peak memory: match, 4x MSAA", "Game-msaa");
+        Peak("peak memory: match headless", "logic4");
+        Peak("peak memory: start-up to the menu", "startup");
         Console.WriteLine($"{"peak memory (worst run)",-38} {peak,6:0} MB");
     }
 }

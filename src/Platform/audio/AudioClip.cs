@@ -1,4 +1,5 @@
-// A sound held in memory: float PCM (mono or interleaved stereo) that the mixer reads directly.
+// A sound held in memory: float PCM (mono or interleaved stereo), or the same packed into 16-bit
+// values, that the mixer reads directly.
 // Our clips are synthesized in code (see Synth/Signal) or read from 16-bit WAV files.
 namespace Turnbuckle.Platform;
 
@@ -8,8 +9,21 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44100;
 
     public string Name { get; set; }
-    /// <summary>Interleaved when <see cref="Channels"/> is 2.</summary>
-    public float[] Samples { get; }
+    /// <summary>Interleaved when <see cref="Channels"/> is 2. A packed clip (<see cref="Pack16"/>)
+    /// makes a fresh float copy on every read: for tools and tests; the mixer reads the packed data.</summary>
+    public float[] Samples => samples ?? Unpack();
+    readonly float[]? samples;
+    // 16-bit storage: half the memory of floats, and far below hearing at the game's levels. Each
+    // clip is scaled to its own peak so none clips and quiet ones keep their resolution.
+    internal readonly short[]? packed;
+    internal readonly float packedScale;
+
+    public bool IsPacked => packed != null;
+    /// <summary>Values stored: frames × channels.</summary>
+    public int SampleCount => samples?.Length ?? packed!.Length;
+
+    /// <summary>The value at <paramref name="index"/> (interleaved), whichever way it is stored.</summary>
+    public float SampleAt(int index) => samples != null ? samples[index] : packed![index] * packedScale;
     public int Channels { get; }
     public int SampleRate { get; }
     /// <summary>Sample frames (one value per channel each).</summary>
@@ -36,7 +50,45 @@ public sealed class AudioClip
         Channels = channels;
         SampleRate = sampleRate;
         Frames = samples.Length / channels;
-        Samples = samples;
+        this.samples = samples;
+    }
+
+    AudioClip(string name, short[] packed, float scale, int channels, int sampleRate, bool loopable)
+    {
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        Frames = packed.Length / channels;
+        this.packed = packed;
+        packedScale = scale;
+        Loopable = loopable;
+    }
+
+    /// <summary>The same sound stored as 16-bit values scaled to its peak: for clips held for the
+    /// whole run (the game's synthesized sounds), at half the memory.</summary>
+    public static AudioClip Pack16(AudioClip clip)
+    {
+        if (clip.packed != null) return clip;
+        var f = clip.samples!;
+        float peak = 0f;
+        foreach (var v in f) if (float.IsFinite(v)) peak = MathF.Max(peak, MathF.Abs(v));
+        float scale = peak > 0f ? peak / short.MaxValue : 1f / short.MaxValue;
+        var q = new short[f.Length];
+        float inv = 1f / scale;
+        for (int i = 0; i < f.Length; i++)
+        {
+            float v = float.IsFinite(f[i]) ? f[i] * inv : 0f;
+            q[i] = (short)Math.Clamp(MathF.Round(v), -short.MaxValue, short.MaxValue);
+        }
+        return new AudioClip(clip.Name, q, scale, clip.Channels, clip.SampleRate, clip.Loopable);
+    }
+
+    float[] Unpack()
+    {
+        var q = packed!;
+        var f = new float[q.Length];
+        for (int i = 0; i < q.Length; i++) f[i] = q[i] * packedScale;
+        return f;
     }
 
     /// <summary>A stereo clip from two channel buffers (the shorter one is padded with silence).</summary>
@@ -56,17 +108,19 @@ public sealed class AudioClip
     public float Peak()
     {
         float p = 0f;
-        foreach (var v in Samples) p = MathF.Max(p, MathF.Abs(v));
+        int n = SampleCount;
+        for (int i = 0; i < n; i++) p = MathF.Max(p, MathF.Abs(SampleAt(i)));
         return p;
     }
 
     /// <summary>Root-mean-square level over the whole clip.</summary>
     public float Rms()
     {
-        if (Samples.Length == 0) return 0f;
+        int n = SampleCount;
+        if (n == 0) return 0f;
         double sum = 0;
-        foreach (var v in Samples) sum += v * v;
-        return (float)Math.Sqrt(sum / Samples.Length);
+        for (int i = 0; i < n; i++) { float v = SampleAt(i); sum += v * v; }
+        return (float)Math.Sqrt(sum / n);
     }
 
     static float[] FirstChannel(float[] s, int channels)

@@ -214,7 +214,10 @@ public sealed class AudioSystem : EngineSystem
         double step = (src?.Pitch ?? 1f) * clip.SampleRate / (double)SampleRate;
         bool loop = !v.OneShot && !v.Fading && src != null && src.Loop;
         int len = clip.Frames;
-        var s = clip.Samples;
+        // One of the two is set: float samples, or 16-bit ones with their scale.
+        var s = clip.IsPacked ? null : clip.Samples;
+        var q = clip.packed;
+        float qs = clip.packedScale;
         bool stereo = clip.Channels == 2;
         double pos = v.Position;
         bool finished = len == 0;
@@ -233,14 +236,15 @@ public sealed class AudioSystem : EngineSystem
             float l, r;
             if (stereo)
             {
-                float a0 = s[2 * i0], b0 = s[2 * i0 + 1];
-                float a1 = edge && !loop ? 0f : s[2 * i1], b1 = edge && !loop ? 0f : s[2 * i1 + 1];
+                float a0 = s != null ? s[2 * i0] : q![2 * i0] * qs, b0 = s != null ? s[2 * i0 + 1] : q![2 * i0 + 1] * qs;
+                float a1 = edge && !loop ? 0f : s != null ? s[2 * i1] : q![2 * i1] * qs;
+                float b1 = edge && !loop ? 0f : s != null ? s[2 * i1 + 1] : q![2 * i1 + 1] * qs;
                 l = a0 + (a1 - a0) * t;
                 r = b0 + (b1 - b0) * t;
             }
             else
             {
-                float a0 = s[i0], a1 = edge && !loop ? 0f : s[i1];
+                float a0 = s != null ? s[i0] : q![i0] * qs, a1 = edge && !loop ? 0f : s != null ? s[i1] : q![i1] * qs;
                 l = r = a0 + (a1 - a0) * t;
             }
             buf[2 * f] += l * curL;

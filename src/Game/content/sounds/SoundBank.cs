@@ -186,7 +186,8 @@ public static partial class SoundBank
             // Loops keep their exact length; one-shots lose their silent padding.
             if (!e.Loop) s.TrimTail();
             string name = e.Variants == 1 ? e.Name : e.Name + "_" + (v + 1);
-            clips[v] = s.ToClip(name, e.Loop);
+            // Held for the whole run: 16-bit halves the bank (about 22 MB of floats).
+            clips[v] = AudioClip.Pack16(s.ToClip(name, e.Loop));
         }
         return clips;
     }
