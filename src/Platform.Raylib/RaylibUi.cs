@@ -69,8 +69,9 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         var c = C(tint);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // the sweep may run either way round
-        Rlgl.SetTexture(id);
+        // Texture after Begin: rlgl's Begin with a new draw mode resets the batch to its white texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {
