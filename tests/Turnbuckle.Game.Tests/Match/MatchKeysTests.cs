@@ -106,6 +106,28 @@ public class MatchKeysTests
     }
 
     [Fact]
+    public void Enter_on_watch_and_revive_plays_the_video_through_and_revives()
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        var host = kit.Host;
+        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
+        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
+        host.Step(2);
+        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.Return);
+        kit.Settle();
+        // The press that asked for the video must not also close it.
+        Assert.True(kit.Presenter.FullScreenUp, "the video did not stay on screen");
+        kit.WatchVideoToEnd();
+        Tap(host, KeyCode.Return);
+        kit.Settle();
+        Assert.False(kit.Presenter.FullScreenUp);
+        Assert.True(host.StepUntil(() => !hud.panelActive, 3f), "no revive");
+        Assert.Equal(20, GlobalPlayerData.player!.GetComponent<HealthSystem>()!.CurrentHp);
+    }
+
+    [Fact]
     public void The_win_panel_answers_the_keys_and_next_level_reloads_the_match()
     {
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
