@@ -35,6 +35,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     public void FillRect(UiRect s, Platform.Color color, float radius)
     {
         if (s.Width <= 0 || s.Height <= 0) return;
+        if (layering) { layerDraws.Add(new LayerDraw { Kind = LayerKind.Fill, Dst = R(s), Color = C(color), Radius = radius }); return; }
         float min = MathF.Min(s.Width, s.Height);
         if (radius > 0.5f) RL.DrawRectangleRounded(R(s), Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), C(color));
         else RL.DrawRectangleRec(R(s), C(color));
@@ -43,6 +44,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     public void StrokeRect(UiRect s, Platform.Color color, float radius, float thickness)
     {
         if (s.Width <= 0 || s.Height <= 0) return;
+        if (layering) { layerDraws.Add(new LayerDraw { Kind = LayerKind.Stroke, Dst = R(s), Color = C(color), Radius = radius, Thickness = thickness }); return; }
         float min = MathF.Min(s.Width, s.Height);
         if (radius > 0.5f) RL.DrawRectangleRoundedLinesEx(R(s), Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), thickness, C(color));
         else RL.DrawRectangleLinesEx(R(s), thickness, C(color));
@@ -54,18 +56,22 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     {
         var t = RaylibUiTextures.Get(texture);
         var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+        if (layering) { layerDraws.Add(new LayerDraw { Kind = LayerKind.Texture, Texture = t, Src = src, Dst = R(s), Color = C(tint) }); return; }
         RL.DrawTexturePro(t, src, R(s), Vector2.Zero, 0f, C(tint));
     }
 
     public void FillFan(Texture2D? texture, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Platform.Color tint)
     {
         if (pts.Length < 3) return;
+        // Fans go straight to GL: a picture being collected is drawn as it stands and given up.
+        if (layering) { DrawLayersDirect(0, 0); layerDraws.Clear(); layering = false; }
         uint id = texture != null ? RaylibUiTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var c = C(tint);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // the sweep may run either way round
-        Rlgl.SetTexture(id);
+        // Texture after Begin: rlgl's Begin with a new draw mode resets the batch to its white texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {
@@ -169,7 +175,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         var dst = new Rectangle(x, y, g.SrcW * scale * k, g.SrcH * scale * k);
         if (layering)
         {
-            layerDraws.Add(new LayerDraw { Texture = a.Font.Texture, Src = src, Dst = dst, Color = C(color) });
+            layerDraws.Add(new LayerDraw { Kind = LayerKind.Texture, Texture = a.Font.Texture, Src = src, Dst = dst, Color = C(color) });
             return;
         }
         RL.DrawTexturePro(a.Font.Texture, src, dst, Vector2.Zero, 0f, C(color));
@@ -182,14 +188,18 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     // time is drawn as one premultiplied image, and when they change it is made again offscreen.
     // Compositing is associative, so the result is the same as drawing the copies one by one.
 
+    enum LayerKind : byte { Texture, Fill, Stroke }
+
     struct LayerDraw
     {
+        public LayerKind Kind;
         public Raylib_cs.Texture2D Texture;
         public Rectangle Src, Dst;
         public Raylib_cs.Color Color;
+        public float Radius, Thickness;
 
         public readonly bool SameAs(in LayerDraw o, float dx, float dy)
-            => Texture.Id == o.Texture.Id && Src.X == o.Src.X && Src.Y == o.Src.Y && Src.Width == o.Src.Width && Src.Height == o.Src.Height
+            => Kind == o.Kind && Radius == o.Radius && Thickness == o.Thickness && Texture.Id == o.Texture.Id && Src.X == o.Src.X && Src.Y == o.Src.Y && Src.Width == o.Src.Width && Src.Height == o.Src.Height
                && Dst.X - dx == o.Dst.X && Dst.Y - dy == o.Dst.Y && Dst.Width == o.Dst.Width && Dst.Height == o.Dst.Height
                && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A;
     }
@@ -228,8 +238,10 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         for (int i = 0; i < layerDraws.Count; i++)
         {
             var d = layerDraws[i].Dst;
-            minX = MathF.Min(minX, d.X); minY = MathF.Min(minY, d.Y);
-            maxX = MathF.Max(maxX, d.X + d.Width); maxY = MathF.Max(maxY, d.Y + d.Height);
+            // Strokes run along the outside of their rectangle; curves get a pixel of slack.
+            float pad = layerDraws[i].Kind == LayerKind.Stroke ? layerDraws[i].Thickness + 1f : layerDraws[i].Kind == LayerKind.Fill ? 1f : 0f;
+            minX = MathF.Min(minX, d.X - pad); minY = MathF.Min(minY, d.Y - pad);
+            maxX = MathF.Max(maxX, d.X + d.Width + pad); maxY = MathF.Max(maxY, d.Y + d.Height + pad);
         }
         float ox = MathF.Floor(minX), oy = MathF.Floor(minY);
         int w = (int)MathF.Ceiling(maxX - ox), h = (int)MathF.Ceiling(maxY - oy);
@@ -293,11 +305,18 @@ internal sealed class RaylibUiRenderer : IUiRenderer
 
     void DrawLayersDirect(float ox, float oy)
     {
+        layering = false;
         for (int i = 0; i < layerDraws.Count; i++)
         {
             var d = layerDraws[i];
-            d.Dst.X -= ox; d.Dst.Y -= oy;
-            RL.DrawTexturePro(d.Texture, d.Src, d.Dst, Vector2.Zero, 0f, d.Color);
+            var s = new UiRect(d.Dst.X - ox, d.Dst.Y - oy, d.Dst.Width, d.Dst.Height);
+            var c = new Platform.Color(d.Color.R / 255f, d.Color.G / 255f, d.Color.B / 255f, d.Color.A / 255f);
+            switch (d.Kind)
+            {
+                case LayerKind.Fill: FillRect(s, c, d.Radius); break;
+                case LayerKind.Stroke: StrokeRect(s, c, d.Radius, d.Thickness); break;
+                default: RL.DrawTexturePro(d.Texture, d.Src, R(s), Vector2.Zero, 0f, d.Color); break;
+            }
         }
     }
 
