@@ -211,6 +211,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         // The draws the image was made of, relative to its top-left pixel.
         public LayerDraw[] Draws = new LayerDraw[64];
         public int Count = -1;
+        // The picture copied out of the target, colours divided by coverage again, so it draws
+        // with the ordinary alpha blend from a plain texture (sampling a render target or
+        // switching blend modes in the middle of the HUD stalls a software rasterizer).
+        public Raylib_cs.Texture2D Plain;
+        public byte[] Pixels = Array.Empty<byte>();
     }
 
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
@@ -255,12 +260,8 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             layerList.Add(img);
         }
         if (!SameLayers(img, ox, oy)) MakeLayerImage(img, ox, oy, w, h);
-        if (img.Target.Id == 0) { DrawLayersDirect(0, 0); return; }
-        // The picture sits in the top-left corner of its target, which GL keeps upside down.
-        var src = new Rectangle(0, img.Target.Texture.Height - h, w, -h);
-        RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(img.Target.Texture, src, new Rectangle(ox, oy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        RL.EndBlendMode();
+        if (img.Target.Id == 0 || img.Plain.Id == 0) { DrawLayersDirect(0, 0); return; }
+        RL.DrawTexturePro(img.Plain, new Rectangle(0, 0, w, h), new Rectangle(ox, oy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     bool SameLayers(LayerImage img, float ox, float oy)
@@ -301,6 +302,43 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         DrawLayersDirect(ox, oy);
         RL.EndBlendMode();
         RL.EndTextureMode();
+        CopyOut(img, w, h);
+    }
+
+    unsafe void CopyOut(LayerImage img, int w, int h)
+    {
+        int tw = img.Target.Texture.Width, th = img.Target.Texture.Height;
+        var shot = RL.LoadImageFromTexture(img.Target.Texture);
+        if (shot.Data == null || shot.Format != PixelFormat.UncompressedR8G8B8A8) { if (shot.Data != null) RL.UnloadImage(shot); img.Count = -1; return; }
+        if (img.Pixels.Length < tw * th * 4) img.Pixels = new byte[tw * th * 4];
+        var src = (byte*)shot.Data;
+        fixed (byte* dst = img.Pixels)
+        {
+            for (int y = 0; y < h; y++)
+            {
+                // GL rows run bottom-up: the picture's top row is the target's last.
+                byte* from = src + (long)(th - 1 - y) * tw * 4;
+                byte* to = dst + (long)y * w * 4;
+                for (int x = 0; x < w * 4; x += 4)
+                {
+                    int a = from[x + 3];
+                    to[x + 3] = (byte)a;
+                    if (a == 0) { to[x] = to[x + 1] = to[x + 2] = 0; continue; }
+                    to[x] = (byte)Math.Min(255, (from[x] * 255 + a / 2) / a);
+                    to[x + 1] = (byte)Math.Min(255, (from[x + 1] * 255 + a / 2) / a);
+                    to[x + 2] = (byte)Math.Min(255, (from[x + 2] * 255 + a / 2) / a);
+                }
+            }
+        }
+        RL.UnloadImage(shot);
+        if (img.Plain.Id == 0 || img.Plain.Width != tw || img.Plain.Height != th)
+        {
+            if (img.Plain.Id != 0) RL.UnloadTexture(img.Plain);
+            var blank = RL.GenImageColor(tw, th, new Raylib_cs.Color(0, 0, 0, 0));
+            img.Plain = RL.LoadTextureFromImage(blank);
+            RL.UnloadImage(blank);
+        }
+        fixed (byte* p = img.Pixels) Rlgl.UpdateTexture(img.Plain.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     void DrawLayersDirect(float ox, float oy)
@@ -327,6 +365,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         {
             if (layerList[i].Owner.TryGetTarget(out _)) continue;
             if (layerList[i].Target.Id != 0) RL.UnloadRenderTexture(layerList[i].Target);
+            if (layerList[i].Plain.Id != 0) RL.UnloadTexture(layerList[i].Plain);
             layerList.RemoveAt(i);
         }
     }
