@@ -35,6 +35,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     public void FillRect(UiRect s, Platform.Color color, float radius)
     {
         if (s.Width <= 0 || s.Height <= 0) return;
+        if (layering) { layerDraws.Add(new LayerDraw { Kind = LayerKind.Fill, Dst = R(s), Color = C(color), Radius = radius }); return; }
         float min = MathF.Min(s.Width, s.Height);
         if (radius > 0.5f) RL.DrawRectangleRounded(R(s), Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), C(color));
         else RL.DrawRectangleRec(R(s), C(color));
@@ -43,6 +44,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     public void StrokeRect(UiRect s, Platform.Color color, float radius, float thickness)
     {
         if (s.Width <= 0 || s.Height <= 0) return;
+        if (layering) { layerDraws.Add(new LayerDraw { Kind = LayerKind.Stroke, Dst = R(s), Color = C(color), Radius = radius, Thickness = thickness }); return; }
         float min = MathF.Min(s.Width, s.Height);
         if (radius > 0.5f) RL.DrawRectangleRoundedLinesEx(R(s), Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), thickness, C(color));
         else RL.DrawRectangleLinesEx(R(s), thickness, C(color));
@@ -54,18 +56,22 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     {
         var t = RaylibUiTextures.Get(texture);
         var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+        if (layering) { layerDraws.Add(new LayerDraw { Kind = LayerKind.Texture, Texture = t, Src = src, Dst = R(s), Color = C(tint) }); return; }
         RL.DrawTexturePro(t, src, R(s), Vector2.Zero, 0f, C(tint));
     }
 
     public void FillFan(Texture2D? texture, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Platform.Color tint)
     {
         if (pts.Length < 3) return;
+        // Fans go straight to GL: a picture being collected is drawn as it stands and given up.
+        if (layering) { DrawLayersDirect(0, 0); layerDraws.Clear(); layering = false; }
         uint id = texture != null ? RaylibUiTextures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var c = C(tint);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // the sweep may run either way round
-        Rlgl.SetTexture(id);
+        // Texture after Begin: rlgl's Begin with a new draw mode resets the batch to its white texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {
@@ -169,7 +175,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         var dst = new Rectangle(x, y, g.SrcW * scale * k, g.SrcH * scale * k);
         if (layering)
         {
-            layerDraws.Add(new LayerDraw { Texture = a.Font.Texture, Src = src, Dst = dst, Color = C(color) });
+            layerDraws.Add(new LayerDraw { Kind = LayerKind.Texture, Texture = a.Font.Texture, Src = src, Dst = dst, Color = C(color) });
             return;
         }
         RL.DrawTexturePro(a.Font.Texture, src, dst, Vector2.Zero, 0f, C(color));
@@ -182,14 +188,18 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     // time is drawn as one premultiplied image, and when they change it is made again offscreen.
     // Compositing is associative, so the result is the same as drawing the copies one by one.
 
+    enum LayerKind : byte { Texture, Fill, Stroke }
+
     struct LayerDraw
     {
+        public LayerKind Kind;
         public Raylib_cs.Texture2D Texture;
         public Rectangle Src, Dst;
         public Raylib_cs.Color Color;
+        public float Radius, Thickness;
 
         public readonly bool SameAs(in LayerDraw o, float dx, float dy)
-            => Texture.Id == o.Texture.Id && Src.X == o.Src.X && Src.Y == o.Src.Y && Src.Width == o.Src.Width && Src.Height == o.Src.Height
+            => Kind == o.Kind && Radius == o.Radius && Thickness == o.Thickness && Texture.Id == o.Texture.Id && Src.X == o.Src.X && Src.Y == o.Src.Y && Src.Width == o.Src.Width && Src.Height == o.Src.Height
                && Dst.X - dx == o.Dst.X && Dst.Y - dy == o.Dst.Y && Dst.Width == o.Dst.Width && Dst.Height == o.Dst.Height
                && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A;
     }
@@ -201,6 +211,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         // The draws the image was made of, relative to its top-left pixel.
         public LayerDraw[] Draws = new LayerDraw[64];
         public int Count = -1;
+        // The picture copied out of the target, colours divided by coverage again, so it draws
+        // with the ordinary alpha blend from a plain texture (sampling a render target or
+        // switching blend modes in the middle of the HUD stalls a software rasterizer).
+        public Raylib_cs.Texture2D Plain;
+        public byte[] Pixels = Array.Empty<byte>();
     }
 
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
@@ -228,8 +243,10 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         for (int i = 0; i < layerDraws.Count; i++)
         {
             var d = layerDraws[i].Dst;
-            minX = MathF.Min(minX, d.X); minY = MathF.Min(minY, d.Y);
-            maxX = MathF.Max(maxX, d.X + d.Width); maxY = MathF.Max(maxY, d.Y + d.Height);
+            // Strokes run along the outside of their rectangle; curves get a pixel of slack.
+            float pad = layerDraws[i].Kind == LayerKind.Stroke ? layerDraws[i].Thickness + 1f : layerDraws[i].Kind == LayerKind.Fill ? 1f : 0f;
+            minX = MathF.Min(minX, d.X - pad); minY = MathF.Min(minY, d.Y - pad);
+            maxX = MathF.Max(maxX, d.X + d.Width + pad); maxY = MathF.Max(maxY, d.Y + d.Height + pad);
         }
         float ox = MathF.Floor(minX), oy = MathF.Floor(minY);
         int w = (int)MathF.Ceiling(maxX - ox), h = (int)MathF.Ceiling(maxY - oy);
@@ -243,12 +260,8 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             layerList.Add(img);
         }
         if (!SameLayers(img, ox, oy)) MakeLayerImage(img, ox, oy, w, h);
-        if (img.Target.Id == 0) { DrawLayersDirect(0, 0); return; }
-        // The picture sits in the top-left corner of its target, which GL keeps upside down.
-        var src = new Rectangle(0, img.Target.Texture.Height - h, w, -h);
-        RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(img.Target.Texture, src, new Rectangle(ox, oy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        RL.EndBlendMode();
+        if (img.Target.Id == 0 || img.Plain.Id == 0) { DrawLayersDirect(0, 0); return; }
+        RL.DrawTexturePro(img.Plain, new Rectangle(0, 0, w, h), new Rectangle(ox, oy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     bool SameLayers(LayerImage img, float ox, float oy)
@@ -289,15 +302,59 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         DrawLayersDirect(ox, oy);
         RL.EndBlendMode();
         RL.EndTextureMode();
+        CopyOut(img, w, h);
+    }
+
+    unsafe void CopyOut(LayerImage img, int w, int h)
+    {
+        int tw = img.Target.Texture.Width, th = img.Target.Texture.Height;
+        var shot = RL.LoadImageFromTexture(img.Target.Texture);
+        if (shot.Data == null || shot.Format != PixelFormat.UncompressedR8G8B8A8) { if (shot.Data != null) RL.UnloadImage(shot); img.Count = -1; return; }
+        if (img.Pixels.Length < tw * th * 4) img.Pixels = new byte[tw * th * 4];
+        var src = (byte*)shot.Data;
+        fixed (byte* dst = img.Pixels)
+        {
+            for (int y = 0; y < h; y++)
+            {
+                // GL rows run bottom-up: the picture's top row is the target's last.
+                byte* from = src + (long)(th - 1 - y) * tw * 4;
+                byte* to = dst + (long)y * w * 4;
+                for (int x = 0; x < w * 4; x += 4)
+                {
+                    int a = from[x + 3];
+                    to[x + 3] = (byte)a;
+                    if (a == 0) { to[x] = to[x + 1] = to[x + 2] = 0; continue; }
+                    to[x] = (byte)Math.Min(255, (from[x] * 255 + a / 2) / a);
+                    to[x + 1] = (byte)Math.Min(255, (from[x + 1] * 255 + a / 2) / a);
+                    to[x + 2] = (byte)Math.Min(255, (from[x + 2] * 255 + a / 2) / a);
+                }
+            }
+        }
+        RL.UnloadImage(shot);
+        if (img.Plain.Id == 0 || img.Plain.Width != tw || img.Plain.Height != th)
+        {
+            if (img.Plain.Id != 0) RL.UnloadTexture(img.Plain);
+            var blank = RL.GenImageColor(tw, th, new Raylib_cs.Color(0, 0, 0, 0));
+            img.Plain = RL.LoadTextureFromImage(blank);
+            RL.UnloadImage(blank);
+        }
+        fixed (byte* p = img.Pixels) Rlgl.UpdateTexture(img.Plain.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     void DrawLayersDirect(float ox, float oy)
     {
+        layering = false;
         for (int i = 0; i < layerDraws.Count; i++)
         {
             var d = layerDraws[i];
-            d.Dst.X -= ox; d.Dst.Y -= oy;
-            RL.DrawTexturePro(d.Texture, d.Src, d.Dst, Vector2.Zero, 0f, d.Color);
+            var s = new UiRect(d.Dst.X - ox, d.Dst.Y - oy, d.Dst.Width, d.Dst.Height);
+            var c = new Platform.Color(d.Color.R / 255f, d.Color.G / 255f, d.Color.B / 255f, d.Color.A / 255f);
+            switch (d.Kind)
+            {
+                case LayerKind.Fill: FillRect(s, c, d.Radius); break;
+                case LayerKind.Stroke: StrokeRect(s, c, d.Radius, d.Thickness); break;
+                default: RL.DrawTexturePro(d.Texture, d.Src, R(s), Vector2.Zero, 0f, d.Color); break;
+            }
         }
     }
 
@@ -308,6 +365,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         {
             if (layerList[i].Owner.TryGetTarget(out _)) continue;
             if (layerList[i].Target.Id != 0) RL.UnloadRenderTexture(layerList[i].Target);
+            if (layerList[i].Plain.Id != 0) RL.UnloadTexture(layerList[i].Plain);
             layerList.RemoveAt(i);
         }
     }

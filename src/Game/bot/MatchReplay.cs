@@ -27,6 +27,8 @@ public sealed class MatchTake
     public int Seed, Mode, Level, Wrestler;
     public bool OpensAsync;
     public float TimeScale = 1f;
+    /// <summary>Random draws the match scene's build took (integers, reals).</summary>
+    public long BuildInts, BuildReals;
     public string Outcome = "";
     public readonly Dictionary<string, string> Statics = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
@@ -47,6 +49,7 @@ public sealed class MatchTake
         w.WriteLine("wrestler " + Wrestler.ToString(Ci));
         w.WriteLine("async " + (OpensAsync ? "1" : "0"));
         w.WriteLine("timescale " + TimeScale.ToString("R", Ci));
+        w.WriteLine("builddraws " + BuildInts.ToString(Ci) + " " + BuildReals.ToString(Ci));
         w.WriteLine("outcome " + Outcome);
         foreach (var kv in Statics) w.WriteLine("static " + kv.Key + " " + kv.Value);
         foreach (var kv in Ints) w.WriteLine("int " + B64(kv.Key) + " " + kv.Value.ToString(Ci));
@@ -82,6 +85,7 @@ public sealed class MatchTake
                     case "async": t.OpensAsync = v == "1"; break;
                     case "timescale": ok = float.TryParse(v, NumberStyles.Float, Ci, out t.TimeScale) && t.TimeScale >= 0f && t.TimeScale <= 10f; break;
                     case "outcome": t.Outcome = v; break;
+                    case "builddraws": { var s = v.Split(' '); ok = s.Length == 2 && long.TryParse(s[0], NumberStyles.Integer, Ci, out t.BuildInts) && long.TryParse(s[1], NumberStyles.Integer, Ci, out t.BuildReals) && t.BuildInts >= 0 && t.BuildReals >= 0; break; }
                     case "static": { var s = v.Split(' ', 2); ok = s.Length == 2; if (ok) t.Statics[s[0]] = s[1]; break; }
                     case "int": { var s = v.Split(' '); ok = s.Length == 2 && int.TryParse(s[1], NumberStyles.Integer, Ci, out int n); if (ok) t.Ints[UnB64(s[0])] = int.Parse(s[1], Ci); break; }
                     case "str": { var s = v.Split(' '); ok = s.Length is 1 or 2; if (ok) t.Strings[UnB64(s[0])] = s.Length == 2 ? UnB64(s[1]) : ""; break; }
@@ -169,6 +173,7 @@ public sealed class MatchReplaySystem : EngineSystem
         public TapeState ShownState;
     }
     Playback? playing;
+    long intsAtBuild, realsAtBuild;
 
     protected override void Initialize()
     {
@@ -194,6 +199,7 @@ public sealed class MatchReplaySystem : EngineSystem
                 MatchStart.Set(t.Mode, t.Level, t.Wrestler);
                 Time.TimeScale = t.TimeScale;
                 GameRandom.Seed(t.Seed);
+                intsAtBuild = GameRandom.IntegerDraws; realsAtBuild = GameRandom.RealDraws;
                 tape.BeginPlaying();
                 playing.Started = true;
             }
@@ -208,6 +214,7 @@ public sealed class MatchReplaySystem : EngineSystem
         // The match draws from a seed of its own, so its take can start the same draws again.
         int seed = GameRandom.Range(1, int.MaxValue);
         GameRandom.Seed(seed);
+        intsAtBuild = GameRandom.IntegerDraws; realsAtBuild = GameRandom.RealDraws;
         var take = new MatchTake
         {
             Seed = seed, Mode = GameConstants.CurrentMode, Level = GameConstants.currentLevel, Wrestler = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
@@ -222,7 +229,18 @@ public sealed class MatchReplaySystem : EngineSystem
 
     void OnSceneLoaded(string scene)
     {
-        if (playing != null && playing.Started && IsMatch(scene)) BuildBug(playing);
+        if (!IsMatch(scene)) return;
+        long ints = GameRandom.IntegerDraws - intsAtBuild, reals = GameRandom.RealDraws - realsAtBuild;
+        if (playing != null && playing.Started)
+        {
+            // A match opened straight from the command line builds the boot's managers inside it (the
+            // ad network draws its seed); its replay finds them made. The draws the replay's build
+            // did not take are taken now, so the fight draws the same numbers.
+            for (long i = ints; i < playing.Take.BuildInts; i++) GameRandom.Range(0, 2);
+            for (long i = reals; i < playing.Take.BuildReals; i++) GameRandom.Range(0f, 1f);
+            BuildBug(playing);
+        }
+        else if (playing == null && taking != null) { taking.BuildInts = ints; taking.BuildReals = reals; }
     }
 
     /// <summary>A result panel has come up (the replay button on it woke).</summary>

@@ -187,17 +187,21 @@ public static class MatchHud
         frame.BorderColor = accent;
         frame.BorderWidth = 5f;
         frame.ShadowColor = new Color(0, 0, 0, 0.5f);
+        // Shadow, fill and border (and a plate's name) reach the screen as one kept picture each.
+        frame.GameObject.AddComponent<UiPicture>();
         if (isPlayer) frame.GameObject.AddComponent<HUDPlayerPortrait>(p => p.playerPortrait = frame);
         else frame.GameObject.AddComponent<OpponentPortrait>(p => p.portrait = frame);
 
         var plate = UiFactory.Panel(bar.Transform, "NamePlate", new Vector2(side * 58, 30), new Vector2(310, 46), Color.FromHex("#0B0F24E0"), 10f);
         plate.BorderColor = accent;
+        plate.GameObject.AddComponent<UiPicture>();
         var label = UiFactory.Label(plate.Transform, isPlayer ? "Text_PlayerName" : "Text_EnemyName", isPlayer ? "" : "", Vector2.Zero, new Vector2(290, 42), 30f, Color.White);
         label.Alignment = isPlayer ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
         label.ShrinkToFit = true;
 
         var sliderGo = UiFactory.Rect(bar.Transform, "HpSlider", new Vector2(side * 58, -22), new Vector2(310, 40));
         if (!isPlayer) sliderGo.Transform.LocalScale = new Vector3(-1, 1, 1);
+        sliderGo.AddComponent<UiPicture>();
         var track = UiFactory.AddImage(sliderGo, Color.FromHex("#000000AA"), 12f);
         track.BorderColor = new Color(1, 1, 1, 0.35f);
         track.BorderWidth = 3f;
@@ -220,6 +224,7 @@ public static class MatchHud
         plate.BorderColor = Gold;
         plate.BorderWidth = 4f;
         plate.ShadowColor = new Color(0, 0, 0, 0.45f);
+        group.AddComponent<UiPicture>();
         var timer = UiFactory.Label(group.Transform, "Timer", "03:00", new Vector2(0, 2), new Vector2(190, 84), 60f, Color.White);
         timer.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.12f; a.Speed = 2f; a.Enabled = false; });
         group.AddComponent<AudioSource>(a =>
@@ -238,6 +243,7 @@ public static class MatchHud
     static GameObject BuildLiveBug(Transform parent)
     {
         var bug = UiFactory.Rect(parent, "LiveBug", new Vector2(0, -176), new Vector2(440, 40), new Vector2(0.5f, 1f));
+        bug.AddComponent<UiPicture>();
         var live = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Live", new Vector2(-160, 0), new Vector2(110, 36)), Live, 8f);
         UiFactory.Label(live.Transform, "Text", "LIVE", Vector2.Zero, new Vector2(100, 34), 26f, Color.White);
         var mode = UiFactory.AddImage(UiFactory.Rect(bug.Transform, "Mode", new Vector2(60, 0), new Vector2(320, 36)), Color.FromHex("#0B0F24E0"), 8f);

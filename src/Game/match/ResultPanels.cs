@@ -85,7 +85,8 @@ public static class ResultPanels
 
         // The coin prize and the belt (modes 1, 2 and 4).
         var prizeSection = UiFactory.Stretch(panel.Transform, PrizeSection).Transform;
-        var prizeRow = UiFactory.Rect(prizeSection, "PrizeRow", new Vector2(0, 66), new Vector2(560, 100));
+        // Set right of centre so the coin and a two- or three-digit prize read as one centred group.
+        var prizeRow = UiFactory.Rect(prizeSection, "PrizeRow", new Vector2(70, 66), new Vector2(560, 100));
         UiFactory.AddImage(UiFactory.Rect(prizeRow.Transform, "Coin", new Vector2(-190, 0), new Vector2(92, 92)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
         var prizeMoney = UiFactory.Label(prizeRow.Transform, "PrizeMoney", "0", new Vector2(40, 6), new Vector2(340, 100), 92f, Color.White, TextAnchor.MiddleLeft);
         prizeMoney.OutlineColor = Ember;
@@ -94,6 +95,7 @@ public static class ResultPanels
         var belt = UiFactory.Rect(prizeSection, "WinBelt", new Vector2(0, -36), new Vector2(330, 100));
         UiFactory.AddImage(belt, Color.White, 0f, Art.Belt()).RaycastTarget = false;
         belt.SetActive(false);
+        panel.AddComponent<PrizeRowPlacer>(p => { p.Row = prizeRow.GetComponent<RectTransform>(); p.Belt = belt; });
         var beltText = UiFactory.Label(prizeSection, "EnemyKills", "", new Vector2(0, -100), new Vector2(640, 44), 36f, Gold);
         beltText.OutlineColor = Ember;
         beltText.OutlineWidth = 3f;
@@ -109,14 +111,14 @@ public static class ResultPanels
         cash.OutlineWidth = 4f;
         survivalSection.GameObject.SetActive(false);
 
-        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(0, -166), new Vector2(440, 70), hud.DoubleReward, color: Green, fontSize: 34f);
+        var triple = UiFactory.Button(panel.Transform, "DoubleRewardBtn", "TRIPLE YOUR PRIZE", new Vector2(0, -142), new Vector2(440, 70), hud.DoubleReward, color: Green, fontSize: 34f);
         WithPlayIcon(triple, 42f);
         triple.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.4f; });
-        UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-250, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
+        UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-264, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
         var next = UiFactory.Button(panel.Transform, "NextLevelBtn", "NEXT LEVEL", new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
         next.GetComponent<Image>()!.BorderColor = Color.White;
         next.GetComponent<Image>()!.BorderWidth = 3f;
-        UiFactory.Button(panel.Transform, "HomeBtn", "HOME", new Vector2(250, -246), new Vector2(210, 80), hud.Home, color: Blue, fontSize: 34f);
+        UiFactory.Button(panel.Transform, "HomeBtn", "HOME", new Vector2(264, -246), new Vector2(210, 80), hud.Home, color: Blue, fontSize: 34f);
         KeysHint(panel.Transform, new Vector2(0, -334));
         panel.SetActive(false);
 
@@ -298,4 +300,21 @@ public static class ResultPanels
 
     [ResetStatics]
     static void ResetStatics() => Art.Clear();
+}
+
+/// <summary>Without a belt below it (kids mode) the coin prize moves down into the middle of the
+/// card, so the win panel has no empty band between the prize and the buttons. Placed each time
+/// the panel opens, after the belt was shown or not.</summary>
+public sealed class PrizeRowPlacer : Component
+{
+    public RectTransform? Row;
+    public GameObject? Belt;
+    public float WithBelt = 66f, WithoutBelt = -4f;
+
+    protected override void OnEnable()
+    {
+        if (Row == null) return;
+        bool belt = Belt != null && Belt.ActiveSelf;
+        Row.AnchoredPosition = new Vector2(Row.AnchoredPosition.X, belt ? WithBelt : WithoutBelt);
+    }
 }

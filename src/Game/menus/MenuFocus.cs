@@ -125,6 +125,13 @@ public sealed class MenuFocus : Component
         }
         if (g == null) { ShowFrame(null); return; }
         if (!Usable(focus) || !g.Items.Contains(focus!)) SetFocus(Fallback(g));
+        // A control that stops answering (the revive offer running out) hands the focus to the
+        // nearest one that still does, so Enter is not left pressing a dead button.
+        if (focus != null && !focus.IsInteractable())
+        {
+            var live = NearestLive(g, focus);
+            if (live != null) SetFocus(live);
+        }
 
         FollowPointer(g);
 
@@ -186,7 +193,7 @@ public sealed class MenuFocus : Component
         var hit = ui?.Hovered;
         if (hit == null) return;
         var s = hit.GetComponentInParent<Selectable>();
-        if (s != null && g.Items.Contains(s) && Usable(s)) SetFocus(s);
+        if (s != null && g.Items.Contains(s) && Usable(s) && s.IsInteractable()) SetFocus(s);
     }
 
     Selectable? Fallback(Group g)
@@ -216,7 +223,7 @@ public sealed class MenuFocus : Component
         float bestScore = float.MaxValue;
         foreach (var s in g.Items)
         {
-            if (s == focus || !Usable(s) || !TryRect(s, out var r)) continue;
+            if (s == focus || !Usable(s) || !s.IsInteractable() || !TryRect(s, out var r)) continue;
             var d = r.Center - from.Center;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
@@ -225,6 +232,20 @@ public sealed class MenuFocus : Component
             if (score < bestScore) { best = s; bestScore = score; }
         }
         if (best != null) SetFocus(best);
+    }
+
+    Selectable? NearestLive(Group g, Selectable from)
+    {
+        if (!TryRect(from, out var at)) return null;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in g.Items)
+        {
+            if (s == from || !Usable(s) || !s.IsInteractable() || !TryRect(s, out var r)) continue;
+            float d = Vector2.DistanceSquared(r.Center, at.Center);
+            if (d < bestDistance) { best = s; bestDistance = d; }
+        }
+        return best;
     }
 
     static bool TryRect(Selectable s, out UiRect rect)

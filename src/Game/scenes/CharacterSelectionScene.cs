@@ -77,7 +77,8 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         cs.TotalCoins = Caption(t, "TotalCoins", "0", new Vector2(-160, -50), new Vector2(130, 50), 38f, Gold, TextAnchor.MiddleLeft, topRight);
         var belt = Decor(UiFactory.AddImage(UiFactory.Rect(t, "BeltIcon", new Vector2(-80, -50), new Vector2(46, 30), topRight), Gold, 8f));
         belt.BorderColor = Ember; belt.BorderWidth = 4f;
-        cs.totalBeltsText = Caption(t, "TotalBelts", "0", new Vector2(-30, -50), new Vector2(60, 50), 38f, Color.White, TextAnchor.MiddleLeft, topRight);
+        // Starts clear of the belt icon's right edge; a long count shrinks rather than runs under it.
+        cs.totalBeltsText = Caption(t, "TotalBelts", "0", new Vector2(-24, -50), new Vector2(52, 50), 38f, Color.White, TextAnchor.MiddleLeft, topRight);
 
         // The wrestler's card on the left.
         var card = new GameObject("WrestlerCard", t);
@@ -103,7 +104,7 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         Button(t, "CameraButton", "VIEW", new Vector2(-430, 230), new Vector2(110, 54), carousel.RightArrow, Kind.Secondary, 26f, bottomRight);
 
         // Price, lock and the actions on the right.
-        cs.priceImage = Coin(t, "PriceCoin", new Vector2(-290, 300), 48f, bottomRight).GameObject;
+        cs.priceImage = Coin(t, "PriceCoin", new Vector2(-302, 300), 48f, bottomRight).GameObject;
         cs.coins = Caption(t, "Price", "", new Vector2(-190, 300), new Vector2(150, 56), 44f, Gold, TextAnchor.MiddleLeft, bottomRight);
         cs.locked = Caption(t, "Locked", "", new Vector2(-180, 360), new Vector2(300, 50), 40f, RopeRed, anchor: bottomRight);
         cs.selectBtn = Button(t, "SelectButton", "SELECT", new Vector2(-180, 210), new Vector2(300, 96), cs.selectPlay, Kind.Go, 52f, bottomRight).GameObject;
@@ -177,7 +178,8 @@ public sealed class CharacterSelectionScene : ISceneBuilder
         var modal = Modal(root, "UnlockPanel");
         var panel = Panel(modal.Transform, "Panel", Vector2.Zero, new Vector2(640, 400));
         plate.PanelName = Title(panel.Transform, "Title", "UNLOCK?", new Vector2(0, 120), new Vector2(580, 80), 52f);
-        Coin(panel.Transform, "Coin", new Vector2(-70, 30), 56f);
+        // Clear of the price, which starts 60 units left of the centre.
+        Coin(panel.Transform, "Coin", new Vector2(-100, 30), 56f);
         plate.PanelPrice = Caption(panel.Transform, "Price", "", new Vector2(40, 30), new Vector2(200, 64), 56f, Gold, TextAnchor.MiddleLeft);
         Caption(panel.Transform, "Note", "COINS", new Vector2(0, -24), new Vector2(400, 34), 26f, Sky);
         Button(panel.Transform, "BuyButton", "BUY", new Vector2(-140, -120), new Vector2(240, 80), cs.unlock, Kind.Go, 44f);

@@ -147,6 +147,10 @@ public sealed class LevelsScene : ISceneBuilder
     {
         var veil = UiFactory.AddImage(UiFactory.Stretch(button, name), new Color(0.03f, 0.02f, 0.1f, 0.72f), radius);
         veil.BlocksParentEvents = true;
+        // A dark disc behind the padlock: without it the card's number shows through the shackle.
+        float disc = lockSize * 1.6f;
+        Decor(UiFactory.AddImage(UiFactory.Rect(veil.Transform, "LockDisc", (at ?? new Vector2(0, 20)) + new Vector2(0, lockSize * 0.05f), new Vector2(disc, disc)),
+            new Color(0.03f, 0.02f, 0.1f, 0.92f), disc * 0.5f));
         var icon = UiFactory.Rect(veil.Transform, "Padlock", at ?? new Vector2(0, 20), new Vector2(lockSize, lockSize));
         var shackle = Decor(UiFactory.AddImage(UiFactory.Rect(icon.Transform, "Shackle", new Vector2(0, lockSize * 0.28f), new Vector2(lockSize * 0.62f, lockSize * 0.62f)), Color.Clear, lockSize * 0.31f));
         shackle.BorderColor = new Color(0.85f, 0.87f, 0.92f); shackle.BorderWidth = MathF.Max(4f, lockSize * 0.12f);

@@ -39,6 +39,8 @@ public static class TouchScreenControls
         // The stick: a dark ring with the knob in the middle.
         var stick = UiFactory.Rect(group.Transform, StickName, new Vector2(190, 185), new Vector2(StickSize, StickSize), anchor: Vector2.Zero);
         var ring = UiFactory.AddImage(stick, new Color(0.05f, 0.06f, 0.12f, 0.45f), StickSize * 0.5f);
+        // Each control (shadow, face, border, label, key) reaches the screen as one kept picture.
+        stick.AddComponent<UiPicture>();
         ring.BorderColor = new Color(1, 1, 1, 0.55f);
         ring.BorderWidth = 5f;
         var knobGo = UiFactory.Rect(stick.Transform, KnobName, Vector2.Zero, new Vector2(KnobSize, KnobSize));
@@ -67,6 +69,7 @@ public static class TouchScreenControls
     {
         var go = UiFactory.Rect(parent, name, centre, new Vector2(ButtonSize, ButtonSize), anchor: Vector2.Zero);
         var img = UiFactory.AddImage(go, color, ButtonSize * 0.5f);
+        go.AddComponent<UiPicture>();
         img.BorderColor = new Color(1, 1, 1, 0.85f);
         img.BorderWidth = 5f;
         img.ShadowColor = new Color(0, 0, 0, 0.45f);

@@ -280,7 +280,7 @@ public sealed class LocalNativeAd : INativeAd
     internal LocalNativeAd(HouseAd content)
     {
         Content = content;
-        icon = HouseAds.Icon(content);
+        icon = HouseAds.PictureIcon(content);
         choices = HouseAds.AdChoicesLogo();
     }
 

@@ -56,9 +56,10 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         Backend.Poll(Frame);
-        if (!World.Suspended) World.TapeIfMade?.Polled(Frame);
         if (World.Suspended) NoteOverlayKeys();
         else if (swallowedCount > 0) HideOverlayKeys();
+        // The tape takes (or gives) the frame as the game sees it, after the overlay's keys are hidden.
+        if (!World.Suspended) World.TapeIfMade?.Polled(Frame);
         float dt = Time.UnscaledDeltaTime;
         for (int i = 0; i < axes.Count; i++) StepAxis(axes[i], dt);
         StepVibration(dt);

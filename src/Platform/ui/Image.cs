@@ -70,9 +70,39 @@ public sealed class Image : Graphic
             (rect, uv) = Clip(rect, uv);
         }
         var screen = ctx.ToScreen(rect);
-        if (Texture != null) r.DrawTexture(Texture, uv, screen, color);
+        if (Texture != null && Type == ImageType.Simple && radius > 0.5f) DrawRoundedTexture(r, ctx, rect, radius / MathF.Max(1e-4f, ctx.Scale), color);
+        else if (Texture != null) r.DrawTexture(Texture, uv, screen, color);
         else r.FillRect(screen, color, MathF.Min(radius, MathF.Min(screen.Width, screen.Height) * 0.5f));
         DrawBorder(r, ctx, CanvasRect, radius);
+    }
+
+    /// <summary>A textured card with round corners (an ad card's gradient): a fan around the
+    /// rounded outline, so the picture stops where its border turns instead of poking out square
+    /// at the corners. <paramref name="radius"/> is in canvas units.</summary>
+    void DrawRoundedTexture(IUiRenderer r, in DrawContext ctx, UiRect rect, float radius, Color color)
+    {
+        const int perCorner = 8;
+        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        var c = rect.Center;
+        int n = 0;
+        fanPts[n] = ctx.ToScreen(c); fanUv[n] = new Vector2(0.5f, 0.5f); n++;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Corners counter-clockwise from the top right (canvas y grows upwards).
+            float cx = corner is 0 or 3 ? rect.XMax - radius : rect.X + radius;
+            float cy = corner is 0 or 1 ? rect.YMax - radius : rect.Y + radius;
+            float a0 = corner * MathF.PI * 0.5f;
+            for (int i = 0; i <= perCorner; i++)
+            {
+                float a = a0 + MathF.PI * 0.5f * i / perCorner;
+                var p = new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius);
+                fanPts[n] = ctx.ToScreen(p);
+                fanUv[n] = new Vector2((p.X - rect.X) / rect.Width, 1f - (p.Y - rect.Y) / rect.Height);
+                n++;
+            }
+        }
+        fanPts[n] = fanPts[1]; fanUv[n] = fanUv[1]; n++;
+        r.FillFan(Texture, fanPts.AsSpan(0, n), fanUv.AsSpan(0, n), color);
     }
 
     void DrawBorder(IUiRenderer r, in DrawContext ctx, UiRect rect, float radius)

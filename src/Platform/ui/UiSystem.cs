@@ -15,6 +15,8 @@ public sealed class UiSystem : EngineSystem
     static readonly Comparison<Canvas> canvasOrder = (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Registration.CompareTo(b.Registration);
 
     readonly List<Graphic> drawList = new(256);
+    // Runs of the draw list that belong to one UiPicture (start, end exclusive, in draw order).
+    readonly List<(int Start, int End, UiPicture Owner)> pictures = new(16);
     readonly List<Canvas> sorted = new();
     readonly List<GameObject> hoverChain = new(), newChain = new();
     readonly PointerEventData pointer = new();
@@ -47,12 +49,28 @@ public sealed class UiSystem : EngineSystem
     protected internal override void Render()
     {
         Layout();
-        var ctx = new DrawContext(renderer.WindowSize);
+        Draw(renderer);
+    }
+
+    internal void Draw(IUiRenderer r)
+    {
+        var ctx = new DrawContext(r.WindowSize);
+        int next = 0, openEnd = -1;
+        UiPicture? open = null;
         for (int i = 0; i < drawList.Count; i++)
         {
+            if (i >= openEnd && next < pictures.Count && pictures[next].Start == i)
+            {
+                var p = pictures[next];
+                open = r.BeginLayers(p.Owner) ? p.Owner : null;
+                openEnd = p.End;
+                // Pictures inside this one are part of it.
+                while (next < pictures.Count && pictures[next].Start < openEnd) next++;
+            }
             var g = drawList[i];
-            try { g.Draw(renderer, ctx); }
+            try { g.Draw(r, ctx); }
             catch (Exception e) { Log.Error("drawing " + g + " failed: " + e.Message); g.Enabled = false; }
+            if (i == openEnd - 1 && open != null) { r.EndLayers(open); open = null; }
         }
     }
 
@@ -71,6 +89,7 @@ public sealed class UiSystem : EngineSystem
     public void Layout()
     {
         drawList.Clear();
+        pictures.Clear();
         sorted.Clear();
         foreach (var c in Canvases) if (c.IsActiveAndEnabled && c.IsRootCanvas) sorted.Add(c);
         sorted.Sort(canvasOrder);
@@ -106,6 +125,11 @@ public sealed class UiSystem : EngineSystem
                 alpha *= Math.Clamp(g.Alpha, 0f, 1f);
                 blocks &= g.BlocksRaycasts;
             }
+        UiPicture? picture = null;
+        for (int i = 0; i < comps.Count && picture == null; i++) if (comps[i] is UiPicture p && p.IsActiveAndEnabled) picture = p;
+        int slot = -1, start = drawList.Count;
+        // Reserved before the children so pictures stay in draw order, outer before inner.
+        if (picture != null) { slot = pictures.Count; pictures.Add((start, start, picture)); }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
@@ -121,6 +145,7 @@ public sealed class UiSystem : EngineSystem
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], rect, map, alpha, blocks, false, overlay);
+        if (slot >= 0) pictures[slot] = (start, drawList.Count, picture!);
     }
 
     // ---- pointer --------------------------------------------------------------------------

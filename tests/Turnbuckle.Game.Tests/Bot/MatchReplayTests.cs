@@ -147,4 +147,29 @@ public class MatchReplayTests
         }
         finally { File.Delete(path); }
     }
+
+    // The command line's --scene Game opens a match with no boot before it (its managers are built
+    // inside the match); its replay, opened from a running game, must still end the same.
+    [Fact]
+    public void A_match_opened_straight_from_the_command_line_replays_the_same()
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 11 });
+        Turnbuckle.Game.State.MatchStart.Set(2, 3, 1);
+        host.OpenScene("Game");
+        var replays = MatchReplaySystem.Current!;
+        host.StepSeconds(1f); host.TapKey(KeyCode.Return);
+        host.StepSeconds(3f); host.TapKey(KeyCode.Return);
+        // The player stands still: the opponent or the clock ends it.
+        for (int i = 0; i < 600 && replays.LastFile == null; i++)
+        {
+            host.StepSeconds(1f);
+            if (host.World.Suspended) { host.StepSeconds(1.5f); host.TapKey(KeyCode.Escape); host.Step(2); }
+        }
+        Assert.NotNull(replays.LastFile);
+        host.StepSeconds(1f);
+        for (int i = 0; i < 5 && host.World.Suspended; i++) { host.StepSeconds(1.5f); host.TapKey(KeyCode.Escape); host.Step(3); }
+        Assert.True(replays.PlayLast());
+        Assert.True(host.StepUntil(() => replays.ReplayOutcome != null || !replays.Playing, maxSeconds: 700f));
+        Assert.Equal(replays.LastOutcome, replays.ReplayOutcome);
+    }
 }

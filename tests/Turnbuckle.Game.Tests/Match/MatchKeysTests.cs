@@ -84,6 +84,28 @@ public class MatchKeysTests
     }
 
     [Fact]
+    public void When_the_revive_offer_runs_out_the_focus_leaves_the_dead_button_for_no_thanks()
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        var host = kit.Host;
+        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
+        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
+        host.Step(2);
+        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+
+        var watch = hud.watchVideoBtn!.GetComponent<Button>()!;
+        Assert.True(host.StepUntil(() => !watch.IsInteractable(), 10f), "the offer never ran out");
+        host.Step(2);
+        Assert.Equal("NoThanksBtn", FocusOf(host).Focused!.GameObject.Name);
+        // Arrows do not bring the frame back onto the dead button either.
+        Tap(host, KeyCode.UpArrow);
+        Assert.Equal("NoThanksBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.Return);
+        Assert.True(hud.failBool, "Enter did not decline");
+    }
+
+    [Fact]
     public void The_win_panel_answers_the_keys_and_next_level_reloads_the_match()
     {
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);

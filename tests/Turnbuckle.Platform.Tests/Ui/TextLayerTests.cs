@@ -12,8 +12,8 @@ public class TextLayerTests
         public bool KeepsLayers = true;
         public Vector2 WindowSize => new(1280, 720);
         public int GlyphGeneration => 1;
-        public void FillRect(UiRect screen, Color color, float cornerRadius) { }
-        public void StrokeRect(UiRect screen, Color color, float cornerRadius, float thickness) { }
+        public void FillRect(UiRect screen, Color color, float cornerRadius) => Calls.Append('r');
+        public void StrokeRect(UiRect screen, Color color, float cornerRadius, float thickness) => Calls.Append('s');
         public void DrawTexture(Texture2D texture, UiRect uv, UiRect screen, Color tint) { }
         public void FillFan(Texture2D? texture, ReadOnlySpan<Vector2> screenPoints, ReadOnlySpan<Vector2> uvs, Color tint) { }
         public void RequireGlyph(int face, int size, int codepoint) { }
@@ -24,8 +24,16 @@ public class TextLayerTests
             return true;
         }
         public void DrawGlyph(in GlyphInfo glyph, float x, float y, float scale, Color color) => Calls.Append('g');
-        public bool BeginLayers(object owner) { Calls.Append('['); return KeepsLayers; }
-        public void EndLayers(object owner) => Calls.Append(']');
+        // Like the raylib backend: one picture at a time, nested brackets are refused.
+        bool open;
+        public bool BeginLayers(object owner)
+        {
+            if (open) return false;
+            Calls.Append('[');
+            open = KeepsLayers;
+            return KeepsLayers;
+        }
+        public void EndLayers(object owner) { Calls.Append(']'); open = false; }
     }
 
     [Theory]
@@ -45,5 +53,29 @@ public class TextLayerTests
         var log = new CallLog { KeepsLayers = keeps };
         text.Draw(log, new DrawContext(log.WindowSize));
         Assert.Equal(open + new string('g', glyphs) + close, log.Calls.ToString());
+    }
+
+    [Fact]
+    public void A_ui_picture_brackets_everything_drawn_under_it_once_and_nothing_else()
+    {
+        using var host = new GameHost();
+        var canvas = UiFactory.Canvas("Canvas");
+        var panel = UiFactory.Panel(canvas.Transform, "Panel", Vector2.Zero, new Vector2(300, 100)); // shadow, fill, border
+        panel.GameObject.AddComponent<UiPicture>();
+        var inner = UiFactory.Label(panel.Transform, "Name", "ab", Vector2.Zero, new Vector2(200, 40), 24f); // shadow + fill
+        inner.GameObject.AddComponent<UiPicture>(); // a picture inside a picture is part of it
+        UiFactory.Label(canvas.Transform, "Outside", "c", new Vector2(0, 200), new Vector2(100, 40), 24f).ShadowColor = Color.Clear;
+        var log = new CallLog();
+        host.Ui.Layout();
+        host.Ui.Draw(log);
+        Assert.Equal("[rrs" + "gggg" + "]" + "g", log.Calls.ToString());
+
+        // Switched off, the panel draws as before, its text keeping its own picture.
+        panel.GameObject.GetComponent<UiPicture>()!.Enabled = false;
+        inner.GameObject.GetComponent<UiPicture>()!.Enabled = false;
+        log.Calls.Clear();
+        host.Ui.Layout();
+        host.Ui.Draw(log);
+        Assert.Equal("rrs" + "[gggg]" + "g", log.Calls.ToString());
     }
 }
