@@ -62,7 +62,7 @@ public static class MatchHud
 
         // 1: the centre stage messages.
         var center = UiFactory.Stretch(canvas, "CenterStage").Transform;
-        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 95), new Vector2(1200, 200), 150f, Gold);
+        var result = UiFactory.Label(center, "ResultText", "", new Vector2(0, 60), new Vector2(1200, 200), 150f, Gold);  // clear of the LIVE bug above
         result.OutlineColor = Ember;
         result.OutlineWidth = 8f;
         result.ShadowOffset = new Vector2(0, -10);
