@@ -41,6 +41,10 @@ internal static class BenchRunner
         bool plays = scene == "Game" || scene.StartsWith("Crowd", StringComparison.Ordinal);
         Warmup(world, window, cmd.Warmup ?? DefaultWarmup, plays && cmd.Warmup == null ? FightWarmupGameSeconds : 0f);
 
+        // Memory is read before the raw replay adds its own copy of the frame's draws: the figures
+        // are the game's.
+        string peak = PeakMb(), parts = MemoryParts(), heap = HeapMb();
+
         // With --raw the replay runs in blocks between the engine's own frames, so both see the
         // same load on a shared machine.
         RawDrawList? raw = null;
@@ -94,7 +98,7 @@ internal static class BenchRunner
         Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame"
             + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : ""));
         string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
-        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={PeakMb()} heap={HeapMb()} {MemoryParts()}");
+        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={(raw != null ? peak : PeakMb())} heap={(raw != null ? heap : HeapMb())} {(raw != null ? parts : MemoryParts())}");
         if (raw != null)
         {
             var (rm, rp, rx) = Stats(rawTimes, nRaw);

@@ -127,7 +127,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
         DataDirectory = dataDir,
         Headless = false,
         Backends = new RaylibBackends(),
-        ExtraSystems = TurnbuckleGame.CreateSystems(),
+        ExtraSystems = TurnbuckleGame.CreateSystems().Append(new MemorySettling()),
         Seed = cmd.Seed,
     });
     try

@@ -52,7 +52,8 @@ public sealed class MainmenuScene : ISceneBuilder
         title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.025f; a.Speed = 0.6f; });
         Caption(root, "Tagline", "THE KIDS WRESTLING CHAMPIONSHIP", new Vector2(390, -208), new Vector2(700, 44), 30f, Sky, anchor: top);
 
-        var badge = Caption(root, "PlayerBadge", "", new Vector2(-40, -46), new Vector2(560, 50), 34f, Gold, TextAnchor.MiddleRight, new Vector2(1f, 1f));
+        // 420 wide ends short of the ad banner at the top centre: a long name shrinks instead of running under it.
+        var badge = Caption(root, "PlayerBadge", "", new Vector2(-40, -46), new Vector2(420, 50), 34f, Gold, TextAnchor.MiddleRight, new Vector2(1f, 1f));
         badge.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         menuObject.AddComponent<PlayerNameLabel>(l => { l.Target = badge; l.Prefix = "CHAMP: "; });
 

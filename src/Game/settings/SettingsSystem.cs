@@ -85,10 +85,15 @@ public static class MatchPause
     {
         var hud = UIManagerScript.uiManager;
         if (hud == null || IsPaused) return false;
+        // Under the revive offer or a result the pause button is covered: a click cannot reach it,
+        // and Esc must not either, or the pause panel opens beneath the other and both show.
+        if (Covers(hud.revivePanel) || Covers(hud.levelCompletePanel) || Covers(hud.levelFailedPanel)) return false;
         var button = GameObject.Find("PauseBtn");
         var b = button == null ? null : button.GetComponent<Button>();
         return b != null && b.IsInteractable();
     }
+
+    static bool Covers(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
     public static void Toggle()
     {

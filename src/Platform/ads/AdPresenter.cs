@@ -71,6 +71,7 @@ public sealed class AdPresenter
         if (!World.HasCurrent) return;
         EnsureUi();
         current = ad;
+        openedFrame = Time.FrameCount;
         openedAt = WallClock.Now;
         videoSeconds = AdSettings.Number(AdSettings.RewardedSeconds, 5, 1, 60);
         watched = false;
@@ -106,6 +107,7 @@ public sealed class AdPresenter
     /// <summary>The close button, or Escape. Carried out at the next tick, so the press that closed
     /// the ad never reaches the game in the frame it is let go again.</summary>
     public void RequestClose() { if (current != null) closeRequested = true; }
+    int openedFrame = -1;
 
     sealed class TestSuite : IFullScreenAd
     {
@@ -155,9 +157,11 @@ public sealed class AdPresenter
             ad.ClosedByUser();
             return;
         }
-        // The keyboard and the pad close it too: Esc, Enter, or the pad's B.
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
-            || Input.GetKeyDown(KeyCode.JoystickButton1)) RequestClose();
+        // The keyboard and the pad close it too: Esc, Enter, or the pad's B. Not in the frame it
+        // opened: the Enter that pressed WATCH & REVIVE would close the video it asked for.
+        if (Time.FrameCount != openedFrame
+            && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)
+                || Input.GetKeyDown(KeyCode.JoystickButton1))) RequestClose();
 
         double elapsed = (WallClock.Now - openedAt).TotalSeconds;
         AnimateLights(elapsed);

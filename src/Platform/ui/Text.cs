@@ -9,6 +9,8 @@ namespace Turnbuckle.Platform.UI;
 public sealed class Text : Graphic
 {
     string value = "";
+    /// <summary>What the layout shows: the value, or its start and "..." when it cannot fit.</summary>
+    string laidOut = "";
     public UiFont Font = UiFont.Display;
     public float FontSize = 32f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
@@ -87,6 +89,7 @@ public sealed class Text : Graphic
         r.CommitGlyphs();
 
         float size = FontSize;
+        laidOut = value;
         Build(r, bucket, size);
         if (ShrinkToFit)
         {
@@ -95,6 +98,20 @@ public sealed class Text : Graphic
                 size *= 0.9f;
                 if (size < FontSize * 0.5f) break;
                 Build(r, bucket, size);
+            }
+            // Still too long at the smallest size (a very long player name): rather than run out of
+            // its box over its neighbours, the line loses characters at the end behind "...".
+            // Only when the value changes, so a new string here is not a per-frame cost.
+            if (!Wrap && !Fits(size))
+            {
+                int cut = value.Length;
+                while (cut > 1 && !Fits(size))
+                {
+                    cut--;
+                    if (cut > 0 && char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
+                    laidOut = value[..cut].TrimEnd() + "...";
+                    Build(r, bucket, size);
+                }
             }
         }
         usedSize = size;
@@ -120,7 +137,7 @@ public sealed class Text : Graphic
         EnsureLine(0);
         lineWidths[0] = 0f;
 
-        foreach (var rune in value.EnumerateRunes())
+        foreach (var rune in laidOut.EnumerateRunes())
         {
             int cp = rune.Value;
             if (cp == '\n')

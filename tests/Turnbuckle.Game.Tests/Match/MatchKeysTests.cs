@@ -45,6 +45,17 @@ public class MatchKeysTests
         return (kit, gp, hud);
     }
 
+    /// <summary>Esc pauses, and the pause brings its app-open ad, which stays up until closed
+    /// (the Esc that paused does not also close it); Enter closes it.</summary>
+    static void PauseByEsc(AdTestKit kit)
+    {
+        Tap(kit.Host, KeyCode.Escape);
+        Assert.True(kit.Presenter.FullScreenUp, "the pause showed no app-open ad");
+        Tap(kit.Host, KeyCode.Return);
+        kit.Host.Step(2);
+        Assert.False(kit.Presenter.FullScreenUp);
+    }
+
     static MenuFocus FocusOf(GameHost host) => UIManagerScript.uiManager!.GetComponent<MenuFocus>()!;
 
     [Fact]
@@ -54,7 +65,7 @@ public class MatchKeysTests
         using var _k = kit;
         var host = kit.Host;
 
-        Tap(host, KeyCode.Escape);
+        PauseByEsc(kit);
         Assert.True(Shown(hud.levelPausePanel), "Esc did not pause");
         Assert.Equal(0f, Time.TimeScale);
         Tap(host, KeyCode.Return);                       // the focus starts on RESUME
@@ -94,6 +105,13 @@ public class MatchKeysTests
         host.Step(2);
         Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
 
+        // Esc does not open the pause panel beneath the offer.
+        float speed = Time.TimeScale;
+        Tap(host, KeyCode.Escape);
+        Assert.False(Shown(hud.levelPausePanel), "Esc paused under the revive offer");
+        Assert.Equal(speed, Time.TimeScale);
+        Assert.False(kit.Presenter.FullScreenUp, "Esc showed the pause's app-open ad");
+
         var watch = hud.watchVideoBtn!.GetComponent<Button>()!;
         Assert.True(host.StepUntil(() => !watch.IsInteractable(), 10f), "the offer never ran out");
         host.Step(2);
@@ -103,6 +121,28 @@ public class MatchKeysTests
         Assert.Equal("NoThanksBtn", FocusOf(host).Focused!.GameObject.Name);
         Tap(host, KeyCode.Return);
         Assert.True(hud.failBool, "Enter did not decline");
+    }
+
+    [Fact]
+    public void Enter_on_watch_and_revive_plays_the_video_through_and_revives()
+    {
+        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        using var _k = kit;
+        var host = kit.Host;
+        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
+        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
+        host.Step(2);
+        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+        Tap(host, KeyCode.Return);
+        kit.Settle();
+        // The press that asked for the video must not also close it.
+        Assert.True(kit.Presenter.FullScreenUp, "the video did not stay on screen");
+        kit.WatchVideoToEnd();
+        Tap(host, KeyCode.Return);
+        kit.Settle();
+        Assert.False(kit.Presenter.FullScreenUp);
+        Assert.True(host.StepUntil(() => !hud.panelActive, 3f), "no revive");
+        Assert.Equal(20, GlobalPlayerData.player!.GetComponent<HealthSystem>()!.CurrentHp);
     }
 
     [Fact]
@@ -177,7 +217,7 @@ public class MatchKeysTests
     {
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
         using var _k = kit;
-        Tap(kit.Host, KeyCode.Escape);
+        PauseByEsc(kit);
         Assert.True(Shown(hud.levelPausePanel));
         combatEvents = 0;
         InputManager.onCombatInputEvent += CountCombat;

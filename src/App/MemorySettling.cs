@@ -1,0 +1,14 @@
+// When a scene has been built, the garbage of building it (textures, meshes and sounds made in code,
+// the objects of the scene before) is collected at once and the emptied heap handed back, before
+// the first frame's native memory (software GL's uploads and shader compiles) comes on top of it:
+// the peak came there. The match in a window with 4x MSAA peaks about 254 MB instead of 276.
+// Steady play allocates nothing, so nothing collects again until the next scene.
+using Turnbuckle.Platform;
+
+namespace Turnbuckle.App;
+
+internal sealed class MemorySettling : EngineSystem
+{
+    protected override void SceneChanged()
+        => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+}
