@@ -87,7 +87,7 @@ public static class MatchHud
         var buttons = UiFactory.Stretch(canvas, "Buttons").Transform;
         var start = UiFactory.Button(buttons, "StartBtn", "START THE FIGHT!", new Vector2(0, 70), new Vector2(460, 96), fontSize: 46f, anchor: new Vector2(0.5f, 0f));
         start.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; });
-        KeyCaption(start.Transform, "Keys", Turnbuckle.Game.Settings.PromptTexts.StartFight, new Vector2(0, 66));
+        KeyCaption(start.Transform, "Keys", Turnbuckle.Game.Settings.PromptTexts.StartFight, new Vector2(0, 72));
         start.GameObject.SetActive(false);
         var pauseGroup = UiFactory.Rect(buttons, "PauseGroup", new Vector2(-64, -196), new Vector2(90, 90), anchor: new Vector2(1f, 1f));
         var pause = UiFactory.Button(pauseGroup.Transform, "PauseBtn", "II", Vector2.Zero, new Vector2(76, 76), color: Color.FromHex("#FFFFFFDD"), fontSize: 40f);

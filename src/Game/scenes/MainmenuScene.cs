@@ -57,9 +57,10 @@ public sealed class MainmenuScene : ISceneBuilder
         badge.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         menuObject.AddComponent<PlayerNameLabel>(l => { l.Target = badge; l.Prefix = "CHAMP: "; });
 
-        // The main column.
+        // The main column. PLAY keeps 16 units clear of QUICK PLAY: its focus frame and its pulse
+        // would touch the button below.
         var column = UiFactory.Stretch(root, "MainButtons");
-        var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -318), new Vector2(440, 104), menu.loadingScreenExample, Kind.Primary, 62f, top);
+        var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -314), new Vector2(440, 100), menu.loadingScreenExample, Kind.Primary, 62f, top);
         play.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
         Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -416), new Vector2(440, 72), menu.playLoading, Kind.Secondary, 36f, top);
         Button(column.Transform, "SettingsButton", "SETTINGS", new Vector2(390, -500), new Vector2(440, 72), menu.openSettingPanel, Kind.Secondary, 36f, top);
