@@ -89,6 +89,9 @@ public static class BotRun
         double worstMs = 0, sumMs = 0;
         long framesInMinute = 0;
         int minute = 0;
+        // TURNBUCKLE_SOAK_TRACE=FILE writes the state after every frame, to find where two runs part.
+        var hashPath = Environment.GetEnvironmentVariable("TURNBUCKLE_SOAK_TRACE");
+        using var hashOut = string.IsNullOrEmpty(hashPath) ? null : new StreamWriter(hashPath);
         s.Begin();
         using (s.Checks)
         {
@@ -100,6 +103,7 @@ public static class BotRun
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 sumMs += ms; framesInMinute++;
                 if (ms > worstMs) worstMs = ms;
+                if (hashOut != null) hashOut.WriteLine(s.Frame.ToString(Ci) + " " + s.Digest());
                 if (s.Frame % minuteFrames == 0)
                 {
                     minute++;

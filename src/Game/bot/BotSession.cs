@@ -33,7 +33,9 @@ public sealed class BotSession
     long matchStartFrame, menuStartFrame;
     int matchInputStart;
     bool pressedPointer;
-    long nextMenuAct, nextAttack, blockUntil, walkFaceUntil;
+    long nextMenuAct, nextAttack, blockUntil, walkFaceUntil, escapeUntil;
+    int stuckFrames;
+    Vector3 lastPos;
     int comboStep;
     bool typedName;
     bool resultSeen;
@@ -313,14 +315,35 @@ public sealed class BotSession
         // Block now and then while the opponent swings.
         if (Frame < blockUntil) { Hold(KeyCode.C); ReleaseMoves(); return; }
         Release(KeyCode.C);
-        if (foeAi != null && foeAi.enemyState == UNITSTATE.ATTACK && Math.Abs(d.X) < 2f && rng.Next(3) == 0 && combat.playerState != null && combat.playerState.currentState is UNITSTATE.IDLE or UNITSTATE.WALK)
+        if (foeAi != null && foeAi.enemyState == UNITSTATE.ATTACK && Math.Abs(d.X) < 2f && Math.Abs(d.Z) < 0.6f && rng.Next(3) == 0 && combat.playerState != null && combat.playerState.currentState is UNITSTATE.IDLE or UNITSTATE.WALK)
         {
             blockUntil = Frame + 24;
             return;
         }
 
+        // Pinned on the ropes: a fighter touching a rope cannot step along it (the wall probe
+        // stops any step whose probe still overlaps it), only away from it. Walk towards the
+        // middle of the ring for a moment, then go back to the opponent.
+        var pos = me.Transform.Position;
+        if (Frame < escapeUntil)
+        {
+            SetKey(KeyCode.RightArrow, pos.X > 0.5f);
+            SetKey(KeyCode.LeftArrow, pos.X < -0.5f);
+            SetKey(KeyCode.UpArrow, pos.Z > 0.5f);
+            SetKey(KeyCode.DownArrow, pos.Z < -0.5f);
+            return;
+        }
+        bool walking = held.Contains(KeyCode.LeftArrow) || held.Contains(KeyCode.RightArrow) || held.Contains(KeyCode.UpArrow) || held.Contains(KeyCode.DownArrow);
+        // Hits and blocks in between do not count as moving: pinned in a corner, the fighter is
+        // knocked about and blocks while its steps go nowhere.
+        if (Vector3.DistanceSquared(pos, lastPos) > 1e-4f) { stuckFrames = 0; lastPos = pos; }
+        else if (walking && ++stuckFrames >= 15) { stuckFrames = 0; escapeUntil = Frame + 30; }
+
         float ax = Math.Abs(d.X), az = Math.Abs(d.Z);
-        bool far = ax > 1.25f, tooClose = ax < 0.45f, offDepth = az > 0.6f;
+        bool far = ax > 1.25f, offDepth = az > 0.6f;
+        // Backing off for room would push into the rope behind: fight from where it stands.
+        bool ropeBehind = Math.Abs(pos.X) > Turnbuckle.Game.Content.ArenaLayout.RingHalf - 0.6f && Math.Sign(pos.X) == -Math.Sign(d.X);
+        bool tooClose = ax < 0.45f && !ropeBehind;
         SetKey(KeyCode.LeftArrow, far && d.X > 0 || tooClose && d.X < 0);
         SetKey(KeyCode.RightArrow, far && d.X < 0 || tooClose && d.X > 0);
         SetKey(KeyCode.DownArrow, offDepth && d.Z > 0);
