@@ -150,13 +150,26 @@ public class MatchReplayTests
 
     // The command line's --scene Game opens a match with no boot before it (its managers are built
     // inside the match); its replay, opened from a running game, must still end the same.
-    [Fact]
-    public void A_match_opened_straight_from_the_command_line_replays_the_same()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_match_opened_straight_from_the_command_line_replays_the_same(bool windowFrames)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 11 });
         Turnbuckle.Game.State.MatchStart.Set(2, 3, 1);
         host.OpenScene("Game");
         var replays = MatchReplaySystem.Current!;
+        if (windowFrames)
+        {
+            // A window's first frames: one of almost no time, a long one while the first frame is drawn
+            // (cut to the longest frame the world runs), then uneven ones.
+            float fixedDelta = host.FrameDelta;
+            host.FrameDelta = 0.0002f; host.Step();
+            host.FrameDelta = 0.5f; host.Step();
+            var r = new Random(3);
+            for (int i = 0; i < 240; i++) { host.FrameDelta = 0.012f + (float)r.NextDouble() * 0.03f; host.Step(); }
+            host.FrameDelta = fixedDelta;
+        }
         host.StepSeconds(1f); host.TapKey(KeyCode.Return);
         host.StepSeconds(3f); host.TapKey(KeyCode.Return);
         // The player stands still: the opponent or the clock ends it.
@@ -171,5 +184,12 @@ public class MatchReplayTests
         Assert.True(replays.PlayLast());
         Assert.True(host.StepUntil(() => replays.ReplayOutcome != null || !replays.Playing, maxSeconds: 700f));
         Assert.Equal(replays.LastOutcome, replays.ReplayOutcome);
+        // And in a fresh game booted to the main menu, as --replay plays it.
+        string file = Path.Combine(Path.GetTempPath(), "turnbuckle-take-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.Copy(replays.LastFile!, file);
+        host.Dispose();
+        var w = new StringWriter();
+        try { Assert.True(BotReplay.PlayMatch(file, w) == 0, w.ToString()); }
+        finally { File.Delete(file); }
     }
 }
