@@ -72,10 +72,7 @@ public class MatchKeysTests
         Assert.False(Shown(hud.levelPausePanel), "Enter did not resume");
         Assert.Equal(1f, Time.TimeScale);
 
-        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
-        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
-        host.Step(2);
-        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+        BeatenToTheReviveOffer(host, hud);
         Tap(host, KeyCode.DownArrow);
         Assert.Equal("NoThanksBtn", FocusOf(host).Focused!.GameObject.Name);
         Tap(host, KeyCode.Return);
@@ -94,16 +91,22 @@ public class MatchKeysTests
         Assert.True(host.StepUntil(() => host.ActiveScene == "Mainmenu", 10f), "home did not lead to the main menu");
     }
 
+    /// <summary>The player's fighter beaten: the revive offer is up with the focus on its watch button.</summary>
+    static void BeatenToTheReviveOffer(GameHost host, UIManagerScript hud)
+    {
+        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
+        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
+        host.Step(2);
+        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+    }
+
     [Fact]
     public void When_the_revive_offer_runs_out_the_focus_leaves_the_dead_button_for_no_thanks()
     {
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
         using var _k = kit;
         var host = kit.Host;
-        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
-        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
-        host.Step(2);
-        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+        BeatenToTheReviveOffer(host, hud);
 
         // Esc does not open the pause panel beneath the offer.
         float speed = Time.TimeScale;
@@ -129,10 +132,7 @@ public class MatchKeysTests
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
         using var _k = kit;
         var host = kit.Host;
-        GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
-        Assert.True(host.StepUntil(() => Shown(hud.revivePanel), 3f));
-        host.Step(2);
-        Assert.Equal("WatchVideoBtn", FocusOf(host).Focused!.GameObject.Name);
+        BeatenToTheReviveOffer(host, hud);
         Tap(host, KeyCode.Return);
         kit.Settle();
         // The press that asked for the video must not also close it.
