@@ -138,13 +138,13 @@ public sealed unsafe class RawDrawList
         var with = new double[framesPerTrial];
         var without = new double[framesPerTrial];
         var sw = new System.Diagnostics.Stopwatch();
-        var saved = new List<(string key, double ms, double cpu, int draws, int triangles)>();
+        var saved = new List<(string key, double ms, double cpu, double main, int draws, int triangles)>();
         var all = new List<double>();
         var process = System.Diagnostics.Process.GetCurrentProcess();
         double allCpu = 0, mainWith = 0, mainWithout = 0;
         foreach (var (key, g) in groups)
         {
-            double cpuWith = 0, cpuWithout = 0;
+            double cpuWith = 0, cpuWithout = 0, groupMainWith = 0, groupMainWithout = 0;
             for (int i = 0; i < framesPerTrial; i++)
             {
                 foreach (ref var x in span) x.Skip = false;
@@ -159,18 +159,19 @@ public sealed unsafe class RawDrawList
                 double m3 = ThreadCpuMs();
                 process.Refresh(); var c2 = process.TotalProcessorTime;
                 mainWith += m1 - m0; mainWithout += m3 - m2;
+                groupMainWith += m1 - m0; groupMainWithout += m3 - m2;
                 cpuWith += (c1 - c0).TotalMilliseconds; cpuWithout += (c2 - c1).TotalMilliseconds;
             }
             allCpu += cpuWith / framesPerTrial;
             foreach (ref var x in span) x.Skip = false;
             Array.Sort(with); Array.Sort(without);
             all.Add(with[framesPerTrial / 2]);
-            saved.Add((key, with[framesPerTrial / 2] - without[framesPerTrial / 2], (cpuWith - cpuWithout) / framesPerTrial, g.draws, g.triangles));
+            saved.Add((key, with[framesPerTrial / 2] - without[framesPerTrial / 2], (cpuWith - cpuWithout) / framesPerTrial, (groupMainWith - groupMainWithout) / framesPerTrial, g.draws, g.triangles));
         }
         all.Sort();
         saved.Sort((a, b) => b.cpu.CompareTo(a.cpu));
         yield return $"breakdown: whole frame {all[all.Count / 2]:0.00} ms, CPU {allCpu / groups.Count:0.0} ms (main thread {mainWith / groups.Count / framesPerTrial:0.00} ms; {mainWithout / groups.Count / framesPerTrial:0.00} ms without a group), {draws.Count} draws, {TriangleCount} triangles";
-        foreach (var (key, ms, cpu, n, t) in saved) yield return $"{ms,7:0.00} ms {cpu,6:0.0} ms CPU {n,4} draws {t,6} tris  {key}";
+        foreach (var (key, ms, cpu, main, n, t) in saved) yield return $"{ms,7:0.00} ms {cpu,6:0.0} ms CPU {main,6:0.00} ms main {n,4} draws {t,6} tris  {key}";
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
