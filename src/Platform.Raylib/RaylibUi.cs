@@ -22,6 +22,9 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         public float Padding;
     }
 
+    /// <summary>Atlases up to this pixel size start with all of printable ASCII.</summary>
+    const int SeededSizes = 64;
+
     readonly List<Atlas> atlases = new();
     readonly Dictionary<(int, int), int> atlasIndex = new();
     int generation = 1;
@@ -95,8 +98,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     {
         if (atlasIndex.TryGetValue((face, size), out int i)) return atlases[i];
         var a = new Atlas { Face = face, Size = size, Dirty = true };
-        // Seed with printable ASCII so most texts never rebuild the atlas.
-        for (int cp = 32; cp < 127; cp++) { a.Codepoints.Add(cp); a.Known.Add(cp); }
+        // Seed with printable ASCII so most texts never rebuild the atlas. Not the big sizes, whose
+        // few short texts (titles, results) ask for their glyphs before they lay out: all of ASCII
+        // at 192 px is a 2048x2048 atlas, 8 MB in the software GL's memory for a dozen letters.
+        if (size <= SeededSizes)
+            for (int cp = 32; cp < 127; cp++) { a.Codepoints.Add(cp); a.Known.Add(cp); }
         atlasIndex[(face, size)] = atlases.Count;
         atlases.Add(a);
         return a;
@@ -127,6 +133,17 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             string ext = face.FileName.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
             var cps = a.Codepoints.ToArray();
             font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
+            // raylib sizes the atlas from the glyphs' total width and leaves out what does not fit,
+            // which happens with a handful of big glyphs: add more of ASCII until they all fit.
+            int filler = 33;
+            while (font.GlyphCount > 0 && font.Texture.Id != 0 && LeftOut(font) && filler < 127)
+            {
+                RL.UnloadFont(font);
+                for (int added = 0; added < 8 && filler < 127; filler++)
+                    if (a.Known.Add(filler)) { a.Codepoints.Add(filler); added++; }
+                cps = a.Codepoints.ToArray();
+                font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
+            }
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
                 Log.Error("UI font " + face.FileName + " could not be loaded at " + a.Size + " px; using the built-in font");
@@ -136,6 +153,13 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             {
                 a.Loaded = true;
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // raylib keeps a CPU image of every glyph for drawing text into images, which we
+                // never do: glyphs are drawn from the atlas texture. UnloadFont frees null safely.
+                for (int g = 0; g < font.GlyphCount; g++)
+                {
+                    RL.UnloadImage(font.Glyphs[g].Image);
+                    font.Glyphs[g].Image = default;
+                }
             }
         }
         else font = RL.GetFontDefault();
@@ -158,6 +182,28 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             };
         }
         generation++;
+    }
+
+    // The packing drops the glyphs that do not fit: the first of them keeps an unset rectangle,
+    // the rest get an empty one. A glyph the face lacks has no advance either; every placed glyph
+    // lies inside the atlas and clear of the others.
+    static unsafe bool LeftOut(in Font font)
+    {
+        int w = font.Texture.Width, h = font.Texture.Height;
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var r = font.Recs[g];
+            if (r.Width == 0 && font.Glyphs[g].AdvanceX != 0 && font.Glyphs[g].Value != ' ') return true;
+            if (!(r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return true;
+            if (r.Width == 0 || r.Height == 0) continue;
+            for (int o = 0; o < g; o++)
+            {
+                var q = font.Recs[o];
+                if (q.Width > 0 && q.Height > 0 && r.X < q.X + q.Width && q.X < r.X + r.Width && r.Y < q.Y + q.Height && q.Y < r.Y + r.Height)
+                    return true;
+            }
+        }
+        return false;
     }
 
     public bool TryGetGlyph(int face, int size, int codepoint, out UI.GlyphInfo glyph)
