@@ -57,6 +57,11 @@ internal static class BenchRunner
                 world.RunFrame(1f / 60f);
                 backend.Recording = null;
                 for (int i = 0; i < 60; i++) ReplayFrame(raw);
+                if (cmd.Breakdown != null)
+                {
+                    foreach (var line in raw.Breakdown(() => ReplayFrame(raw), 150, cmd.Breakdown == "variant")) Console.WriteLine(line);
+                    return 0;
+                }
             }
             else Console.WriteLine("bench --raw: no raylib backend to record from");
         }

@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int? Mode, Level, Wrestler;
     // Benchmark flags (see Bench.cs and BenchAll.cs).
     public bool Raw, StartupProbe, BenchScenes;
+    /// <summary>--breakdown [mesh|variant]: times the recorded frame without each group of draws.</summary>
+    public string? Breakdown;
     public float? Warmup;
     public int Rounds = 3;
     public string? Baseline;
@@ -80,6 +82,7 @@ public sealed class CommandLine
                 case "--help" or "-h": c.Help = true; break;
                 case "--msaa": c.Multisample = true; break;
                 case "--raw": c.Raw = true; break;
+                case "--breakdown": c.Raw = true; c.Breakdown = i + 1 < args.Length && !args[i + 1].StartsWith("--") ? args[++i] : "mesh"; break;
                 case "--startup-probe": c.StartupProbe = true; break;
                 case "--bench-scenes": c.BenchScenes = true; break;
                 case "--baseline": c.Baseline = Next(); if (c.Baseline == null) return Fail(out error, "--baseline needs the render-baseline.dll path"); break;

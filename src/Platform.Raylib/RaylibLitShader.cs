@@ -5,20 +5,21 @@
 namespace Turnbuckle.Platform.Backends.Raylib;
 
 /// <summary>What one shader variant computes. Packed into <see cref="Bits"/> for a lookup table.</summary>
-internal readonly record struct ShaderKey(bool Lit, int Spots, bool Rim, bool Specular, FogKind Fog, bool Textured, BlendMode Blend, bool Baked = false)
+internal readonly record struct ShaderKey(bool Lit, int Spots, bool Rim, bool Specular, FogKind Fog, bool Textured, BlendMode Blend, bool Baked = false, bool PerVertex = false)
 {
-    public const int Count = 1 << 12;
+    public const int Count = 1 << 13;
 
     public int Bits => (Lit ? 1 : 0) | (Spots & 7) << 1 | (Rim ? 1 : 0) << 4 | (Specular ? 1 : 0) << 5
-        | (int)Fog << 6 | (Textured ? 1 : 0) << 8 | (int)Blend << 9 | (Baked ? 1 : 0) << 11;
+        | (int)Fog << 6 | (Textured ? 1 : 0) << 8 | (int)Blend << 9 | (Baked ? 1 : 0) << 11 | (PerVertex ? 1 : 0) << 12;
 
     /// <summary>Lighting terms only exist on lit variants; an unlit key drops them so equal work shares one program.
-    /// A baked surface carries its spots' light in its vertex colours, so it runs no spot loop.</summary>
-    public ShaderKey Normalized() => !Lit ? this with { Spots = 0, Rim = false, Specular = false, Baked = false } : Baked ? this with { Spots = 0 } : this;
+    /// A baked surface carries its spots' light in its vertex colours, so it runs no spot loop.
+    /// An unlit surface has nothing to light, so it always takes the per-vertex body (fog and tint only).</summary>
+    public ShaderKey Normalized() => !Lit ? this with { Spots = 0, Rim = false, Specular = false, Baked = false, PerVertex = true } : Baked ? this with { Spots = 0 } : this;
 
     public override string ToString()
         => (Lit ? "lit" : "unlit") + (Spots > 0 ? " spots" + Spots : "") + (Rim ? " rim" : "") + (Specular ? " specular" : "")
-           + (Baked ? " baked" : "") + (Fog != FogKind.None ? " fog-" + Fog : "") + (Textured ? " tex" : "") + " " + Blend;
+           + (Baked ? " baked" : "") + (Lit && PerVertex ? " per-vertex" : "") + (Fog != FogKind.None ? " fog-" + Fog : "") + (Textured ? " tex" : "") + " " + Blend;
 }
 
 internal enum FogKind { None, Linear, Exp, Exp2 }
@@ -175,6 +176,133 @@ internal static class RaylibLitShader
         }
         """;
 
+    // Lighting worked out per vertex: the same terms as the per-pixel body, interpolated across
+    // each triangle. The fragment stage is left with a texture fetch, a multiply and the fog mix;
+    // under software GL that is most of a frame's work saved, and on meshes as fine as ours the
+    // light reads the same.
+    const string PerVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 viewProj;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec4 surface;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec4 spotPos[4];
+        uniform vec4 spotDir[4];
+        uniform vec4 spotColor[4];
+        uniform vec4 rim;
+        uniform vec4 fogParams;
+        out vec4 fragDiffuse;   // tint × light, alpha
+        out vec4 fragAddU;      // highlight + rim + emissive, u
+        out vec2 fragFogV;      // fog amount, v
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * matModel;
+            #ifdef TEXTURED
+            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
+            #else
+            vec2 uv = vec2(0.0);
+            #endif
+            #ifdef BAKED
+            vec4 tint = colDiffuse;
+            #else
+            vec4 tint = colDiffuse * vertexColor;
+            #endif
+            vec3 toEye = viewPos - world.xyz;
+            float dist = length(toEye);
+            vec3 add = emissive;
+            #ifdef LIT
+            vec3 N = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
+            vec3 V = toEye / max(dist, 1e-4);
+            vec3 L = -keyDir;
+            float ndl = max(dot(N, L), 0.0);
+            vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+            #ifdef BAKED
+            light += vertexColor.rgb * BAKE_SCALE;
+            #endif
+            #if SPOTS > 0
+            for (int i = 0; i < SPOTS; i++)
+            {
+                vec3 toLight = spotPos[i].xyz - world.xyz;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 1e-4);
+                float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
+                float k = d / spotPos[i].w;
+                k *= k;
+                float att = clamp(1.0 - k * k, 0.0, 1.0);
+                light += spotColor[i].rgb * (cone * att * att * max(dot(N, l), 0.0));
+            }
+            #endif
+            #ifdef SPECULAR
+            float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
+            hk *= hk; hk *= hk; hk *= hk; hk *= hk;
+            add += keyColor * (hk * surface.z);
+            #endif
+            #ifdef RIM
+            add += rim.rgb * (pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y);
+            #endif
+            #else
+            vec3 light = vec3(1.0);
+            #endif
+            #ifdef FOG
+            #if FOG == 1
+            float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            #elif FOG == 2
+            float f = 1.0 - exp(-fogParams.z * dist);
+            #else
+            float f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
+            #endif
+            #else
+            float f = 0.0;
+            #endif
+            fragDiffuse = vec4(tint.rgb * light, tint.a);
+            fragAddU = vec4(add, uv.x);
+            fragFogV = vec2(f, 1.0 - uv.y);
+            gl_Position = world * viewProj;
+        }
+        """;
+
+    const string PerVertexFragmentBody = """
+        in vec4 fragDiffuse;
+        in vec4 fragAddU;
+        in vec2 fragFogV;
+        uniform sampler2D texture0;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            #ifdef TEXTURED
+            vec4 texel = texture(texture0, vec2(fragAddU.w, fragFogV.y));
+            vec3 c = texel.rgb * fragDiffuse.rgb + fragAddU.rgb;
+            float a = texel.a * fragDiffuse.a;
+            #else
+            vec3 c = fragDiffuse.rgb + fragAddU.rgb;
+            float a = fragDiffuse.a;
+            #endif
+            #if BLEND == 2
+            c *= a;
+            c *= 1.0 - fragFogV.x;
+            #else
+            c = mix(c, fogColor.rgb, fragFogV.x);
+            #endif
+            #if BLEND == 1
+            finalColor = vec4(c, a);
+            #else
+            finalColor = vec4(c, 1.0);
+            #endif
+        }
+        """;
+
     /// <summary>The #define block that selects what a variant computes.</summary>
     public static string Defines(ShaderKey key)
     {
@@ -197,8 +325,8 @@ internal static class RaylibLitShader
         return sb.ToString();
     }
 
-    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + VertexBody;
-    public static string Fragment(ShaderKey key) => "#version 330\n" + Defines(key) + FragmentBody;
+    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? PerVertexBody : VertexBody);
+    public static string Fragment(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? PerVertexFragmentBody : FragmentBody);
 
     /// <summary>The same source for GLSL 1.20 (old drivers without 3.30): attribute/varying and gl_FragColor.</summary>
     public static string Downlevel(string source, bool fragment)

@@ -30,6 +30,9 @@ public sealed unsafe class RawDrawList
         public Matrix4x4 ModelValue, NormalValue;
         public Vector4 ColorValue, EmissiveValue, TexTransformValue, SurfaceValue;
         public Vector4 Spot0, Spot1, Spot2, Spot3, Dir0, Dir1, Dir2, Dir3, Col0, Col1, Col2, Col3;
+        // What was drawn and with which shader variant, for the cost breakdown; Skip leaves it out.
+        public string Label, Variant;
+        public bool Skip;
     }
 
     internal struct Pass
@@ -80,6 +83,7 @@ public sealed unsafe class RawDrawList
             for (; d < drawSpan.Length && drawSpan[d].Pass == p; d++)
             {
                 ref var x = ref drawSpan[d];
+                if (x.Skip) continue;
                 if (blend != x.Blend)
                 {
                     blend = x.Blend;
@@ -113,6 +117,68 @@ public sealed unsafe class RawDrawList
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         }
     }
+
+    /// <summary>What each kind of draw costs: the frame is timed with every draw, then without
+    /// each group of draws (same mesh name, or same shader variant), and the difference is that
+    /// group's share. `frame` draws and presents one replayed frame.</summary>
+    public IEnumerable<string> Breakdown(Action frame, int framesPerTrial, bool byVariant)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        string KeyOf(in Draw x) => byVariant ? x.Variant : x.Label.Split(' ', '.')[0];
+        var groups = new Dictionary<string, (int draws, int triangles)>();
+        foreach (ref var x in span)
+        {
+            var key = KeyOf(x);
+            groups.TryGetValue(key, out var g);
+            groups[key] = (g.draws + 1, g.triangles + x.IndexCount / 3);
+        }
+        groups["(everything)"] = (draws.Count, TriangleCount);
+        for (int i = 0; i < 30; i++) frame();
+        // Frames with and without the group alternate, so the machine's drift falls on both.
+        var with = new double[framesPerTrial];
+        var without = new double[framesPerTrial];
+        var sw = new System.Diagnostics.Stopwatch();
+        var saved = new List<(string key, double ms, double cpu, double main, int draws, int triangles)>();
+        var all = new List<double>();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        double allCpu = 0, mainWith = 0, mainWithout = 0;
+        foreach (var (key, g) in groups)
+        {
+            double cpuWith = 0, cpuWithout = 0, groupMainWith = 0, groupMainWithout = 0;
+            for (int i = 0; i < framesPerTrial; i++)
+            {
+                foreach (ref var x in span) x.Skip = false;
+                process.Refresh(); var c0 = process.TotalProcessorTime;
+                double m0 = ThreadCpuMs();
+                sw.Restart(); frame(); with[i] = sw.Elapsed.TotalMilliseconds;
+                double m1 = ThreadCpuMs();
+                process.Refresh(); var c1 = process.TotalProcessorTime;
+                foreach (ref var x in span) x.Skip = key == "(everything)" || KeyOf(x) == key;
+                double m2 = ThreadCpuMs();
+                sw.Restart(); frame(); without[i] = sw.Elapsed.TotalMilliseconds;
+                double m3 = ThreadCpuMs();
+                process.Refresh(); var c2 = process.TotalProcessorTime;
+                mainWith += m1 - m0; mainWithout += m3 - m2;
+                groupMainWith += m1 - m0; groupMainWithout += m3 - m2;
+                cpuWith += (c1 - c0).TotalMilliseconds; cpuWithout += (c2 - c1).TotalMilliseconds;
+            }
+            allCpu += cpuWith / framesPerTrial;
+            foreach (ref var x in span) x.Skip = false;
+            Array.Sort(with); Array.Sort(without);
+            all.Add(with[framesPerTrial / 2]);
+            saved.Add((key, with[framesPerTrial / 2] - without[framesPerTrial / 2], (cpuWith - cpuWithout) / framesPerTrial, (groupMainWith - groupMainWithout) / framesPerTrial, g.draws, g.triangles));
+        }
+        all.Sort();
+        saved.Sort((a, b) => b.cpu.CompareTo(a.cpu));
+        yield return $"breakdown: whole frame {all[all.Count / 2]:0.00} ms, CPU {allCpu / groups.Count:0.0} ms (main thread {mainWith / groups.Count / framesPerTrial:0.00} ms; {mainWithout / groups.Count / framesPerTrial:0.00} ms without a group), {draws.Count} draws, {TriangleCount} triangles";
+        foreach (var (key, ms, cpu, main, n, t) in saved) yield return $"{ms,7:0.00} ms {cpu,6:0.0} ms CPU {main,6:0.00} ms main {n,4} draws {t,6} tris  {key}";
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec t);
+    static double ThreadCpuMs() { ClockGetTime(3, out var t); return t.Seconds * 1e3 + t.Nanoseconds / 1e6; }
 
     static void V3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
     static void V4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }

@@ -231,7 +231,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             FogMode.ExponentialSquared => FogKind.Exp2,
             _ => FogKind.Linear,
         };
-        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, specular, fog, material.Texture != null, material.Blend, material.BakedSpots);
+        // A double-sided surface turns its normal by the side it shows, which only the pixel stage knows.
+        bool perVertex = !material.PerPixelLighting && !material.DoubleSided;
+        return new ShaderKey(material.Lit, System.Numerics.BitOperations.PopCount((uint)mask), rim, specular, fog, material.Texture != null, material.Blend, material.BakedSpots, perVertex);
     }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model)
@@ -288,10 +290,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
-        if (Recording != null) Record(program, gpu.Vao, tex, range, material, model, Matrix4x4.Transpose(inv), hints.SpotMask);
+        if (Recording != null) Record(program, gpu.Vao, tex, range, material, model, Matrix4x4.Transpose(inv), hints.SpotMask, mesh.Name, KeyFor(material, hints));
     }
 
-    void Record(Program program, uint vao, uint tex, SubMesh range, Material material, in Matrix4x4 model, in Matrix4x4 normal, int mask)
+    void Record(Program program, uint vao, uint tex, SubMesh range, Material material, in Matrix4x4 model, in Matrix4x4 normal, int mask, string meshName, ShaderKey key)
     {
         var c = material.Color;
         var e = material.Emissive;
@@ -305,6 +307,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             ModelValue = model, NormalValue = normal, ColorValue = new Vector4(c.R, c.G, c.B, c.A), EmissiveValue = new Vector4(e.R, e.G, e.B, 0f),
             TexTransformValue = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
             SurfaceValue = new Vector4(0f, material.Rim, material.Specular, 0f),
+            Label = meshName + " [" + key.Normalized() + "]", Variant = key.Normalized().ToString(),
         };
         var lighting = passLighting!;
         Span<Vector4> pos = stackalloc Vector4[4], dir = stackalloc Vector4[4], col = stackalloc Vector4[4];

@@ -37,6 +37,11 @@ public sealed class Material
     /// lit per pixel (see <see cref="SpotBake"/>); the render system re-bakes when the spots or the
     /// object move. For static surfaces under static spots (the ring mat). Lit materials only.</summary>
     public bool BakedSpots { get; set; }
+    /// <summary>Lit surfaces work their light out at the vertices and blend it across each triangle,
+    /// which reads the same on finely built meshes and costs a fraction under software GL. A coarse
+    /// surface that must show a spot's pool or a highlight inside one large face asks for per-pixel
+    /// light here. Double-sided surfaces are always lit per pixel.</summary>
+    public bool PerPixelLighting { get; set; }
     /// <summary>Draw order tweak within the transparent queue (higher draws later).</summary>
     public int RenderQueueOffset { get; set; }
 
@@ -61,7 +66,7 @@ public sealed class Material
     {
         Color = Color, Texture = Texture, TextureScale = TextureScale, TextureOffset = TextureOffset,
         Emissive = Emissive, Blend = Blend, Lit = Lit, DoubleSided = DoubleSided, Rim = Rim,
-        Specular = Specular, RenderQueueOffset = RenderQueueOffset, BakedSpots = BakedSpots,
+        Specular = Specular, RenderQueueOffset = RenderQueueOffset, BakedSpots = BakedSpots, PerPixelLighting = PerPixelLighting,
     };
 
     public override string ToString() => "Material '" + Name + "'";

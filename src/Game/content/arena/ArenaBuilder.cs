@@ -154,9 +154,11 @@ public static partial class ArenaBuilder
     static void BuildFloor(GameObject root)
     {
         var floor = Child(root, "Floor", new Vector3(0, ArenaLayout.FloorY, 0));
-        Render(floor, Meshes.Plane(80, 80, 4, "ArenaFloor"), new Material("ArenaFloor")
+        Render(floor, Meshes.Plane(80, 80, 16, "ArenaFloor"), new Material("ArenaFloor")
         {
             Texture = ShowTextures.ArenaFloor(), TextureScale = new Vector2(20, 20), Specular = 0.05f, Rim = 0f,
+            // Most of the floor lies under the ring, the barricade and the stands: drawn after them, its hidden pixels fail the depth test before they are shaded.
+            RenderQueueOffset = 1,
         });
     }
 
