@@ -60,6 +60,63 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>Routines started by name, as a death starts its blink-out: the bodies are kept, so
+    /// whatever a start allocates is the engine's.</summary>
+    sealed class ByName : Component
+    {
+        readonly OneFrame body = new();
+        public float LastDelay;
+        public GameObject? LastTarget;
+        public int Plain;
+
+        public IEnumerator Blink(float delay) { LastDelay = delay; return body.Again(); }
+        public IEnumerator Chase(GameObject? target) { LastTarget = target; return body.Again(); }
+        public IEnumerator Idle() { Plain++; return body.Again(); }
+    }
+
+    [Fact]
+    public void Routines_started_by_name_with_a_number_or_an_object_allocate_nothing_once_warm()
+    {
+        using var host = new GameHost();
+        var c = new GameObject("C").AddComponent<ByName>();
+        var other = new GameObject("Other");
+        void StartAll(int i)
+        {
+            c.StartCoroutine("Blink", i * 0.5f);
+            c.StartCoroutine("Chase", other);
+            c.StartCoroutine("Idle");
+            c.StopCoroutine("Idle");
+        }
+        for (int i = 0; i < 20; i++) { StartAll(i); host.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) { StartAll(i); host.Step(); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(199 * 0.5f, c.LastDelay);
+        Assert.Same(other, c.LastTarget);
+        Assert.Equal(220, c.Plain);
+    }
+
+    [Fact]
+    public void A_routine_started_by_name_gets_its_argument_converted_or_reads_as_missing()
+    {
+        using var host = new GameHost();
+        var c = new GameObject("C").AddComponent<ByName>();
+        Assert.NotNull(c.StartCoroutine("Blink", 3));          // an int for a float
+        Assert.Equal(3f, c.LastDelay);
+        Assert.NotNull(c.StartCoroutine("Blink", (object)"1.5")); // text that reads as a number
+        Assert.Equal(1.5f, c.LastDelay);
+        Assert.NotNull(c.StartCoroutine("Blink", "soon"));    // unreadable: the type's default
+        Assert.Equal(0f, c.LastDelay);
+        Assert.NotNull(c.StartCoroutine("Blink"));            // no argument at all
+        Assert.Equal(0f, c.LastDelay);
+        Assert.Null(c.StartCoroutine("Vanish", 2f));
+        Assert.Null(c.StartCoroutine("Vanish"));
+        Assert.Single(host.Log.Errors, e => e.Contains("has no routine named 'Vanish'"));
+    }
+
     sealed class Slow : Component
     {
         public int Steps;

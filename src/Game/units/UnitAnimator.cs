@@ -21,7 +21,8 @@ public sealed class UnitAnimator : Component
     public Animator? animator;
     public bool isplayer;
 
-    readonly List<Component> flickerRenderers = new();
+    // Sized for a whole fighter's renderers and shadow up front: the blink-out fills it at a death.
+    readonly List<Component> flickerRenderers = new(64);
 
     protected override void Awake()
     {
@@ -160,30 +161,86 @@ public sealed class UnitAnimator : Component
 
     // ---- the blink-out at death ------------------------------------------------------------
 
-    /// <summary>Waits, blinks the model faster and faster for 2 s, then removes the whole fighter.</summary>
+    /// <summary>Waits, blinks the model faster and faster for 2 s, then removes the whole fighter.
+    /// Started by name at a death; the body is this animator's own and is used again by the next
+    /// start once the last one ran out, so a death costs no allocation.</summary>
     public IEnumerator FlickerRoutine(float delayBeforeStart)
     {
-        yield return new WaitForSeconds(delayBeforeStart);
-        var root = Transform.Parent != null ? Transform.Parent.GameObject : GameObject;
-        flickerRenderers.Clear();
-        foreach (var r in GetComponentsInChildren<MeshRenderer>()) flickerRenderers.Add(r);
-        foreach (var s in GetComponentsInChildren<BlobShadow>()) flickerRenderers.Add(s);
-        if (flickerRenderers.Count == 0)
+        if (flicker == null || flicker.Running) flicker = new Flicker();
+        flicker.Begin(this, delayBeforeStart);
+        return flicker;
+    }
+
+    Flicker? flicker;
+    static readonly List<MeshRenderer> meshScratch = new();
+    static readonly List<BlobShadow> shadowScratch = new();
+
+    [ResetStatics]
+    static void ResetScratch() { meshScratch.Clear(); shadowScratch.Clear(); }
+
+    sealed class Flicker : ReusableRoutine
+    {
+        UnitAnimator owner = null!;
+        WaitForSeconds? delay;
+        GameObject? root;
+        int step;
+        float t;
+        public bool Running;
+
+        public void Begin(UnitAnimator owner, float delayBeforeStart)
         {
-            GameObject.Destroy(root);
-            yield break;
+            this.owner = owner;
+            Waits.Seconds(ref delay, delayBeforeStart);
+            step = 0;
+            t = 0f;
+            root = null;
+            Running = true;
         }
-        float t = 0f;
-        while (t < 1f)
+
+        public override bool MoveNext()
         {
-            float frequency = MathUtilities.Lerp(15f, 35f, MathUtilities.Coserp(0f, 1f, t));
-            bool show = MathF.Sin(Time.time * frequency) > 0f;
-            for (int i = 0; i < flickerRenderers.Count; i++) flickerRenderers[i].Enabled = show;
-            t += Time.DeltaTime * 0.5f;
-            yield return null;
+            var list = owner.flickerRenderers;
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = delay;
+                    return true;
+                case 1:
+                    root = owner.Transform.Parent != null ? owner.Transform.Parent.GameObject : owner.GameObject;
+                    list.Clear();
+                    owner.GetComponentsInChildren(false, meshScratch);
+                    for (int i = 0; i < meshScratch.Count; i++) list.Add(meshScratch[i]);
+                    owner.GetComponentsInChildren(false, shadowScratch);
+                    for (int i = 0; i < shadowScratch.Count; i++) list.Add(shadowScratch[i]);
+                    meshScratch.Clear();
+                    shadowScratch.Clear();
+                    if (list.Count == 0) return End();
+                    step = 2;
+                    goto default;
+                default:
+                    if (t < 1f)
+                    {
+                        float frequency = MathUtilities.Lerp(15f, 35f, MathUtilities.Coserp(0f, 1f, t));
+                        bool show = MathF.Sin(Time.time * frequency) > 0f;
+                        for (int i = 0; i < list.Count; i++) list[i].Enabled = show;
+                        t += Time.DeltaTime * 0.5f;
+                        Current = null;
+                        return true;
+                    }
+                    for (int i = 0; i < list.Count; i++) list[i].Enabled = false;
+                    return End();
+            }
         }
-        for (int i = 0; i < flickerRenderers.Count; i++) flickerRenderers[i].Enabled = false;
-        GameObject.Destroy(root);
+
+        bool End()
+        {
+            GameObject.Destroy(root!);
+            root = null;
+            Current = null;
+            Running = false;
+            return false;
+        }
     }
 
     // ---- projectiles -----------------------------------------------------------------------

@@ -100,6 +100,13 @@ public abstract partial class Component
         return body == null ? null : World.Current.Scheduler.Start(this, body, methodName);
     }
 
+    /// <summary>The same with a typed argument, handed over without boxing when the routine takes that type.</summary>
+    public Routine? StartCoroutine<T>(string methodName, T argument)
+    {
+        var body = MessageDispatch.CreateRoutine(this, methodName, argument);
+        return body == null ? null : World.Current.Scheduler.Start(this, body, methodName);
+    }
+
     public void StopCoroutine(Routine? routine) { if (routine is Routine r) World.Current.Scheduler.Stop(r); }
     public void StopCoroutine(string methodName) => World.Current.Scheduler.StopByName(this, methodName);
     public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);

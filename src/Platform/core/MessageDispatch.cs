@@ -140,21 +140,91 @@ internal static class MessageDispatch
         return call;
     }
 
-    /// <summary>The enumerator of a routine method called with at most one argument, or null (logged once).</summary>
+    /// <summary>Makes a routine's enumerator from its target and argument (ignored by parameterless methods).</summary>
+    internal delegate IEnumerator? RoutineCall(object target, object? argument);
+
+    static readonly ConcurrentDictionary<(Type, string), RoutineCall?> RoutineCalls = new();
+
+    /// <summary>The enumerator of a routine method called with at most one argument, or null (logged
+    /// once). The method is bound once per type and name: a start by name then costs the routine's
+    /// own enumerator and nothing else.</summary>
     public static IEnumerator? CreateRoutine(Component target, string name, object? argument)
     {
-        var m = Routines.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2, -1, typeof(IEnumerator)));
-        if (m == null) { WarnOnce(target.GetType(), name, "has no routine named"); return null; }
-        var ps = m.GetParameters();
-        object? result = ps.Length == 0 ? m.Invoke(target, null) : m.Invoke(target, new[] { ConvertLoose(argument, ps[0].ParameterType) });
-        return result as IEnumerator;
+        var call = RoutineCalls.GetOrAdd((target.GetType(), name), static k => BuildRoutine(k.Item1, k.Item2));
+        if (call == null) { WarnOnce(target.GetType(), name, "has no routine named"); return null; }
+        return call(target, argument);
     }
 
-    static object? ConvertLoose(object? a, Type to)
+    /// <summary>The same with a typed argument: a number handed to a routine taking exactly that type
+    /// is not boxed (a fighter's blink-out starts with its delay in seconds).</summary>
+    public static IEnumerator? CreateRoutine<T>(Component target, string name, T argument)
     {
-        if (a == null || to.IsInstanceOfType(a)) return a;
-        try { return Convert.ChangeType(a, to, System.Globalization.CultureInfo.InvariantCulture); }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return null; }
+        var call = TypedRoutines<T>.Cache.GetOrAdd((target.GetType(), name), static k => BuildTypedRoutine<T>(k.Item1, k.Item2));
+        if (call == null) { WarnOnce(target.GetType(), name, "has no routine named"); return null; }
+        return call(target, argument);
+    }
+
+    static class TypedRoutines<T>
+    {
+        public static readonly ConcurrentDictionary<(Type, string), Func<object, T, IEnumerator?>?> Cache = new();
+    }
+
+    static RoutineCall? BuildRoutine(Type type, string name)
+    {
+        var m = FindMethod(type, name, -1, typeof(IEnumerator));
+        if (m == null) return null;
+        var ps = m.GetParameters();
+        var bind = ps.Length == 0
+            ? typeof(MessageDispatch).GetMethod(nameof(BindRoutineZero), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!)
+            : typeof(MessageDispatch).GetMethod(nameof(BindRoutineOne), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!, ps[0].ParameterType);
+        return (RoutineCall)bind.Invoke(null, new object[] { m })!;
+    }
+
+    static Func<object, T, IEnumerator?>? BuildTypedRoutine<T>(Type type, string name)
+    {
+        var general = RoutineCalls.GetOrAdd((type, name), static k => BuildRoutine(k.Item1, k.Item2));
+        if (general == null) return null;
+        var m = FindMethod(type, name, -1, typeof(IEnumerator))!;
+        var ps = m.GetParameters();
+        if (ps.Length == 1 && ps[0].ParameterType == typeof(T))
+        {
+            var bind = typeof(MessageDispatch).GetMethod(nameof(BindRoutineExact), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(m.DeclaringType!, typeof(T));
+            return (Func<object, T, IEnumerator?>)bind.Invoke(null, new object[] { m })!;
+        }
+        return (t, a) => general(t, a);
+    }
+
+    // Iterator methods return IEnumerator or a type that implements it; the open delegate is made
+    // with the method's own return type and read through the interface.
+    static RoutineCall BindRoutineZero<TTarget>(MethodInfo m) where TTarget : class
+    {
+        if (m.ReturnType == typeof(IEnumerator))
+        {
+            var open = m.CreateDelegate<Func<TTarget, IEnumerator>>();
+            return (t, _) => open((TTarget)t);
+        }
+        return (t, _) => m.Invoke(t, null) as IEnumerator;
+    }
+
+    static RoutineCall BindRoutineOne<TTarget, TArg>(MethodInfo m) where TTarget : class
+    {
+        if (m.ReturnType == typeof(IEnumerator))
+        {
+            var open = m.CreateDelegate<Func<TTarget, TArg, IEnumerator>>();
+            return (t, a) => open((TTarget)t, ConvertArg<TArg>(a));
+        }
+        return (t, a) => m.Invoke(t, new object?[] { ConvertArg<TArg>(a) }) as IEnumerator;
+    }
+
+    static Func<object, TArg, IEnumerator?> BindRoutineExact<TTarget, TArg>(MethodInfo m) where TTarget : class
+    {
+        if (m.ReturnType == typeof(IEnumerator))
+        {
+            var open = m.CreateDelegate<Func<TTarget, TArg, IEnumerator>>();
+            return (t, a) => open((TTarget)t, a);
+        }
+        return (t, a) => m.Invoke(t, new object?[] { a }) as IEnumerator;
     }
 
     static MethodInfo? FindMethod(Type type, string name, int parameterCount, Type? returns)
