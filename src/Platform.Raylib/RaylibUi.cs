@@ -184,24 +184,23 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         generation++;
     }
 
-    // The packing drops the glyphs that do not fit: the first of them keeps an unset rectangle,
-    // the rest get an empty one. A glyph the face lacks has no advance either; every placed glyph
-    // lies inside the atlas and clear of the others.
+    // raylib packs the glyphs in rows, one after another, and drops those that no longer fit: the
+    // first of them keeps a rectangle it never set (whatever that memory held), the rest get empty
+    // ones. So every glyph must sit where the packing puts the next one (right of the last, or at
+    // the start of the next row) and inside the atlas.
     static unsafe bool LeftOut(in Font font)
     {
+        float pad = font.GlyphPadding, row = font.BaseSize + 2 * pad;
         int w = font.Texture.Width, h = font.Texture.Height;
+        float x = pad, y = pad;
         for (int g = 0; g < font.GlyphCount; g++)
         {
             var r = font.Recs[g];
-            if (r.Width == 0 && font.Glyphs[g].AdvanceX != 0 && font.Glyphs[g].Value != ' ') return true;
-            if (!(r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return true;
-            if (r.Width == 0 || r.Height == 0) continue;
-            for (int o = 0; o < g; o++)
-            {
-                var q = font.Recs[o];
-                if (q.Width > 0 && q.Height > 0 && r.X < q.X + q.Width && q.X < r.X + r.Width && r.Y < q.Y + q.Height && q.Y < r.Y + r.Height)
-                    return true;
-            }
+            bool sameRow = r.X == x && r.Y == y;
+            bool nextRow = r.X == pad && r.Y == y + row;
+            if (!(sameRow || nextRow) || r.Width < 0 || r.Height < 0 || r.X + r.Width > w || r.Y + r.Height > h) return true;
+            x = r.X + r.Width + 2 * pad;
+            y = r.Y;
         }
         return false;
     }
