@@ -260,8 +260,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         // with the ordinary alpha blend from a plain texture (sampling a render target or
         // switching blend modes in the middle of the HUD stalls a software rasterizer).
         public Raylib_cs.Texture2D Plain;
-        public byte[] Pixels = Array.Empty<byte>();
     }
+
+    // The one buffer every picture is converted in on its way to its plain texture, which keeps
+    // the only copy.
+    byte[] copyScratch = Array.Empty<byte>();
 
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     readonly List<LayerDraw> layerDraws = new();
@@ -326,7 +329,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         if (img.Target.Id == 0 || img.Target.Texture.Width < w || img.Target.Texture.Height < h)
         {
             if (img.Target.Id != 0) RL.UnloadRenderTexture(img.Target);
-            img.Target = RL.LoadRenderTexture((w + 31) & ~31, (h + 15) & ~15);
+            img.Target = LoadColorTarget((w + 31) & ~31, (h + 15) & ~15);
             img.Count = -1;
             if (img.Target.Id == 0) return;
         }
@@ -350,14 +353,35 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         CopyOut(img, w, h);
     }
 
+    // A render target without the depth buffer raylib's LoadRenderTexture adds: flat layers never
+    // test depth (with no depth buffer the test passes), and the buffer is as big as the picture.
+    static unsafe RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Raylib_cs.Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(target.Id, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = tex != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(target.Id);
+            return default;
+        }
+        return target;
+    }
+
     unsafe void CopyOut(LayerImage img, int w, int h)
     {
         int tw = img.Target.Texture.Width, th = img.Target.Texture.Height;
         var shot = RL.LoadImageFromTexture(img.Target.Texture);
         if (shot.Data == null || shot.Format != PixelFormat.UncompressedR8G8B8A8) { if (shot.Data != null) RL.UnloadImage(shot); img.Count = -1; return; }
-        if (img.Pixels.Length < tw * th * 4) img.Pixels = new byte[tw * th * 4];
+        if (copyScratch.Length < tw * th * 4) copyScratch = new byte[tw * th * 4];
         var src = (byte*)shot.Data;
-        fixed (byte* dst = img.Pixels)
+        fixed (byte* dst = copyScratch)
         {
             for (int y = 0; y < h; y++)
             {
@@ -383,7 +407,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             img.Plain = RL.LoadTextureFromImage(blank);
             RL.UnloadImage(blank);
         }
-        fixed (byte* p = img.Pixels) Rlgl.UpdateTexture(img.Plain.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        fixed (byte* p = copyScratch) Rlgl.UpdateTexture(img.Plain.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     void DrawLayersDirect(float ox, float oy)
