@@ -73,9 +73,17 @@ internal static class BenchRunner
         long allocated = 0;
         int n = 0, nRaw = 0;
         bool closed = false;
+        // CPU time tells apart the game thread's own work (engine and GL driver) and the software
+        // rasterizer's threads, and moves less than frame times when the machine is shared.
+        double mainCpu = 0, rawMainCpu = 0;
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        double processCpu = 0, rawProcessCpu = 0;
         while (n < measured && !closed)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double main0 = RawDrawList.ThreadCpuMs();
+            process.Refresh();
+            double process0 = process.TotalProcessorTime.TotalMilliseconds;
             for (int b = 0; b < block && n < measured; b++, n++)
             {
                 Time.TargetFrameRate = 0;
@@ -87,12 +95,23 @@ internal static class BenchRunner
                 if (window is { ShouldClose: true }) { n++; closed = true; break; }
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            mainCpu += RawDrawList.ThreadCpuMs() - main0;
+            process.Refresh();
+            processCpu += process.TotalProcessorTime.TotalMilliseconds - process0;
+            double rawMain0 = RawDrawList.ThreadCpuMs(), rawProcess0 = processCpu;
+            process0 = process.TotalProcessorTime.TotalMilliseconds;
             for (int b = 0; raw != null && b < block && nRaw < measured; b++, nRaw++)
             {
                 sw.Restart();
                 ReplayFrame(raw);
                 sw.Stop();
                 rawTimes[nRaw] = sw.Elapsed.TotalMilliseconds;
+            }
+            if (raw != null)
+            {
+                rawMainCpu += RawDrawList.ThreadCpuMs() - rawMain0;
+                process.Refresh();
+                rawProcessCpu += process.TotalProcessorTime.TotalMilliseconds - process0;
             }
         }
         double perFrame = allocated / (double)Math.Max(1, n);
@@ -101,13 +120,15 @@ internal static class BenchRunner
         var r = RenderSystem.Active;
         string where = window == null ? "headless" : $"at {window.Width}x{window.Height}{(cmd.Multisample ? " 4x MSAA" : "")}";
         Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame"
-            + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : ""));
+            + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : "")
+            + $"; CPU per frame {processCpu / Math.Max(1, n):0.0} ms, of it the game thread {mainCpu / Math.Max(1, n):0.00} ms");
         string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
         Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={(raw != null ? peak : PeakMb())} heap={(raw != null ? heap : HeapMb())} {(raw != null ? parts : MemoryParts())}");
         if (raw != null)
         {
             var (rm, rp, rx) = Stats(rawTimes, nRaw);
-            Console.WriteLine($"bench {scene} --raw: {raw.DrawCount} draws, {raw.TriangleCount} triangles replayed: median {rm:0.000} ms, p99 {rp:0.000} ms, max {rx:0.000} ms; engine over raw {median / rm:0.00}x median, {p99 / rp:0.00}x p99");
+            Console.WriteLine($"bench {scene} --raw: {raw.DrawCount} draws, {raw.TriangleCount} triangles replayed: median {rm:0.000} ms, p99 {rp:0.000} ms, max {rx:0.000} ms; engine over raw {median / rm:0.00}x median, {p99 / rp:0.00}x p99"
+                + $"; CPU per frame {rawProcessCpu / Math.Max(1, nRaw):0.0} ms, of it the game thread {rawMainCpu / Math.Max(1, nRaw):0.00} ms");
             Emit($"kind={(cmd.Multisample ? "raw-msaa" : "raw")} scene={scene} median={F(rm)} p99={F(rp)} draws={raw.DrawCount} triangles={raw.TriangleCount}");
         }
         return 0;

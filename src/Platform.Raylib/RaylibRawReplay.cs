@@ -33,6 +33,8 @@ public sealed unsafe class RawDrawList
         // What was drawn and with which shader variant, for the cost breakdown; Skip leaves it out.
         public string Label, Variant;
         public bool Skip;
+        // The engine handed its draws so far to the driver after this one.
+        public bool FlushAfter;
     }
 
     internal struct Pass
@@ -106,6 +108,7 @@ public sealed unsafe class RawDrawList
                 }
                 Rlgl.EnableVertexArray(x.Vao);
                 Rlgl.DrawVertexArrayElements(x.IndexStart, x.IndexCount, null);
+                if (x.FlushAfter) GlSubmit.Flush();
             }
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
@@ -178,7 +181,8 @@ public sealed unsafe class RawDrawList
     struct TimeSpec { public long Seconds, Nanoseconds; }
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
     static extern int ClockGetTime(int clock, out TimeSpec t);
-    static double ThreadCpuMs() { ClockGetTime(3, out var t); return t.Seconds * 1e3 + t.Nanoseconds / 1e6; }
+    /// <summary>CPU time this thread has used, in milliseconds (Linux; 0 elsewhere).</summary>
+    public static double ThreadCpuMs() { if (!OperatingSystem.IsLinux()) return 0; ClockGetTime(3, out var t); return t.Seconds * 1e3 + t.Nanoseconds / 1e6; }
 
     static void V3(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
     static void V4(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }

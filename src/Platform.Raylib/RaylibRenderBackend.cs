@@ -86,6 +86,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>When set, every 3D draw is also written here as raw GL work (the bench's replay floor).</summary>
     public RawDrawList? Recording { get; set; }
+    int drawsSinceFlush;
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
@@ -291,6 +292,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
         if (Recording != null) Record(program, gpu.Vao, tex, range, material, model, Matrix4x4.Transpose(inv), hints.SpotMask, mesh.Name, KeyFor(material, hints));
+        if (++drawsSinceFlush >= GlSubmit.DrawsPerFlush)
+        {
+            drawsSinceFlush = 0;
+            GlSubmit.Flush();
+            if (Recording != null) MarkFlush();
+        }
     }
 
     void Record(Program program, uint vao, uint tex, SubMesh range, Material material, in Matrix4x4 model, in Matrix4x4 normal, int mask, string meshName, ShaderKey key)
@@ -326,9 +333,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Recording.draws.Add(d);
     }
 
+    void MarkFlush()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Recording!.draws);
+        if (span.Length > 0) span[^1].FlushAfter = true;
+    }
+
     public void EndCamera()
     {
         if (!shaderOk) return;
+        // The rest of the view goes to the rasterizer now, while the HUD is being drawn.
+        if (drawsSinceFlush > 0)
+        {
+            drawsSinceFlush = 0;
+            GlSubmit.Flush();
+            if (Recording != null) MarkFlush();
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableTexture();

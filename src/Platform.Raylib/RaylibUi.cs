@@ -22,6 +22,9 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         public float Padding;
     }
 
+    /// <summary>Atlases up to this pixel size start with all of printable ASCII.</summary>
+    const int SeededSizes = 64;
+
     readonly List<Atlas> atlases = new();
     readonly Dictionary<(int, int), int> atlasIndex = new();
     int generation = 1;
@@ -95,8 +98,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     {
         if (atlasIndex.TryGetValue((face, size), out int i)) return atlases[i];
         var a = new Atlas { Face = face, Size = size, Dirty = true };
-        // Seed with printable ASCII so most texts never rebuild the atlas.
-        for (int cp = 32; cp < 127; cp++) { a.Codepoints.Add(cp); a.Known.Add(cp); }
+        // Seed with printable ASCII so most texts never rebuild the atlas. Not the big sizes, whose
+        // few short texts (titles, results) ask for their glyphs before they lay out: all of ASCII
+        // at 192 px is a 2048x2048 atlas, 8 MB in the software GL's memory for a dozen letters.
+        if (size <= SeededSizes)
+            for (int cp = 32; cp < 127; cp++) { a.Codepoints.Add(cp); a.Known.Add(cp); }
         atlasIndex[(face, size)] = atlases.Count;
         atlases.Add(a);
         return a;
@@ -127,6 +133,17 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             string ext = face.FileName.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
             var cps = a.Codepoints.ToArray();
             font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
+            // raylib sizes the atlas from the glyphs' total width and leaves out what does not fit,
+            // which happens with a handful of big glyphs: add more of ASCII until they all fit.
+            int filler = 33;
+            while (font.GlyphCount > 0 && font.Texture.Id != 0 && LeftOut(font) && filler < 127)
+            {
+                RL.UnloadFont(font);
+                for (int added = 0; added < 8 && filler < 127; filler++)
+                    if (a.Known.Add(filler)) { a.Codepoints.Add(filler); added++; }
+                cps = a.Codepoints.ToArray();
+                font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
+            }
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
                 Log.Error("UI font " + face.FileName + " could not be loaded at " + a.Size + " px; using the built-in font");
@@ -136,6 +153,13 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             {
                 a.Loaded = true;
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // raylib keeps a CPU image of every glyph for drawing text into images, which we
+                // never do: glyphs are drawn from the atlas texture. UnloadFont frees null safely.
+                for (int g = 0; g < font.GlyphCount; g++)
+                {
+                    RL.UnloadImage(font.Glyphs[g].Image);
+                    font.Glyphs[g].Image = default;
+                }
             }
         }
         else font = RL.GetFontDefault();
@@ -158,6 +182,27 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             };
         }
         generation++;
+    }
+
+    // raylib packs the glyphs in rows, one after another, and drops those that no longer fit: the
+    // first of them keeps a rectangle it never set (whatever that memory held), the rest get empty
+    // ones. So every glyph must sit where the packing puts the next one (right of the last, or at
+    // the start of the next row) and inside the atlas.
+    static unsafe bool LeftOut(in Font font)
+    {
+        float pad = font.GlyphPadding, row = font.BaseSize + 2 * pad;
+        int w = font.Texture.Width, h = font.Texture.Height;
+        float x = pad, y = pad;
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var r = font.Recs[g];
+            bool sameRow = r.X == x && r.Y == y;
+            bool nextRow = r.X == pad && r.Y == y + row;
+            if (!(sameRow || nextRow) || r.Width < 0 || r.Height < 0 || r.X + r.Width > w || r.Y + r.Height > h) return true;
+            x = r.X + r.Width + 2 * pad;
+            y = r.Y;
+        }
+        return false;
     }
 
     public bool TryGetGlyph(int face, int size, int codepoint, out UI.GlyphInfo glyph)
@@ -215,8 +260,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         // with the ordinary alpha blend from a plain texture (sampling a render target or
         // switching blend modes in the middle of the HUD stalls a software rasterizer).
         public Raylib_cs.Texture2D Plain;
-        public byte[] Pixels = Array.Empty<byte>();
     }
+
+    // The one buffer every picture is converted in on its way to its plain texture, which keeps
+    // the only copy.
+    byte[] copyScratch = Array.Empty<byte>();
 
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     readonly List<LayerDraw> layerDraws = new();
@@ -281,7 +329,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         if (img.Target.Id == 0 || img.Target.Texture.Width < w || img.Target.Texture.Height < h)
         {
             if (img.Target.Id != 0) RL.UnloadRenderTexture(img.Target);
-            img.Target = RL.LoadRenderTexture((w + 31) & ~31, (h + 15) & ~15);
+            img.Target = LoadColorTarget((w + 31) & ~31, (h + 15) & ~15);
             img.Count = -1;
             if (img.Target.Id == 0) return;
         }
@@ -305,6 +353,27 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         CopyOut(img, w, h);
     }
 
+    // A render target without the depth buffer raylib's LoadRenderTexture adds: flat layers never
+    // test depth (with no depth buffer the test passes), and the buffer is as big as the picture.
+    static unsafe RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Raylib_cs.Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(target.Id, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = tex != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(target.Id);
+            return default;
+        }
+        return target;
+    }
+
     unsafe void CopyOut(LayerImage img, int w, int h)
     {
         int tw = img.Target.Texture.Width, th = img.Target.Texture.Height;
@@ -314,9 +383,9 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         var shot = RL.LoadImageFromTexture(img.Target.Texture);
         RL.SetTraceLogLevel(TraceLogLevel.Info);
         if (shot.Data == null || shot.Format != PixelFormat.UncompressedR8G8B8A8) { if (shot.Data != null) RL.UnloadImage(shot); img.Count = -1; return; }
-        if (img.Pixels.Length < tw * th * 4) img.Pixels = new byte[tw * th * 4];
+        if (copyScratch.Length < tw * th * 4) copyScratch = new byte[tw * th * 4];
         var src = (byte*)shot.Data;
-        fixed (byte* dst = img.Pixels)
+        fixed (byte* dst = copyScratch)
         {
             for (int y = 0; y < h; y++)
             {
@@ -342,7 +411,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             img.Plain = RL.LoadTextureFromImage(blank);
             RL.UnloadImage(blank);
         }
-        fixed (byte* p = img.Pixels) Rlgl.UpdateTexture(img.Plain.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        fixed (byte* p = copyScratch) Rlgl.UpdateTexture(img.Plain.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     void DrawLayersDirect(float ox, float oy)
