@@ -377,7 +377,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     unsafe void CopyOut(LayerImage img, int w, int h)
     {
         int tw = img.Target.Texture.Width, th = img.Target.Texture.Height;
+        // raylib reports every pixel read at info level; a clock that changes each second would
+        // write a log line (and make its text) each second, so the read runs with info quieted.
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var shot = RL.LoadImageFromTexture(img.Target.Texture);
+        RL.SetTraceLogLevel(TraceLogLevel.Info);
         if (shot.Data == null || shot.Format != PixelFormat.UncompressedR8G8B8A8) { if (shot.Data != null) RL.UnloadImage(shot); img.Count = -1; return; }
         if (copyScratch.Length < tw * th * 4) copyScratch = new byte[tw * th * 4];
         var src = (byte*)shot.Data;

@@ -23,7 +23,7 @@ public sealed class CamShake : Component
         shakes.Start(this, slot);
     }
 
-    readonly Turnbuckle.Game.Units.RoutinePool<ShakeBody> shakes = new();
+    readonly Turnbuckle.Game.Units.RoutinePool<ShakeBody> shakes = new(8); // blows in slow motion overlap theirs
 
     sealed class ShakeBody : Turnbuckle.Game.Units.ReusableRoutine
     {

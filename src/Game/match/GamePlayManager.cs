@@ -225,15 +225,40 @@ public partial class GamePlayManager : Component
     public void SlowMo()
     {
         Time.TimeScale = 0.5f;
-        StartCoroutine(UndoSlowMo());
+        undos.Take(out int slot).Begin();
+        undos.Start(this, slot);
     }
 
     /// <summary>One second of game time (two real seconds at half speed), then full speed. Every
-    /// SlowMo starts its own; the first to finish restores speed.</summary>
+    /// SlowMo starts its own (from a pool of bodies, as knockdowns come often); the first to finish
+    /// restores speed.</summary>
     public IEnumerator UndoSlowMo()
     {
-        yield return undoWait;
-        Time.TimeScale = 1f;
+        var body = new UndoBody();
+        body.Begin();
+        return body;
+    }
+
+    readonly RoutinePool<UndoBody> undos = new();
+
+    sealed class UndoBody : ReusableRoutine
+    {
+        bool waited;
+        public void Begin() { waited = false; Running = true; }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = undoWait;
+                return true;
+            }
+            Time.TimeScale = 1f;
+            Current = null;
+            Running = false;
+            return false;
+        }
     }
 
     // ---- every frame -------------------------------------------------------------------------

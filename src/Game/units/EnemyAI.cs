@@ -192,7 +192,7 @@ public class EnemyAI : EnemyActions
         EnemyManager.RemoveEnemyFromList(GameObject);
         GameObject.Layer = Layers.NameToLayer("Default");
 
-        if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED) StartCoroutine(GroundHit());
+        if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED) groundHits.Track(StartCoroutine(GroundHit()));
         else if (animator != null) animator.SetAnimatorTrigger("Death");
 
         GlobalAudioPlayer.PlaySFXAtPosition("EnemyDeath", Transform.Position);

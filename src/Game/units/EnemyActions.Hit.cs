@@ -65,7 +65,7 @@ public partial class EnemyActions
         {
             StopAllCoroutines();
             enemyState = UNITSTATE.GROUNDHIT;
-            StartCoroutine(GroundHit());
+            groundHits.Track(StartCoroutine(GroundHit()));
             return;
         }
 
@@ -77,7 +77,7 @@ public partial class EnemyActions
 
         if (d.knockDown)
         {
-            StartCoroutine(KnockDownSequence(d.inflictor));
+            knockdowns.Track(StartCoroutine(KnockDownSequence(d.inflictor)));
             return;
         }
 
@@ -115,79 +115,170 @@ public partial class EnemyActions
         if (a != null) a.SetTrigger(name);
     }
 
+    /// <summary>The knockdown arc: slow motion, thrown up and away from the one who struck, the fall,
+    /// the landing that starts the referee's count, the slide to a stop, lying, getting up. The
+    /// body is kept and started again (a knockdown comes with nearly every combo's last blow).</summary>
     public IEnumerator KnockDownSequence(GameObject? inflictor)
     {
-        var gp = GamePlayManager.gpManager;
-        if (gp != null) gp.SlowMo();
-        enemyState = UNITSTATE.KNOCKDOWN;
-        yield return WaitForFixedUpdate.Instance;
+        var b = knockdowns.Take();
+        b.Begin(this, inflictor);
+        return b;
+    }
 
-        var dir = inflictor == null ? DIRECTION.Left : SideOf(inflictor.Transform.Position);
-        currentDirection = dir;
-        if (animator != null) animator.currentDirection = dir;
-        TurnToDir(dir);
-        TriggerModel("KnockDown_Up");
-
-        // Thrown up and away from the one who struck.
-        while (IsGrounded())
-        {
-            SetVelocity(new Vector3(KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
-            yield return WaitForFixedUpdate.Instance;
-        }
-        while (rb != null && rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
-        TriggerModel("KnockDown_Down");
-        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
-
-        // On the mat: the referee starts counting and the camera rises to look down at the fall.
-        TriggerModel("KnockDown_End");
-        SetRefereeCounting(true);
-        GlobalAudioPlayer.PlaySFXAtPosition("Drop", Transform.Position);
-        if (animator != null)
-        {
-            animator.SetAnimatorFloat("MovementSpeed", 0f);
-            animator.ShowDustEffectLand();
-        }
-        enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
-        Move(Vector3.Zero, 0f);
-        SetCameraHeight(KnockdownCameraHeight);
-        countingTrue = 1;
-        var cam = MainCamera;
-        var shake = cam == null ? null : cam.GetComponent<CamShake>();
-        if (shake != null) shake.Shake(0.3f);
-        if (animator != null) animator.ShowDustEffectLand();
-
-        var landing = rb == null ? Vector3.Zero : rb.Velocity;
-        float t = 0f;
-        while (t < 1f)
-        {
-            float vy = rb == null ? 0f : rb.Velocity.Y;
-            var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, landing.Z);
-            SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), t));
-            t += Time.FixedDeltaTime * SlideBlendSpeed;
-            yield return WaitForFixedUpdate.Instance;
-        }
-        Move(Vector3.Zero, 0f);
-        yield return Waits.Seconds(ref knockdownWait, KnockdownTimeout);
-
-        Time.TimeScale = 1f;
-        enemyState = UNITSTATE.STANDUP;
-        TriggerModel("StandUp");
-        Invoke(nameof(Ready), standUpTime);
+    /// <summary>Struck while lying on the mat: the referee counts again once the blow has played.</summary>
+    public IEnumerator GroundHit()
+    {
+        var b = groundHits.Take();
+        b.Begin(this);
+        return b;
     }
 
     WaitForSeconds? knockdownWait, groundHitWait;
+    readonly RoutineSlot<KnockDownBody> knockdowns = new();
+    private protected readonly RoutineSlot<GroundHitBody> groundHits = new();
 
-    public IEnumerator GroundHit()
+    sealed class KnockDownBody : ReusableRoutine
     {
-        CancelInvoke();
-        GlobalAudioPlayer.PlaySFXAtPosition("EnemyGroundPunchHit", Transform.Position);
-        TriggerModel("GroundHit");
-        yield return Waits.Seconds(ref groundHitWait, KnockdownTimeout);
-        SetRefereeCounting(true);
-        // Mark the count as ours again: a Ready in between (a dead opponent idles every frame)
-        // cleared the mark, and the Ready below must be able to stop this count.
-        countingTrue = 1;
-        if (!isDead) TriggerModel("StandUp");
-        Invoke(nameof(Ready), standUpTime);
+        EnemyActions u = null!;
+        GameObject? inflictor;
+        DIRECTION dir;
+        Vector3 landing;
+        float t;
+        int step;
+
+        public void Begin(EnemyActions owner, GameObject? inflictor)
+        {
+            u = owner;
+            this.inflictor = inflictor;
+            step = 0;
+            t = 0f;
+            landing = Vector3.Zero;
+            Running = true;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                {
+                    var gp = GamePlayManager.gpManager;
+                    if (gp != null) gp.SlowMo();
+                    u.enemyState = UNITSTATE.KNOCKDOWN;
+                    return Yield(1, WaitForFixedUpdate.Instance);
+                }
+                case 1:
+                    dir = inflictor == null ? DIRECTION.Left : u.SideOf(inflictor.Transform.Position);
+                    u.currentDirection = dir;
+                    if (u.animator != null) u.animator.currentDirection = dir;
+                    u.TurnToDir(dir);
+                    u.TriggerModel("KnockDown_Up");
+                    goto case 2;
+                case 2:
+                    // Thrown up and away from the one who struck.
+                    if (u.IsGrounded())
+                    {
+                        u.SetVelocity(new Vector3(u.KnockbackForce * -(int)dir, u.KnockdownUpForce, 0f));
+                        return Yield(2, WaitForFixedUpdate.Instance);
+                    }
+                    goto case 3;
+                case 3:
+                    if (u.rb != null && u.rb.Velocity.Y >= 0f) return Yield(3, WaitForFixedUpdate.Instance);
+                    u.TriggerModel("KnockDown_Down");
+                    goto case 4;
+                case 4:
+                {
+                    if (!u.IsGrounded()) return Yield(4, WaitForFixedUpdate.Instance);
+                    // On the mat: the referee starts counting and the camera rises to look down at the fall.
+                    u.TriggerModel("KnockDown_End");
+                    SetRefereeCounting(true);
+                    GlobalAudioPlayer.PlaySFXAtPosition("Drop", u.Transform.Position);
+                    if (u.animator != null)
+                    {
+                        u.animator.SetAnimatorFloat("MovementSpeed", 0f);
+                        u.animator.ShowDustEffectLand();
+                    }
+                    u.enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
+                    u.Move(Vector3.Zero, 0f);
+                    SetCameraHeight(KnockdownCameraHeight);
+                    u.countingTrue = 1;
+                    var cam = MainCamera;
+                    var shake = cam == null ? null : cam.GetComponent<CamShake>();
+                    if (shake != null) shake.Shake(0.3f);
+                    if (u.animator != null) u.animator.ShowDustEffectLand();
+                    landing = u.rb == null ? Vector3.Zero : u.rb.Velocity;
+                    t = 0f;
+                    goto case 5;
+                }
+                case 5:
+                    if (t < 1f)
+                    {
+                        float vy = u.rb == null ? 0f : u.rb.Velocity.Y;
+                        var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, landing.Z);
+                        u.SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), t));
+                        t += Time.FixedDeltaTime * SlideBlendSpeed;
+                        return Yield(5, WaitForFixedUpdate.Instance);
+                    }
+                    u.Move(Vector3.Zero, 0f);
+                    return Yield(6, Waits.Seconds(ref u.knockdownWait, u.KnockdownTimeout));
+                case 6:
+                    Time.TimeScale = 1f;
+                    u.enemyState = UNITSTATE.STANDUP;
+                    u.TriggerModel("StandUp");
+                    u.Invoke(nameof(Ready), u.standUpTime);
+                    goto default;
+                default:
+                    inflictor = null;
+                    Current = null;
+                    Running = false;
+                    return false;
+            }
+        }
+
+        bool Yield(int next, object wait)
+        {
+            step = next;
+            Current = wait;
+            return true;
+        }
+    }
+
+    private protected sealed class GroundHitBody : ReusableRoutine
+    {
+        EnemyActions u = null!;
+        int step;
+
+        public void Begin(EnemyActions owner)
+        {
+            u = owner;
+            step = 0;
+            Running = true;
+        }
+
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                u.CancelInvoke();
+                GlobalAudioPlayer.PlaySFXAtPosition("EnemyGroundPunchHit", u.Transform.Position);
+                u.TriggerModel("GroundHit");
+                step = 1;
+                Current = Waits.Seconds(ref u.groundHitWait, u.KnockdownTimeout);
+                return true;
+            }
+            if (step == 1)
+            {
+                SetRefereeCounting(true);
+                // Mark the count as ours again: a Ready in between (a dead opponent idles every frame)
+                // cleared the mark, and the Ready below must be able to stop this count.
+                u.countingTrue = 1;
+                if (!u.isDead) u.TriggerModel("StandUp");
+                u.Invoke(nameof(Ready), u.standUpTime);
+            }
+            step = 2;
+            Current = null;
+            Running = false;
+            return false;
+        }
     }
 }

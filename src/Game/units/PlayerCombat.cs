@@ -402,7 +402,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
         {
             hitKnockDownCount = 0;
             StopCoroutine(nameof(KnockDownSequence));
-            StartCoroutine(nameof(KnockDownSequence), d.inflictor);
+            knockdowns.Track(StartCoroutine(nameof(KnockDownSequence), d.inflictor));
             GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, at);
             GlobalAudioPlayer.PlaySFXAtPosition(knockdownVoiceSFX, at);
             return;

@@ -9,6 +9,8 @@ namespace Turnbuckle.Game.Units;
 public abstract class ReusableRoutine : IEnumerator
 {
     public object? Current { get; protected set; }
+    /// <summary>True from a body's start until its last step (a stopped run leaves it set).</summary>
+    public bool Running { get; protected set; }
     public abstract bool MoveNext();
     public void Reset() => throw new NotSupportedException("a reusable routine starts over through its own Begin");
 }
@@ -17,8 +19,17 @@ public abstract class ReusableRoutine : IEnumerator
 /// ended or was stopped; overlapping starts each get a body of their own.</summary>
 public sealed class RoutinePool<T> where T : ReusableRoutine, new()
 {
-    readonly List<T> bodies = new(4);
-    readonly List<Routine> runs = new(4);
+    readonly List<T> bodies;
+    readonly List<Routine> runs;
+
+    /// <summary>Makes <paramref name="prepared"/> bodies up front, with room for twice as many, so
+    /// the overlaps a fight usually reaches cost nothing when they first happen.</summary>
+    public RoutinePool(int prepared = 2)
+    {
+        bodies = new List<T>(Math.Max(8, prepared * 2));
+        runs = new List<Routine>(bodies.Capacity);
+        for (int i = 0; i < prepared; i++) { bodies.Add(new T()); runs.Add(default); }
+    }
 
     /// <summary>A body free to start; pass its slot to <see cref="Start"/>.</summary>
     public T Take(out int slot)
@@ -36,6 +47,32 @@ public sealed class RoutinePool<T> where T : ReusableRoutine, new()
         var run = owner.StartCoroutine(bodies[slot]);
         runs[slot] = run;
         return run;
+    }
+}
+
+/// <summary>The body of a routine a fighter runs one at a time and starts again and again (a
+/// knockdown, a blow on the mat). The kept body is taken again once its run finished or, when its
+/// handle was handed to <see cref="Track(Routine?)"/>, once that run ended or was stopped; a body
+/// still running (started where nobody kept the handle) is left to it and a second one is made.</summary>
+public sealed class RoutineSlot<T> where T : ReusableRoutine, new()
+{
+    // Made with its owner, so a fighter's first knockdown in a match costs nothing either.
+    T body = new();
+    Routine run;
+    bool tracked;
+
+    public T Take()
+    {
+        if (body.Running && !(tracked && run.IsDone)) body = new T();
+        tracked = false;
+        return body;
+    }
+
+    public void Track(Routine? started)
+    {
+        if (started is not Routine r) return;
+        run = r;
+        tracked = true;
     }
 }
 

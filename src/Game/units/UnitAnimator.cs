@@ -166,12 +166,13 @@ public sealed class UnitAnimator : Component
     /// start once the last one ran out, so a death costs no allocation.</summary>
     public IEnumerator FlickerRoutine(float delayBeforeStart)
     {
-        if (flicker == null || flicker.Running) flicker = new Flicker();
+        if (flicker.Running) flicker = new Flicker();
         flicker.Begin(this, delayBeforeStart);
         return flicker;
     }
 
-    Flicker? flicker;
+    // Made with the fighter: the blink-out at its death then costs nothing.
+    Flicker flicker = new();
     static readonly List<MeshRenderer> meshScratch = new();
     static readonly List<BlobShadow> shadowScratch = new();
 
@@ -185,7 +186,6 @@ public sealed class UnitAnimator : Component
         GameObject? root;
         int step;
         float t;
-        public bool Running;
 
         public void Begin(UnitAnimator owner, float delayBeforeStart)
         {

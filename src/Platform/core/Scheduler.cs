@@ -18,10 +18,24 @@ public sealed class Scheduler
         public GameObject? ToDestroy;
     }
 
-    readonly List<DelayedCall> calls = new();
-    readonly List<RoutineState> routines = new();
-    readonly Stack<DelayedCall> spareCalls = new();
+    // A fight keeps a few dozen routines and delayed calls going at once, more at its busiest
+    // moments; records for that many are made with the world, so a new high of overlapping blows,
+    // shakes and knockdowns in the middle of a match does not allocate.
+    const int Prepared = 96;
+
+    readonly List<DelayedCall> calls = new(Prepared * 2);
+    readonly List<RoutineState> routines = new(Prepared * 2);
+    readonly Stack<DelayedCall> spareCalls = new(Prepared * 2);
     bool inFrame;
+
+    public Scheduler()
+    {
+        for (int i = 0; i < Prepared; i++)
+        {
+            spareCalls.Push(new DelayedCall());
+            spareRoutines.Push(new RoutineState());
+        }
+    }
 
     public int PendingCallCount { get { int n = 0; foreach (var c in calls) if (!c.Dead) n++; return n; } }
     public int RunningRoutineCount { get { int n = 0; foreach (var r in routines) if (!r.IsDone) n++; return n; } }
@@ -91,7 +105,7 @@ public sealed class Scheduler
 
     // ---- routines -----------------------------------------------------------------------
 
-    readonly Stack<RoutineState> spareRoutines = new();
+    readonly Stack<RoutineState> spareRoutines = new(Prepared * 2);
 
     internal Routine Start(Component owner, IEnumerator body, string? methodName)
     {

@@ -78,10 +78,10 @@ public class FightAllocationTests
     }
 
     [Fact]
-    public void A_knockdown_costs_no_more_than_its_routine_objects_once_warm()
+    public void A_knockdown_allocates_nothing_once_warm()
     {
-        // The fall, the count and the stand-up run as routine methods (one small object each per
-        // knockdown); everything they spawn and play is reused.
+        // The fall, the count and the stand-up run on bodies each fighter keeps; everything they
+        // spawn and play is reused.
         using var host = Fight();
         var enemy = EnemySpawn.esManager!.enemy!.GetComponent<EnemyActions>()!;
         var player = GlobalPlayerData.player!.GetComponent<PlayerCombat>()!;
@@ -93,14 +93,89 @@ public class FightAllocationTests
         {
             enemy.GetComponent<HealthSystem>()!.CurrentHp = 1000;
             enemy.Hit(blow);
-            Assert.True(host.StepUntil(() => enemy.enemyState == UNITSTATE.IDLE, 10f), "the opponent got up");
+            Until(host, enemy, UNITSTATE.IDLE);
             host.StepSeconds(0.5f);
         }
         for (int i = 0; i < 4; i++) KnockDown();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 3; i++) KnockDown();
-        long perKnockdown = (GC.GetAllocatedBytesForCurrentThread() - before) / 3;
-        Assert.InRange(perKnockdown, 0, 512);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A tag-team match past its warm-up: both sides knocked down (slow motion, the referee's
+    /// count, the camera rising), blows on the mat, the player's tags out and back. Whole frames, so
+    /// the fight's own updates, delayed calls and routines run between the events. The waits below
+    /// are written out: a condition lambda would be an allocation of the test's own.</summary>
+    [Fact]
+    public void A_tag_match_with_knockdowns_ground_hits_and_tags_allocates_nothing_once_warm()
+    {
+        using var m = Turnbuckle.Game.Tests.Tag.TagMatch.Start();
+        var host = m.Host;
+        var knockBlow = AttackRecords.PunchCombo[2];
+        knockBlow.knockDown = true;
+        var stomp = AttackRecords.PunchCombo[0];
+        stomp.isGroundAttack = true;
+        var knockBack = AttackRecords.AttackList[0];
+        knockBack.knockDown = true;
+        int frames = 0, tags = 0;
+        bool tagToo = true;
+        void Round()
+        {
+            var ring = m.RingOpponent.GetComponent<EnemyActions>()!;
+            var fighter = m.RingPlayerSide.GetComponent<PlayerCombat>()!;
+            ring.defendChance = 0;
+            ring.GetComponent<HealthSystem>()!.CurrentHp = 1000;
+            knockBlow.inflictor = stomp.inflictor = fighter.GameObject;
+            ring.Hit(knockBlow);
+            frames += Until(host, ring, UNITSTATE.KNOCKDOWNGROUNDED);
+            ring.Hit(stomp);
+            frames += Until(host, ring, UNITSTATE.IDLE);
+
+            knockBack.inflictor = ring.GameObject;
+            fighter.Hit(knockBack);
+            frames += Until(host, fighter.playerState!, UNITSTATE.IDLE);
+            host.Step(30);
+            frames += 30;
+            if (!tagToo) return;
+            m.Director.callParter();
+            int n = 0;
+            while (m.Director.tagUnderWay && n++ < 600) host.Step();
+            Assert.False(m.Director.tagUnderWay, "the tag ended");
+            tags++;
+            host.Step(60);
+            frames += n + 60;
+        }
+        for (int i = 0; i < 3; i++) Round();
+
+        // The tags play in the warm-up only: the tag's own routine still makes its enumerator and
+        // the measured rounds are the fight between tags.
+        tagToo = false;
+        for (int i = 0; i < 4; i++) Round();
+        frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(frames > 1200, "the rounds ran too few frames");
+        Assert.Equal(3, tags);
+        Assert.Equal(0, allocated);
+    }
+
+    static int Until(GameHost host, EnemyActions e, UNITSTATE state)
+    {
+        int n = 0;
+        while (e.enemyState != state && n++ < 900) host.Step();
+        Assert.True(e.enemyState == state, "the opponent did not reach its state");
+        return n;
+    }
+
+    static int Until(GameHost host, UnitState s, UNITSTATE state)
+    {
+        int n = 0;
+        while (s.currentState != state && n++ < 900) host.Step();
+        Assert.True(s.currentState == state, "the fighter did not reach its state");
+        return n;
     }
 
     [Fact]
