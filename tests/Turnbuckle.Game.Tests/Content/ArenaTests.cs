@@ -95,6 +95,43 @@ public class ArenaTests
     }
 }
 
+public class ArenaFloorTests
+{
+    // The floor leaves out the square under the ring (the skirt hides it) and nothing else: a
+    // gap anywhere else shows the clear colour through the floor.
+    [Theory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(3.5f, -3.5f, 0)]
+    [InlineData(4f, 0f, 1)]
+    [InlineData(0f, -4f, 1)]
+    [InlineData(-4.2f, 4.2f, 1)]
+    [InlineData(9f, -15f, 1)]
+    [InlineData(-39.5f, 39.5f, 1)]
+    [InlineData(41f, 0f, 0)]
+    public void The_floor_covers_everything_but_the_square_under_the_ring_once(float x, float z, int covered)
+    {
+        var mesh = ArenaBuilder.FloorMesh();
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        int hits = 0;
+        static float Side(System.Numerics.Vector3 a, System.Numerics.Vector3 b, float px, float pz) => (b.X - a.X) * (pz - a.Z) - (b.Z - a.Z) * (px - a.X);
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var a = v[idx[t]]; var b = v[idx[t + 1]]; var c = v[idx[t + 2]];
+            float s0 = Side(a, b, x, z), s1 = Side(b, c, x, z), s2 = Side(c, a, x, z);
+            if ((s0 >= 0 && s1 >= 0 && s2 >= 0) || (s0 <= 0 && s1 <= 0 && s2 <= 0)) hits++;
+        }
+        Assert.Equal(covered, hits);
+        // Faces up, with the uvs of a plain 80 m plane, so the floor's tiles stay where they were.
+        for (int i = 0; i < v.Length; i++)
+        {
+            Assert.Equal(System.Numerics.Vector3.UnitY, mesh.Normals[i]);
+            Assert.Equal((v[i].X + ArenaBuilder.FloorHalf) / (2 * ArenaBuilder.FloorHalf), mesh.Uvs[i].X, 5);
+            Assert.Equal((v[i].Z + ArenaBuilder.FloorHalf) / (2 * ArenaBuilder.FloorHalf), mesh.Uvs[i].Y, 5);
+        }
+    }
+}
+
 public class ArenaSolidTests
 {
     [Theory]

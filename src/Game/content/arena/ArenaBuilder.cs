@@ -154,12 +154,48 @@ public static partial class ArenaBuilder
     static void BuildFloor(GameObject root)
     {
         var floor = Child(root, "Floor", new Vector3(0, ArenaLayout.FloorY, 0));
-        Render(floor, Meshes.Plane(80, 80, 16, "ArenaFloor"), new Material("ArenaFloor")
+        Render(floor, FloorMesh(), new Material("ArenaFloor")
         {
             Texture = ShowTextures.ArenaFloor(), TextureScale = new Vector2(20, 20), Specular = 0.05f, Rim = 0f,
             // Most of the floor lies under the ring, the barricade and the stands: drawn after them, its hidden pixels fail the depth test before they are shaded.
             RenderQueueOffset = 1,
         });
+    }
+
+    /// <summary>Half the width of the floor (metres).</summary>
+    public const float FloorHalf = 40f;
+
+    // Grid lines from the ring's skirt outwards: close together where the ring spots' light spills
+    // onto the floor (it is lit at its vertices), wider apart towards the far walls.
+    static readonly float[] FloorLines = { ArenaLayout.ApronHalf, 4.8f, 6f, 7.5f, 9.5f, 12.5f, 18f, 28f, FloorHalf };
+
+    /// <summary>The 80 m floor with no floor under the ring: the skirt hides that square from every
+    /// camera, and with anti-aliasing its hidden pixels were the costliest part of the frame.
+    /// Uvs match a plain 80 m plane's.</summary>
+    public static Mesh FloorMesh()
+    {
+        var lines = new float[FloorLines.Length * 2];
+        for (int i = 0; i < FloorLines.Length; i++)
+        {
+            lines[FloorLines.Length - 1 - i] = -FloorLines[i];
+            lines[FloorLines.Length + i] = FloorLines[i];
+        }
+        int n = lines.Length;
+        var b = new MeshBuilder();
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+                b.AddVertex(new Vector3(lines[i], 0f, lines[j]), Vector3.UnitY,
+                    new Vector2((lines[i] + FloorHalf) / (2f * FloorHalf), (lines[j] + FloorHalf) / (2f * FloorHalf)));
+        float hole = ArenaLayout.ApronHalf;
+        for (int j = 0; j < n - 1; j++)
+            for (int i = 0; i < n - 1; i++)
+            {
+                // A cell between the skirt's lines on both axes lies under the ring.
+                if (lines[i] >= -hole && lines[i + 1] <= hole && lines[j] >= -hole && lines[j + 1] <= hole) continue;
+                int c0 = j * n + i, c1 = c0 + n, c2 = c1 + 1, c3 = c0 + 1;
+                b.AddTriangle(c0, c1, c2); b.AddTriangle(c0, c2, c3);
+            }
+        return b.Build("ArenaFloor");
     }
 
     /// <summary>Grid cells along each side of the mat; its vertices carry the baked spot light.</summary>
