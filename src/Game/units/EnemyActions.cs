@@ -305,13 +305,32 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
             Log.Info("no list of names was found, please create 'EnemyNames.txt' that contains a list of enemy names and put it in the 'Resources' folder.");
             return "";
         }
-        var lines = enemyNamesList.Split('\n');
+        // The list is cut into trimmed names once per text (every opponent of a survival match draws
+        // from it as it arrives); the draws are the same as on the uncut text.
+        if (!ReferenceEquals(splitNamesOf, enemyNamesList))
+        {
+            var raw = enemyNamesList.Split('\n');
+            splitNames = new string[raw.Length];
+            for (int i = 0; i < raw.Length; i++) splitNames[i] = raw[i].Trim('\r').Trim();
+            splitNamesOf = enemyNamesList;
+        }
+        var lines = splitNames!;
         string name = "";
         for (int draw = 0; draw < 100; draw++)
         {
-            name = lines[GameRandom.Range(0, lines.Length)].Trim('\r');
-            if (name.Trim().Length > 0) break;
+            name = lines[GameRandom.Range(0, lines.Length)];
+            if (name.Length > 0) break;
         }
-        return name.Trim().Length > 0 ? name.Trim() : "";
+        return name;
+    }
+
+    static string? splitNamesOf;
+    static string[]? splitNames;
+
+    [ResetStatics]
+    static void ForgetSplitNames()
+    {
+        splitNamesOf = null;
+        splitNames = null;
     }
 }

@@ -40,8 +40,14 @@ public sealed class InputManager : Component
     public KeyCode JoypadPunch = KeyCode.JoystickButton2, JoypadKick = KeyCode.JoystickButton3,
         JoypadDefend = KeyCode.JoystickButton1, JoypadJump = KeyCode.JoystickButton0;
 
-    public static event InputEventHandler? onInputEvent;
-    public static event CombatInputEventHandler? onCombatInputEvent;
+    // A fighter's movement and combat unsubscribe when a tag switches them off and subscribe again
+    // when it brings them back; a combined delegate would be a new object each time, so the
+    // listeners are kept in order in lists (same order, same snapshot-while-calling as an event).
+    public static event InputEventHandler? onInputEvent { add => moveListeners.Add(value); remove => moveListeners.Remove(value); }
+    public static event CombatInputEventHandler? onCombatInputEvent { add => actionListeners.Add(value); remove => actionListeners.Remove(value); }
+
+    static readonly Listeners<InputEventHandler> moveListeners = new();
+    static readonly Listeners<CombatInputEventHandler> actionListeners = new();
 
     public UIManager? _UIManager;
     /// <summary>Latest direction; the on-screen joystick writes it.</summary>
@@ -70,8 +76,8 @@ public sealed class InputManager : Component
     [ResetStatics]
     static void ResetStatics()
     {
-        onInputEvent = null;
-        onCombatInputEvent = null;
+        moveListeners.Clear();
+        actionListeners.Clear();
         defendKeyDown = false;
         FighterInputOpen = true;
         touchOnlyRules = false;
@@ -80,8 +86,19 @@ public sealed class InputManager : Component
 
     // ---- static operations ----------------------------------------------------------------
 
-    public static void InputEvent(Vector2 dir) => onInputEvent?.Invoke(dir);
-    public static void CombatInputEvent(INPUTACTION action) => onCombatInputEvent?.Invoke(action);
+    public static void InputEvent(Vector2 dir)
+    {
+        var calling = moveListeners.BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) calling[i](dir); }
+        finally { moveListeners.EndCall(); }
+    }
+
+    public static void CombatInputEvent(INPUTACTION action)
+    {
+        var calling = actionListeners.BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) calling[i](action); }
+        finally { actionListeners.EndCall(); }
+    }
     public static void OnDefendButtonPress(bool state) => defendKeyDown = state;
     public static bool isDefendKeyDown() => defendKeyDown;
 
@@ -245,5 +262,43 @@ public sealed class InputManager : Component
     {
         float len = v.Length();
         return len > 1e-5f ? v / len : Vector2.Zero;
+    }
+}
+
+/// <summary>Listeners of one input event in subscription order. A call walks a copy made as it
+/// starts (kept arrays, one per nesting depth), so a listener that subscribes or leaves during the
+/// call changes only later calls, as with a combined delegate; removing takes the last equal entry.</summary>
+sealed class Listeners<T> where T : Delegate
+{
+    readonly List<T> list = new(8);
+    T[]?[] copies = { new T[8], new T[8] };
+    int depth;
+
+    public void Add(T? listener) { if (listener != null) list.Add(listener); }
+
+    public void Remove(T? listener)
+    {
+        if (listener == null) return;
+        int i = list.LastIndexOf(listener);
+        if (i >= 0) list.RemoveAt(i);
+    }
+
+    public void Clear() => list.Clear();
+
+    public T[] BeginCall(out int count)
+    {
+        if (depth == copies.Length) Array.Resize(ref copies, depth * 2);
+        ref var copy = ref copies[depth];
+        if (copy == null || copy.Length < list.Count) copy = new T[Math.Max(8, list.Count * 2)];
+        list.CopyTo(copy);
+        count = list.Count;
+        depth++;
+        return copy;
+    }
+
+    public void EndCall()
+    {
+        depth--;
+        Array.Clear(copies[depth]!);
     }
 }

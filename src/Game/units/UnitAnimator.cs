@@ -182,7 +182,7 @@ public sealed class UnitAnimator : Component
     sealed class Flicker : ReusableRoutine
     {
         UnitAnimator owner = null!;
-        WaitForSeconds? delay;
+        WaitForSeconds? delay = new(0f);
         GameObject? root;
         int step;
         float t;

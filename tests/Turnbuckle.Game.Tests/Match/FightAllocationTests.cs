@@ -119,7 +119,6 @@ public class FightAllocationTests
         var knockBack = AttackRecords.AttackList[0];
         knockBack.knockDown = true;
         int frames = 0, tags = 0;
-        bool tagToo = true;
         void Round()
         {
             var ring = m.RingOpponent.GetComponent<EnemyActions>()!;
@@ -137,7 +136,7 @@ public class FightAllocationTests
             frames += Until(host, fighter.playerState!, UNITSTATE.IDLE);
             host.Step(30);
             frames += 30;
-            if (!tagToo) return;
+
             m.Director.callParter();
             int n = 0;
             while (m.Director.tagUnderWay && n++ < 600) host.Step();
@@ -148,18 +147,18 @@ public class FightAllocationTests
         }
         for (int i = 0; i < 3; i++) Round();
 
-        // The tags play in the warm-up only: the tag's own routine still makes its enumerator and
-        // the measured rounds are the fight between tags.
-        tagToo = false;
-        for (int i = 0; i < 4; i++) Round();
+        // The whole test stays inside the frames the match's input tape is sized for up front
+        // (past them the tape grows, which is a recording's own cost, not the fight's).
         frames = 0;
+        tags = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 4; i++) Round();
+        for (int i = 0; i < 3; i++) Round();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(frames > 1200, "the rounds ran too few frames");
+        Assert.True(frames > 1500, "the rounds ran too few frames");
         Assert.Equal(3, tags);
         Assert.Equal(0, allocated);
+        Assert.True(host.World.Tape.Length < 8192, "the match outran its tape's first size");
     }
 
     static int Until(GameHost host, EnemyActions e, UNITSTATE state)
