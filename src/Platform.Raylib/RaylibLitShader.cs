@@ -68,17 +68,9 @@ internal static class RaylibLitShader
         }
         """;
 
-    const string FragmentBody = """
-        #ifdef NEED_POS
-        in vec4 fragPosU;
-        #endif
-        #ifdef NEED_NORMAL
-        in vec4 fragNormalV;
-        #endif
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
+    // The light model both sources share: ambient, key light and spots in reach (diffuse), then
+    // the key light's highlight and the rim on top. `pos` is only read when spots reach the surface.
+    const string Lighting = """
         uniform vec4 surface;      // y: rim amount, z: specular
         uniform vec3 viewPos;
         uniform vec3 keyDir;       // direction the key light travels
@@ -89,8 +81,72 @@ internal static class RaylibLitShader
         uniform vec4 spotDir[4];   // xyz direction, w cos(outer half angle)
         uniform vec4 spotColor[4]; // rgb colour × intensity, w cos(inner half angle)
         uniform vec4 rim;          // rgb colour × strength, w power
-        uniform vec4 fogColor;     // rgb
         uniform vec4 fogParams;    // x start, y end, z density
+        #ifdef LIT
+        vec3 Diffuse(vec3 pos, vec3 N, out float ndl)
+        {
+            ndl = max(dot(N, -keyDir), 0.0);
+            vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+            #if SPOTS > 0
+            for (int i = 0; i < SPOTS; i++)
+            {
+                vec3 toLight = spotPos[i].xyz - pos;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 1e-4);
+                float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
+                // Flat until near the end of its range, then a smooth fade: stage lights, not candles.
+                float k = d / spotPos[i].w;
+                k *= k;
+                float att = clamp(1.0 - k * k, 0.0, 1.0);
+                // Diffuse only: the key light carries the highlight.
+                light += spotColor[i].rgb * (cone * att * att * max(dot(N, l), 0.0));
+            }
+            #endif
+            return light;
+        }
+        vec3 Sheen(vec3 N, vec3 V, float ndl)
+        {
+            vec3 add = vec3(0.0);
+            #ifdef SPECULAR
+            float hk = max(dot(N, normalize(V - keyDir)), 0.0) * step(0.0001, ndl);
+            hk *= hk; hk *= hk; hk *= hk; hk *= hk; // ^16 without pow
+            add += keyColor * (hk * surface.z);
+            #endif
+            #ifdef RIM
+            add += rim.rgb * (pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y);
+            #endif
+            return add;
+        }
+        #endif
+        #ifdef FOG
+        float FogAmount(float dist)
+        {
+            #if FOG == 1
+            return clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            #elif FOG == 2
+            return 1.0 - exp(-fogParams.z * dist);
+            #else
+            return 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
+            #endif
+        }
+        #endif
+        """;
+
+    const string FragmentBody = """
+        #ifdef NEED_POS
+        in vec4 fragPosU;
+        #define WORLD_POS fragPosU.xyz
+        #else
+        #define WORLD_POS vec3(0.0)
+        #endif
+        #ifdef NEED_NORMAL
+        in vec4 fragNormalV;
+        #endif
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec4 fogColor;     // rgb
         out vec4 finalColor;
 
         void main()
@@ -115,38 +171,14 @@ internal static class RaylibLitShader
             vec3 N = normalize(fragNormalV.xyz);
             // Our front faces wind clockwise on screen, which GL calls back faces.
             if (gl_FrontFacing) N = -N;
-            vec3 L = -keyDir;
-            float ndl = max(dot(N, L), 0.0);
-            vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+            float ndl;
+            vec3 light = Diffuse(WORLD_POS, N, ndl);
             #ifdef BAKED
             light += fragColor.rgb * BAKE_SCALE;
             #endif
-            #if defined(SPECULAR) || defined(RIM)
-            vec3 V = toEye / max(dist, 1e-4);
-            #endif
-            #if SPOTS > 0
-            for (int i = 0; i < SPOTS; i++)
-            {
-                vec3 toLight = spotPos[i].xyz - fragPosU.xyz;
-                float d = length(toLight);
-                vec3 l = toLight / max(d, 1e-4);
-                float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
-                // Flat until near the end of its range, then a smooth fade: stage lights, not candles.
-                float k = d / spotPos[i].w;
-                k *= k;
-                float att = clamp(1.0 - k * k, 0.0, 1.0);
-                // Diffuse only: the key light carries the highlight.
-                light += spotColor[i].rgb * (cone * att * att * max(dot(N, l), 0.0));
-            }
-            #endif
             c = base.rgb * light;
-            #ifdef SPECULAR
-            float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
-            hk *= hk; hk *= hk; hk *= hk; hk *= hk; // ^16 without pow
-            c += keyColor * (hk * surface.z);
-            #endif
-            #ifdef RIM
-            c += rim.rgb * (pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y);
+            #if defined(SPECULAR) || defined(RIM)
+            c += Sheen(N, toEye / max(dist, 1e-4), ndl);
             #endif
             #endif
             c += emissive;
@@ -154,13 +186,7 @@ internal static class RaylibLitShader
             c *= base.a;
             #endif
             #ifdef FOG
-            #if FOG == 1
-            float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            #elif FOG == 2
-            float f = 1.0 - exp(-fogParams.z * dist);
-            #else
-            float f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
-            #endif
+            float f = FogAmount(dist);
             #if BLEND == 2
             // Additive surfaces fade out instead of turning into fog.
             c *= 1.0 - f;
@@ -191,17 +217,6 @@ internal static class RaylibLitShader
         uniform vec4 texTransform;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
-        uniform vec4 surface;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec4 spotPos[4];
-        uniform vec4 spotDir[4];
-        uniform vec4 spotColor[4];
-        uniform vec4 rim;
-        uniform vec4 fogParams;
         out vec4 fragDiffuse;   // tint × light, alpha
         out vec4 fragAddU;      // highlight + rim + emissive, u
         out vec2 fragFogV;      // fog amount, v
@@ -223,45 +238,17 @@ internal static class RaylibLitShader
             vec3 add = emissive;
             #ifdef LIT
             vec3 N = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
-            vec3 V = toEye / max(dist, 1e-4);
-            vec3 L = -keyDir;
-            float ndl = max(dot(N, L), 0.0);
-            vec3 light = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5) + keyColor * ndl;
+            float ndl;
+            vec3 light = Diffuse(world.xyz, N, ndl);
             #ifdef BAKED
             light += vertexColor.rgb * BAKE_SCALE;
             #endif
-            #if SPOTS > 0
-            for (int i = 0; i < SPOTS; i++)
-            {
-                vec3 toLight = spotPos[i].xyz - world.xyz;
-                float d = length(toLight);
-                vec3 l = toLight / max(d, 1e-4);
-                float cone = smoothstep(spotDir[i].w, spotColor[i].w, dot(-l, spotDir[i].xyz));
-                float k = d / spotPos[i].w;
-                k *= k;
-                float att = clamp(1.0 - k * k, 0.0, 1.0);
-                light += spotColor[i].rgb * (cone * att * att * max(dot(N, l), 0.0));
-            }
-            #endif
-            #ifdef SPECULAR
-            float hk = max(dot(N, normalize(L + V)), 0.0) * step(0.0001, ndl);
-            hk *= hk; hk *= hk; hk *= hk; hk *= hk;
-            add += keyColor * (hk * surface.z);
-            #endif
-            #ifdef RIM
-            add += rim.rgb * (pow(1.0 - max(dot(N, V), 0.0), rim.w) * surface.y);
-            #endif
+            add += Sheen(N, toEye / max(dist, 1e-4), ndl);
             #else
             vec3 light = vec3(1.0);
             #endif
             #ifdef FOG
-            #if FOG == 1
-            float f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            #elif FOG == 2
-            float f = 1.0 - exp(-fogParams.z * dist);
-            #else
-            float f = 1.0 - exp(-(fogParams.z * dist) * (fogParams.z * dist));
-            #endif
+            float f = FogAmount(dist);
             #else
             float f = 0.0;
             #endif
@@ -325,8 +312,8 @@ internal static class RaylibLitShader
         return sb.ToString();
     }
 
-    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? PerVertexBody : VertexBody);
-    public static string Fragment(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? PerVertexFragmentBody : FragmentBody);
+    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? Lighting + "\n" + PerVertexBody : VertexBody);
+    public static string Fragment(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? PerVertexFragmentBody : Lighting + "\n" + FragmentBody);
 
     /// <summary>The same source for GLSL 1.20 (old drivers without 3.30): attribute/varying and gl_FragColor.</summary>
     public static string Downlevel(string source, bool fragment)

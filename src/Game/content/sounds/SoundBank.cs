@@ -167,8 +167,22 @@ public static partial class SoundBank
     public static Task Preload()
     {
         Interlocked.Exchange(ref preloadStarted, 1);
-        return Task.Run(() => Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = PreloadWorkers }, e => Cached(e)));
+        return Task.Run(() =>
+        {
+            Parallel.ForEach(LongestFirst, new ParallelOptions { MaxDegreeOfParallelism = PreloadWorkers }, e => Cached(e));
+            Volatile.Write(ref allMade, 1);
+        });
     }
+
+    // The songs and other loops first: making one holds tens of megabytes for a moment, which the
+    // splash has room for; made last they came while the main menu's own memory was already in,
+    // and the start-up peaked about 10 MB higher (250 against 240 MB with 4x MSAA).
+    static readonly Entry[] LongestFirst = entries.Where(e => e.Loop).Concat(entries.Where(e => !e.Loop)).ToArray();
+
+    static int allMade;
+
+    /// <summary>True once every sound has been made (the bank is kept for the whole run).</summary>
+    public static bool AllMade => Volatile.Read(ref allMade) == 1;
 
     // Two workers make the whole bank in under three seconds, well before a player reaches a match,
     // and leave the splash's own thread a free core; one per core made the start-up slower on a
