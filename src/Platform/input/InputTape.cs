@@ -26,9 +26,10 @@ public sealed class InputTape
     const int HeldFlag = 1 << 10, PressedFlag = 1 << 11, ReleasedFlag = 1 << 12, RepeatedFlag = 1 << 13, SlotMask = (1 << 10) - 1;
 
     readonly World world;
-    // Sized for a long match up front, so taping a match does not grow the lists frame by frame.
-    readonly List<FrameRecord> frames = new(8192);
-    readonly List<int> keys = new(16384);
+    // Sized up front for a whole match at 60 frames a second (its three-minute clock, the entrance
+    // and the results: about 4.5 minutes), so taping one does not grow the lists mid-fight.
+    readonly List<FrameRecord> frames = new(16384);
+    readonly List<int> keys = new(32768);
     readonly List<int> typed = new(256);
     float delta;
     double startAccumulator;
