@@ -113,7 +113,9 @@ public sealed class Animator : Component
     ControllerBinding GetBinding(AnimatorController c)
     {
         bindings ??= new Dictionary<AnimatorController, ControllerBinding>();
-        if (!bindings.TryGetValue(c, out var b) || b.Version != c.Version || !b.Complete)
+        // A binding that missed a bone is made again only when the bones below may have changed:
+        // a fighter whose controller animates a bone its model lacks swaps controllers every tag.
+        if (!bindings.TryGetValue(c, out var b) || b.Version != c.Version || (!b.Complete && b.Shape != ControllerBinding.ShapeOf(Transform)))
             bindings[c] = b = new ControllerBinding(this, c);
         return b;
     }

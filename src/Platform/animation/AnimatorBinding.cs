@@ -19,10 +19,22 @@ internal sealed class ClipBinding
 
 internal sealed class ControllerBinding
 {
+    /// <summary>A fingerprint of the hierarchy a binding looks bones up in: a bone that was missing
+    /// can only have appeared (been added, moved or renamed) if it changed.</summary>
+    public static int ShapeOf(Transform root)
+    {
+        int h = root.GameObject.Name.GetHashCode() * 31 + root.children.Count;
+        for (int i = 0; i < root.children.Count; i++) h = h * 31 + ShapeOf(root.children[i]);
+        return h;
+    }
+
     public readonly AnimatorController Controller;
     public readonly int Version;
-    /// <summary>False when some animated bone was missing; the next restart tries again.</summary>
+    /// <summary>False when some animated bone was missing; a later restart tries again once the
+    /// hierarchy below the animator has changed (<see cref="Shape"/>).</summary>
     public bool Complete { get; private set; } = true;
+    /// <summary>The names and child counts below the animator when this was built.</summary>
+    public readonly int Shape;
     public readonly float[] Floats;
     public readonly bool[] Bools;
     /// <summary>Per state index, the bound clips of its motion (one, or the blend's children in threshold order).</summary>
@@ -40,6 +52,7 @@ internal sealed class ControllerBinding
     {
         Controller = controller;
         Version = controller.Version;
+        Shape = ShapeOf(animator.Transform);
         controller.Resolve();
         Floats = new float[controller.Parameters.Count];
         Bools = new bool[controller.Parameters.Count];
