@@ -186,6 +186,15 @@ internal static class BenchRunner
             seen = world.Scenes.ActiveSceneName == "Mainmenu";
         }
         double ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        // The sound bank is still being made on its workers when the menu first shows, and the
+        // start-up's memory peaks then: the peak is read once it is done (the menu keeps drawing).
+        while (seen && !Turnbuckle.Game.Content.SoundBank.AllMade && limit.Elapsed.TotalSeconds < 30)
+        {
+            double now = limit.Elapsed.TotalSeconds;
+            world.RunFrame((float)(now - last));
+            last = now;
+        }
+        for (int i = 0; i < 10 && seen; i++) world.RunFrame(1f / 60f);
         Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms{(seen ? "" : " (the menu never came)")}");
         Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
         return seen ? 0 : 1;
