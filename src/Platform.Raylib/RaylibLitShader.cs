@@ -26,7 +26,8 @@ internal enum FogKind { None, Linear, Exp, Exp2 }
 
 internal static class RaylibLitShader
 {
-    const string VertexBody = """
+    // What both vertex sources read: the mesh's attributes, the placement and the texture's tiling.
+    const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -35,6 +36,17 @@ internal static class RaylibLitShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTransform;
+        vec2 SurfaceUv()
+        {
+            #ifdef TEXTURED
+            return vertexTexCoord * texTransform.xy + texTransform.zw;
+            #else
+            return vec2(0.0);
+            #endif
+        }
+        """;
+
+    const string VertexBody = """
         // Position, normal and uv share three varyings (position + u, normal + v, colour), and
         // variants that need fewer drop them: interpolants are what a software rasterizer pays for.
         #ifdef NEED_POS
@@ -47,11 +59,7 @@ internal static class RaylibLitShader
         void main()
         {
             vec4 world = vec4(vertexPosition, 1.0) * matModel;
-            #ifdef TEXTURED
-            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
-            #else
-            vec2 uv = vec2(0.0);
-            #endif
+            vec2 uv = SurfaceUv();
             // Our uv origin is the image's bottom-left; texel row 0 is its top.
             #ifdef NEED_POS
             fragPosU = vec4(world.xyz, uv.x);
@@ -207,14 +215,6 @@ internal static class RaylibLitShader
     // under software GL that is most of a frame's work saved, and on meshes as fine as ours the
     // light reads the same.
     const string PerVertexBody = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 viewProj;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 texTransform;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
         out vec4 fragDiffuse;   // tint × light, alpha
@@ -223,11 +223,7 @@ internal static class RaylibLitShader
         void main()
         {
             vec4 world = vec4(vertexPosition, 1.0) * matModel;
-            #ifdef TEXTURED
-            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
-            #else
-            vec2 uv = vec2(0.0);
-            #endif
+            vec2 uv = SurfaceUv();
             #ifdef BAKED
             vec4 tint = colDiffuse;
             #else
@@ -312,7 +308,7 @@ internal static class RaylibLitShader
         return sb.ToString();
     }
 
-    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? Lighting + "\n" + PerVertexBody : VertexBody);
+    public static string Vertex(ShaderKey key) => "#version 330\n" + Defines(key) + VertexInputs + "\n" + (key.Normalized().PerVertex ? Lighting + "\n" + PerVertexBody : VertexBody);
     public static string Fragment(ShaderKey key) => "#version 330\n" + Defines(key) + (key.Normalized().PerVertex ? PerVertexFragmentBody : Lighting + "\n" + FragmentBody);
 
     /// <summary>The same source for GLSL 1.20 (old drivers without 3.30): attribute/varying and gl_FragColor.</summary>

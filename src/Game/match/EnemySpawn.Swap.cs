@@ -90,7 +90,7 @@ public partial class EnemySpawn
         EnemySpawn s = null!;
         GameObject outgoing = null!, incoming = null!;
         EnemyAI? outAI, inAI;
-        int was, step;
+        int was;
 
         public void Begin(EnemySpawn owner)
         {
@@ -195,12 +195,6 @@ public partial class EnemySpawn
             }
         }
 
-        bool Yield(int next, object wait)
-        {
-            step = next;
-            Current = wait;
-            return true;
-        }
 
         bool End()
         {

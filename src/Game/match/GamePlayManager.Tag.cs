@@ -70,7 +70,7 @@ public partial class GamePlayManager
         GameObject outgoing = null!, incoming = null!;
         EnemySpawn? spawner;
         UIManagerScript? hud;
-        int was, step;
+        int was;
 
         public void Begin(GamePlayManager owner)
         {
@@ -182,12 +182,6 @@ public partial class GamePlayManager
             }
         }
 
-        bool Yield(int next, object wait)
-        {
-            step = next;
-            Current = wait;
-            return true;
-        }
 
         bool End()
         {

@@ -144,7 +144,6 @@ public partial class EnemyActions
         DIRECTION dir;
         Vector3 landing;
         float t;
-        int step;
 
         public void Begin(EnemyActions owner, GameObject? inflictor)
         {
@@ -229,24 +228,14 @@ public partial class EnemyActions
                     goto default;
                 default:
                     inflictor = null;
-                    Current = null;
-                    Running = false;
-                    return false;
+                    return Finish();
             }
-        }
-
-        bool Yield(int next, object wait)
-        {
-            step = next;
-            Current = wait;
-            return true;
         }
     }
 
     private protected sealed class GroundHitBody : ReusableRoutine
     {
         EnemyActions u = null!;
-        int step;
 
         public void Begin(EnemyActions owner)
         {

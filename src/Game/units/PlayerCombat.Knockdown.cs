@@ -32,7 +32,7 @@ public partial class PlayerCombat
     {
         PlayerCombat u = null!;
         GameObject? inflictor;
-        int dir, step;
+        int dir;
         float flight, t;
         Vector3 fromVelocity;
 
@@ -123,17 +123,8 @@ public partial class PlayerCombat
                     goto default;
                 default:
                     inflictor = null;
-                    Current = null;
-                    Running = false;
-                    return false;
+                    return Finish();
             }
-        }
-
-        bool Yield(int next, object? wait)
-        {
-            step = next;
-            Current = wait;
-            return true;
         }
     }
 

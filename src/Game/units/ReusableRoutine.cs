@@ -12,6 +12,26 @@ public abstract class ReusableRoutine : IEnumerator
     /// <summary>True from a body's start until its last step (a stopped run leaves it set).</summary>
     public bool Running { get; protected set; }
     public abstract bool MoveNext();
+
+    /// <summary>Where the body picks up at its next step.</summary>
+    protected int step;
+
+    /// <summary>Ends this step: the next one is <paramref name="next"/>, once <paramref name="wait"/> is over.</summary>
+    protected bool Yield(int next, object? wait)
+    {
+        step = next;
+        Current = wait;
+        return true;
+    }
+
+    /// <summary>Ends the run; the body can be taken again.</summary>
+    protected bool Finish()
+    {
+        Current = null;
+        Running = false;
+        return false;
+    }
+
     public void Reset() => throw new NotSupportedException("a reusable routine starts over through its own Begin");
 }
 

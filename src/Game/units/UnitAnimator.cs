@@ -184,7 +184,6 @@ public sealed class UnitAnimator : Component
         UnitAnimator owner = null!;
         WaitForSeconds? delay = new(0f);
         GameObject? root;
-        int step;
         float t;
 
         public void Begin(UnitAnimator owner, float delayBeforeStart)
