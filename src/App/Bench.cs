@@ -80,10 +80,11 @@ internal static class BenchRunner
         double processCpu = 0, rawProcessCpu = 0;
         while (n < measured && !closed)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            // The clocks are read outside the allocation count: the figure is the game's alone.
             double main0 = RawDrawList.ThreadCpuMs();
             process.Refresh();
             double process0 = process.TotalProcessorTime.TotalMilliseconds;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int b = 0; b < block && n < measured; b++, n++)
             {
                 Time.TargetFrameRate = 0;
@@ -98,7 +99,7 @@ internal static class BenchRunner
             mainCpu += RawDrawList.ThreadCpuMs() - main0;
             process.Refresh();
             processCpu += process.TotalProcessorTime.TotalMilliseconds - process0;
-            double rawMain0 = RawDrawList.ThreadCpuMs(), rawProcess0 = processCpu;
+            double rawMain0 = RawDrawList.ThreadCpuMs();
             process0 = process.TotalProcessorTime.TotalMilliseconds;
             for (int b = 0; raw != null && b < block && nRaw < measured; b++, nRaw++)
             {

@@ -127,11 +127,14 @@ public sealed unsafe class RawDrawList
     public IEnumerable<string> Breakdown(Action frame, int framesPerTrial, bool byVariant)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
-        string KeyOf(in Draw x) => byVariant ? x.Variant : x.Label.Split(' ', '.')[0];
+        // Each draw's group, worked out once: the trials below compare it for every draw, every frame.
+        var keys = new string[span.Length];
+        for (int i = 0; i < span.Length; i++) keys[i] = byVariant ? span[i].Variant : span[i].Label.Split(' ', '.')[0];
         var groups = new Dictionary<string, (int draws, int triangles)>();
-        foreach (ref var x in span)
+        for (int i = 0; i < span.Length; i++)
         {
-            var key = KeyOf(x);
+            ref var x = ref span[i];
+            var key = keys[i];
             groups.TryGetValue(key, out var g);
             groups[key] = (g.draws + 1, g.triangles + x.IndexCount / 3);
         }
@@ -156,7 +159,7 @@ public sealed unsafe class RawDrawList
                 sw.Restart(); frame(); with[i] = sw.Elapsed.TotalMilliseconds;
                 double m1 = ThreadCpuMs();
                 process.Refresh(); var c1 = process.TotalProcessorTime;
-                foreach (ref var x in span) x.Skip = key == "(everything)" || KeyOf(x) == key;
+                for (int k = 0; k < span.Length; k++) span[k].Skip = key == "(everything)" || keys[k] == key;
                 double m2 = ThreadCpuMs();
                 sw.Restart(); frame(); without[i] = sw.Elapsed.TotalMilliseconds;
                 double m3 = ThreadCpuMs();
