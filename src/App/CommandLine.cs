@@ -27,7 +27,7 @@ public sealed class CommandLine
     public float? Soak;
     public bool AdFailures;
 
-    public const string Usage = """
+    public static readonly string Usage = """
         Turnbuckle — a 3D wrestling game
 
         usage: Turnbuckle [options]
@@ -48,7 +48,7 @@ public sealed class CommandLine
           --size WxH          window size (default 1280x720; a size larger than the screen is cut to it)
           --msaa              4x multisampling (costly on software renderers)
           --export-sounds DIR write every synthesized sound of the game as WAV files, then exit
-          --mode N            match mode: 1 kids, 2 professional, 3 survival, 4 tag team
+          --mode N            match mode: {modes}
           --level N           level index 0-9 within the mode
           --wrestler N        the player's wrestler, 0-3
           --bot KIND          with --headless: play from boot to results, KIND scripted or random
@@ -62,7 +62,7 @@ public sealed class CommandLine
                               figure per minute
           --replay FILE       with --headless: play a saved replay back and print its result
           --help              show this text
-        """;
+        """.Replace("{modes}", ModeList(), StringComparison.Ordinal);
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -108,7 +108,8 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
                     c.Seed = seed; break;
                 case "--mode":
-                    if (!TryRange(Next(), 1, 4, out var mode)) return Fail(out error, "--mode needs a mode number from 1 to 4");
+                    if (!TryRange(Next(), int.MinValue, int.MaxValue, out var mode) || Turnbuckle.Game.State.GameModes.Find(mode) == null)
+                        return Fail(out error, "--mode needs a mode number: " + ModeList());
                     c.Mode = mode; break;
                 case "--level":
                     if (!TryRange(Next(), 0, 9, out var level)) return Fail(out error, "--level needs a level index from 0 to 9");
@@ -144,6 +145,8 @@ public sealed class CommandLine
         if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;
     }
+
+    static string ModeList() => string.Join(", ", Turnbuckle.Game.State.GameModes.All.Select(m => m.Number.ToString(CultureInfo.InvariantCulture) + " " + m.Name));
 
     static bool TryRange(string? text, int min, int max, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
