@@ -148,7 +148,7 @@ public sealed class AudioSystem : EngineSystem
 
         // Listener volume, ramped so muting never clicks (no ramp out of silence: nothing could click);
         // then a soft knee keeps pile-ups from clipping hard.
-        float target = paused ? 0f : AudioListener.Volume;
+        float target = paused ? 0f : AudioListener.Volume * AudioListener.MasterVolume;
         if (hold) any = ActiveVoiceCount > 0; // so the pause's end fades back in
         if (!hadVoices) appliedListenerVolume = target;
         hadVoices = any;
