@@ -34,7 +34,7 @@ public sealed class SettingsScreen : Component
     [ResetStatics]
     static void ResetStatics() { open = null; ClosedFrame = -1; }
 
-    public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS" };
+    public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS", "PADS & 2 PLAYERS" };
 
     // A binding waiting for its key: the next key (or pad button) pressed becomes it; Esc cancels.
     FighterAction? capturing;
@@ -89,7 +89,7 @@ public sealed class SettingsScreen : Component
         for (int i = 0; i < PageNames.Length; i++)
         {
             int p = i;
-            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-340 + 340 * i, 188), new Vector2(320, 52), () => ShowPage(p), Kind.Secondary, 28f);
+            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-393 + 262 * i, 188), new Vector2(254, 52), () => ShowPage(p), Kind.Secondary, 24f);
         }
 
         var sound = Page(panel.Transform, "SoundPage");
@@ -129,6 +129,10 @@ public sealed class SettingsScreen : Component
         AddRow(access, r++, "KidsPreset", "KIDS PRESET", () => OnOff(DesktopSettings.KidsPreset), _ => DesktopSettings.SetKidsPreset(!DesktopSettings.KidsPreset));
         Caption(access.Transform, "KidsNote", "Kids preset: hold punch to chain, automatic block, gentler opponents, an extra revive.",
             new Vector2(0, -150), new Vector2(960, 40), 24f, Sky);
+
+        var players = Page(panel.Transform, "PlayersPage");
+        padLines = Caption(players.Transform, "Pads", PadStatus.Describe(), new Vector2(0, -110), new Vector2(960, 150), 24f, Color.White, TextAnchor.UpperLeft);
+        padsShown = PadStatus.Version;
 
         note = Caption(panel.Transform, "Note", "", new Vector2(0, -218), new Vector2(960, 30), 24f, Sky);
         Button(panel.Transform, "ResetButton", "RESET TO DEFAULTS", new Vector2(-200, -262), new Vector2(360, 52), () =>
@@ -202,8 +206,17 @@ public sealed class SettingsScreen : Component
         if (note != null) note.Value = "Press the new " + (pad ? "button" : "key") + " for " + ActionLabel(action) + ".  Esc keeps the old one.";
     }
 
+    Text? padLines;
+    int padsShown;
+
     protected override void Update()
     {
+        // Pads come and go while the screen is up.
+        if (padLines != null && padsShown != PadStatus.Version)
+        {
+            padsShown = PadStatus.Version;
+            padLines.Value = PadStatus.Describe();
+        }
         if (focusBackFrame >= 0 && Time.FrameCount >= focusBackFrame)
         {
             focusBackFrame = -1;
@@ -260,6 +273,7 @@ public sealed class SettingsScreen : Component
             {
                 0 => "Changes apply at once; anti-aliasing applies at next start.",
                 1 => "Choose a key or button, then press the new one. A key taken by another action swaps with it.",
+                3 => PadStatus.VibrationLine,
                 _ => "Slow motion stays on: the match's timing depends on it.",
             };
     }
