@@ -179,7 +179,7 @@ public sealed class CommandLine
     {
         var names = Turnbuckle.Game.State.GameModes.All.Select(m => m.Number.ToString(CultureInfo.InvariantCulture) + " " + m.Name).ToList();
         if (!wrapped) return string.Join(", ", names);
-        const string indent = "                              ";
+        const string indent = "                      ";
         var lines = new List<string>();
         string line = "";
         for (int i = 0; i < names.Count; i++)
