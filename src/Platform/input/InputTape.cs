@@ -18,17 +18,24 @@ public sealed class InputTape
     struct FrameRecord
     {
         public float Delta, Wheel;
-        public int KeyCount, TypedCount;
+        public int KeyCount, TypedCount, PadCount;
         /// <summary>Pointer as a fraction of the window, so a resized window points at the same control.</summary>
         public Vector2 Pointer, LeftStick, RightStick;
         public bool PointerPresent, Pad;
+    }
+
+    /// <summary>One connected pad's sticks and triggers in a frame (its buttons are key slots).</summary>
+    struct PadRecord
+    {
+        public int Pad;
+        public Vector2 LeftStick, RightStick, Triggers;
     }
 
     // A key entry: the key's slot in the low bits, its state in the flags above.
     const int HeldFlag = 1 << 10, PressedFlag = 1 << 11, ReleasedFlag = 1 << 12, RepeatedFlag = 1 << 13, SlotMask = (1 << 10) - 1;
     // What a stored frame carries: one bit per part that changed; none at all starts a run of
     // unchanged frames (its length follows).
-    const int ChDelta = 1, ChPointer = 2, ChWheel = 4, ChLeft = 8, ChRight = 16, ChDevices = 32, ChKeys = 64, ChTyped = 128;
+    const int ChDelta = 1, ChPointer = 2, ChWheel = 4, ChLeft = 8, ChRight = 16, ChDevices = 32, ChKeys = 64, ChTyped = 128, ChPads = 256, ChAll = 511;
 
     /// <summary>The longest stretch a tape keeps: a longer match is taped for its first hour and the
     /// take says it was cut.</summary>
@@ -51,14 +58,17 @@ public sealed class InputTape
     FrameRecord current;
     readonly int[] currentKeys = new int[InputFrame.KeySlots];
     readonly int[] currentTyped = new int[InputFrame.MaxTyped];
+    readonly PadRecord[] currentPads = new PadRecord[PadButtons.Pads];
     // The last frame stored (recording) or decoded (playing).
     FrameRecord last;
     readonly int[] lastKeys = new int[InputFrame.KeySlots];
     readonly int[] lastTyped = new int[InputFrame.MaxTyped];
+    readonly PadRecord[] lastPads = new PadRecord[PadButtons.Pads];
     int readAt, runLeft, decoded = -1;
     FrameRecord first;
     readonly int[] firstKeys = new int[InputFrame.KeySlots];
     readonly int[] firstTyped = new int[InputFrame.MaxTyped];
+    readonly PadRecord[] firstPads = new PadRecord[PadButtons.Pads];
     // Marks: what the match saw happen besides the devices (an ad's answer, the banner coming up),
     // each with the frame it happened in.
     readonly List<(int Frame, int Code)> marks = new(64);
@@ -129,6 +139,7 @@ public sealed class InputTape
         first = last;
         Array.Copy(lastKeys, firstKeys, first.KeyCount);
         Array.Copy(lastTyped, firstTyped, first.TypedCount);
+        Array.Copy(lastPads, firstPads, first.PadCount);
         for (int i = 0; i < markTaken.Count; i++) markTaken[i] = false;
         markCursor = 0;
         runningFrame = 0;
@@ -216,10 +227,10 @@ public sealed class InputTape
         {
             case TapeState.Idle or TapeState.Recorded: Capture(f); break;
             case TapeState.Recording: Capture(f); Append(); break;
-            case TapeState.Armed: NoteStop(f); Feed(f, first, firstKeys, firstTyped); break;
+            case TapeState.Armed: NoteStop(f); Feed(f, first, firstKeys, firstTyped, firstPads); break;
             case TapeState.Playing:
                 NoteStop(f);
-                Feed(f, last, lastKeys, lastTyped);
+                Feed(f, last, lastKeys, lastTyped, lastPads);
                 Position++;
                 if (Position >= frameCount) State = TapeState.Played;
                 break;
@@ -249,6 +260,13 @@ public sealed class InputTape
         }
         current.KeyCount = n;
         for (int i = 0; i < current.TypedCount; i++) currentTyped[i] = f.Typed[i];
+        int np = 0;
+        for (int p = 0; p < PadButtons.Pads; p++)
+        {
+            var pad = f.Pads[p];
+            if (pad.Connected) currentPads[np++] = new PadRecord { Pad = p, LeftStick = pad.LeftStick, RightStick = pad.RightStick, Triggers = new Vector2(pad.LeftTrigger, pad.RightTrigger) };
+        }
+        current.PadCount = np;
     }
 
     // ---- storing changes -------------------------------------------------------------------------
@@ -256,7 +274,7 @@ public sealed class InputTape
     void Append()
     {
         if (State != TapeState.Recording) return;
-        Store(current, currentKeys, currentTyped);
+        Store(current, currentKeys, currentTyped, currentPads);
         // Cut after the frame that reaches a bound, so the take's last frame is the one its end
         // state is read in (a replay reads it as that frame plays out).
         if (frameCount >= MaxFrames || tapedSeconds >= MaxSeconds || used > MaxBytes - 1024)
@@ -269,10 +287,10 @@ public sealed class InputTape
         }
     }
 
-    void Store(in FrameRecord r, int[] rKeys, int[] rTyped)
+    void Store(in FrameRecord r, int[] rKeys, int[] rTyped, PadRecord[] rPads)
     {
         int mask = 0;
-        if (frameCount == 0) mask = 0xFF;
+        if (frameCount == 0) mask = ChAll;
         else
         {
             if (r.Delta != last.Delta) mask |= ChDelta;
@@ -283,13 +301,14 @@ public sealed class InputTape
             if (r.Pad != last.Pad || r.PointerPresent != last.PointerPresent) mask |= ChDevices;
             if (!Same(rKeys, r.KeyCount, lastKeys, last.KeyCount)) mask |= ChKeys;
             if (!Same(rTyped, r.TypedCount, lastTyped, last.TypedCount)) mask |= ChTyped;
+            if (!SamePads(rPads, r.PadCount, lastPads, last.PadCount)) mask |= ChPads;
         }
         frameCount++;
         tapedSeconds += r.Delta;
         if (mask == 0) { pendingRun++; return; }
         FlushRun();
-        Room(8 + 4 * 8 + 1 + 5 + 2 * r.KeyCount + 1 + 5 * r.TypedCount);
-        data[used++] = (byte)mask;
+        Room(8 + 4 * 8 + 1 + 5 + 2 * r.KeyCount + 1 + 5 * r.TypedCount + 1 + 25 * r.PadCount);
+        PutCount(mask);
         if ((mask & ChDelta) != 0) PutFloat(r.Delta);
         if ((mask & ChPointer) != 0) { PutFloat(r.Pointer.X); PutFloat(r.Pointer.Y); }
         if ((mask & ChWheel) != 0) PutFloat(r.Wheel);
@@ -306,9 +325,28 @@ public sealed class InputTape
             PutCount(r.TypedCount);
             for (int i = 0; i < r.TypedCount; i++) PutCount(rTyped[i]);
         }
+        if ((mask & ChPads) != 0)
+        {
+            PutCount(r.PadCount);
+            for (int i = 0; i < r.PadCount; i++)
+            {
+                var pr = rPads[i];
+                data[used++] = (byte)pr.Pad;
+                PutFloat(pr.LeftStick.X); PutFloat(pr.LeftStick.Y); PutFloat(pr.RightStick.X); PutFloat(pr.RightStick.Y); PutFloat(pr.Triggers.X); PutFloat(pr.Triggers.Y);
+            }
+        }
         last = r;
         Array.Copy(rKeys, lastKeys, r.KeyCount);
         Array.Copy(rTyped, lastTyped, r.TypedCount);
+        Array.Copy(rPads, lastPads, r.PadCount);
+    }
+
+    static bool SamePads(PadRecord[] a, int na, PadRecord[] b, int nb)
+    {
+        if (na != nb) return false;
+        for (int i = 0; i < na; i++)
+            if (a[i].Pad != b[i].Pad || a[i].LeftStick != b[i].LeftStick || a[i].RightStick != b[i].RightStick || a[i].Triggers != b[i].Triggers) return false;
+        return true;
     }
 
     static bool Same(int[] a, int na, int[] b, int nb)
@@ -370,7 +408,7 @@ public sealed class InputTape
         decoded++;
         if (runLeft > 0) { runLeft--; return; }
         if (readAt >= used) return;
-        int mask = data[readAt++];
+        int mask = GetCount();
         if (mask == 0) { runLeft = GetCount() - 1; return; }
         if ((mask & ChDelta) != 0) last.Delta = GetFloat();
         if ((mask & ChPointer) != 0) { last.Pointer.X = GetFloat(); last.Pointer.Y = GetFloat(); }
@@ -388,12 +426,22 @@ public sealed class InputTape
             last.TypedCount = GetCount();
             for (int i = 0; i < last.TypedCount; i++) lastTyped[i] = GetCount();
         }
+        if ((mask & ChPads) != 0)
+        {
+            last.PadCount = GetCount();
+            for (int i = 0; i < last.PadCount; i++)
+            {
+                ref var pr = ref lastPads[i];
+                pr.Pad = data[readAt++];
+                pr.LeftStick.X = GetFloat(); pr.LeftStick.Y = GetFloat(); pr.RightStick.X = GetFloat(); pr.RightStick.Y = GetFloat(); pr.Triggers.X = GetFloat(); pr.Triggers.Y = GetFloat();
+            }
+        }
     }
 
     static Vector2 Fraction(Vector2 pixels, Vector2 window)
         => new(window.X > 0 ? pixels.X / window.X : 0f, window.Y > 0 ? pixels.Y / window.Y : 0f);
 
-    static void Feed(InputFrame f, in FrameRecord r, int[] rKeys, int[] rTyped)
+    static void Feed(InputFrame f, in FrameRecord r, int[] rKeys, int[] rTyped, PadRecord[] rPads)
     {
         Blank(f);
         for (int i = 0; i < r.KeyCount; i++)
@@ -411,6 +459,14 @@ public sealed class InputTape
         f.LeftStick = r.LeftStick;
         f.RightStick = r.RightStick;
         f.PadConnected = r.Pad;
+        for (int i = 0; i < r.PadCount; i++)
+        {
+            var rec = rPads[i];
+            var pad = f.Pads[rec.Pad];
+            pad.Connected = true;
+            pad.LeftStick = rec.LeftStick; pad.RightStick = rec.RightStick;
+            pad.LeftTrigger = rec.Triggers.X; pad.RightTrigger = rec.Triggers.Y;
+        }
     }
 
     static void Blank(InputFrame f)
@@ -418,6 +474,7 @@ public sealed class InputTape
         Array.Clear(f.Held);
         f.ClearEdges();
         f.LeftStick = f.RightStick = Vector2.Zero;
+        foreach (var pad in f.Pads) { pad.Connected = false; pad.Idle(); }
     }
 
     // ---- as text: one line per frame that changed ------------------------------------------------
@@ -426,7 +483,8 @@ public sealed class InputTape
     /// backlog and the clocks, one per mark ("m FRAME CODE"), then one per frame that changed
     /// something: its index and only the parts that changed, each a letter and its values
     /// ("d" length, "p" pointer x y, "w" wheel, "l" and "r" sticks x y, "v" devices as 1 = pad +
-    /// 2 = pointer, "k" and the keys held or moving as slot:flags, "t" and typed code points).
+    /// 2 = pointer, "k" and the keys held or moving as slot:flags, "t" and typed code points, "g" and
+    /// per connected pad its number, sticks and triggers).
     /// Frames left out repeat the frame before.</summary>
     public void Write(TextWriter w)
     {
@@ -440,13 +498,16 @@ public sealed class InputTape
         var keep = last;
         var keepKeys = (int[])lastKeys.Clone();
         var keepTyped = (int[])lastTyped.Clone();
+        var keepPads = (PadRecord[])lastPads.Clone();
         readAt = 0; runLeft = 0; decoded = -1;
         last = default;
         for (int n = 0; n < frameCount; n++)
         {
             if (runLeft > 0) { runLeft--; decoded++; continue; }
             if (readAt >= used) break;
-            int mask = data[readAt];
+            int at0 = readAt;
+            int mask = GetCount();
+            readAt = at0;
             DecodeNext();
             if (mask == 0) continue;
             w.Write(n.ToString(ci));
@@ -466,11 +527,22 @@ public sealed class InputTape
                 w.Write(" t");
                 for (int i = 0; i < last.TypedCount; i++) { w.Write(' '); w.Write(lastTyped[i].ToString(ci)); }
             }
+            if ((mask & ChPads) != 0)
+            {
+                w.Write(" g");
+                for (int i = 0; i < last.PadCount; i++)
+                {
+                    var pr = lastPads[i];
+                    w.Write(' '); w.Write(pr.Pad.ToString(ci));
+                    foreach (float v in stackalloc[] { pr.LeftStick.X, pr.LeftStick.Y, pr.RightStick.X, pr.RightStick.Y, pr.Triggers.X, pr.Triggers.Y }) { w.Write(' '); w.Write(v.ToString("R", ci)); }
+                }
+            }
             w.WriteLine();
         }
         readAt = at; runLeft = left; decoded = dec; last = keep;
         Array.Copy(keepKeys, lastKeys, keepKeys.Length);
         Array.Copy(keepTyped, lastTyped, keepTyped.Length);
+        Array.Copy(keepPads, lastPads, keepPads.Length);
     }
 
     /// <summary>Reads a tape written by <see cref="Write"/> from <paramref name="lines"/>, replacing
@@ -527,22 +599,24 @@ public sealed class InputTape
         var r = default(FrameRecord);
         var rKeys = new int[InputFrame.KeySlots];
         var rTyped = new int[InputFrame.MaxTyped];
+        var rPads = new PadRecord[PadButtons.Pads];
+        var keepPads2 = (PadRecord[])lastPads.Clone();
         string? problem = null;
         int previous = -1;
         foreach (int n in frameLines)
         {
-            problem = ParseFrame(lines[n], n, ref r, rKeys, rTyped, out int index);
+            problem = ParseFrame(lines[n], n, ref r, rKeys, rTyped, rPads, out int index);
             if (problem == null && (index <= previous || index >= total || (previous < 0 && index != 0))) problem = "tape line " + (n + 1) + ": frame " + index.ToString(ci) + " is out of order or past the tape's end";
             if (problem != null) break;
             // The frames between repeat the last one.
-            for (int i = previous + 1; i < index; i++) Store(last, lastKeys, lastTyped);
-            Store(r, rKeys, rTyped);
+            for (int i = previous + 1; i < index; i++) Store(last, lastKeys, lastTyped, lastPads);
+            Store(r, rKeys, rTyped, rPads);
             previous = index;
             if (tapedSeconds > MaxSeconds + 60) { problem = "the tape runs past its longest length"; break; }
         }
         if (problem == null)
         {
-            for (int i = previous + 1; i < total; i++) Store(last, lastKeys, lastTyped);
+            for (int i = previous + 1; i < total; i++) Store(last, lastKeys, lastTyped, lastPads);
             FlushRun();
             if (tapedSeconds > MaxSeconds + 60) problem = "the tape runs past its longest length";
         }
@@ -551,6 +625,7 @@ public sealed class InputTape
             (data, used, frameCount, pendingRun, tapedSeconds, last, State, Cut) = keep;
             Array.Copy(keepKeys, lastKeys, keepKeys.Length);
             Array.Copy(keepTyped, lastTyped, keepTyped.Length);
+            Array.Copy(keepPads2, lastPads, keepPads2.Length);
             return problem;
         }
         marks.Clear(); markTaken.Clear(); markCursor = 0;
@@ -564,7 +639,7 @@ public sealed class InputTape
         return null;
     }
 
-    static string? ParseFrame(string line, int n, ref FrameRecord r, int[] rKeys, int[] rTyped, out int index)
+    static string? ParseFrame(string line, int n, ref FrameRecord r, int[] rKeys, int[] rTyped, PadRecord[] rPads, out int index)
     {
         var ci = CultureInfo.InvariantCulture;
         var p = line.Split(' ');
@@ -602,6 +677,17 @@ public sealed class InputTape
                     {
                         if (!int.TryParse(p[i++], NumberStyles.None, ci, out int cp) || cp > 0x10FFFF || r.TypedCount >= InputFrame.MaxTyped) return bad;
                         rTyped[r.TypedCount++] = cp;
+                    }
+                    break;
+                case "g":
+                    r.PadCount = 0;
+                    while (i < p.Length && p[i].Length == 1 && char.IsAsciiDigit(p[i][0]))
+                    {
+                        if (r.PadCount >= PadButtons.Pads || i + 6 >= p.Length) return bad;
+                        ref var pr = ref rPads[r.PadCount];
+                        pr.Pad = p[i++][0] - '0';
+                        if (pr.Pad >= PadButtons.Pads || !F(out pr.LeftStick.X) || !F(out pr.LeftStick.Y) || !F(out pr.RightStick.X) || !F(out pr.RightStick.Y) || !F(out pr.Triggers.X) || !F(out pr.Triggers.Y)) return bad;
+                        r.PadCount++;
                     }
                     break;
                 default: return bad;
