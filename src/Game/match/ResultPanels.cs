@@ -115,7 +115,7 @@ public static class ResultPanels
         WithPlayIcon(triple, 42f);
         triple.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.4f; });
         UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-264, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
-        var next = UiFactory.Button(panel.Transform, "NextLevelBtn", "NEXT LEVEL", new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
+        var next = UiFactory.Button(panel.Transform, "NextLevelBtn", UIManagerScript.NextLevelText, new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
         next.GetComponent<Image>()!.BorderColor = Color.White;
         next.GetComponent<Image>()!.BorderWidth = 3f;
         UiFactory.Button(panel.Transform, "HomeBtn", "HOME", new Vector2(264, -246), new Vector2(210, 80), hud.Home, color: Blue, fontSize: 34f);
@@ -129,6 +129,7 @@ public static class ResultPanels
         hud.enemyKillsSurvival = kills;
         hud.survivalPrize = cash;
         hud.doubleRewardBtn = triple;
+        hud.nextLevelBtn = next;
         hud.winTitle = title;
     }
 
