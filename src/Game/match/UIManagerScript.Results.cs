@@ -347,6 +347,16 @@ public partial class UIManagerScript
         if (doubleRewardBtn != null) doubleRewardBtn.Interactable = false;
     }
 
+    /// <summary>The video's reward: twice the prize on top of the prize already paid. The win
+    /// screen then shows what the win paid in all, three times the prize, as its button promised.</summary>
+    public void TriplePrize()
+    {
+        int paid = prize;
+        prize *= 2;
+        AddCoins(prize);
+        if (prizeMoney != null) prizeMoney.Value = (paid + prize).ToString(CultureInfo.InvariantCulture);
+    }
+
     // ---- leaving the results ---------------------------------------------------------------------
 
     public void NextLevel()
