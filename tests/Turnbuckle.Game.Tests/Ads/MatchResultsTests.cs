@@ -211,6 +211,6 @@ public class MatchResultsTests
 
         Assert.True(kit.Host.Click("NoThanksBtn"));
         // A survival run ends on its own result, the other modes on the loss.
-        Assert.True(kit.Host.StepUntil(() => Shown(mode == GameConstants.ModeSurvival ? hud.levelCompletePanel : hud.levelFailedPanel), 6f), "the match did not end");
+        Assert.True(kit.Host.StepUntil(() => Shown(mode == GameModes.Survival.Number ? hud.levelCompletePanel : hud.levelFailedPanel), 6f), "the match did not end");
     }
 }
