@@ -25,7 +25,7 @@ public sealed class SettingsSystem : EngineSystem
 
     protected override void Update(float dt, float unscaledDt)
     {
-        if (!DesktopSettings.Loaded) DesktopSettings.Load();
+        if (!DesktopSettings.Loaded) { KeyboardLayout.Refresh(); DesktopSettings.Load(); }
         if (framesSinceScene >= 0)
         {
             framesSinceScene++;
@@ -54,6 +54,8 @@ public sealed class SettingsSystem : EngineSystem
         }
         bool focused = window == null || window.Focused;
         if (hadFocus && !focused) MatchPause.PauseForFocusLoss();
+        // The layout may have been switched while the player was away.
+        if (!hadFocus && focused) KeyboardLayout.Refresh();
         hadFocus = focused;
 
         if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
