@@ -37,6 +37,7 @@ public sealed class SettingsSystem : EngineSystem
         ControlBindings.TrackDevice();
         KidsPreset.Update(dt);
         PadNotice.Watch();
+        ScreenshotToast.Watch();
         ControlPrompts.Update();
 
         bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
