@@ -204,6 +204,7 @@ public partial class UIManagerScript
         // A time-out during the revive offer books the loss; declining afterwards must not book it again.
         if (lossBooked) return;
         lossBooked = true;
+        CareerRecord.Lost(GameConstants.CurrentMode, GameConstants.selectedPlayer, GameConstants.enemiesKilled);
         if (Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelFailed();
         if (timeFail)
@@ -251,6 +252,7 @@ public partial class UIManagerScript
         if (winBooked) return;
         winBooked = true;
         int mode = GameConstants.CurrentMode, level = GameConstants.currentLevel;
+        CareerRecord.Won(mode, GameConstants.selectedPlayer);
         if (FirebaseConnection.instance != null) FirebaseConnection.instance._levelClear();
 
         prize = PrizeFor(GameConstants.selectedPlayer, GameConstants.playerHealthRemained, level);
@@ -264,6 +266,7 @@ public partial class UIManagerScript
             SetPrizeText();
             AddCoins(prize);
             GameConstants.totalbelts++;
+            CareerRecord.BeltWon();
             Prefs.SetInt(SaveKeys.Belts, Prefs.GetInt(SaveKeys.Belts) + 1);
         }
         else if (mode == GameConstants.ModeSurvival)
@@ -296,7 +299,11 @@ public partial class UIManagerScript
         if (prizeMoney != null) prizeMoney.Value = prize.ToString(CultureInfo.InvariantCulture);
     }
 
-    static void AddCoins(int coins) => Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+    static void AddCoins(int coins)
+    {
+        Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+        CareerRecord.CoinsWon(coins);
+    }
 
     /// <summary>The win panel carries a prize-and-belt part and a survival part; the mode picks one.</summary>
     void ShowWinSection(int mode)
