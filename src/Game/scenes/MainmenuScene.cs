@@ -88,6 +88,7 @@ public sealed class MainmenuScene : ISceneBuilder
         focus.Add(settings, back: closeSettings, first: null);
         focus.Add(namePanel, first: nameField);
         focus.Add(loading);
+        MenuExtras.AddToMainMenu(root, column.Transform, focus, menuObject.GetComponent<AudioSource>());
     }
 
     static void BuildBackdrop()
