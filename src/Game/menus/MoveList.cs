@@ -76,6 +76,25 @@ public static class MoveList
     [ResetStatics]
     static void ResetStatics() => controllers = null;
 
+    /// <summary>A "MOVE LIST" button on the match's pause box; the page opens over the frozen match
+    /// (the HUD is hidden under it) and Esc, pad B or BACK return to the pause box.</summary>
+    public static Button AddToPausePanel(Transform box, GameObject pausePanel, Vector2 position)
+    {
+        GameObject? page = null;
+        var b = Button(box, "MoveListBtn", "MOVE LIST", position, new Vector2(300, 56), () => { if (page != null) page.SetActive(true); }, Kind.Secondary, 32f);
+        page = Build(pausePanel.Transform, () => { if (page != null) page.SetActive(false); }, out _, out var first);
+        var view = page.GetComponent<MoveListView>()!;
+        // The rest of the HUD's canvas: everything but the panels' layer the pause panel lives in.
+        var panels = pausePanel.Transform.Parent;
+        var canvas = panels == null ? null : panels.Parent;
+        if (canvas != null)
+            for (int i = 0; i < canvas.ChildCount; i++)
+                if (canvas.GetChild(i) != panels) view.HideWhileOpen.Add(canvas.GetChild(i).GameObject);
+        var focus = pausePanel.GetComponent<MenuFocus>();
+        if (focus != null) focus.Add(page, back: () => { if (page != null) page.SetActive(false); }, first: first);
+        return b;
+    }
+
     static void Plate(Transform parent, string name, float x0, float x1, float y0, float y1, Color c)
         => Decor(UiFactory.AddImage(UiFactory.Rect(parent, name, new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0)), c));
 
@@ -156,7 +175,8 @@ public sealed class MoveListView : Component
             for (int i = 0; i < parent.ChildCount; i++)
             {
                 var g = parent.GetChild(i).GameObject;
-                if (g != GameObject && g.ActiveSelf && !HideWhileOpen.Contains(g)) { g.SetActive(false); hidden.Add(g); }
+                // A canvas of its own (the focus frame's) draws above the page and stays.
+                if (g != GameObject && g.ActiveSelf && !HideWhileOpen.Contains(g) && g.GetComponent<Canvas>() == null) { g.SetActive(false); hidden.Add(g); }
             }
         foreach (var g in HideWhileOpen)
             if (g != null && g.ActiveSelf) { g.SetActive(false); hidden.Add(g); }
