@@ -11,6 +11,7 @@ namespace Turnbuckle.App;
 internal static class BenchScenes
 {
     public const string Crowd50 = "Crowd50";
+    public static readonly string[] Names = { "Crowd4", Crowd50, "Crowd100" };
 
     public static void Register(World world)
     {

@@ -10,7 +10,7 @@ static class BotCommands
     public static int Run(CommandLine c, string dataDir)
     {
         Turnbuckle.Platform.Log.ToConsole = false;
-        if (c.Replay != null) return BotReplay.Play(c.Replay, Console.Out);
+        if (c.Replay != null) return BotReplay.Play(c.Replay, Console.Out, Console.Error);
         if (c.Fuzz is int n) return BotRun.Fuzz(n, c.Seed ?? 1, c.Mode, Console.Out, everyLine: false);
         if (c.Soak is float s) return BotRun.Soak(s, c.Seed ?? 1, c.Wrestler ?? 0, Console.Out);
         var o = new BotOptions

@@ -23,11 +23,14 @@ public static class BotReplay
         return s.Digest();
     }
 
-    public static int Play(string path, TextWriter w)
+    /// <summary>Plays the file back; the result goes to <paramref name="w"/>, a file that cannot be
+    /// played to <paramref name="errors"/> (stderr from the command line).</summary>
+    public static int Play(string path, TextWriter w, TextWriter? errors = null)
     {
-        if (IsMatchTake(path)) return PlayMatch(path, w);
+        errors ??= w;
+        if (IsMatchTake(path)) return PlayMatch(path, w, errors);
         var r = ReplayFile.Load(path, out var problem);
-        if (r == null) { w.WriteLine("replay: " + problem); return 2; }
+        if (r == null) { errors.WriteLine("replay: " + problem); return 2; }
         var digest = Run(r, w, out var s);
         bool same = digest == r.Digest;
         w.WriteLine("replay " + path + ": " + r.Frames + " frames, " + r.Inputs.Count + " inputs, " + (same ? "end state reproduced" : "end state DIFFERS")
@@ -44,8 +47,9 @@ public static class BotReplay
 
     /// <summary>A match taped in a window or by a bot (replays/match-*.txt): booted to the main
     /// menu in a fresh host, played back as WATCH REPLAY would, its end compared with the taped one.</summary>
-    public static int PlayMatch(string path, TextWriter w)
+    public static int PlayMatch(string path, TextWriter w, TextWriter? errors = null)
     {
+        errors ??= w;
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions());
         host.OpenScene(0);
         host.StepUntil(() => host.ActiveScene == "Mainmenu", maxSeconds: 10f);
@@ -53,7 +57,7 @@ public static class BotReplay
         var take = MatchTake.Load(path, out var problem);
         if (replays == null || take == null || !replays.Play(path))
         {
-            w.WriteLine("replay: " + (problem ?? (host.Log.Errors.LastOrDefault() ?? "the match could not be played")));
+            errors.WriteLine("replay: " + (problem ?? (host.Log.Errors.LastOrDefault() ?? "the match could not be played")));
             return 2;
         }
         host.StepUntil(() => !replays.Playing, maxSeconds: 900f);

@@ -16,10 +16,17 @@ public sealed class InputTape
     struct FrameRecord
     {
         public float Delta, Wheel;
-        public int KeyStart, KeyCount, TypedStart, TypedCount;
+        public int KeyStart, KeyCount, TypedStart, TypedCount, PadStart, PadCount;
         /// <summary>Pointer as a fraction of the window, so a resized window points at the same control.</summary>
         public Vector2 Pointer, LeftStick, RightStick;
         public bool PointerPresent, Pad;
+    }
+
+    /// <summary>One connected pad's sticks and triggers in a frame (its buttons are key slots).</summary>
+    struct PadRecord
+    {
+        public int Pad;
+        public Vector2 LeftStick, RightStick, Triggers;
     }
 
     // A key entry: the key's slot in the low bits, its state in the flags above.
@@ -31,6 +38,8 @@ public sealed class InputTape
     readonly List<FrameRecord> frames = new(16384);
     readonly List<int> keys = new(32768);
     readonly List<int> typed = new(256);
+    readonly List<PadRecord> pads = new(256);
+    readonly PadRecord[] currentPads = new PadRecord[PadButtons.Pads];
     float delta;
     double startAccumulator;
     // The game clocks where the recording began, and how far the real clocks were ahead of them
@@ -55,7 +64,7 @@ public sealed class InputTape
     /// input already taken), remembering where the fixed-step clock stood.</summary>
     public void StartRecording()
     {
-        frames.Clear(); keys.Clear(); typed.Clear();
+        frames.Clear(); keys.Clear(); typed.Clear(); pads.Clear();
         Append();
         startAccumulator = world.FixedStepBacklog;
         // The game compares clock readings in float, which rounds differently an hour later: a
@@ -106,7 +115,7 @@ public sealed class InputTape
             Time.TimeAsDouble += shiftTime; Time.FixedTimeAsDouble += shiftFixedTime; Time.UnscaledTimeAsDouble += shiftUnscaledTime;
         }
         State = TapeState.Idle;
-        frames.Clear(); keys.Clear(); typed.Clear();
+        frames.Clear(); keys.Clear(); typed.Clear(); pads.Clear();
         Position = 0;
         StopRequested = false;
     }
@@ -160,6 +169,13 @@ public sealed class InputTape
         }
         current.KeyCount = n;
         for (int i = 0; i < current.TypedCount; i++) currentTyped[i] = f.Typed[i];
+        int np = 0;
+        for (int p = 0; p < PadButtons.Pads; p++)
+        {
+            var pad = f.Pads[p];
+            if (pad.Connected) currentPads[np++] = new PadRecord { Pad = p, LeftStick = pad.LeftStick, RightStick = pad.RightStick, Triggers = new Vector2(pad.LeftTrigger, pad.RightTrigger) };
+        }
+        current.PadCount = np;
     }
 
     void Append()
@@ -167,6 +183,8 @@ public sealed class InputTape
         var r = current;
         r.KeyStart = keys.Count;
         r.TypedStart = typed.Count;
+        r.PadStart = pads.Count;
+        for (int i = 0; i < r.PadCount; i++) pads.Add(currentPads[i]);
         for (int i = 0; i < r.KeyCount; i++) keys.Add(currentKeys[i]);
         for (int i = 0; i < r.TypedCount; i++) typed.Add(currentTyped[i]);
         frames.Add(r);
@@ -193,6 +211,14 @@ public sealed class InputTape
         f.LeftStick = r.LeftStick;
         f.RightStick = r.RightStick;
         f.PadConnected = r.Pad;
+        for (int i = r.PadStart; i < r.PadStart + r.PadCount; i++)
+        {
+            var rec = pads[i];
+            var pad = f.Pads[rec.Pad];
+            pad.Connected = true;
+            pad.LeftStick = rec.LeftStick; pad.RightStick = rec.RightStick;
+            pad.LeftTrigger = rec.Triggers.X; pad.RightTrigger = rec.Triggers.Y;
+        }
     }
 
     static void Blank(InputFrame f)
@@ -200,13 +226,15 @@ public sealed class InputTape
         Array.Clear(f.Held);
         f.ClearEdges();
         f.LeftStick = f.RightStick = Vector2.Zero;
+        foreach (var pad in f.Pads) { pad.Connected = false; pad.Idle(); }
     }
 
     // ---- as text: one line per frame -----------------------------------------------------------
 
     /// <summary>Writes the tape: a line for the fixed-step backlog and the clocks, then one per frame
     /// (length, pointer, wheel, sticks, devices as 1 = pad + 2 = pointer, "k" and keys as
-    /// slot:flags, "t" and typed code points).</summary>
+    /// slot:flags, "t" and typed code points, and for frames with pads "p" and per connected pad
+    /// its number, sticks and triggers).</summary>
     public void Write(TextWriter w)
     {
         var ci = CultureInfo.InvariantCulture;
@@ -223,6 +251,16 @@ public sealed class InputTape
             for (int i = r.KeyStart; i < r.KeyStart + r.KeyCount; i++) { w.Write(' '); w.Write((keys[i] & SlotMask).ToString(ci)); w.Write(':'); w.Write((keys[i] >> 10).ToString(ci)); }
             w.Write(" t");
             for (int i = r.TypedStart; i < r.TypedStart + r.TypedCount; i++) { w.Write(' '); w.Write(typed[i].ToString(ci)); }
+            if (r.PadCount > 0)
+            {
+                w.Write(" p");
+                for (int i = r.PadStart; i < r.PadStart + r.PadCount; i++)
+                {
+                    var pr = pads[i];
+                    w.Write(' '); w.Write(pr.Pad.ToString(ci));
+                    foreach (float v in stackalloc[] { pr.LeftStick.X, pr.LeftStick.Y, pr.RightStick.X, pr.RightStick.Y, pr.Triggers.X, pr.Triggers.Y }) { w.Write(' '); w.Write(v.ToString("R", ci)); }
+                }
+            }
             w.WriteLine();
         }
     }
@@ -235,6 +273,7 @@ public sealed class InputTape
         var f = new List<FrameRecord>(lines.Count);
         var k = new List<int>();
         var t = new List<int>();
+        var pl = new List<PadRecord>();
         double backlog = 0, t0 = 0, f0 = 0, u0 = 0;
         for (int n = 0; n < lines.Count; n++)
         {
@@ -248,9 +287,10 @@ public sealed class InputTape
                     return "the tape does not start with its clock line";
                 continue;
             }
-            int ki = Array.IndexOf(p, "k"), ti = Array.IndexOf(p, "t");
-            if (p.Length < 11 || ki != 9 || ti < ki) return "tape line " + (n + 1) + " is broken";
-            var r = new FrameRecord { KeyStart = k.Count, TypedStart = t.Count };
+            int ki = Array.IndexOf(p, "k"), ti = Array.IndexOf(p, "t"), pi = Array.IndexOf(p, "p");
+            if (p.Length < 11 || ki != 9 || ti < ki || (pi >= 0 && (pi < ti || (p.Length - pi - 1) % 7 != 0))) return "tape line " + (n + 1) + " is broken";
+            int typedEnd = pi >= 0 ? pi : p.Length;
+            var r = new FrameRecord { KeyStart = k.Count, TypedStart = t.Count, PadStart = pl.Count };
             bool ok = float.TryParse(p[0], NumberStyles.Float, ci, out r.Delta) && r.Delta >= 0f && r.Delta <= Time.MaxUnscaledDelta
                 && float.TryParse(p[3], NumberStyles.Float, ci, out r.Wheel)
                 && float.TryParse(p[4], NumberStyles.Float, ci, out r.LeftStick.X) && float.TryParse(p[5], NumberStyles.Float, ci, out r.LeftStick.Y)
@@ -267,20 +307,31 @@ public sealed class InputTape
                     && int.TryParse(kv[1], NumberStyles.Integer, ci, out int flags) && flags > 0 && flags < 16;
                 if (ok) k.Add(int.Parse(kv[0], ci) | (int.Parse(kv[1], ci) << 10));
             }
-            for (int i = ti + 1; ok && i < p.Length; i++)
+            for (int i = ti + 1; ok && i < typedEnd; i++)
             {
                 ok = int.TryParse(p[i], NumberStyles.Integer, ci, out int cp) && cp >= 0 && cp <= 0x10FFFF;
                 if (ok) t.Add(cp);
             }
+            for (int i = typedEnd + 1; ok && pi >= 0 && i + 6 < p.Length; i += 7)
+            {
+                var pr = new PadRecord();
+                ok = int.TryParse(p[i], NumberStyles.Integer, ci, out pr.Pad) && pr.Pad >= 0 && pr.Pad < PadButtons.Pads
+                    && float.TryParse(p[i + 1], NumberStyles.Float, ci, out pr.LeftStick.X) && float.TryParse(p[i + 2], NumberStyles.Float, ci, out pr.LeftStick.Y)
+                    && float.TryParse(p[i + 3], NumberStyles.Float, ci, out pr.RightStick.X) && float.TryParse(p[i + 4], NumberStyles.Float, ci, out pr.RightStick.Y)
+                    && float.TryParse(p[i + 5], NumberStyles.Float, ci, out pr.Triggers.X) && float.TryParse(p[i + 6], NumberStyles.Float, ci, out pr.Triggers.Y);
+                if (ok) pl.Add(pr);
+            }
             if (!ok) return "tape line " + (n + 1) + " has a bad value";
             r.KeyCount = k.Count - r.KeyStart;
             r.TypedCount = t.Count - r.TypedStart;
+            r.PadCount = pl.Count - r.PadStart;
             f.Add(r);
         }
         if (f.Count == 0) return "the tape has no frames";
         frames.Clear(); frames.AddRange(f);
         keys.Clear(); keys.AddRange(k);
         typed.Clear(); typed.AddRange(t);
+        pads.Clear(); pads.AddRange(pl);
         startAccumulator = backlog;
         startTime = t0; startFixedTime = f0; startUnscaledTime = u0;
         State = TapeState.Recorded;

@@ -232,15 +232,23 @@ public class MatchKeysTests
     }
 
     [Theory]
-    [InlineData(KeyCode.T)]
-    [InlineData(KeyCode.JoystickButton5)]
-    public void The_partner_call_has_its_own_key_and_pad_button(KeyCode key)
+    [InlineData(KeyCode.T, false)]
+    [InlineData(KeyCode.JoystickButton5, false)]
+    [InlineData(KeyCode.G, true)]       // rebound on the settings screen's controls page
+    public void The_partner_call_has_its_own_key_and_pad_button(KeyCode key, bool rebound)
     {
         var (kit, gp, hud) = FightByKeys(GameConstants.ModeTagTeam);
         using var _k = kit;
+        if (rebound) Turnbuckle.Game.Settings.ControlBindings.BindKey(Turnbuckle.Game.Settings.FighterAction.Tag, key);
         hud.callPartnerBtn!.SetActive(true);
-        Assert.Equal("T", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);   // the keyboard was used last
+        kit.Host.Step();
+        Assert.Equal(rebound ? "G" : "T", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);   // the keyboard was used last
         Assert.False(gp.tagUnderWay);
+        if (rebound)
+        {
+            Tap(kit.Host, KeyCode.T);
+            Assert.False(gp.tagUnderWay, "the old key still calls the partner");
+        }
         Tap(kit.Host, key);
         Assert.True(gp.tagUnderWay, "the key did not call the partner");
     }
