@@ -24,7 +24,7 @@ public static class MoveList
     public static readonly Vector3 PreviewSpot = new(0f, -3000f, 0f);
 
     static string K(InputDevice d, FighterAction a) => ControlBindings.Name(d == InputDevice.Pad ? ControlBindings.PadButton(a) : ControlBindings.Key(a));
-    static string Tag(InputDevice d) => ControlBindings.Name(d == InputDevice.Pad ? MatchButtonKeys.CallPartnerPadButton : MatchButtonKeys.CallPartnerKey);
+    static string Tag(InputDevice d) => K(d, FighterAction.Tag);
 
     /// <summary>Every move, in the order the page lists them.</summary>
     public static readonly MoveEntry[] Moves =
@@ -185,8 +185,15 @@ public sealed class MoveListView : Component
         Show(Shown);
     }
 
+    /// <summary>The frame the page last closed in: the Esc that closed it must not also resume the match.</summary>
+    public static int ClosedFrame { get; private set; } = -1;
+
+    [ResetStatics]
+    static void ResetStatics() => ClosedFrame = -1;
+
     protected override void OnDisable()
     {
+        ClosedFrame = Time.FrameCount;
         foreach (var g in hidden) if (g != null) g.SetActive(true);
         hidden.Clear();
         if (rig != null) GameObject.Destroy(rig);
