@@ -16,7 +16,7 @@ static class BotCommands
         var o = new BotOptions
         {
             Kind = c.Bot == "random" ? BotKind.Random : BotKind.Scripted,
-            Mode = c.Mode ?? 1, Level = c.Level ?? 0, Wrestler = c.Wrestler ?? 0, Seed = c.Seed ?? 1,
+            Mode = c.Mode ?? Turnbuckle.Game.State.GameModes.All[0].Number, Level = c.Level ?? 0, Wrestler = c.Wrestler ?? 0, Seed = c.Seed ?? 1,
             Matches = c.Matches ?? 1, AdFailures = c.AdFailures, Out = Console.Out,
             ReplayFolder = Path.Combine(dataDir, "replays"),
         };

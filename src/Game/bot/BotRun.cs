@@ -47,8 +47,9 @@ public static class BotRun
     {
         int failures = 0;
         var clock = Stopwatch.StartNew();
-        for (int mode = 1; mode <= 4; mode++)
+        foreach (var fuzzed in GameModes.All)
         {
+            int mode = fuzzed.Number;
             if (onlyMode is int m && m != mode) continue;
             int won = 0, lost = 0, left = 0, bad = 0;
             double gameSeconds = 0;
@@ -80,7 +81,7 @@ public static class BotRun
     /// live objects, managed memory, frame time.</summary>
     public static int Soak(float seconds, int seed, int wrestler, TextWriter w)
     {
-        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameConstants.ModeSurvival, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Survival.Number, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);

@@ -100,7 +100,7 @@ public sealed class MatchTake
                 switch (p[0])
                 {
                     case "seed": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Seed); break;
-                    case "mode": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Mode) && t.Mode is >= MatchStart.MinMode and <= MatchStart.MaxMode; break;
+                    case "mode": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Mode) && GameModes.Find(t.Mode) != null; break;
                     case "level": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Level) && t.Level is >= MatchStart.MinLevel and <= MatchStart.MaxLevel; break;
                     case "wrestler": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Wrestler) && t.Wrestler is >= MatchStart.MinWrestler and <= MatchStart.MaxWrestler; break;
                     case "async": t.OpensAsync = v == "1"; break;

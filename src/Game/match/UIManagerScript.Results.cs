@@ -204,7 +204,7 @@ public partial class UIManagerScript
         // A time-out during the revive offer books the loss; declining afterwards must not book it again.
         if (lossBooked) return;
         lossBooked = true;
-        CareerRecord.Lost(GameConstants.CurrentMode, GameConstants.selectedPlayer, GameConstants.enemiesKilled);
+        CareerRecord.Lost(GameModes.Current, GameConstants.selectedPlayer, GameConstants.enemiesKilled);
         if (Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelFailed();
         if (timeFail)
@@ -251,15 +251,16 @@ public partial class UIManagerScript
     {
         if (winBooked) return;
         winBooked = true;
-        int mode = GameConstants.CurrentMode, level = GameConstants.currentLevel;
+        var mode = GameModes.Current;
+        int level = GameConstants.currentLevel;
         CareerRecord.Won(mode, GameConstants.selectedPlayer);
         if (FirebaseConnection.instance != null) FirebaseConnection.instance._levelClear();
 
         prize = PrizeFor(GameConstants.selectedPlayer, GameConstants.playerHealthRemained, level);
-        Prefs.SetInt(SaveKeys.Mode(mode, level + 1), 1);
+        Prefs.SetInt(SaveKeys.Mode(mode.Number, level + 1), 1);
 
         ShowWinSection(mode);
-        if (mode == GameConstants.ModeProfessional || mode == GameConstants.ModeTagTeam)
+        if (mode.PaysBelts)
         {
             if (winBelt != null) winBelt.SetActive(true);
             if (enemyKills != null) enemyKills.Value = "You Won This Belt";
@@ -269,12 +270,12 @@ public partial class UIManagerScript
             CareerRecord.BeltWon();
             Prefs.SetInt(SaveKeys.Belts, Prefs.GetInt(SaveKeys.Belts) + 1);
         }
-        else if (mode == GameConstants.ModeSurvival)
+        else if (mode.IsWaves)
         {
             int kills = GameConstants.enemiesKilled;
             if (enemyKillsSurvival != null) enemyKillsSurvival.Value = "Fighters Killed:  " + kills.ToString(CultureInfo.InvariantCulture);
-            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * 50).ToString(CultureInfo.InvariantCulture);
-            AddCoins(kills * 50);
+            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * mode.PrizePerKnockout).ToString(CultureInfo.InvariantCulture);
+            AddCoins(kills * mode.PrizePerKnockout);
         }
         else
         {
@@ -306,10 +307,10 @@ public partial class UIManagerScript
     }
 
     /// <summary>The win panel carries a prize-and-belt part and a survival part; the mode picks one.</summary>
-    void ShowWinSection(int mode)
+    void ShowWinSection(GameMode mode)
     {
         if (levelCompletePanel == null) return;
-        bool survival = mode == GameConstants.ModeSurvival;
+        bool survival = mode.IsWaves;
         var panel = levelCompletePanel.Transform;
         for (int i = 0; i < panel.ChildCount; i++)
         {
@@ -343,9 +344,8 @@ public partial class UIManagerScript
         AudioListener.Volume = 1f;
         levelNum++;
         Prefs.SetInt(SaveKeys.UnlockedLvl, levelNum);
-        int mode = GameConstants.CurrentMode;
         var scenes = World.Current.Scenes;
-        if ((levelNum >= 10 && mode == GameConstants.ModeKids) || (levelNum >= 20 && mode == GameConstants.ModeProfessional))
+        if (GameModes.Current.BackToLevelsAfterPlayed is int after && levelNum >= after)
             scenes.LoadScene("Levels");
         else
             scenes.LoadScene(scenes.ActiveSceneBuildIndex);

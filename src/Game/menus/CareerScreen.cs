@@ -13,7 +13,12 @@ namespace Turnbuckle.Game.Menus;
 public static class CareerScreen
 {
     public const string PanelName = "CareerPanel";
-    public static readonly string[] ModeLabels = { "KIDS", "PROFESSIONAL", "SURVIVAL", "TAG TEAM" };
+    /// <summary>A mode's short name for tables: "Kids Mode" reads "KIDS".</summary>
+    public static string ShortName(GameMode m)
+    {
+        string n = m.Name.ToUpperInvariant();
+        return n.EndsWith(" MODE", StringComparison.Ordinal) ? n[..^5] : n;
+    }
     public static readonly string[] TileLabels = { "KNOCKOUTS GIVEN", "LONGEST SURVIVAL RUN", "MOST SURVIVAL KILLS", "BELTS WON", "COINS EARNED", "TIME PLAYED" };
 
     public static GameObject Build(Transform root, Action close, out Button closeButton)
@@ -23,7 +28,10 @@ public static class CareerScreen
         Title(panel.Transform, "Title", "CAREER RECORD", new Vector2(0, 262), new Vector2(800, 80), 60f);
         var view = modal.AddComponent<CareerView>();
 
-        view.ModeCells = Table(panel.Transform, "Modes", "MODE", ModeLabels, new Vector2(-290, 70));
+        var modes = new List<GameMode>();
+        foreach (var m in GameModes.All) if (m.CountsInCareer) modes.Add(m);
+        view.ModeNumbers = modes.Select(m => m.Number).ToArray();
+        view.ModeCells = Table(panel.Transform, "Modes", "MODE", modes.Select(ShortName).ToArray(), new Vector2(-290, 70));
         var names = new string[CareerRecord.Wrestlers];
         for (int i = 0; i < names.Length; i++) names[i] = i < FighterLooks.Wrestlers.Length ? FighterLooks.Wrestlers[i].Name.ToUpperInvariant() : "WRESTLER " + (i + 1);
         view.WrestlerCells = Table(panel.Transform, "Wrestlers", "WRESTLER", names, new Vector2(290, 70));
@@ -52,10 +60,12 @@ public static class CareerScreen
         float[] ws = { 240, 110, 90, 100 };
         for (int c = 0; c < 4; c++)
             Caption(t.Transform, "Head" + c, heads[c], new Vector2(xs[c], 100), new Vector2(ws[c], 34), 22f, Sky, c == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        // Four rows fill the table; more modes share its height.
+        float step = MathF.Min(46f, 184f / Math.Max(1, rows.Length));
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 52 - r * 46;
-            var band = UiFactory.Panel(t.Transform, "Row" + r, new Vector2(50, y), new Vector2(560, 42), new Color(1, 1, 1, r % 2 == 0 ? 0.07f : 0.03f), 8f);
+            float y = 52 - r * step;
+            var band = UiFactory.Panel(t.Transform, "Row" + r, new Vector2(50, y), new Vector2(560, step - 4), new Color(1, 1, 1, r % 2 == 0 ? 0.07f : 0.03f), 8f);
             band.RaycastTarget = false;
             Caption(t.Transform, "Name" + r, rows[r], new Vector2(xs[0], y), new Vector2(ws[0], 36), 26f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 1; c < 4; c++)
@@ -68,6 +78,7 @@ public static class CareerScreen
 /// <summary>Fills the career screen from the record whenever it opens.</summary>
 public sealed class CareerView : Component
 {
+    public int[] ModeNumbers = Array.Empty<int>();
     public Text[] ModeCells = Array.Empty<Text>(), WrestlerCells = Array.Empty<Text>(), Tiles = Array.Empty<Text>();
 
     protected override void OnEnable() => Refresh();
@@ -76,8 +87,11 @@ public sealed class CareerView : Component
     {
         CareerRecord.Check();
         var ci = CultureInfo.InvariantCulture;
-        for (int m = 1; m <= CareerRecord.Modes; m++)
-            Row(ModeCells, m - 1, CareerRecord.Get(CareerRecord.ModeMatches(m)), CareerRecord.Get(CareerRecord.ModeWins(m)), CareerRecord.Get(CareerRecord.ModeLosses(m)));
+        for (int i = 0; i < ModeNumbers.Length; i++)
+        {
+            int m = ModeNumbers[i];
+            Row(ModeCells, i, CareerRecord.Get(CareerRecord.ModeMatches(m)), CareerRecord.Get(CareerRecord.ModeWins(m)), CareerRecord.Get(CareerRecord.ModeLosses(m)));
+        }
         for (int w = 0; w < CareerRecord.Wrestlers; w++)
             Row(WrestlerCells, w, CareerRecord.Get(CareerRecord.WrestlerMatches(w)), CareerRecord.Get(CareerRecord.WrestlerWins(w)), CareerRecord.Get(CareerRecord.WrestlerLosses(w)));
         if (Tiles.Length < 6) return;

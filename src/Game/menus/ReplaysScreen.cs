@@ -19,8 +19,9 @@ public sealed record ReplayEntry(string Path, DateTime When, int Mode, int Level
     {
         var ci = CultureInfo.InvariantCulture;
         if (Problem != null) return When.ToString("yyyy-MM-dd HH:mm", ci) + "   " + Problem;
-        string mode = Mode >= 1 && Mode <= CareerScreen.ModeLabels.Length ? CareerScreen.ModeLabels[Mode - 1] : "MODE " + Mode.ToString(ci);
-        string level = Mode == GameConstants.ModeSurvival ? "" : "  L" + (Level + 1).ToString(ci);
+        var m = GameModes.Find(Mode);
+        string mode = m != null ? CareerScreen.ShortName(m) : "MODE " + Mode.ToString(ci);
+        string level = m != null && !m.HasLevels ? "" : "  L" + (Level + 1).ToString(ci);
         string who = Wrestler >= 0 && Wrestler < FighterLooks.Wrestlers.Length ? FighterLooks.Wrestlers[Wrestler].Name.ToUpperInvariant() : "?";
         return When.ToString("yyyy-MM-dd HH:mm", ci) + "   " + mode + level + "   " + who + "   " + Result.ToUpperInvariant();
     }
@@ -58,7 +59,7 @@ public static class ReplayLibrary
         var head = MatchTake.ReadHead(path, out var problem);
         if (head == null) return new ReplayEntry(path, when, 0, 0, 0, "", kept, problem ?? "damaged");
         string result = head.Outcome.StartsWith("won", StringComparison.Ordinal) ? "won" : head.Outcome.StartsWith("lost", StringComparison.Ordinal) ? "lost" : "?";
-        if (head.Mode == GameConstants.ModeSurvival && result == "lost") result = "survived, " + Kills(head.Outcome) + " kills";
+        if (GameModes.Find(head.Mode) is { IsWaves: true } && result == "lost") result = "survived, " + Kills(head.Outcome) + " kills";
         return new ReplayEntry(path, when, head.Mode, head.Level, head.Wrestler, result, kept, null);
     }
 

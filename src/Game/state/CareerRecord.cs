@@ -13,7 +13,7 @@ public static class CareerRecord
     public const string Prefix = "Career.";
     public const string VersionKey = Prefix + "Version";
     public const int Version = 1;
-    public const int Modes = 4, Wrestlers = 4;
+    public const int Wrestlers = 4;
 
     public const string Knockouts = Prefix + "Knockouts";
     public const string LongestSurvival = Prefix + "LongestSurvival";
@@ -22,10 +22,9 @@ public static class CareerRecord
     public const string CoinsEarned = Prefix + "Coins";
     public const string SecondsPlayed = Prefix + "Seconds";
 
-    // Keys made once: the counting paths run inside a match and must not build strings.
-    static readonly string[] modeMatches = Keys("Mode", "Matches", Modes, 1);
-    static readonly string[] modeWins = Keys("Mode", "Wins", Modes, 1);
-    static readonly string[] modeLosses = Keys("Mode", "Losses", Modes, 1);
+    // Keys made once (a mode's the first time it is asked for): the counting paths run inside a
+    // match and must not build strings. A mode's keys carry its number, as its progress keys do.
+    static readonly Dictionary<int, string[]> modeKeys = new();
     static readonly string[] wrestlerMatches = Keys("Wrestler", "Matches", Wrestlers, 0);
     static readonly string[] wrestlerWins = Keys("Wrestler", "Wins", Wrestlers, 0);
     static readonly string[] wrestlerLosses = Keys("Wrestler", "Losses", Wrestlers, 0);
@@ -37,9 +36,18 @@ public static class CareerRecord
         return keys;
     }
 
-    public static string ModeMatches(int mode) => modeMatches[mode - 1];
-    public static string ModeWins(int mode) => modeWins[mode - 1];
-    public static string ModeLosses(int mode) => modeLosses[mode - 1];
+    static string[] ModeKeys(int number)
+    {
+        if (modeKeys.TryGetValue(number, out var k)) return k;
+        string stem = Prefix + "Mode" + number.ToString(CultureInfo.InvariantCulture) + ".";
+        k = new[] { stem + "Matches", stem + "Wins", stem + "Losses" };
+        modeKeys[number] = k;
+        return k;
+    }
+
+    public static string ModeMatches(int mode) => ModeKeys(mode)[0];
+    public static string ModeWins(int mode) => ModeKeys(mode)[1];
+    public static string ModeLosses(int mode) => ModeKeys(mode)[2];
     public static string WrestlerMatches(int w) => wrestlerMatches[w];
     public static string WrestlerWins(int w) => wrestlerWins[w];
     public static string WrestlerLosses(int w) => wrestlerLosses[w];
@@ -48,7 +56,10 @@ public static class CareerRecord
     public static IEnumerable<string> AllKeys()
     {
         yield return VersionKey;
-        foreach (var a in new[] { modeMatches, modeWins, modeLosses, wrestlerMatches, wrestlerWins, wrestlerLosses })
+        foreach (var m in GameModes.All)
+            if (m.CountsInCareer)
+                foreach (var k in ModeKeys(m.Number)) yield return k;
+        foreach (var a in new[] { wrestlerMatches, wrestlerWins, wrestlerLosses })
             foreach (var k in a) yield return k;
         yield return Knockouts;
         yield return LongestSurvival;
@@ -95,8 +106,11 @@ public static class CareerRecord
             if (World.Current.Store.Strings.ContainsKey(k)) return k + " is text";
             if (Prefs.GetInt(k) < 0) return k + " is negative";
         }
-        for (int m = 1; m <= Modes; m++)
-            if (Get(ModeWins(m)) + (long)Get(ModeLosses(m)) > Get(ModeMatches(m))) return "mode " + m.ToString(CultureInfo.InvariantCulture) + " has more results than matches";
+        foreach (var mode in GameModes.All)
+        {
+            int m = mode.Number;
+            if (mode.CountsInCareer && Get(ModeWins(m)) + (long)Get(ModeLosses(m)) > Get(ModeMatches(m))) return "mode " + m.ToString(CultureInfo.InvariantCulture) + " has more results than matches";
+        }
         for (int w = 0; w < Wrestlers; w++)
             if (Get(WrestlerWins(w)) + (long)Get(WrestlerLosses(w)) > Get(WrestlerMatches(w))) return "wrestler " + w.ToString(CultureInfo.InvariantCulture) + " has more results than matches";
         return null;
@@ -130,13 +144,13 @@ public static class CareerRecord
     public static void FightStarted() => survivalStart = Time.time;
 
     /// <summary>A match ended in a win (a survival run never does: it ends when the player falls).</summary>
-    public static void Won(int mode, int wrestler) => Result(mode, wrestler, won: true);
+    public static void Won(GameMode mode, int wrestler) => Result(mode, wrestler, won: true);
 
     /// <summary>A match ended in a loss, or a survival run ended; kills are the run's knockouts.</summary>
-    public static void Lost(int mode, int wrestler, int survivalKills)
+    public static void Lost(GameMode mode, int wrestler, int survivalKills)
     {
-        if (matchBooked) return;
-        if (mode == GameConstants.ModeSurvival)
+        if (matchBooked || !mode.CountsInCareer) return;
+        if (mode.IsWaves)
         {
             Stamp();
             int seconds = survivalStart >= 0f ? (int)(Time.time - survivalStart) : 0;
@@ -146,13 +160,13 @@ public static class CareerRecord
         Result(mode, wrestler, won: false);
     }
 
-    static void Result(int mode, int wrestler, bool won)
+    static void Result(GameMode mode, int wrestler, bool won)
     {
-        if (matchBooked || mode < 1 || mode > Modes) return;
+        if (matchBooked || !mode.CountsInCareer) return;
         matchBooked = true;
         Stamp();
-        Add(ModeMatches(mode), 1);
-        Add(won ? ModeWins(mode) : ModeLosses(mode), 1);
+        Add(ModeMatches(mode.Number), 1);
+        Add(won ? ModeWins(mode.Number) : ModeLosses(mode.Number), 1);
         if (wrestler >= 0 && wrestler < Wrestlers)
         {
             Add(WrestlerMatches(wrestler), 1);

@@ -342,7 +342,7 @@ public class SurvivalSplitsTests
     static (string Saved, string Table, string LastSplit) Run(string dataDir, params float[] knockouts)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5, DataDirectory = dataDir });
-        MatchStart.Set(GameConstants.ModeSurvival, 0, 0);
+        MatchStart.Set(GameModes.Survival.Number, 0, 0);
         host.OpenScene("Game");
         host.FrameDelta = 0.05f;
         host.Step(2);

@@ -46,19 +46,19 @@ public class CareerRecordTests
 
         // A professional win with wrestler 1: a belt and the prize.
         int coinsBefore = Prefs.GetInt(SaveKeys.HighScore);
-        var hud = StartFight(host, GameConstants.ModeProfessional, 1);
+        var hud = StartFight(host, 2, 1);
         KnockOutOpponent(host);
         Assert.True(host.StepUntil(() => hud.levelCompletePanel!.ActiveInHierarchy, 15f), "no win panel");
         int prize = Prefs.GetInt(SaveKeys.HighScore) - coinsBefore;
         Assert.True(prize > 0);
 
         // A kids loss with the same wrestler.
-        hud = StartFight(host, GameConstants.ModeKids, 1);
+        hud = StartFight(host, 1, 1);
         LoseMatch(host, hud);
 
         // A survival run with wrestler 2: two knockouts, then down after half a minute more; the
         // run lasts from "Fight !" to the loss.
-        hud = StartFight(host, GameConstants.ModeSurvival, 2);
+        hud = StartFight(host, 3, 2);
         float runStart = Time.time;
         KnockOutOpponent(host);
         host.StepSeconds(3f);
@@ -85,7 +85,7 @@ public class CareerRecordTests
         Assert.Equal(Prefs.GetInt(SaveKeys.HighScore) - coinsBefore, Get(CareerRecord.CoinsEarned));
 
         // A shorter run with fewer knockouts leaves the survival bests where they are.
-        hud = StartFight(host, GameConstants.ModeSurvival, 2);
+        hud = StartFight(host, 3, 2);
         LoseMatch(host, hud);
         Assert.Equal(2, Get(CareerRecord.MostSurvivalKills));
         Assert.InRange(Get(CareerRecord.LongestSurvival), run - 1, run);
