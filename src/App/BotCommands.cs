@@ -11,7 +11,7 @@ static class BotCommands
     {
         Turnbuckle.Platform.Log.ToConsole = false;
         if (c.Replay != null) return BotReplay.Play(c.Replay, Console.Out, Console.Error);
-        if (c.Fuzz is int n) return BotRun.Fuzz(n, c.Seed ?? 1, c.Mode, Console.Out, everyLine: false);
+        if (c.Fuzz is int n) return BotRun.Fuzz(n, c.Seed ?? 1, c.Mode, Console.Out, everyLine: false, takeFolder: Path.Combine(dataDir, "fuzz-takes"));
         if (c.Soak is float s) return BotRun.Soak(s, c.Seed ?? 1, c.Wrestler ?? 0, Console.Out);
         var o = new BotOptions
         {
