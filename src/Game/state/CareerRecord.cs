@@ -143,34 +143,32 @@ public static class CareerRecord
     /// <summary>The fight started ("Fight !"): a survival run is timed from here.</summary>
     public static void FightStarted() => survivalStart = Time.time;
 
-    /// <summary>A match ended in a win (a survival run never does: it ends when the player falls).</summary>
     public static void Won(GameMode mode, int wrestler) => Result(mode, wrestler, won: true);
+    public static void Lost(GameMode mode, int wrestler) => Result(mode, wrestler, won: false);
 
-    /// <summary>A match ended in a loss, or a survival run ended; kills are the run's knockouts.</summary>
-    public static void Lost(GameMode mode, int wrestler, int survivalKills)
+    /// <summary>A survival run ended with the fall: a match, neither won nor lost, and maybe a new
+    /// best for its length (from "Fight !") and its knockouts.</summary>
+    public static void RunEnded(GameMode mode, int wrestler, int kills)
     {
         if (matchBooked || !mode.CountsInCareer) return;
-        if (mode.IsWaves)
-        {
-            Stamp();
-            int seconds = survivalStart >= 0f ? (int)(Time.time - survivalStart) : 0;
-            if (seconds > Get(LongestSurvival)) Prefs.SetInt(LongestSurvival, seconds);
-            if (survivalKills > Get(MostSurvivalKills)) Prefs.SetInt(MostSurvivalKills, survivalKills);
-        }
-        Result(mode, wrestler, won: false);
+        Stamp();
+        int seconds = survivalStart >= 0f ? (int)(Time.time - survivalStart) : 0;
+        if (seconds > Get(LongestSurvival)) Prefs.SetInt(LongestSurvival, seconds);
+        if (kills > Get(MostSurvivalKills)) Prefs.SetInt(MostSurvivalKills, kills);
+        Result(mode, wrestler, won: null);
     }
 
-    static void Result(GameMode mode, int wrestler, bool won)
+    static void Result(GameMode mode, int wrestler, bool? won)
     {
         if (matchBooked || !mode.CountsInCareer) return;
         matchBooked = true;
         Stamp();
         Add(ModeMatches(mode.Number), 1);
-        Add(won ? ModeWins(mode.Number) : ModeLosses(mode.Number), 1);
+        if (won is bool w) Add(w ? ModeWins(mode.Number) : ModeLosses(mode.Number), 1);
         if (wrestler >= 0 && wrestler < Wrestlers)
         {
             Add(WrestlerMatches(wrestler), 1);
-            Add(won ? WrestlerWins(wrestler) : WrestlerLosses(wrestler), 1);
+            if (won is bool ww) Add(ww ? WrestlerWins(wrestler) : WrestlerLosses(wrestler), 1);
         }
     }
 

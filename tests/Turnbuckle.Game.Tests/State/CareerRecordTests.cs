@@ -29,12 +29,14 @@ public class CareerRecordTests
         EnemyManager.enemyList[0].GetComponent<HealthSystem>()!.SubstractHealth(100000);
     }
 
-    static void LoseMatch(GameHost host, UIManagerScript hud)
+    /// <summary>Down and no revive: the loss panel, or for a survival run the run's result.</summary>
+    static void Fall(GameHost host, UIManagerScript hud, bool run = false)
     {
         GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(100000);
         Assert.True(host.StepUntil(() => hud.revivePanel!.ActiveInHierarchy, 3f), "no revive offer");
         hud.NoThanks();
-        Assert.True(host.StepUntil(() => hud.levelFailedPanel!.ActiveInHierarchy, 15f), "no loss panel");
+        var panel = run ? hud.levelCompletePanel! : hud.levelFailedPanel!;
+        Assert.True(host.StepUntil(() => panel.ActiveInHierarchy, 15f), "no result panel");
     }
 
     static int Get(string key) => Prefs.GetInt(key);
@@ -54,7 +56,7 @@ public class CareerRecordTests
 
         // A kids loss with the same wrestler.
         hud = StartFight(host, 1, 1);
-        LoseMatch(host, hud);
+        Fall(host, hud);
 
         // A survival run with wrestler 2: two knockouts, then down after half a minute more; the
         // run lasts from "Fight !" to the loss.
@@ -64,29 +66,30 @@ public class CareerRecordTests
         host.StepSeconds(3f);
         KnockOutOpponent(host);
         host.StepSeconds(30f);
-        LoseMatch(host, hud);
+        Fall(host, hud, run: true);
         int run = (int)(Time.time - runStart);
         Assert.True(run > 50, "run " + run);
 
         Assert.Equal((1, 1, 0), (Get(CareerRecord.ModeMatches(2)), Get(CareerRecord.ModeWins(2)), Get(CareerRecord.ModeLosses(2))));
         Assert.Equal((1, 0, 1), (Get(CareerRecord.ModeMatches(1)), Get(CareerRecord.ModeWins(1)), Get(CareerRecord.ModeLosses(1))));
-        Assert.Equal((1, 0, 1), (Get(CareerRecord.ModeMatches(3)), Get(CareerRecord.ModeWins(3)), Get(CareerRecord.ModeLosses(3))));
+        // A survival run is a match, neither won nor lost: it ends with the fall and its own result.
+        Assert.Equal((1, 0, 0), (Get(CareerRecord.ModeMatches(3)), Get(CareerRecord.ModeWins(3)), Get(CareerRecord.ModeLosses(3))));
         Assert.Equal(0, Get(CareerRecord.ModeMatches(4)));
         Assert.Equal((2, 1, 1), (Get(CareerRecord.WrestlerMatches(1)), Get(CareerRecord.WrestlerWins(1)), Get(CareerRecord.WrestlerLosses(1))));
-        Assert.Equal((1, 0, 1), (Get(CareerRecord.WrestlerMatches(2)), Get(CareerRecord.WrestlerWins(2)), Get(CareerRecord.WrestlerLosses(2))));
+        Assert.Equal((1, 0, 0), (Get(CareerRecord.WrestlerMatches(2)), Get(CareerRecord.WrestlerWins(2)), Get(CareerRecord.WrestlerLosses(2))));
         Assert.Equal(0, Get(CareerRecord.WrestlerMatches(0)));
 
         Assert.Equal(3, Get(CareerRecord.Knockouts));
         Assert.Equal(2, Get(CareerRecord.MostSurvivalKills));
         Assert.InRange(Get(CareerRecord.LongestSurvival), run - 1, run);
         Assert.Equal(1, Get(CareerRecord.BeltsWon));
-        // Every coin the wallet gained was earned (a survival run that ends in the fall pays none).
-        Assert.Equal(prize, Get(CareerRecord.CoinsEarned));
+        // Survival pays 50 a knockout on top of the professional prize.
+        Assert.Equal(prize + 2 * 50, Get(CareerRecord.CoinsEarned));
         Assert.Equal(Prefs.GetInt(SaveKeys.HighScore) - coinsBefore, Get(CareerRecord.CoinsEarned));
 
         // A shorter run with fewer knockouts leaves the survival bests where they are.
         hud = StartFight(host, 3, 2);
-        LoseMatch(host, hud);
+        Fall(host, hud, run: true);
         Assert.Equal(2, Get(CareerRecord.MostSurvivalKills));
         Assert.InRange(Get(CareerRecord.LongestSurvival), run - 1, run);
         Assert.Equal(2, Get(CareerRecord.ModeMatches(3)));
