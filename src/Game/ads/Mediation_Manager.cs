@@ -376,9 +376,7 @@ public sealed class Mediation_Manager : Component
             var ui = UIManagerScript.uiManager;
             if (ui != null && ui.gotReward)
             {
-                ui.prize *= 2;
-                if (ui.prizeMoney != null) ui.prizeMoney.Value = ui.prize.ToString(CultureInfo.InvariantCulture);
-                Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + ui.prize);
+                ui.TriplePrize();
                 return;
             }
             Log.Info("Reward for doubleReward dropped: the win screen is closed");

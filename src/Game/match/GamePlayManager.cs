@@ -254,7 +254,7 @@ public partial class GamePlayManager : Component
                 Current = undoWait;
                 return true;
             }
-            Time.TimeScale = 1f;
+            CamSlowMotionDelay.EndSlowMotion();
             Current = null;
             Running = false;
             return false;
