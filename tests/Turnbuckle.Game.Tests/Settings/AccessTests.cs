@@ -316,6 +316,7 @@ public class WindowKeysTests
         public void SetMode(WindowMode mode) => Mode = mode;
         public void SetSize(int width, int height) { }
         public void SetVSync(bool on) { }
+        public void CaptureScreenshot(string pngPath, Action<bool> done) => done(false);
     }
 
     [Theory]
