@@ -21,11 +21,11 @@ internal static class BenchAll
             items.Add(new Item("render-baseline", "base", Array.Empty<string>(), Baseline: true));
             items.Add(new Item("render-baseline 4x MSAA", "base-msaa", Array.Empty<string>(), Baseline: true, Msaa: true));
         }
-        items.Add(new Item("tag-team match (Game, mode 4)", "Game", new[] { "--bench", "Game", "--mode", "4", "--raw" }));
-        items.Add(new Item("tag-team match, 4x MSAA", "Game-msaa", new[] { "--bench", "Game", "--mode", "4", "--raw", "--msaa" }));
+        items.Add(new Item("tag-team match (Game)", "Game", new[] { "--bench", "Game", "--mode", TagMode, "--raw" }));
+        items.Add(new Item("tag-team match, 4x MSAA", "Game-msaa", new[] { "--bench", "Game", "--mode", TagMode, "--raw", "--msaa" }));
         items.Add(new Item("Arena", "Arena", new[] { "--bench", "Arena", "--raw" }));
         items.Add(new Item("Arena, 4x MSAA", "Arena-msaa", new[] { "--bench", "Arena", "--raw", "--msaa" }));
-        items.Add(new Item("logic, 4 fighters (match, headless)", "logic4", new[] { "--bench", "Game", "--mode", "4", "--headless" }));
+        items.Add(new Item("logic, 4 fighters (match, headless)", "logic4", new[] { "--bench", "Game", "--mode", TagMode, "--headless" }));
         items.Add(new Item("logic, 50 opponents (headless)", "logic50", new[] { "--bench", BenchScenes.Crowd50, "--headless" }));
         items.Add(new Item("start-up", "startup", new[] { "--startup-probe" }));
         items.Add(new Item("scene opens", "open", new[] { "--bench-scenes" }));
@@ -191,6 +191,8 @@ internal static class BenchAll
         return d;
     }
 
+    static readonly string TagMode = Turnbuckle.Game.State.GameModes.TagTeam.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static readonly string[] Kinds = { "window", "window-msaa", "logic", "startup", "open", "", "", "", "", "", "raw", "raw-msaa" };
 
     static double Median(List<Dictionary<string, double>>? rows, string field)
@@ -225,7 +227,7 @@ internal static class BenchAll
             Console.WriteLine($"{"render-baseline",-38} {Ms(Median(Rows("base"), "median"))} ms {Ms(Median(Rows("base"), "p99"))} ms{"",56}{Ms(Median(Rows("base"), "cpu"))} ms");
             Console.WriteLine($"{"render-baseline, 4x MSAA",-38} {Ms(Median(Rows("base-msaa"), "median"))} ms {Ms(Median(Rows("base-msaa"), "p99"))} ms{"",56}{Ms(Median(Rows("base-msaa"), "cpu"))} ms");
         }
-        Window("tag-team match (Game, mode 4)", "Game", "base");
+        Window("tag-team match (Game)", "Game", "base");
         Window("tag-team match, 4x MSAA", "Game-msaa", "base-msaa");
         Window("Arena", "Arena", "base");
         Window("Arena, 4x MSAA", "Arena-msaa", "base-msaa");

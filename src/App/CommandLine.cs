@@ -29,7 +29,7 @@ public sealed class CommandLine
     public float? Soak;
     public bool AdFailures;
 
-    public const string Usage = """
+    public static readonly string Usage = """
         Turnbuckle — a 3D wrestling game
 
         usage: Turnbuckle [options]
@@ -52,7 +52,8 @@ public sealed class CommandLine
           --seed N            seed the random source (replayable runs)
           --screenshot FILE   write a PNG of the window's last frame before exiting
           --msaa              4x multisampling (costly on software renderers)
-          --mode N            match mode: 1 kids, 2 professional, 3 survival, 4 tag team
+          --mode N            match mode:
+        {modes}
           --level N           level index 0-9 within the mode
           --wrestler N        the player's wrestler, 0-3
           --bench SCENE       warm up for 3 s, then time 600 frames of SCENE uncapped
@@ -77,7 +78,7 @@ public sealed class CommandLine
           --replay FILE       with --headless: play a saved replay back, print its
                               result
           --export-sounds DIR write every synthesized sound as WAV files, then exit
-        """;
+        """.Replace("{modes}", ModeList(wrapped: true), StringComparison.Ordinal);
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -134,7 +135,8 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
                     c.Seed = seed; break;
                 case "--mode":
-                    if (!TryRange(Next(), 1, 4, out var mode)) return Fail(out error, "--mode needs a mode number from 1 to 4");
+                    if (!TryRange(Next(), int.MinValue, int.MaxValue, out var mode) || Turnbuckle.Game.State.GameModes.Find(mode) == null)
+                        return Fail(out error, "--mode needs a mode number: " + ModeList());
                     c.Mode = mode; break;
                 case "--level":
                     if (!TryRange(Next(), 0, 9, out var level)) return Fail(out error, "--level needs a level index from 0 to 9");
@@ -170,6 +172,24 @@ public sealed class CommandLine
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;
+    }
+
+    /// <summary>"1 Kids Mode, 2 Professional Mode, …"; wrapped, as help lines under the flag.</summary>
+    static string ModeList(bool wrapped = false)
+    {
+        var names = Turnbuckle.Game.State.GameModes.All.Select(m => m.Number.ToString(CultureInfo.InvariantCulture) + " " + m.Name).ToList();
+        if (!wrapped) return string.Join(", ", names);
+        const string indent = "                      ";
+        var lines = new List<string>();
+        string line = "";
+        for (int i = 0; i < names.Count; i++)
+        {
+            string item = names[i] + (i < names.Count - 1 ? "," : "");
+            if (line.Length > 0 && indent.Length + line.Length + 1 + item.Length > 76) { lines.Add(indent + line); line = ""; }
+            line = line.Length == 0 ? item : line + " " + item;
+        }
+        lines.Add(indent + line);
+        return string.Join("\n", lines);
     }
 
     static bool TryRange(string? text, int min, int max, out int value)
