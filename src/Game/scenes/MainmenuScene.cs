@@ -63,7 +63,7 @@ public sealed class MainmenuScene : ISceneBuilder
         var column = UiFactory.Stretch(root, "MainButtons");
         var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -314), new Vector2(440, 100), menu.loadingScreenExample, Kind.Primary, 62f, top);
         play.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
-        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -416), new Vector2(440, 72), menu.playLoading, Kind.Secondary, 36f, top);
+        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -416), new Vector2(440, 72), menu.quickPlay, Kind.Secondary, 36f, top);
         Button(column.Transform, "SettingsButton", "SETTINGS", new Vector2(390, -500), new Vector2(440, 72), menu.openSettingPanel, Kind.Secondary, 36f, top);
         Button(column.Transform, "MoreButton", "MORE GAMES", new Vector2(277, -584), new Vector2(214, 72), menu.More, Kind.Secondary, 28f, top);
         Button(column.Transform, "RateButton", "RATE US", new Vector2(503, -584), new Vector2(214, 72), menu.RateUs, Kind.Secondary, 28f, top);
