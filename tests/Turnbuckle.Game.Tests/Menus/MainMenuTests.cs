@@ -160,6 +160,32 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Esc_backs_out_as_the_hint_says_the_name_panel_closes_unnamed_then_the_menu_leaves_by_exit()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        host.Step();
+        Assert.EndsWith("ESC  BACK", host.Find("MainmenuCanvas/Hint")!.GetComponent<Text>()!.Value);
+        Assert.NotNull(host.Find("EnterNamePanel"));
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.Null(host.Find("EnterNamePanel"));
+        Assert.Equal(0, Prefs.GetInt(SaveKeys.NameEnterd));    // put off, not given: it asks again next visit
+        Assert.False(host.World.QuitRequested);
+
+        var focus = host.Get<MenuFocus>()!;
+        Assert.Equal("PlayButton", focus.Focused!.Name);
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.Equal("ExitButton", focus.Focused!.Name);        // the first Esc shows the way out
+        Assert.False(host.World.QuitRequested);
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.True(host.World.QuitRequested);
+
+        f.Open("Mainmenu");
+        host.Step();
+        Assert.NotNull(host.Find("EnterNamePanel"));
+    }
+
+    [Fact]
     public void Exit_asks_the_application_to_quit()
     {
         using var f = new MenuFixture();
