@@ -189,6 +189,7 @@ public partial class GamePlayManager : Component
         }
 
         fightStart = true;
+        CareerRecord.FightStarted();
         var follow = FightCameraFollow();
         if (follow != null) follow.Enabled = true;
 

@@ -217,6 +217,7 @@ public partial class UIManagerScript
             LevelCompleted();
             return;
         }
+        CareerRecord.Lost(GameModes.Current, GameConstants.selectedPlayer);
         if (Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelFailed();
         if (timeFail)
@@ -265,6 +266,8 @@ public partial class UIManagerScript
         winBooked = true;
         var mode = GameModes.Current;
         int level = GameConstants.currentLevel;
+        if (mode.FallEndsOnResult) CareerRecord.RunEnded(mode, GameConstants.selectedPlayer, GameConstants.enemiesKilled);
+        else CareerRecord.Won(mode, GameConstants.selectedPlayer);
         if (FirebaseConnection.instance != null) FirebaseConnection.instance._levelClear();
 
         prize = PrizeFor(GameConstants.selectedPlayer, GameConstants.playerHealthRemained, level);
@@ -278,6 +281,7 @@ public partial class UIManagerScript
             SetPrizeText();
             AddCoins(prize);
             GameConstants.totalbelts++;
+            CareerRecord.BeltWon();
             Prefs.SetInt(SaveKeys.Belts, Prefs.GetInt(SaveKeys.Belts) + 1);
         }
         else if (mode.IsWaves)
@@ -310,7 +314,11 @@ public partial class UIManagerScript
         if (prizeMoney != null) prizeMoney.Value = prize.ToString(CultureInfo.InvariantCulture);
     }
 
-    static void AddCoins(int coins) => Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+    static void AddCoins(int coins)
+    {
+        Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+        CareerRecord.CoinsWon(coins);
+    }
 
     /// <summary>The win panel carries a prize-and-belt part and a survival part; the mode picks one.</summary>
     void ShowWinSection(GameMode mode)

@@ -89,6 +89,7 @@ public sealed class MainmenuScene : ISceneBuilder
         // Esc puts the name off: the panel closes with no name stored and asks again on the next visit.
         focus.Add(namePanel, back: () => namePanel.SetActive(false), first: nameField);
         focus.Add(loading);
+        MenuExtras.AddToMainMenu(root, column.Transform, focus, menuObject.GetComponent<AudioSource>());
     }
 
     static void BuildBackdrop()

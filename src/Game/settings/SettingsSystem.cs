@@ -59,7 +59,7 @@ public sealed class SettingsSystem : EngineSystem
         if (!hadFocus && focused) KeyboardLayout.Refresh();
         hadFocus = focused;
 
-        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
+        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && Menus.MoveListView.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
             MatchPause.Toggle();
 
         // Music stands still with a paused match (voices follow real time otherwise).

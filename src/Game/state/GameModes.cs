@@ -50,6 +50,9 @@ public sealed record GameMode
     /// <summary>The line under the name on the mode's card on the level screen.</summary>
     public required string CardBlurb { get; init; }
 
+    /// <summary>The match counts in the career record (matches, wins, losses, survival bests).</summary>
+    public bool CountsInCareer { get; init; } = true;
+
     /// <summary>Opponents come as waves, so the match is a run of knockouts rather than one bout.</summary>
     public bool IsWaves => Opponents == OpponentSource.Waves;
 }
