@@ -28,7 +28,13 @@ public sealed class ScreenshotToast : Component
     public static void Watch()
     {
         if (pending != null) { Show(pending); pending = null; }
-        if (!Input.GetKeyDown(Key)) return;
+        if (Input.GetKeyDown(Key)) Take();
+    }
+
+    // Apart from Watch: the completion below captures the file name, and a method holding such a
+    // capture makes its closure on every call, which would be an allocation every frame.
+    static void Take()
+    {
         var window = DesktopSettings.Window;
         if (window == null) return;
         string file;
@@ -43,6 +49,13 @@ public sealed class ScreenshotToast : Component
             Show("SCREENSHOT NOT SAVED: THE FOLDER CANNOT BE WRITTEN");
             return;
         }
+        Capture(window, file);
+    }
+
+    // Apart from Watch: a lambda capturing a local makes its closure where the local is declared,
+    // so in Watch it would be allocated on every frame, key or no key.
+    static void Capture(IWindowControl window, string file)
+    {
         window.CaptureScreenshot(file, ok =>
         {
             if (ok) Log.Info("screenshot saved: " + file);
