@@ -17,6 +17,21 @@ public static class PlayerNames
     public static string Shown(string saved)
     {
         if (string.IsNullOrEmpty(saved)) return "";
+        // The plate asks again at every tag: the same saved string gives the same answer, made once.
+        if (ReferenceEquals(saved, lastSaved)) return lastShown;
+        lastShown = Clean(saved);
+        lastSaved = saved;
+        return lastShown;
+    }
+
+    static string? lastSaved;
+    static string lastShown = "";
+
+    [Turnbuckle.Platform.ResetStatics]
+    static void ResetStatics() { lastSaved = null; lastShown = ""; }
+
+    static string Clean(string saved)
+    {
         var sb = new StringBuilder(Math.Min(saved.Length, MaxLength * 4));
         bool space = false;
         int elements = 0;
