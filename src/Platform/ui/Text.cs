@@ -94,6 +94,7 @@ public sealed class Text : Graphic
 
         float size = FontSize;
         laidOut = value;
+        LastLayoutBuilds = 0;
         Build(r, bucket, size);
         if (ShrinkToFit)
         {
@@ -104,18 +105,21 @@ public sealed class Text : Graphic
                 Build(r, bucket, size);
             }
             // Still too long at the smallest size (a very long player name): rather than run out of
-            // its box over its neighbours, the line loses characters at the end behind "...".
-            // Only when the value changes, so a new string here is not a per-frame cost.
+            // its box over its neighbours, the line loses characters at the end behind "...". The
+            // longest start that fits is found by halving, so a 10,000-character value takes about
+            // fourteen layouts, not one per character dropped. Only when the value changes, so the
+            // strings made here are not a per-frame cost.
             if (!Wrap && !Fits(size))
             {
-                int cut = value.Length;
-                while (cut > 1 && !Fits(size))
+                int lo = 1, hi = value.Length - 1, best = 0;
+                while (lo <= hi)
                 {
-                    cut--;
-                    if (cut > 0 && char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
-                    laidOut = value[..cut].TrimEnd() + "...";
-                    Build(r, bucket, size);
+                    int mid = lo + (hi - lo) / 2;
+                    LayOutStart(r, bucket, size, mid);
+                    if (Fits(size)) { best = mid; lo = mid + 1; }
+                    else hi = mid - 1;
                 }
+                LayOutStart(r, bucket, size, best);
             }
         }
         usedSize = size;
@@ -126,10 +130,24 @@ public sealed class Text : Graphic
         layoutCaret = CaretIndex;
     }
 
+    /// <summary>Lays out the value's first <paramref name="cut"/> chars (never half a surrogate pair) and "...".</summary>
+    void LayOutStart(IUiRenderer r, int bucket, float size, int cut)
+    {
+        if (cut > 0 && cut < value.Length && char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
+        laidOut = value[..cut].TrimEnd() + "...";
+        Build(r, bucket, size);
+    }
+
+    /// <summary>What the layout shows (the value, or its start and "..."), and how many layouts the
+    /// last change took (tests).</summary>
+    internal string LaidOut => laidOut;
+    internal int LastLayoutBuilds { get; private set; }
+
     bool Fits(float size) => PreferredWidth <= LocalRect.Width + 0.5f && LineCount * size * LineSpacing <= LocalRect.Height + 0.5f;
 
     void Build(IUiRenderer r, int bucket, float size)
     {
+        LastLayoutBuilds++;
         quadCount = 0;
         float k = size / bucket;
         float lineHeight = size * LineSpacing;
