@@ -86,6 +86,10 @@ public sealed class Invariants : IDisposable
 
         Bounds(GlobalPlayerData.player);
         Bounds(GlobalPlayerData.partnerPlayer);
+        var opponents = EnemyManager.activeEnemies;
+        for (int i = 0; i < opponents.Count; i++) Bounds(opponents[i]);
+        var spawner = EnemySpawn.esManager;
+        if (spawner != null) { Bounds(spawner.enemy); Bounds(spawner.enemyPartner); }
 
         var hud = UIManagerScript.uiManager;
         bool winShown = hud != null && Shown(hud.levelCompletePanel);
@@ -151,7 +155,7 @@ public sealed class Invariants : IDisposable
 
     void Bounds(GameObject? fighter)
     {
-        if (fighter == null || !fighter.ActiveInHierarchy) return;
+        if (fighter == null || fighter.IsDestroyed || !fighter.ActiveInHierarchy) return;
         var p = fighter.Transform.Position;
         if (MathF.Abs(p.X) > ArenaReach || MathF.Abs(p.Z) > ArenaReach || p.Y > MaxHeight)
             Fail(fighter.Name + " left the arena: " + p);
