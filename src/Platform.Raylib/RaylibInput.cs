@@ -1,5 +1,5 @@
-// Raylib input backend: maps our KeyCode numbering onto raylib keys, mouse buttons and game-pad
-// 0's buttons, reads the sticks with a dead zone, the pointer, the wheel and typed characters.
+// Raylib input backend: maps our KeyCode numbering onto raylib keys, mouse buttons and the
+// buttons of pads 0-3, reads their sticks with a dead zone and their triggers, the pointer, the wheel and typed characters.
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -14,7 +14,8 @@ internal sealed class RaylibInput : IInputBackend
     internal static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap = BuildKeyMap();
 
     /// <summary>Pad buttons in the phone engine's order (0 A, 1 B, 2 X, 3 Y, 4 LB, 5 RB, 6 Back, 7 Start,
-    /// 8/9 stick clicks); the d-pad follows as 14 up, 15 down, 16 left, 17 right.</summary>
+    /// 8/9 stick clicks, 10/11 the triggers, 12 the guide button); the d-pad follows as 14 up,
+    /// 15 down, 16 left, 17 right.</summary>
     internal static readonly (KeyCode Code, GamepadButton Button)[] PadMap =
     {
         (KeyCode.JoystickButton0, GamepadButton.RightFaceDown),
@@ -27,6 +28,9 @@ internal sealed class RaylibInput : IInputBackend
         (KeyCode.JoystickButton7, GamepadButton.MiddleRight),
         (KeyCode.JoystickButton8, GamepadButton.LeftThumb),
         (KeyCode.JoystickButton9, GamepadButton.RightThumb),
+        (KeyCode.JoystickButton10, GamepadButton.LeftTrigger2),
+        (KeyCode.JoystickButton11, GamepadButton.RightTrigger2),
+        (KeyCode.JoystickButton12, GamepadButton.Middle),
         (KeyCode.JoystickButton14, GamepadButton.LeftFaceUp),
         (KeyCode.JoystickButton15, GamepadButton.LeftFaceDown),
         (KeyCode.JoystickButton16, GamepadButton.LeftFaceLeft),
@@ -97,26 +101,7 @@ internal sealed class RaylibInput : IInputBackend
             f.Released[k] = RL.IsMouseButtonReleased(button);
         }
         MendClicks(f);
-        bool realPad = RL.IsGamepadAvailable(0);
-        f.PadConnected = realPad || keypadAsPad;
-        foreach (var (code, button) in PadMap)
-        {
-            int k = (int)code;
-            bool was = f.Held[k];
-            bool now = (realPad && RL.IsGamepadButtonDown(0, button)) || (keypadAsPad && KeypadHolds(code));
-            f.Held[k] = now;
-            f.Pressed[k] = now && !was;
-            f.Released[k] = !now && was;
-        }
-        if (keypadAsPad) HideKeypad(f);
-        if (realPad)
-        {
-            // raylib reports stick Y down-positive; ours is up-positive like every other axis.
-            f.LeftStick = Dead(new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            f.RightStick = Dead(new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-        }
-        else f.LeftStick = f.RightStick = Vector2.Zero;
-
+        PollPads(f);
         f.PointerPixels = RL.GetMousePosition();
         // Cursor-enter events are not reliable on every X server; a position is always reported.
         f.PointerPresent = true;
@@ -178,11 +163,77 @@ internal sealed class RaylibInput : IInputBackend
         }
     }
 
-    public void Rumble(float strength, float seconds)
+    // raylib's desktop backend has no rumble: SetGamepadVibration only logs "not available". The
+    // game asks CanRumble and says so instead of pretending.
+    public void Rumble(float strength, float seconds) { }
+    public bool CanRumble => false;
+    public Func<GamepadMappings>? Mappings { get; set; }
+
+    bool mappingsGiven;
+    readonly bool[] padWas = new bool[PadButtons.Pads];
+
+    /// <summary>Pads 0-3, each into its own button slots and sticks; the engine merges them into
+    /// "the pad". The keypad stand-in (TURNBUCKLE_KEYPAD_AS_PAD) is pad 0.</summary>
+    void PollPads(InputFrame f)
     {
-        if (!RL.IsGamepadAvailable(0)) return;
-        RL.SetGamepadVibration(0, strength, strength, seconds);
+        if (!mappingsGiven)
+        {
+            mappingsGiven = true;
+            var m = Mappings?.Invoke();
+            if (m != null && m.Text.Length > 0)
+            {
+                RL.SetGamepadMappings(m.Text);
+                Log.Info("pad mappings: " + (m.BundledCount + m.UserCount) + " lines given to the window");
+            }
+        }
+        f.PadConnected = false;
+        for (int b = 0; b < PadButtons.PerPad; b++) f.Held[(int)KeyCode.JoystickButton0 + b] = false;
+        for (int p = 0; p < PadButtons.Pads; p++)
+        {
+            var pad = f.Pads[p];
+            bool real = RL.IsGamepadAvailable(p);
+            bool stand = p == 0 && keypadAsPad;
+            if (real && !padWas[p]) Identify(p, pad);
+            else if (!real && stand) { pad.Name = "number pad (TURNBUCKLE_KEYPAD_AS_PAD)"; pad.Guid = ""; pad.Recognised = true; }
+            padWas[p] = real;
+            pad.Connected = real || stand;
+            if (real)
+            {
+                // raylib reports stick Y down-positive; ours is up-positive like every other axis.
+                pad.LeftStick = Dead(new Vector2(RL.GetGamepadAxisMovement(p, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(p, GamepadAxis.LeftY)));
+                pad.RightStick = Dead(new Vector2(RL.GetGamepadAxisMovement(p, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(p, GamepadAxis.RightY)));
+                // Triggers rest at -1 and pull to 1.
+                pad.LeftTrigger = Trigger(RL.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger));
+                pad.RightTrigger = Trigger(RL.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger));
+            }
+            else pad.Idle();
+            foreach (var (code, button) in PadMap)
+            {
+                int k = (int)PadButtons.Of(p, code);
+                bool was = f.Held[k];
+                bool now = (real && RL.IsGamepadButtonDown(p, button)) || (stand && KeypadHolds(code));
+                // Pads whose triggers are analogue only still press buttons 10 and 11 past half way.
+                if (code == KeyCode.JoystickButton10) now |= pad.LeftTrigger > 0.5f;
+                if (code == KeyCode.JoystickButton11) now |= pad.RightTrigger > 0.5f;
+                f.Held[k] = now;
+                f.Pressed[k] = now && !was;
+                f.Released[k] = !now && was;
+            }
+        }
+        if (keypadAsPad) HideKeypad(f);
     }
+
+    void Identify(int p, PadFrame pad)
+    {
+        pad.Name = RL.GetGamepadName_(p) ?? "";
+        pad.Guid = OperatingSystem.IsLinux() ? LinuxPadIds.GuidFor(pad.Name) : "";
+        // Only where the id can be told is a pad known to lack a mapping.
+        var m = Mappings?.Invoke();
+        pad.Recognised = pad.Guid.Length == 0 || m == null || m.Has(pad.Guid);
+    }
+
+    static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
 
     static Vector2 Dead(Vector2 v)
     {

@@ -80,8 +80,93 @@ public sealed class Mediation_Manager : Component
         RequestAndLoadAppOpenAd();
     }
 
-    /// <summary>Runs a handler's work on the main loop, and only while this manager is alive.</summary>
-    void OnMainLoop(Action work) => MobileAds.RunOnMainLoop(() => { if (this != null) work(); });
+    /// <summary>Runs a handler's work on the main loop, and only while this manager is alive. During
+    /// a replay the real network's answers wait until it ends: the replay's come from its tape.</summary>
+    void OnMainLoop(Action work) => MobileAds.RunOnMainLoop(() =>
+    {
+        if (this == null) return;
+        if (replay != null) replay.Deferred.Add(work);
+        else work();
+    });
+
+    // ---- taped matches -------------------------------------------------------------------------
+    // A taped match notes on its input tape every answer of the ads the game acts on, in the frame
+    // the game acted on it: a video loaded, failed to show, paid, closed; and what each show found
+    // (nothing loaded, shown, or up full screen). Its replay asks no network: the same answers come
+    // off the tape in the same frames, and where the original's ad came up full screen the frame
+    // goes on under a suspended world, as the original's did; the frames under the ad were never taped.
+
+    public const int MarkRewardLoaded = AdPresenter.FirstGameMark, MarkRewardFailedToShow = MarkRewardLoaded + 1,
+        MarkRewardEarned = MarkRewardLoaded + 2, MarkRewardClosed = MarkRewardLoaded + 3,
+        MarkRewardNotLoaded = MarkRewardLoaded + 4, MarkRewardShowing = MarkRewardLoaded + 5, MarkRewardOnScreen = MarkRewardLoaded + 6,
+        MarkInterstitialNotShown = MarkRewardLoaded + 7, MarkInterstitialOnScreen = MarkRewardLoaded + 8,
+        MarkAppOpenNotShown = MarkRewardLoaded + 9, MarkAppOpenOnScreen = MarkRewardLoaded + 10;
+
+    sealed class ReplayState
+    {
+        public bool RewardAvailable, RewardedShowing, Revive, UnlockBaby, DoubleReward, UnlockLevels, UnlockModes;
+        public readonly List<Action> Deferred = new();
+    }
+    ReplayState? replay;
+
+    static InputTape? Tape => World.HasCurrent ? World.Current.Tape : null;
+
+    static void Note(int code)
+    {
+        var tape = Tape;
+        if (tape != null && tape.State == TapeState.Recording) tape.Mark(code);
+    }
+
+    /// <summary>A replay begins: the game's view of the ads becomes the tape's, starting from
+    /// <paramref name="rewardAvailable"/>; the real view is kept for the end.</summary>
+    public void BeginReplay(bool rewardAvailable)
+    {
+        replay ??= new ReplayState
+        {
+            RewardAvailable = isRewardAvailable, RewardedShowing = rewardedShowing, Revive = revive, UnlockBaby = unlockBaby,
+            DoubleReward = doubleReward, UnlockLevels = unlockLevels, UnlockModes = unlockModes,
+        };
+        isRewardAvailable = rewardAvailable;
+        rewardedShowing = revive = unlockBaby = doubleReward = unlockLevels = unlockModes = false;
+    }
+
+    /// <summary>The replay is over: the real view comes back and the network's answers that
+    /// waited are taken, in their order.</summary>
+    public void EndReplay()
+    {
+        var r = replay;
+        if (r == null) return;
+        replay = null;
+        isRewardAvailable = r.RewardAvailable; rewardedShowing = r.RewardedShowing; revive = r.Revive; unlockBaby = r.UnlockBaby;
+        doubleReward = r.DoubleReward; unlockLevels = r.UnlockLevels; unlockModes = r.UnlockModes;
+        foreach (var work in r.Deferred) work();
+    }
+
+    public bool Replaying => replay != null;
+
+    /// <summary>During a replay, once a frame before the game runs: the answers taped in this frame.</summary>
+    public void PlayTapedAnswers()
+    {
+        var tape = Tape;
+        if (replay == null || tape == null) return;
+        while (tape.TakeMark(MarkRewardLoaded, MarkRewardClosed, out int code))
+        {
+            switch (code)
+            {
+                case MarkRewardLoaded: RewardLoaded(); break;
+                case MarkRewardFailedToShow: RewardFailedToShow(); break;
+                case MarkRewardEarned: RewardEarned("taped"); break;
+                case MarkRewardClosed: RewardClosed(); break;
+            }
+        }
+    }
+
+    /// <summary>During a replay: what the show noted in this frame found (one of the codes in
+    /// [from, to]), or -1 when the tape has none.</summary>
+    int TapedShow(int from, int to) => Tape is InputTape t && t.TakeMark(from, to, out int code) ? code : -1;
+
+    static bool CameUp(bool before) => !before && World.HasCurrent && World.Current.Suspended;
+    static void GoOnUnderTheAd() { if (World.HasCurrent) World.Current.SuspendForRestOfFrame(); }
 
     // ---- operations for the screens ---------------------------------------------------------
 
@@ -95,19 +180,39 @@ public sealed class Mediation_Manager : Component
 
     public void Show_Interstital()
     {
+        if (replay != null)
+        {
+            if (TapedShow(MarkInterstitialNotShown, MarkInterstitialOnScreen) == MarkInterstitialOnScreen) GoOnUnderTheAd();
+            return;
+        }
+        bool before = World.HasCurrent && World.Current.Suspended;
         if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
         else RequestInterstitial();
+        Note(CameUp(before) ? MarkInterstitialOnScreen : MarkInterstitialNotShown);
     }
 
     public void ShowRewardedVideo()
     {
         Log.Info("Reward function call...");
+        if (replay != null)
+        {
+            int found = TapedShow(MarkRewardNotLoaded, MarkRewardOnScreen);
+            if (found is MarkRewardShowing or MarkRewardOnScreen) rewardedShowing = true;
+            if (found == MarkRewardOnScreen) GoOnUnderTheAd();
+            return;
+        }
+        bool before = World.HasCurrent && World.Current.Suspended;
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
             rewardedShowing = true;
             rewardedAd.Show();
+            Note(CameUp(before) ? MarkRewardOnScreen : MarkRewardShowing);
         }
-        else RequestRewarded();
+        else
+        {
+            Note(MarkRewardNotLoaded);
+            RequestRewarded();
+        }
     }
 
     public bool IsAppOpenAdAvailable
@@ -115,7 +220,13 @@ public sealed class Mediation_Manager : Component
 
     public void ShowAppOpenAd()
     {
-        if (!IsAppOpenAdAvailable) { RequestAndLoadAppOpenAd(); return; }
+        if (replay != null)
+        {
+            if (TapedShow(MarkAppOpenNotShown, MarkAppOpenOnScreen) == MarkAppOpenOnScreen) GoOnUnderTheAd();
+            return;
+        }
+        bool before = World.HasCurrent && World.Current.Suspended;
+        if (!IsAppOpenAdAvailable) { Note(MarkAppOpenNotShown); RequestAndLoadAppOpenAd(); return; }
         var ad = appOpenAd!;
         ad.Dismissed += HandleAppOpenDismissed;
         ad.FailedToPresent += HandleAppOpenFailedToPresent;
@@ -124,6 +235,7 @@ public sealed class Mediation_Manager : Component
         ad.Paid += (_, _) => { };
         isShowingAppOpenAd = true;
         ad.Show();
+        Note(CameUp(before) ? MarkAppOpenOnScreen : MarkAppOpenNotShown);
     }
 
     public void ShowMediationTestSuite() => Ads.OpenMediationTestSuite();
@@ -149,30 +261,47 @@ public sealed class Mediation_Manager : Component
     {
         rewardedAd?.Destroy();
         rewardedAd = Ads.CreateRewarded(AdmobRewarded_Key);
-        rewardedAd.Loaded += (_, _) => OnMainLoop(() =>
-        {
-            Log.Info("HandleRewardedAdLoaded event received");
-            isRewardAvailable = true;
-        });
+        rewardedAd.Loaded += (_, _) => OnMainLoop(() => { Note(MarkRewardLoaded); RewardLoaded(); });
         rewardedAd.Opening += (_, _) => OnMainLoop(() => Log.Info("HandleRewardedAdOpening event received"));
-        rewardedAd.FailedToShow += (_, _) => OnMainLoop(() =>
-        {
-            isRewardAvailable = false;
-            rewardedShowing = false;
-        });
+        rewardedAd.FailedToShow += (_, _) => OnMainLoop(() => { Note(MarkRewardFailedToShow); RewardFailedToShow(); });
         rewardedAd.UserEarnedReward += (_, reward) => OnMainLoop(() =>
         {
-            Log.Info("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
-            Log.Info("Reward Earn");
-            AllRewardedAds_Success();
+            Note(MarkRewardEarned);
+            RewardEarned(reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
         });
         rewardedAd.Closed += (_, _) => OnMainLoop(() =>
         {
-            Log.Info("Reward Closed");
-            rewardedShowing = false;
+            Note(MarkRewardClosed);
+            RewardClosed();
             RequestRewarded();
         });
         rewardedAd.LoadAd(new AdRequest());
+    }
+
+    // What the game sees of a rewarded video's answers (a replay plays these from its tape).
+    void RewardLoaded()
+    {
+        Log.Info("HandleRewardedAdLoaded event received");
+        isRewardAvailable = true;
+    }
+
+    void RewardFailedToShow()
+    {
+        isRewardAvailable = false;
+        rewardedShowing = false;
+    }
+
+    void RewardEarned(string what)
+    {
+        Log.Info("HandleRewardedAdRewarded event received for " + what);
+        Log.Info("Reward Earn");
+        AllRewardedAds_Success();
+    }
+
+    void RewardClosed()
+    {
+        Log.Info("Reward Closed");
+        rewardedShowing = false;
     }
 
     public void RequestBanner()

@@ -60,7 +60,7 @@ public partial class GamePlayManager : Component
 
         Invoke(nameof(warmingUpController), 1.5f);
 
-        if (GameConstants.CurrentMode <= GameConstants.ModeSurvival)
+        if (!GameModes.Current.HasPartnerCorner)
         {
             var corner = GameObject.Find("partnerCallCollider");
             if (corner != null) corner.SetActive(false);
@@ -131,7 +131,7 @@ public partial class GamePlayManager : Component
         SetActive(entryWalkCamera, false);
         if (entryBachy != null) SetChildActive(entryBachy, GameConstants.selectedPlayer, false);
         StopAllCoroutines();
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival) startSurvivalWarmUp();
+        if (GameModes.Current.IsWaves) startSurvivalWarmUp();
         else
         {
             showMatchInfo();
@@ -156,7 +156,7 @@ public partial class GamePlayManager : Component
             SetActive(hud.startBtn, false);
             if (hud.displayModeName != null)
             {
-                hud.displayModeName.Value = GameConstants.modeNames[GameConstants.CurrentMode - 1];
+                hud.displayModeName.Value = GameConstants.CurrentModeName;
                 var anim = hud.displayModeName.GetComponent<Turnbuckle.Platform.UI.UiAnimation>();
                 if (anim != null) anim.Enabled = true;
             }
@@ -194,7 +194,7 @@ public partial class GamePlayManager : Component
 
         PlayClip(audioSrc, ClipFightStart);
 
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival)
+        if (GameModes.Current.IsWaves)
         {
             if (EnemySpawn.esManager != null) EnemySpawn.esManager.StartCoroutine(EnemySpawn.esManager.survivalModeEnemiesSpawn());
         }
@@ -287,7 +287,7 @@ public partial class GamePlayManager : Component
 
         if (refree != null && refreeLookAt != null) Facing.LookAt(refree, refreeLookAt.Transform.Position);
 
-        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && !enteringRing && refreeLookAt != null)
+        if (GameModes.Current.HasPartnerCorner && !enteringRing && refreeLookAt != null)
         {
             var waiting = call == 1 ? player : partner;
             if (waiting != null) Facing.LookAt(waiting, refreeLookAt.Transform.Position);

@@ -2,14 +2,15 @@
 // fight (revive offer, loss, win, survival result) take the menu focus frame: arrows and the pad's
 // stick move it, Enter or pad A / Start press. The single buttons of the show each answer their own
 // keys and carry a caption naming them for the device used last (PromptTexts): the entry's skip
-// (Enter, Esc, pad A or Start), the fight's start (Enter, pad Start) and the partner call (T, pad
-// RB). Esc / pad Start pause and resume through the window rules, except while the skip or the
+// (Enter, Esc, pad A or Start), the fight's start (Enter, pad Start) and the partner call (the tag
+// binding: T, pad RB unless rebound). Esc / pad Start pause and resume through the window rules, except while the skip or the
 // start is on screen: then they are that button's keys. Space never presses a button here, and the
 // fight keys never do: while the fighter is in the ring they belong to it.
 //
 // The single buttons are pressed after every frame's updates, so the fighter (gated on the fight
 // controls being on screen) has already read that frame's keys with its gate still shut.
 using Turnbuckle.Game.Menus;
+using Turnbuckle.Game.Settings;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
@@ -17,8 +18,6 @@ namespace Turnbuckle.Game.Match;
 
 public sealed class MatchButtonKeys : Component
 {
-    public const KeyCode CallPartnerKey = KeyCode.T, CallPartnerPadButton = KeyCode.JoystickButton5;
-
     public Button? skip, start, callPartner;
 
     // Whether the match was paused when this frame began: the Esc or Start that resumes it (in the
@@ -38,7 +37,7 @@ public sealed class MatchButtonKeys : Component
             MenuFocus.Press(skip!);
         else if (Shown(start) && (enter || padStart))
             MenuFocus.Press(start!);
-        if (Shown(callPartner) && (Input.GetKeyDown(CallPartnerKey) || Input.GetKeyDown(CallPartnerPadButton)))
+        if (Shown(callPartner) && (Input.GetKeyDown(ControlBindings.Key(FighterAction.Tag)) || Input.GetKeyDown(ControlBindings.PadButton(FighterAction.Tag))))
             MenuFocus.Press(callPartner!);
     }
 

@@ -257,7 +257,7 @@ public static class MatchHud
     static string ShowTitle()
     {
         string mode = GameConstants.CurrentModeName.ToUpperInvariant();
-        return GameConstants.CurrentMode == GameConstants.ModeSurvival ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
+        return !GameModes.Current.HasLevels ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 
     /// <summary>The tale of the tape: child 0 is the card, whose children 1–6 are the player's name,

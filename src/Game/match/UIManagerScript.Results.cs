@@ -250,14 +250,15 @@ public partial class UIManagerScript
     {
         if (winBooked) return;
         winBooked = true;
-        int mode = GameConstants.CurrentMode, level = GameConstants.currentLevel;
+        var mode = GameModes.Current;
+        int level = GameConstants.currentLevel;
         if (FirebaseConnection.instance != null) FirebaseConnection.instance._levelClear();
 
         prize = PrizeFor(GameConstants.selectedPlayer, GameConstants.playerHealthRemained, level);
-        Prefs.SetInt(SaveKeys.Mode(mode, level + 1), 1);
+        Prefs.SetInt(SaveKeys.Mode(mode.Number, level + 1), 1);
 
         ShowWinSection(mode);
-        if (mode == GameConstants.ModeProfessional || mode == GameConstants.ModeTagTeam)
+        if (mode.PaysBelts)
         {
             if (winBelt != null) winBelt.SetActive(true);
             if (enemyKills != null) enemyKills.Value = "You Won This Belt";
@@ -266,12 +267,12 @@ public partial class UIManagerScript
             GameConstants.totalbelts++;
             Prefs.SetInt(SaveKeys.Belts, Prefs.GetInt(SaveKeys.Belts) + 1);
         }
-        else if (mode == GameConstants.ModeSurvival)
+        else if (mode.IsWaves)
         {
             int kills = GameConstants.enemiesKilled;
             if (enemyKillsSurvival != null) enemyKillsSurvival.Value = "Fighters Killed:  " + kills.ToString(CultureInfo.InvariantCulture);
-            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * 50).ToString(CultureInfo.InvariantCulture);
-            AddCoins(kills * 50);
+            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * mode.PrizePerKnockout).ToString(CultureInfo.InvariantCulture);
+            AddCoins(kills * mode.PrizePerKnockout);
         }
         else
         {
@@ -299,10 +300,10 @@ public partial class UIManagerScript
     static void AddCoins(int coins) => Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
 
     /// <summary>The win panel carries a prize-and-belt part and a survival part; the mode picks one.</summary>
-    void ShowWinSection(int mode)
+    void ShowWinSection(GameMode mode)
     {
         if (levelCompletePanel == null) return;
-        bool survival = mode == GameConstants.ModeSurvival;
+        bool survival = mode.IsWaves;
         var panel = levelCompletePanel.Transform;
         for (int i = 0; i < panel.ChildCount; i++)
         {
@@ -336,9 +337,8 @@ public partial class UIManagerScript
         AudioListener.Volume = 1f;
         levelNum++;
         Prefs.SetInt(SaveKeys.UnlockedLvl, levelNum);
-        int mode = GameConstants.CurrentMode;
         var scenes = World.Current.Scenes;
-        if ((levelNum >= 10 && mode == GameConstants.ModeKids) || (levelNum >= 20 && mode == GameConstants.ModeProfessional))
+        if (GameModes.Current.BackToLevelsAfterPlayed is int after && levelNum >= after)
             scenes.LoadScene("Levels");
         else
             scenes.LoadScene(scenes.ActiveSceneBuildIndex);

@@ -1,5 +1,5 @@
-// The main menu: the name entry the first time, the settings panel with the two-state sound
-// switch, the two ways into the wrestler selection (a fixed two-second wait, or the background
+// The main menu: the name entry the first time, the settings screen (the sound switch is on its
+// first page), the two ways into the wrestler selection (a fixed two-second wait, or the background
 // load behind the bar), exit, and the store links. Every visit turns the sound back on and
 // reports the visit to analytics half a second after the menu opens.
 using System.Collections;
@@ -19,13 +19,11 @@ public sealed class MainMenuScript : Component
     public const string DeveloperPageSetting = "store.developerPage";
     public const string DetailsPrefixSetting = "store.detailsPrefix";
 
-    public GameObject? volume;
     public GameObject? loadingPanel;
     public Image? bar;
     public SceneLoad? async;
     public Text? playerName;
     public GameObject? enterNamePanel;
-    public GameObject? settingPanel;
 
     AudioSource? click;
 
@@ -48,9 +46,7 @@ public sealed class MainMenuScript : Component
     IEnumerator StartRoutine()
     {
         Time.TimeScale = 1f;
-        AudioListener.Volume = 1f;
-        Prefs.SetInt(SaveKeys.sysVolume, 1);
-        ShowSoundState(on: true);
+        Turnbuckle.Game.Settings.SoundSwitch.Set(true);
         if (Prefs.GetInt(SaveKeys.NameEnterd) != 1 && enterNamePanel != null) enterNamePanel.SetActive(true);
         yield return new WaitForSeconds(MenuEventDelay);
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.OnMenu();
@@ -72,33 +68,7 @@ public sealed class MainMenuScript : Component
     public void openSettingPanel()
     {
         Click();
-        if (settingPanel != null) settingPanel.SetActive(true);
-    }
-
-    public void VolumeOff()
-    {
-        Click();
-        AudioListener.Volume = 0f;
-        ShowSoundState(on: false);
-        Prefs.SetInt(SaveKeys.sysVolume, 0);
-    }
-
-    public void VolumeOn()
-    {
-        Click();
-        AudioListener.Volume = 1f;
-        ShowSoundState(on: true);
-        Prefs.SetInt(SaveKeys.sysVolume, 1);
-    }
-
-    /// <summary>The switch: the button of the current state cannot be pressed, the other one can.</summary>
-    void ShowSoundState(bool on)
-    {
-        if (volume == null) return;
-        var onButton = volume.GetComponent<Button>();
-        if (onButton != null) onButton.Interactable = !on;
-        var offButton = volume.Transform.ChildCount > 0 ? volume.Transform.GetChild(0).GameObject.GetComponent<Button>() : null;
-        if (offButton != null) offButton.Interactable = on;
+        Turnbuckle.Game.Settings.SettingsScreen.Open();
     }
 
     public void playLoading()

@@ -50,7 +50,7 @@ public sealed class GameScene : ISceneBuilder
         });
 
         RenderSettings.Reset();
-        int mode = Math.Clamp(GameConstants.CurrentMode, 1, 4);
+        var mode = GameModes.Current;
         // The HUD drives the crowd and gate frames, so the arena gets no cyclers of its own.
         var arena = ArenaBuilder.Build(null, mode, animateScreens: false);
 

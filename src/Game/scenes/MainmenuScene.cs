@@ -1,7 +1,8 @@
 // Build position 1: the main menu. The arena turns slowly behind a column of big buttons (play,
 // quick play, settings, the store links, exit) under the gold title; the first visit asks for the
-// player's ring name, the settings panel holds the sound switch, and the loading overlay with its
+// player's ring name, SETTINGS opens the settings screen (the sound switch is on its first page), and the loading overlay with its
 // bar covers the screen while the wrestler selection opens.
+using Turnbuckle.Game.State;
 using Turnbuckle.Game.Ads;
 using System.Numerics;
 using Turnbuckle.Game.Cameras;
@@ -76,16 +77,13 @@ public sealed class MainmenuScene : ISceneBuilder
         // the dialogs below are built after it and so cover it when they open.
         AdmobNativeAd.BuildPanel(root, new Vector2(-260, -150), new Vector2(1f, 0.5f));
 
-        var settings = BuildSettings(root, menu, out var closeSettings);
         var namePanel = BuildNamePanel(root, menu, out var nameField);
         var loading = BuildLoading(root, menu);
 
-        menu.settingPanel = settings;
         menu.enterNamePanel = namePanel;
         menu.loadingPanel = loading;
 
         focus.Add(column, first: play);
-        focus.Add(settings, back: closeSettings, first: null);
         focus.Add(namePanel, first: nameField);
         focus.Add(loading);
     }
@@ -108,45 +106,7 @@ public sealed class MainmenuScene : ISceneBuilder
     }
 
     /// <summary>The professional mat under the menu.</summary>
-    const int MenuMat = 2;
-
-    static GameObject BuildSettings(Transform root, MainMenuScript menu, out Action close)
-    {
-        var modal = Modal(root, "SettingPanel");
-        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(620, 520));
-        Title(panel.Transform, "Title", "SETTINGS", new Vector2(0, 140), new Vector2(560, 90), 66f);
-        var soundLabel = Caption(panel.Transform, "SoundLabel", "SOUND", new Vector2(0, 50), new Vector2(560, 50), 36f, Sky);
-        SoundState(panel.GameObject, soundLabel);
-
-        // The sound-on button carries the sound-off button as its first child: the pair is one switch.
-        var onGo = UiFactory.Rect(panel.Transform, "VolumeOn", new Vector2(-115, -30), new Vector2(210, 84));
-        var onImg = UiFactory.AddImage(onGo, Mint, 24f);
-        var on = onGo.AddComponent<Button>(b => b.TargetGraphic = onImg);
-        on.OnClick.AddListener(menu.VolumeOn);
-        var off = Button(onGo.Transform, "VolumeOff", "OFF", new Vector2(230, 0), new Vector2(210, 84), menu.VolumeOff, Kind.Danger, 40f);
-        var onLabel = UiFactory.AddText(UiFactory.Stretch(onGo.Transform, "Text", 6f), "ON", 40f, Color.White, shadow: true);
-        onLabel.OutlineColor = new Color(0, 0, 0, 0.45f);
-        onLabel.OutlineWidth = 2.5f;
-        Dress(on, Kind.Go);
-        foreach (var b in new Selectable[] { on, off })
-        {
-            // The current state is the button that cannot be pressed: it shows at full colour, the other dimmed.
-            b.DisabledColor = Color.White;
-            b.NormalColor = new Color(0.55f, 0.55f, 0.62f);
-            b.HighlightedColor = new Color(0.8f, 0.8f, 0.85f);
-        }
-        menu.volume = onGo;
-
-        var modalGo = modal;
-        close = () => { MenuSound.Play(menu.GetComponent<AudioSource>()); modalGo.SetActive(false); };
-        var closeAction = close;
-        Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -145), new Vector2(300, 76), closeAction, Kind.Primary, 40f);
-        Turnbuckle.Game.Settings.SettingsEntry.AddToMenuPanel(panel.Transform, new Vector2(0, -224));
-        modal.SetActive(false);
-        return modal;
-    }
-
-    static void SoundState(GameObject panel, Text label) => panel.AddComponent<SoundStateLabel>(l => l.Target = label);
+    static GameMode MenuMat => GameModes.Professional;
 
     static GameObject BuildNamePanel(Transform root, MainMenuScript menu, out InputField field)
     {

@@ -7,19 +7,20 @@ using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Settings;
 
-public enum FighterAction { Punch, Kick, Block, Jump, Left, Right, Up, Down }
+/// <summary>Every key the fight listens to. Tag calls the partner in a tag-team match.</summary>
+public enum FighterAction { Punch, Kick, Block, Jump, Left, Right, Up, Down, Tag }
 
 public enum InputDevice { Keyboard, Pad }
 
 public static class ControlBindings
 {
-    public static readonly FighterAction[] Actions = { FighterAction.Punch, FighterAction.Kick, FighterAction.Block, FighterAction.Jump, FighterAction.Left, FighterAction.Right, FighterAction.Up, FighterAction.Down };
+    public static readonly FighterAction[] Actions = { FighterAction.Punch, FighterAction.Kick, FighterAction.Block, FighterAction.Jump, FighterAction.Left, FighterAction.Right, FighterAction.Up, FighterAction.Down, FighterAction.Tag };
     /// <summary>The actions a pad button can take; the pad walks with its stick and d-pad.</summary>
-    public static readonly FighterAction[] PadActions = { FighterAction.Punch, FighterAction.Kick, FighterAction.Block, FighterAction.Jump };
+    public static readonly FighterAction[] PadActions = { FighterAction.Punch, FighterAction.Kick, FighterAction.Block, FighterAction.Jump, FighterAction.Tag };
 
-    static readonly KeyCode[] defaultKeys = { KeyCode.Z, KeyCode.X, KeyCode.C, KeyCode.Space, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow };
-    static readonly KeyCode[] defaultPad = { KeyCode.JoystickButton2, KeyCode.JoystickButton3, KeyCode.JoystickButton1, KeyCode.JoystickButton0 };
-    static readonly string[] keyNames = { "punch", "kick", "block", "jump", "left", "right", "up", "down" };
+    static readonly KeyCode[] defaultKeys = { KeyCode.Z, KeyCode.X, KeyCode.C, KeyCode.Space, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.T };
+    static readonly KeyCode[] defaultPad = { KeyCode.JoystickButton2, KeyCode.JoystickButton3, KeyCode.JoystickButton1, KeyCode.JoystickButton0, KeyCode.JoystickButton5 };
+    static readonly string[] keyNames = { "punch", "kick", "block", "jump", "left", "right", "up", "down", "tag" };
 
     static readonly KeyCode[] keys = (KeyCode[])defaultKeys.Clone();
     static readonly KeyCode[] pad = (KeyCode[])defaultPad.Clone();
@@ -42,7 +43,10 @@ public static class ControlBindings
     public static string PadSetting(FighterAction a) => DesktopSettings.Prefix + "pad." + keyNames[(int)a];
 
     public static KeyCode Key(FighterAction a) => keys[(int)a];
-    public static KeyCode PadButton(FighterAction a) => (int)a < pad.Length ? pad[(int)a] : KeyCode.None;
+    public static KeyCode PadButton(FighterAction a) => PadIndex(a) is int i and >= 0 ? pad[i] : KeyCode.None;
+
+    /// <summary>Where the action sits among the pad's bindings; -1 for the stick's directions.</summary>
+    static int PadIndex(FighterAction a) => Array.IndexOf(PadActions, a);
 
     public static bool IsKeyboardKey(KeyCode k) => k > KeyCode.None && k < KeyCode.Mouse0 && k != KeyCode.Escape;
     public static bool IsPadButton(KeyCode k) => k >= KeyCode.JoystickButton0 && k <= KeyCode.JoystickButton19;
@@ -50,7 +54,7 @@ public static class ControlBindings
     public static void Load()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = Read(KeySetting((FighterAction)i), defaultKeys[i], IsKeyboardKey);
-        for (int i = 0; i < pad.Length; i++) pad[i] = Read(PadSetting((FighterAction)i), defaultPad[i], IsPadButton);
+        for (int i = 0; i < pad.Length; i++) pad[i] = Read(PadSetting(PadActions[i]), defaultPad[i], IsPadButton);
         // A hand-edited file could bind one key twice: the later action gets its default back.
         Dedupe(keys, defaultKeys);
         Dedupe(pad, defaultPad);
@@ -75,20 +79,19 @@ public static class ControlBindings
     }
 
     /// <summary>Binds <paramref name="key"/> to the action; the action that had it takes the old key.</summary>
-    public static void BindKey(FighterAction a, KeyCode key) => Bind(keys, a, key, KeySetting);
-    public static void BindPad(FighterAction a, KeyCode button) { if ((int)a < pad.Length) Bind(pad, a, button, PadSetting); }
+    public static void BindKey(FighterAction a, KeyCode key) => Bind(keys, Actions, (int)a, key, KeySetting);
+    public static void BindPad(FighterAction a, KeyCode button) { if (PadIndex(a) >= 0) Bind(pad, PadActions, PadIndex(a), button, PadSetting); }
 
-    static void Bind(KeyCode[] set, FighterAction a, KeyCode key, Func<FighterAction, string> setting)
+    static void Bind(KeyCode[] set, FighterAction[] actions, int i, KeyCode key, Func<FighterAction, string> setting)
     {
-        int i = (int)a;
         int other = Array.IndexOf(set, key);
         if (other >= 0 && other != i)
         {
             set[other] = set[i];
-            Prefs.SetInt(setting((FighterAction)other), (int)set[other]);
+            Prefs.SetInt(setting(actions[other]), (int)set[other]);
         }
         set[i] = key;
-        Prefs.SetInt(setting(a), (int)key);
+        Prefs.SetInt(setting(actions[i]), (int)key);
         version++;
         ApplyToLive();
     }
@@ -96,7 +99,7 @@ public static class ControlBindings
     public static void ResetToDefaults()
     {
         for (int i = 0; i < keys.Length; i++) if (Prefs.HasKey(KeySetting((FighterAction)i))) Prefs.SetInt(KeySetting((FighterAction)i), (int)defaultKeys[i]);
-        for (int i = 0; i < pad.Length; i++) if (Prefs.HasKey(PadSetting((FighterAction)i))) Prefs.SetInt(PadSetting((FighterAction)i), (int)defaultPad[i]);
+        for (int i = 0; i < pad.Length; i++) if (Prefs.HasKey(PadSetting(PadActions[i]))) Prefs.SetInt(PadSetting(PadActions[i]), (int)defaultPad[i]);
         Load();
     }
 

@@ -57,7 +57,7 @@ public static class PromptTexts
     public static string Skip() => Pad ? "A / START" : "ENTER / ESC";
     public static string StartFight() => Pad ? "START" : "ENTER";
     public static string Pause() => Pad ? "START" : "ESC";
-    public static string CallPartner() => ControlBindings.Name(Pad ? MatchButtonKeys.CallPartnerPadButton : MatchButtonKeys.CallPartnerKey);
+    public static string CallPartner() => ControlBindings.Name(Pad ? ControlBindings.PadButton(FighterAction.Tag) : ControlBindings.Key(FighterAction.Tag));
 
     /// <summary>The result panels: the focus frame moves and presses.</summary>
     public static string Panel() => Pad ? "D-PAD  CHOOSE     A  PRESS" : "ARROWS  CHOOSE     ENTER  PRESS";

@@ -9,6 +9,7 @@ namespace Turnbuckle.Game.Settings;
 public static class DesktopSettings
 {
     public const string Prefix = "settings.";
+    public const string MasterKey = Prefix + "masterVolume";
     public const string MusicKey = Prefix + "musicVolume";
     public const string SfxKey = Prefix + "sfxVolume";
     public const string WindowModeKey = Prefix + "windowMode";
@@ -26,6 +27,8 @@ public static class DesktopSettings
 
     static readonly GameSettings defaults = new();
 
+    /// <summary>Over the whole mix, above music and effects; the game's own muting stays apart from it.</summary>
+    public static float MasterVolume { get; private set; } = 1f;
     public static float MusicVolume { get; private set; } = defaults.MusicVolume;
     public static float SfxVolume { get; private set; } = defaults.SFXVolume;
     public static WindowMode Mode { get; private set; }
@@ -37,6 +40,10 @@ public static class DesktopSettings
     public static bool Captions { get; private set; }
     public static bool LargeText { get; private set; }
     public static bool KidsPreset { get; private set; }
+
+    /// <summary>The display mode the command line asked for (--fullscreen, --windowed): it wins over
+    /// the saved one when the settings are read, and is kept as the player's choice.</summary>
+    public static WindowMode? StartMode { get; set; }
 
     /// <summary>The window to change; null when there is none (headless).</summary>
     public static IWindowControl? Window { get; set; }
@@ -50,20 +57,27 @@ public static class DesktopSettings
     [ResetStatics]
     static void ResetStatics()
     {
-        MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
+        MasterVolume = 1f; MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
         Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false;
         FpsCap = defaults.framerate; ReducedMotion = Captions = LargeText = KidsPreset = false;
-        Window = null; Changed = null; loaded = false;
+        Window = null; Changed = null; loaded = false; StartMode = null;
     }
 
     /// <summary>Reads every setting from the store (missing keys keep their defaults) and applies them.</summary>
     public static void Load()
     {
+        MasterVolume = Percent(MasterKey, 1f);
         MusicVolume = Percent(MusicKey, defaults.MusicVolume);
         SfxVolume = Percent(SfxKey, defaults.SFXVolume);
         int mode = Int(WindowModeKey, 0);
         if (mode is < 0 or > 2) { Log.Error("setting " + WindowModeKey + " has no window mode " + mode + "; using a window"); mode = 0; }
         Mode = (WindowMode)mode;
+        if (StartMode is WindowMode asked)
+        {
+            Mode = asked;
+            Prefs.SetInt(WindowModeKey, (int)asked);
+            StartMode = null;
+        }
         Resolution = Prefs.GetString(ResolutionKey);
         if (Resolution != "" && ParseSize(Resolution) == null) { Log.Error("setting " + ResolutionKey + " is not a size: " + Resolution + "; keeping the window's"); Resolution = ""; }
         VSync = Int(VSyncKey, 1) != 0;
@@ -98,6 +112,7 @@ public static class DesktopSettings
         return (w, h);
     }
 
+    public static void SetMasterVolume(float v) { MasterVolume = Round(v); Prefs.SetInt(MasterKey, (int)MathF.Round(MasterVolume * 100)); ApplyVolumes(); Raise(); }
     public static void SetMusicVolume(float v) { MusicVolume = Round(v); Prefs.SetInt(MusicKey, (int)MathF.Round(MusicVolume * 100)); ApplyVolumes(); Raise(); }
     public static void SetSfxVolume(float v) { SfxVolume = Round(v); Prefs.SetInt(SfxKey, (int)MathF.Round(SfxVolume * 100)); ApplyVolumes(); Raise(); }
 
@@ -127,7 +142,7 @@ public static class DesktopSettings
     /// <summary>Every setting back to its default, the saved keys with them; progress is untouched.</summary>
     public static void ResetToDefaults()
     {
-        foreach (var key in new[] { MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey })
+        foreach (var key in new[] { MasterKey, MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey })
             if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
         if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
         ControlBindings.ResetToDefaults();
@@ -137,6 +152,7 @@ public static class DesktopSettings
 
     static int DefaultOf(string key) => key switch
     {
+        MasterKey => 100,
         MusicKey => (int)MathF.Round(defaults.MusicVolume * 100),
         SfxKey => (int)MathF.Round(defaults.SFXVolume * 100),
         VSyncKey => 1,
@@ -172,6 +188,7 @@ public static class DesktopSettings
 
     static void ApplyVolumes()
     {
+        AudioListener.MasterVolume = MasterVolume;
         var r = Resource();
         if (r != null) { r.MusicVolume = MusicVolume; r.SFXVolume = SfxVolume; }
         VolumeFollower.ApplyNow();

@@ -1,4 +1,4 @@
-// The settings screen, opened from the main menu's settings panel and from the match's pause
+// The settings screen, opened by the main menu's SETTINGS button and from the match's pause
 // panel: pages of rows, each a name, its value and a pair of arrow buttons, plus the page tabs,
 // a reset to defaults and a back button. Keys, the pad and the mouse all work it through the
 // menus' focus frame; the screens underneath stop listening while it is up.
@@ -34,7 +34,7 @@ public sealed class SettingsScreen : Component
     [ResetStatics]
     static void ResetStatics() { open = null; ClosedFrame = -1; }
 
-    public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS" };
+    public static readonly string[] PageNames = { "SOUND & SCREEN", "CONTROLS", "ACCESS & KIDS", "PADS & 2 PLAYERS" };
 
     // A binding waiting for its key: the next key (or pad button) pressed becomes it; Esc cancels.
     FighterAction? capturing;
@@ -82,18 +82,21 @@ public sealed class SettingsScreen : Component
             silenced.Add(f);
         }
         var modal = Modal(root, "Dim", 0.78f);
-        var panel = Panel(modal.Transform, "Panel", new Vector2(0, 0), new Vector2(1080, 660));
-        // Left of centre: the top centre of the screen belongs to the ad banner.
-        Title(panel.Transform, "Title", "SETTINGS", new Vector2(-330, 272), new Vector2(360, 80), 60f);
+        // The panel's top stays under the ad banner's 50 units at the top centre of the screen.
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, -30), new Vector2(1080, 600));
+        Title(panel.Transform, "Title", "SETTINGS", new Vector2(-330, 248), new Vector2(360, 72), 56f);
 
         for (int i = 0; i < PageNames.Length; i++)
         {
             int p = i;
-            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-340 + 340 * i, 200), new Vector2(320, 58), () => ShowPage(p), Kind.Secondary, 28f);
+            Button(panel.Transform, "Tab" + i, PageNames[i], new Vector2(-393 + 262 * i, 188), new Vector2(254, 52), () => ShowPage(p), Kind.Secondary, 24f);
         }
 
         var sound = Page(panel.Transform, "SoundPage");
         int r = 0;
+        AddRow(sound, r++, "Sound", "SOUND", () => OnOff(SoundSwitch.On), _ => SoundSwitch.Set(!SoundSwitch.On));
+        AddRow(sound, r++, "MasterVolume", "MASTER VOLUME", () => Pct(DesktopSettings.MasterVolume),
+            d => DesktopSettings.SetMasterVolume(DesktopSettings.MasterVolume + 0.1f * d));
         AddRow(sound, r++, "MusicVolume", "MUSIC VOLUME", () => Pct(DesktopSettings.MusicVolume),
             d => DesktopSettings.SetMusicVolume(DesktopSettings.MusicVolume + 0.1f * d));
         AddRow(sound, r++, "SfxVolume", "EFFECTS VOLUME", () => Pct(DesktopSettings.SfxVolume),
@@ -108,10 +111,10 @@ public sealed class SettingsScreen : Component
             _ => DesktopSettings.SetAntiAliasing(!DesktopSettings.AntiAliasing));
 
         var controls = Page(panel.Transform, "ControlsPage");
-        Caption(controls.Transform, "KeyboardHead", "KEYBOARD", new Vector2(80, 136), new Vector2(240, 30), 24f, Sky);
-        Caption(controls.Transform, "PadHead", "GAME PAD", new Vector2(360, 136), new Vector2(240, 30), 24f, Sky);
+        Caption(controls.Transform, "KeyboardHead", "KEYBOARD", new Vector2(80, BindingTop + 32), new Vector2(240, 30), 24f, Sky);
+        Caption(controls.Transform, "PadHead", "GAME PAD", new Vector2(360, BindingTop + 32), new Vector2(240, 30), 24f, Sky);
         for (int i = 0; i < ControlBindings.Actions.Length; i++) AddBindingRow(controls, i, ControlBindings.Actions[i]);
-        Button(controls.Transform, "ResetControls", "RESET CONTROLS", new Vector2(0, -194), new Vector2(320, 40), () =>
+        Button(controls.Transform, "ResetControls", "RESET CONTROLS", new Vector2(0, -180), new Vector2(320, 36), () =>
         {
             Beep();
             ControlBindings.ResetToDefaults();
@@ -125,16 +128,20 @@ public sealed class SettingsScreen : Component
         AddRow(access, r++, "LargeText", "LARGE TEXT", () => OnOff(DesktopSettings.LargeText), _ => DesktopSettings.SetLargeText(!DesktopSettings.LargeText));
         AddRow(access, r++, "KidsPreset", "KIDS PRESET", () => OnOff(DesktopSettings.KidsPreset), _ => DesktopSettings.SetKidsPreset(!DesktopSettings.KidsPreset));
         Caption(access.Transform, "KidsNote", "Kids preset: hold punch to chain, automatic block, gentler opponents, an extra revive.",
-            new Vector2(0, -120), new Vector2(960, 40), 24f, Sky);
+            new Vector2(0, -150), new Vector2(960, 40), 24f, Sky);
 
-        note = Caption(panel.Transform, "Note", "", new Vector2(0, -240), new Vector2(960, 36), 24f, Sky);
-        Button(panel.Transform, "ResetButton", "RESET TO DEFAULTS", new Vector2(-200, -292), new Vector2(360, 60), () =>
+        var players = Page(panel.Transform, "PlayersPage");
+        padLines = Caption(players.Transform, "Pads", PadStatus.Describe(), new Vector2(0, -110), new Vector2(960, 150), 24f, Color.White, TextAnchor.UpperLeft);
+        padsShown = PadStatus.Version;
+
+        note = Caption(panel.Transform, "Note", "", new Vector2(0, -218), new Vector2(960, 30), 24f, Sky);
+        Button(panel.Transform, "ResetButton", "RESET TO DEFAULTS", new Vector2(-200, -262), new Vector2(360, 52), () =>
         {
             Beep();
             DesktopSettings.ResetToDefaults();
             Refresh();
         }, Kind.Danger, 28f);
-        var back = Button(panel.Transform, "BackButton", "BACK", new Vector2(200, -292), new Vector2(360, 60), Close, Kind.Primary, 34f);
+        var back = Button(panel.Transform, "BackButton", "BACK", new Vector2(200, -262), new Vector2(360, 52), Close, Kind.Primary, 34f);
 
         var focus = ownFocus = root.GameObject.AddComponent<MenuFocus>();
         focus.Add(modal, back: Close, first: null);
@@ -149,35 +156,42 @@ public sealed class SettingsScreen : Component
         return go;
     }
 
+    // Rows of a page of values, from the top down; a page holds up to nine.
+    const float RowTop = 126, RowStep = 38;
+    // The binding rows of the controls page: one an action, a column for each device.
+    const float BindingTop = 102, BindingStep = 31;
+
     void AddRow(GameObject page, int index, string name, string label, Func<string> show, Action<int> change)
     {
-        float y = 136 - index * 56;
-        var rowGo = UiFactory.Rect(page.Transform, name, new Vector2(0, y), new Vector2(980, 56));
-        Caption(rowGo.Transform, "Label", label, new Vector2(-250, 0), new Vector2(440, 50), 32f, Color.White, TextAnchor.MiddleLeft);
-        var value = Caption(rowGo.Transform, "Value", show(), new Vector2(250, 0), new Vector2(300, 50), 30f, Gold);
-        Button(rowGo.Transform, "Less", "<", new Vector2(60, 0), new Vector2(70, 52), () => { Beep(); change(-1); Refresh(); }, Kind.Secondary, 34f);
-        Button(rowGo.Transform, "More", ">", new Vector2(440, 0), new Vector2(70, 52), () => { Beep(); change(1); Refresh(); }, Kind.Secondary, 34f);
+        float y = RowTop - index * RowStep;
+        var rowGo = UiFactory.Rect(page.Transform, name, new Vector2(0, y), new Vector2(980, RowStep));
+        Caption(rowGo.Transform, "Label", label, new Vector2(-250, 0), new Vector2(440, 36), 28f, Color.White, TextAnchor.MiddleLeft);
+        var value = Caption(rowGo.Transform, "Value", show(), new Vector2(250, 0), new Vector2(300, 36), 28f, Gold);
+        Button(rowGo.Transform, "Less", "<", new Vector2(60, 0), new Vector2(64, 34), () => { Beep(); change(-1); Refresh(); }, Kind.Secondary, 30f);
+        Button(rowGo.Transform, "More", ">", new Vector2(440, 0), new Vector2(64, 34), () => { Beep(); change(1); Refresh(); }, Kind.Secondary, 30f);
         rows.Add(new Row { Value = value, Show = show });
     }
 
     void AddBindingRow(GameObject page, int index, FighterAction action)
     {
-        float y = 104 - index * 36;
-        var rowGo = UiFactory.Rect(page.Transform, action.ToString(), new Vector2(0, y), new Vector2(980, 34));
-        Caption(rowGo.Transform, "Label", action.ToString().ToUpperInvariant(), new Vector2(-250, 0), new Vector2(440, 32), 26f, Color.White, TextAnchor.MiddleLeft);
-        var key = Button(rowGo.Transform, "Key", "", new Vector2(80, 0), new Vector2(240, 32), null, Kind.Secondary, 22f);
+        float y = BindingTop - index * BindingStep;
+        var rowGo = UiFactory.Rect(page.Transform, action.ToString(), new Vector2(0, y), new Vector2(980, BindingStep));
+        Caption(rowGo.Transform, "Label", ActionLabel(action), new Vector2(-250, 0), new Vector2(440, 29), 24f, Color.White, TextAnchor.MiddleLeft);
+        var key = Button(rowGo.Transform, "Key", "", new Vector2(80, 0), new Vector2(240, 29), null, Kind.Secondary, 22f);
         var keyText = key.GetComponentInChildren<Text>()!;
         key.OnClick.AddListener(() => StartCapture(action, false, keyText));
         rows.Add(new Row { Value = keyText, Show = () => ControlBindings.Name(ControlBindings.Key(action)) });
         if (Array.IndexOf(ControlBindings.PadActions, action) >= 0)
         {
-            var pad = Button(rowGo.Transform, "Pad", "", new Vector2(360, 0), new Vector2(240, 32), null, Kind.Secondary, 22f);
+            var pad = Button(rowGo.Transform, "Pad", "", new Vector2(360, 0), new Vector2(240, 29), null, Kind.Secondary, 22f);
             var padText = pad.GetComponentInChildren<Text>()!;
             pad.OnClick.AddListener(() => StartCapture(action, true, padText));
             rows.Add(new Row { Value = padText, Show = () => ControlBindings.Name(ControlBindings.PadButton(action)) });
         }
-        else Caption(rowGo.Transform, "Pad", "STICK / D-PAD", new Vector2(360, 0), new Vector2(240, 32), 22f, Sky);
+        else Caption(rowGo.Transform, "Pad", "STICK / D-PAD", new Vector2(360, 0), new Vector2(240, 29), 22f, Sky);
     }
+
+    static string ActionLabel(FighterAction a) => a == FighterAction.Tag ? "TAG PARTNER" : a.ToString().ToUpperInvariant();
 
     /// <summary>The next key (or pad button) pressed binds <paramref name="action"/>.</summary>
     public void StartCapture(FighterAction action, bool pad, Text shown)
@@ -189,11 +203,20 @@ public sealed class SettingsScreen : Component
         shown.Value = pad ? "PRESS A BUTTON" : "PRESS A KEY";
         // The focus frame would take the same key as a press.
         if (ownFocus != null) ownFocus.Enabled = false;
-        if (note != null) note.Value = "Press the new " + (pad ? "button" : "key") + " for " + action.ToString().ToUpperInvariant() + ".  Esc keeps the old one.";
+        if (note != null) note.Value = "Press the new " + (pad ? "button" : "key") + " for " + ActionLabel(action) + ".  Esc keeps the old one.";
     }
+
+    Text? padLines;
+    int padsShown;
 
     protected override void Update()
     {
+        // Pads come and go while the screen is up.
+        if (padLines != null && padsShown != PadStatus.Version)
+        {
+            padsShown = PadStatus.Version;
+            padLines.Value = PadStatus.Describe();
+        }
         if (focusBackFrame >= 0 && Time.FrameCount >= focusBackFrame)
         {
             focusBackFrame = -1;
@@ -250,6 +273,7 @@ public sealed class SettingsScreen : Component
             {
                 0 => "Changes apply at once; anti-aliasing applies at next start.",
                 1 => "Choose a key or button, then press the new one. A key taken by another action swaps with it.",
+                3 => PadStatus.VibrationLine,
                 _ => "Slow motion stays on: the match's timing depends on it.",
             };
     }
@@ -303,10 +327,6 @@ public sealed class SettingsScreen : Component
 /// <summary>The buttons other screens carry to open the settings.</summary>
 public static class SettingsEntry
 {
-    /// <summary>A "ALL SETTINGS" button on a menu panel.</summary>
-    public static Button AddToMenuPanel(Transform panel, Vector2 position)
-        => MenuLook.Button(panel, "AllSettingsButton", "ALL SETTINGS", position, new Vector2(300, 54), () => SettingsScreen.Open(), MenuLook.Kind.Secondary, 28f);
-
     /// <summary>A "SETTINGS" button on the match's pause box, and the focus frame that lets keys
     /// and the pad move between it and the resume button.</summary>
     public static Button AddToPausePanel(Transform box, GameObject pausePanel, Vector2 position)

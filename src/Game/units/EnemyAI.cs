@@ -202,7 +202,7 @@ public class EnemyAI : EnemyActions
 
         GameConstants.enemiesKilled++;
 
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival)
+        if (GameModes.Current.IsWaves)
         {
             var ui = UIManagerScript.uiManager;
             if (ui != null && ui.enemyPrizePopup != null) ui.enemyPrizePopup.SetActive(true);

@@ -110,6 +110,16 @@ public static class AudioListener
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    static float master = 1f;
+
+    /// <summary>The player's master volume, 0…1, under <see cref="Volume"/>: the game's own muting
+    /// (pause, ads, the sound switch) never touches it.</summary>
+    public static float MasterVolume
+    {
+        get => master;
+        set => master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>Holds every voice where it is (a full-screen ad, a system dialog); false again resumes them.</summary>
     public static bool Pause { get; set; }
 
@@ -119,6 +129,7 @@ public static class AudioListener
     static void ResetStatics()
     {
         volume = 1f;
+        master = 1f;
         Pause = false;
     }
 }

@@ -11,7 +11,8 @@ public sealed class AudioSystem : EngineSystem
     public const int SampleRate = AudioClip.DefaultSampleRate;
     public const int MaxVoices = 64;
     public const string CaptureVariable = "TURNBUCKLE_AUDIO_CAPTURE";
-    public const string NoAudioVariable = "TURNBUCKLE_NO_AUDIO";
+    /// <summary>Set to "off" to never open a sound device (a shared machine, a screen recorder, --mute).</summary>
+    public const string NoAudioVariable = "TURNBUCKLE_AUDIO";
     const int ChunkFrames = 4096;
     // Stopping a voice dead mid-wave clicks; a few milliseconds of fade hides it.
     const int FadeFrames = 256;
@@ -65,11 +66,13 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    public static bool AudioOff => string.Equals(Environment.GetEnvironmentVariable(NoAudioVariable), "off", StringComparison.OrdinalIgnoreCase);
+
     protected internal override void Initialize()
     {
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        if (Environment.GetEnvironmentVariable(NoAudioVariable) is { Length: > 0 } v && v != "0") UseNullOutput(NoAudioVariable + " is set");
+        if (AudioOff) UseNullOutput(NoAudioVariable + "=off");
         else
         {
             var device = World.Backends.OpenAudio(SampleRate, out var reason);
@@ -148,7 +151,7 @@ public sealed class AudioSystem : EngineSystem
 
         // Listener volume, ramped so muting never clicks (no ramp out of silence: nothing could click);
         // then a soft knee keeps pile-ups from clipping hard.
-        float target = paused ? 0f : AudioListener.Volume;
+        float target = paused ? 0f : AudioListener.Volume * AudioListener.MasterVolume;
         if (hold) any = ActiveVoiceCount > 0; // so the pause's end fades back in
         if (!hadVoices) appliedListenerVolume = target;
         hadVoices = any;

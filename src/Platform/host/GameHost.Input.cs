@@ -56,6 +56,36 @@ public sealed partial class GameHost
     /// <summary>Plugs a game pad in (or pulls it out) without moving its stick.</summary>
     public void ConnectPad(bool connected = true) => Devices.PadPresent = connected;
 
+    /// <summary>Plugs pad <paramref name="pad"/> (0-3) in or pulls it out. A pad with an id is looked
+    /// up in the mapping database (the shipped one and the data folder's) as a real one would be.</summary>
+    public void ConnectPad(int pad, bool connected, string name = "Test Pad", string guid = "")
+    {
+        var p = Devices.Pads[pad];
+        p.Connected = connected;
+        p.Name = connected ? name : "";
+        p.Guid = connected ? guid : "";
+        p.Recognised = !connected || guid.Length == 0 || World.GetSystem<InputSystem>()!.Mappings.Has(guid);
+        if (connected) return;
+        // Pulled out, it lets go of everything it held.
+        p.Idle();
+        for (int b = 0; b < PadButtons.PerPad; b++) Devices.SetHeld(PadButtons.Of(pad, b), false);
+    }
+
+    /// <summary>Pad <paramref name="pad"/>'s sticks and triggers (it must be connected to count).</summary>
+    public void SetPadAxes(int pad, Vector2 left, Vector2 right = default, float leftTrigger = 0f, float rightTrigger = 0f)
+    {
+        var p = Devices.Pads[pad];
+        p.LeftStick = left; p.RightStick = right; p.LeftTrigger = leftTrigger; p.RightTrigger = rightTrigger;
+    }
+
+    /// <summary>Holds (or lets go of) a button on one pad: <paramref name="button"/> as JoystickButton0-19.</summary>
+    public void HoldPadButton(int pad, KeyCode button, bool held = true) => Devices.SetHeld(PadButtons.Of(pad, button), held && Devices.Pads[pad].Connected);
+    /// <summary>Presses a button on one pad for exactly the next frame.</summary>
+    public void TapPadButton(int pad, KeyCode button) { if (Devices.Pads[pad].Connected) Devices.Tap(PadButtons.Of(pad, button)); }
+
+    /// <summary>Pretends the machine can drive the pads' motors (the desktop cannot).</summary>
+    public void PadMotors(bool present) => Devices.Motors = present;
+
     /// <summary>Rumbles the game sent to a connected pad: strength, seconds, real time when sent.</summary>
     public IReadOnlyList<(float Strength, float Seconds, double At)> Rumbles => Devices.Rumbles;
 

@@ -53,6 +53,23 @@ public static class Input
     public static Vector2 WindowSize => Frame.WindowSize;
     public static bool GamepadConnected => Frame.PadConnected;
 
+    /// <summary>Pad <paramref name="pad"/> (0-3) is plugged in.</summary>
+    public static bool PadConnected(int pad) => (uint)pad < PadButtons.Pads && Frame.Pads[pad].Connected;
+    /// <summary>A pad's left or right stick, +Y up, dead zone applied; zero when it is not there.</summary>
+    public static Vector2 PadStick(int pad, bool right = false)
+        => (uint)pad < PadButtons.Pads ? (right ? Frame.Pads[pad].RightStick : Frame.Pads[pad].LeftStick) : Vector2.Zero;
+    /// <summary>A pad's left or right trigger, 0 released to 1 pulled (also buttons 10 and 11 past half way).</summary>
+    public static float PadTrigger(int pad, bool right = false)
+        => (uint)pad < PadButtons.Pads ? (right ? Frame.Pads[pad].RightTrigger : Frame.Pads[pad].LeftTrigger) : 0f;
+    /// <summary>The name the pad gives itself ("" when none is connected).</summary>
+    public static string PadName(int pad) => (uint)pad < PadButtons.Pads ? Frame.Pads[pad].Name : "";
+    /// <summary>The pad's id in the mapping database's form, where the backend can tell it ("" otherwise).</summary>
+    public static string PadGuid(int pad) => (uint)pad < PadButtons.Pads ? Frame.Pads[pad].Guid : "";
+    /// <summary>False for a connected pad known to have no mapping: its buttons and sticks read nothing.</summary>
+    public static bool PadRecognised(int pad) => (uint)pad >= PadButtons.Pads || Frame.Pads[pad].Recognised;
+    /// <summary>Whether the pads' motors can be driven on this machine (raylib's desktop backend cannot).</summary>
+    public static bool CanRumble => System != null && System.Backend.CanRumble;
+
     /// <summary>Characters typed this frame, as Unicode code points.</summary>
     public static int TypedCount => Frame.TypedCount;
     public static int GetTyped(int index) => (uint)index < (uint)Frame.TypedCount ? Frame.Typed[index] : 0;

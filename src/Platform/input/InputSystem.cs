@@ -29,6 +29,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void Initialize()
     {
         Backend = World.Backends.CreateInput();
+        Backend.Mappings = () => Mappings;
         Define("Horizontal", KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.A, KeyCode.D, stick: 0);
         Define("Vertical", KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.S, KeyCode.W, stick: 1);
         // The pad axes take the stick and the d-pad (which the raylib backend reports as buttons 14-17).
@@ -56,6 +57,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         Backend.Poll(Frame);
+        MergePads();
         if (World.Suspended) NoteOverlayKeys();
         else if (swallowedCount > 0) HideOverlayKeys();
         // The tape takes (or gives) the frame as the game sees it, after the overlay's keys are hidden.
@@ -63,6 +65,67 @@ public sealed class InputSystem : EngineSystem
         float dt = Time.UnscaledDeltaTime;
         for (int i = 0; i < axes.Count; i++) StepAxis(axes[i], dt);
         StepVibration(dt);
+    }
+
+    // ---- pads: each on its own, and all of them together as "the pad" ---------------------------
+
+    readonly bool[] anyPadWas = new bool[PadButtons.PerPad];
+    readonly bool[] padWasConnected = new bool[PadButtons.Pads];
+    GamepadMappings? mappings;
+
+    /// <summary>The shipped database and the player's own file in the data folder, read when first needed.</summary>
+    public GamepadMappings Mappings => mappings ??= GamepadMappings.Load(GamepadMappings.BundledPath,
+        Application.DataDirectory.Length > 0 ? Path.Combine(Application.DataDirectory, GamepadMappings.FileName) : null, GamepadMappings.ThisPlatform);
+
+    /// <summary>Pads that came or went this frame, in pad order (connect and disconnect are logged).</summary>
+    void NotePadChanges()
+    {
+        for (int p = 0; p < PadButtons.Pads; p++)
+        {
+            var pad = Frame.Pads[p];
+            if (pad.Connected == padWasConnected[p]) continue;
+            padWasConnected[p] = pad.Connected;
+            if (!pad.Connected) { Log.Info("pad " + p + " disconnected"); continue; }
+            Log.Info("pad " + p + " connected: " + pad.Name + (pad.Guid.Length > 0 ? " (" + pad.Guid + ")" : ""));
+            if (!pad.Recognised)
+            {
+                Log.Error(GamepadMappings.NotRecognisedLine(pad.Name, pad.Guid));
+                Log.Info("a mapping line for it in " + GamepadMappings.FileName + " in the data folder makes it work");
+            }
+        }
+    }
+
+    /// <summary>JoystickButton0-19 and the frame's sticks stand for every pad at once, so menus and a
+    /// single player answer whichever pad is picked up; a player who owns one pad reads its own
+    /// buttons (Joystick1Button0…) and sticks.</summary>
+    void MergePads()
+    {
+        var f = Frame;
+        bool connected = f.PadConnected;
+        Vector2 left = f.LeftStick, right = f.RightStick;
+        for (int p = 0; p < PadButtons.Pads; p++)
+        {
+            var pad = f.Pads[p];
+            if (!pad.Connected) continue;
+            connected = true;
+            if (pad.LeftStick.LengthSquared() > left.LengthSquared()) left = pad.LeftStick;
+            if (pad.RightStick.LengthSquared() > right.LengthSquared()) right = pad.RightStick;
+        }
+        for (int b = 0; b < PadButtons.PerPad; b++)
+        {
+            int a = (int)KeyCode.JoystickButton0 + b;
+            bool held = f.Held[a];
+            for (int p = 0; p < PadButtons.Pads && !held; p++) held = f.Held[(int)PadButtons.Of(p, b)];
+            bool was = anyPadWas[b];
+            f.Held[a] = held;
+            f.Pressed[a] |= held && !was;
+            f.Released[a] |= !held && was;
+            anyPadWas[b] = held;
+        }
+        f.PadConnected = connected;
+        NotePadChanges();
+        f.LeftStick = left;
+        f.RightStick = right;
     }
 
     // ---- vibration: a duration, or a pattern of waits and buzzes played on real time ----------

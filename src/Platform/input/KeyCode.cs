@@ -28,4 +28,22 @@ public enum KeyCode
     JoystickButton5, JoystickButton6, JoystickButton7, JoystickButton8, JoystickButton9,
     JoystickButton10, JoystickButton11, JoystickButton12, JoystickButton13, JoystickButton14,
     JoystickButton15, JoystickButton16, JoystickButton17, JoystickButton18, JoystickButton19,
+    // Each pad on its own (pads 0-3 as the first to fourth joystick), twenty buttons apiece in the
+    // same order as JoystickButton0-19, which stand for any pad.
+    Joystick1Button0 = 350, Joystick2Button0 = 370, Joystick3Button0 = 390, Joystick4Button0 = 410,
+    Joystick4Button19 = 429,
+}
+
+public static class PadButtons
+{
+    public const int Pads = 4, PerPad = 20;
+
+    /// <summary>The code of button <paramref name="button"/> (0-19, as JoystickButtonN) on pad <paramref name="pad"/> (0-3).</summary>
+    public static KeyCode Of(int pad, int button) => (KeyCode)((int)KeyCode.Joystick1Button0 + pad * PerPad + button);
+    /// <summary>The same button on a given pad, from its any-pad code (JoystickButtonN).</summary>
+    public static KeyCode Of(int pad, KeyCode anyPad) => Of(pad, anyPad - KeyCode.JoystickButton0);
+    /// <summary>Which pad a per-pad code belongs to, or -1.</summary>
+    public static int PadOf(KeyCode k) => k >= KeyCode.Joystick1Button0 && k <= KeyCode.Joystick4Button19 ? (k - KeyCode.Joystick1Button0) / PerPad : -1;
+    /// <summary>The any-pad code (JoystickButtonN) of a per-pad code; other codes come back as they are.</summary>
+    public static KeyCode AnyPad(KeyCode k) => PadOf(k) < 0 ? k : KeyCode.JoystickButton0 + ((k - KeyCode.Joystick1Button0) % PerPad);
 }

@@ -61,7 +61,7 @@ public class MatchKeysTests
     [Fact]
     public void Keyboard_alone_plays_from_the_entry_through_pause_and_the_loss_to_the_main_menu()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
 
@@ -103,7 +103,7 @@ public class MatchKeysTests
     [Fact]
     public void When_the_revive_offer_runs_out_the_focus_leaves_the_dead_button_for_no_thanks()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
         BeatenToTheReviveOffer(host, hud);
@@ -129,7 +129,7 @@ public class MatchKeysTests
     [Fact]
     public void Enter_on_watch_and_revive_plays_the_video_through_and_revives()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
         BeatenToTheReviveOffer(host, hud);
@@ -148,7 +148,7 @@ public class MatchKeysTests
     [Fact]
     public void The_win_panel_answers_the_keys_and_next_level_reloads_the_match()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
         hud.LevelCompleted();
@@ -181,7 +181,7 @@ public class MatchKeysTests
     [InlineData(KeyCode.KeypadEnter, false)]
     public void Fight_keys_stay_with_the_fighter_and_press_no_button(KeyCode key, bool fightKey)
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         combatEvents = 0;
         InputManager.onCombatInputEvent += CountCombat;
@@ -199,7 +199,7 @@ public class MatchKeysTests
     [Fact]
     public void Arrows_walk_the_fighter_during_the_fight()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var input = GameObject.FindObjectOfType<InputManager>()!;
         kit.Host.HoldKey(KeyCode.LeftArrow);
@@ -215,7 +215,7 @@ public class MatchKeysTests
     [InlineData(KeyCode.JoystickButton0)]
     public void Resuming_by_key_does_not_punch_or_jump(KeyCode key)
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         PauseByEsc(kit);
         Assert.True(Shown(hud.levelPausePanel));
@@ -232,15 +232,23 @@ public class MatchKeysTests
     }
 
     [Theory]
-    [InlineData(KeyCode.T)]
-    [InlineData(KeyCode.JoystickButton5)]
-    public void The_partner_call_has_its_own_key_and_pad_button(KeyCode key)
+    [InlineData(KeyCode.T, false)]
+    [InlineData(KeyCode.JoystickButton5, false)]
+    [InlineData(KeyCode.G, true)]       // rebound on the settings screen's controls page
+    public void The_partner_call_has_its_own_key_and_pad_button(KeyCode key, bool rebound)
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeTagTeam);
+        var (kit, gp, hud) = FightByKeys(GameModes.TagTeam.Number);
         using var _k = kit;
+        if (rebound) Turnbuckle.Game.Settings.ControlBindings.BindKey(Turnbuckle.Game.Settings.FighterAction.Tag, key);
         hud.callPartnerBtn!.SetActive(true);
-        Assert.Equal("T", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);   // the keyboard was used last
+        kit.Host.Step();
+        Assert.Equal(rebound ? "G" : "T", hud.callPartnerBtn.GetComponentsInChildren<Text>()[^1].Value);   // the keyboard was used last
         Assert.False(gp.tagUnderWay);
+        if (rebound)
+        {
+            Tap(kit.Host, KeyCode.T);
+            Assert.False(gp.tagUnderWay, "the old key still calls the partner");
+        }
         Tap(kit.Host, key);
         Assert.True(gp.tagUnderWay, "the key did not call the partner");
     }

@@ -76,46 +76,40 @@ public class MainMenuTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    static (Button On, Button Off) SoundButtons(GameHost host)
-    {
-        var on = host.FindAny("VolumeOn")!;
-        return (on.GetComponent<Button>()!, on.Transform.GetChild(0).GameObject.GetComponent<Button>()!);
-    }
+    const string SoundRow = Turnbuckle.Game.Settings.SettingsScreen.ObjectName + "/Dim/Panel/SoundPage/Sound/";
 
     [Fact]
-    public void The_sound_switch_has_two_states_and_every_menu_visit_turns_the_sound_back_on()
+    public void Settings_is_the_settings_screen_whose_sound_switch_mutes_and_every_menu_visit_turns_the_sound_back_on()
     {
         using var f = new MenuFixture();
         var host = f.Host;
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
         f.Open("Mainmenu");
-        var (on, off) = SoundButtons(host);
-        Assert.Equal((false, true), (on.Interactable, off.Interactable));
         Assert.Equal(1, Prefs.GetInt(SaveKeys.sysVolume));
 
         Assert.True(host.Click("MainmenuCanvas/MainButtons/SettingsButton"));
-        Assert.True(host.Click("MainmenuCanvas/SettingPanel/Panel/VolumeOn/VolumeOff"));
+        host.Step();
+        Assert.True(Turnbuckle.Game.Settings.SettingsScreen.IsOpen);
+        var shown = host.Find(SoundRow + "Value")!.GetComponent<Text>()!;
+        Assert.Equal("ON", shown.Value);
+        Assert.True(host.Click(SoundRow + "More"));
         Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(0, Prefs.GetInt(SaveKeys.sysVolume));
-        Assert.Equal((true, false), (on.Interactable, off.Interactable));
-        // The pressed state's button cannot be pressed again.
-        host.Click("MainmenuCanvas/SettingPanel/Panel/VolumeOn/VolumeOff");
-        Assert.Equal((true, false), (on.Interactable, off.Interactable));
-
-        Assert.True(host.Click("MainmenuCanvas/SettingPanel/Panel/VolumeOn"));
-        Assert.Equal((1f, 1), (AudioListener.Volume, Prefs.GetInt(SaveKeys.sysVolume)));
-        Assert.True(host.Click("MainmenuCanvas/SettingPanel/Panel/VolumeOn/VolumeOff"));
+        Assert.Equal("OFF", shown.Value);
+        // The master volume is the player's own and stays apart from the switch.
+        Assert.Equal(1f, AudioListener.MasterVolume);
+        Assert.True(host.Click(SoundRow + "Less"));
+        Assert.Equal((1f, 1, "ON"), (AudioListener.Volume, Prefs.GetInt(SaveKeys.sysVolume), shown.Value));
+        Assert.True(host.Click(SoundRow + "More"));
         Time.TimeScale = 0f;
 
-        // Leaving and coming back: sound on, switch on, time running again.
+        // Leaving and coming back: sound on, time running again.
         int before = f.Count("TBQ1_Menu_V1");
         f.Open("Mainmenu");
         host.Step();
-        (on, off) = SoundButtons(host);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(1, Prefs.GetInt(SaveKeys.sysVolume));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal((false, true), (on.Interactable, off.Interactable));
         host.StepSeconds(0.6f);
         Assert.Equal(before + 1, f.Count("TBQ1_Menu_V1"));
     }
@@ -134,13 +128,9 @@ public class MainMenuTests
         host.TapKey(KeyCode.DownArrow); host.Step(2);
         Assert.Equal("SettingsButton", focus.Focused!.Name);
         host.TapKey(KeyCode.Return); host.Step(2);
-        Assert.NotNull(host.Find("SettingPanel"));
-        host.TapKey(KeyCode.RightArrow); host.Step(2);
-        Assert.Equal("VolumeOff", focus.Focused!.Name);
-        host.TapKey(KeyCode.Return); host.Step(2);
-        Assert.Equal(0, Prefs.GetInt(SaveKeys.sysVolume));
+        Assert.True(Turnbuckle.Game.Settings.SettingsScreen.IsOpen);
         host.TapKey(KeyCode.Escape); host.Step(2);
-        Assert.Null(host.Find("SettingPanel"));
+        Assert.False(Turnbuckle.Game.Settings.SettingsScreen.IsOpen);
         Assert.Equal("SettingsButton", focus.Focused!.Name);
     }
 

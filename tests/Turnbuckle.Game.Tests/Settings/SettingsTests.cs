@@ -33,9 +33,8 @@ public class SettingsTests
 
     static void OpenScreen(GameHost host)
     {
+        // One click from the main menu.
         host.Click("SettingsButton");
-        host.Step(2);
-        host.Click("AllSettingsButton");
         host.Step(2);
         Assert.True(SettingsScreen.IsOpen);
     }
@@ -49,6 +48,7 @@ public class SettingsTests
 
     [Theory]
     // row, arrow, clicks, key, saved value
+    [InlineData("MasterVolume", "Less", 3, DesktopSettings.MasterKey, 70)]
     [InlineData("MusicVolume", "Less", 2, DesktopSettings.MusicKey, 50)]
     [InlineData("SfxVolume", "More", 1, DesktopSettings.SfxKey, 100)]
     [InlineData("FrameRateCap", "More", 1, DesktopSettings.FpsCapKey, 120)]
@@ -75,6 +75,7 @@ public class SettingsTests
             {
                 Assert.Equal(saved, Prefs.GetInt(key));
                 if (key == DesktopSettings.MusicKey) Assert.Equal(0.5f, DesktopSettings.MusicVolume, 3);
+                if (key == DesktopSettings.MasterKey) Assert.Equal(0.7f, AudioListener.MasterVolume, 3);
                 if (key == DesktopSettings.FpsCapKey) Assert.Equal(120, Time.TargetFrameRate);
                 if (key == DesktopSettings.KidsKey) Assert.True(DesktopSettings.KidsPreset);
                 if (key == DesktopSettings.ReducedMotionKey) Assert.True(DesktopSettings.ReducedMotion);
@@ -341,7 +342,7 @@ public class SurvivalSplitsTests
     static (string Saved, string Table, string LastSplit) Run(string dataDir, params float[] knockouts)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5, DataDirectory = dataDir });
-        MatchStart.Set(GameConstants.ModeSurvival, 0, 0);
+        MatchStart.Set(GameModes.Survival.Number, 0, 0);
         host.OpenScene("Game");
         host.FrameDelta = 0.05f;
         host.Step(2);

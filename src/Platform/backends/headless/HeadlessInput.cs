@@ -20,10 +20,18 @@ internal sealed class HeadlessInput : IInputBackend
     public readonly List<(float Strength, float Seconds, double At)> Rumbles = new();
     bool padConnected;
 
+    /// <summary>Pads 0-3 as a test plugs them in: connected, sticks, triggers and what the pad says it is.</summary>
+    public readonly PadFrame[] Pads = { new(), new(), new(), new() };
+
     public void Rumble(float strength, float seconds)
     {
         if (padConnected && seconds > 0f) Rumbles.Add((strength, seconds, Time.UnscaledTimeAsDouble));
     }
+
+    /// <summary>The desktop's backend cannot drive motors; a test may pretend a machine that can.</summary>
+    public bool Motors;
+    public bool CanRumble => Motors;
+    public Func<GamepadMappings>? Mappings { get; set; }
 
     public void SetHeld(KeyCode key, bool value) { if ((uint)key < InputFrame.KeySlots) held[(int)key] = value; }
     /// <summary>Down for the next frame only, released on the one after.</summary>
@@ -49,6 +57,24 @@ internal sealed class HeadlessInput : IInputBackend
         f.WindowSize = WindowSize;
         f.LeftStick = LeftStick;
         f.PadConnected = padConnected = PadPresent || LeftStick != Vector2.Zero;
+        for (int p = 0; p < Pads.Length; p++)
+        {
+            var from = Pads[p];
+            var to = f.Pads[p];
+            to.Connected = from.Connected;
+            to.LeftStick = from.Connected ? from.LeftStick : Vector2.Zero;
+            to.RightStick = from.Connected ? from.RightStick : Vector2.Zero;
+            to.LeftTrigger = from.Connected ? from.LeftTrigger : 0f;
+            to.RightTrigger = from.Connected ? from.RightTrigger : 0f;
+            to.Name = from.Name; to.Guid = from.Guid; to.Recognised = from.Recognised;
+            // A pad that is not there presses nothing.
+            if (!from.Connected)
+                for (int b = 0; b < PadButtons.PerPad; b++)
+                {
+                    int k = (int)PadButtons.Of(p, b);
+                    f.Held[k] = f.Pressed[k] = false;
+                }
+        }
         f.Wheel = Wheel;
         Wheel = 0f;
     }
