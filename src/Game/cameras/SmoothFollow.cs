@@ -73,7 +73,9 @@ public sealed class SmoothFollow : Component
         else wantedClimb = RopeClimbFor(t.Z);
 
         float k = Math.Clamp(EaseRate * Time.DeltaTime, 0f, 1f);
-        if (!eased) { focus = wantedFocus; framedDistance = wantedDistance; climb = wantedClimb; eased = true; }
+        // A plain chase follows at once; the framing eases, so an opponent coming into reach or a
+        // knockdown's fall does not jerk the picture.
+        if (!eased || !frameOpponent) { focus = wantedFocus; framedDistance = wantedDistance; climb = wantedClimb; eased = true; }
         else
         {
             focus += (wantedFocus - focus) * k;
