@@ -9,6 +9,7 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     int appliedFps = -1;
     int windowedWidth, windowedHeight;
     string? screenshotPath;
+    Action<bool>? screenshotDone;
 
     public static bool IsOpen { get; private set; }
 
@@ -132,6 +133,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
             if (ScreenshotWritten) Log.Info("screenshot written to " + screenshotPath);
             else Log.Error("screenshot could not be written to " + screenshotPath);
             screenshotPath = null;
+            var done = screenshotDone;
+            screenshotDone = null;
+            done?.Invoke(ScreenshotWritten);
         }
         Raylib_cs.Raylib.EndDrawing();
     }
@@ -140,7 +144,11 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     public bool ScreenshotWritten { get; private set; }
 
     /// <summary>The next presented frame is also written to <paramref name="path"/> as a PNG.</summary>
-    public void CaptureNextFrame(string path) => screenshotPath = Path.GetFullPath(path);
+    public void CaptureNextFrame(string path, Action<bool>? done = null)
+    {
+        screenshotPath = Path.GetFullPath(path);
+        screenshotDone = done;
+    }
 
     public void ToggleFullscreen()
     {

@@ -243,11 +243,51 @@ public sealed class Mediation_Manager : Component
 
     // ---- requests ---------------------------------------------------------------------------
 
+    // ---- asking again after a failure ----------------------------------------------------------
+    // A failed load, or a show that failed, asks again after a pause that doubles each time (2 s,
+    // 4 s, 8 s … up to a minute) and starts again from 2 s once an ad loads. Without it one bad
+    // answer left the revive offer saying "no video" for the rest of the run.
+
+    public const double FirstRetrySeconds = 2, MaxRetrySeconds = 60;
+
+    /// <summary>One kind of ad's retry: the pause now in force, and when the next try is due.</summary>
+    public sealed class Retry
+    {
+        public double Seconds;
+        public DateTime At;
+        public bool Pending;
+    }
+
+    public readonly Retry interstitialRetry = new(), rewardedRetry = new();
+
+    void AskAgainLater(Retry r, string what, AdError? error)
+    {
+        r.Seconds = r.Seconds <= 0 ? FirstRetrySeconds : Math.Min(r.Seconds * 2, MaxRetrySeconds);
+        r.At = WallClock.Now + TimeSpan.FromSeconds(r.Seconds);
+        r.Pending = true;
+        Log.Info("ads: the " + what + " " + (error != null ? "failed (" + error.Message + ")" : "failed") + "; asking again in "
+            + r.Seconds.ToString(CultureInfo.InvariantCulture) + " s");
+    }
+
+    static void Answered(Retry r) { r.Seconds = 0; r.Pending = false; }
+
+    protected override void Update()
+    {
+        // A replay asks no network; its retries wait for the real game.
+        if (replay != null || (!interstitialRetry.Pending && !rewardedRetry.Pending)) return;
+        var now = WallClock.Now;
+        if (interstitialRetry.Pending && now >= interstitialRetry.At) RequestInterstitial();
+        if (rewardedRetry.Pending && now >= rewardedRetry.At) RequestRewarded();
+    }
+
     public void RequestInterstitial()
     {
+        interstitialRetry.Pending = false;
         interstitial?.Destroy();
         interstitial = Ads.CreateInterstitial(AdmobInterstitial_Key);
-        interstitial.FailedToLoad += (_, _) => { };
+        interstitial.Loaded += (_, _) => OnMainLoop(() => Answered(interstitialRetry));
+        interstitial.FailedToLoad += (_, e) => OnMainLoop(() => AskAgainLater(interstitialRetry, "interstitial's load", e.Error));
+        interstitial.FailedToShow += (_, e) => OnMainLoop(() => AskAgainLater(interstitialRetry, "interstitial's show", e.Error));
         interstitial.Opening += (_, _) => OnMainLoop(() => Log.Info("HandleAdOpened event received"));
         interstitial.Closed += (_, _) => OnMainLoop(() =>
         {
@@ -259,11 +299,18 @@ public sealed class Mediation_Manager : Component
 
     public void RequestRewarded()
     {
+        rewardedRetry.Pending = false;
         rewardedAd?.Destroy();
         rewardedAd = Ads.CreateRewarded(AdmobRewarded_Key);
-        rewardedAd.Loaded += (_, _) => OnMainLoop(() => { Note(MarkRewardLoaded); RewardLoaded(); });
+        rewardedAd.Loaded += (_, _) => OnMainLoop(() => { Note(MarkRewardLoaded); RewardLoaded(); Answered(rewardedRetry); });
+        rewardedAd.FailedToLoad += (_, e) => OnMainLoop(() => AskAgainLater(rewardedRetry, "rewarded video's load", e.Error));
         rewardedAd.Opening += (_, _) => OnMainLoop(() => Log.Info("HandleRewardedAdOpening event received"));
-        rewardedAd.FailedToShow += (_, _) => OnMainLoop(() => { Note(MarkRewardFailedToShow); RewardFailedToShow(); });
+        rewardedAd.FailedToShow += (_, e) => OnMainLoop(() =>
+        {
+            Note(MarkRewardFailedToShow);
+            RewardFailedToShow();
+            AskAgainLater(rewardedRetry, "rewarded video's show", e.Error);
+        });
         rewardedAd.UserEarnedReward += (_, reward) => OnMainLoop(() =>
         {
             Note(MarkRewardEarned);
@@ -376,9 +423,7 @@ public sealed class Mediation_Manager : Component
             var ui = UIManagerScript.uiManager;
             if (ui != null && ui.gotReward)
             {
-                ui.prize *= 2;
-                if (ui.prizeMoney != null) ui.prizeMoney.Value = ui.prize.ToString(CultureInfo.InvariantCulture);
-                Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + ui.prize);
+                ui.TriplePrize();
                 return;
             }
             Log.Info("Reward for doubleReward dropped: the win screen is closed");

@@ -55,7 +55,7 @@ public static class BotReplay
         var replays = MatchReplaySystem.Current;
         if (replays == null || take == null || !replays.Play(path))
         {
-            errors.WriteLine("replay: " + (problem ?? (host.Log.Errors.LastOrDefault() ?? "the match could not be played")));
+            errors.WriteLine("replay: " + (problem ?? (replays != null ? replays.LastProblem : null) ?? host.Log.Errors.LastOrDefault() ?? "the match could not be played"));
             return 2;
         }
         host.StepUntil(() => !replays.Playing, maxSeconds: (float)InputTape.MaxSeconds + 900f);

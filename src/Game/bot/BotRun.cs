@@ -160,6 +160,10 @@ public static class BotRun
                         + ", kills " + GameConstants.enemiesKilled.ToString(Ci) + ", managed " + (bytes / 1048576.0).ToString("0.0", Ci) + " MB, frame "
                         + (sumMs / framesInMinute).ToString("0.00", Ci) + " ms mean / " + worstMs.ToString("0.0", Ci) + " ms worst, matches " + s.Lines.Count.ToString(Ci));
                     worstMs = 0; sumMs = 0; framesInMinute = 0;
+                    // Every half hour the heap after a full collection: the figure that must stay flat.
+                    if (minute % 30 == 0)
+                        w.WriteLine("soak " + minute.ToString(Ci) + " min: heap after a full collection " + (GC.GetTotalMemory(true) / 1048576.0).ToString("0.0", Ci)
+                            + " MB, input tape " + (host.World.Tape.StoredBytes / 1024.0).ToString("0", Ci) + " kB over " + host.World.Tape.Length.ToString(Ci) + " frames" + (host.World.Tape.Cut ? " (cut)" : ""));
                 }
             }
         }

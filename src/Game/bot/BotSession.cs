@@ -493,8 +493,13 @@ public sealed class BotSession
         }
         if (game && hud != null && !resultSeen)
         {
-            if (Shown(hud.levelCompletePanel)) { resultSeen = true; result = "won"; }
-            else if (Shown(hud.levelFailedPanel)) { resultSeen = true; result = GameModes.Current.IsWaves && GameConstants.enemiesKilled >= o.SurvivalKills ? "won" : "lost"; }
+            if (Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel))
+            {
+                resultSeen = true;
+                // A survival run always ends on its own result; the bot's win there is the kill count.
+                if (GameModes.Current.IsWaves) result = GameConstants.enemiesKilled >= o.SurvivalKills ? "won" : "lost";
+                else result = Shown(hud.levelCompletePanel) ? "won" : "lost";
+            }
             if (resultSeen) { resultFrame = Frame; kills = GameConstants.enemiesKilled; }
         }
         float seconds = ((resultSeen ? resultFrame : Frame) - matchStartFrame) / Fps;

@@ -42,6 +42,15 @@ public sealed class MatchTake
     public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
     public readonly List<string> Tape = new();
+    /// <summary>The file's line (1-based) that starts the tape, to name a damaged tape line in the file.</summary>
+    public int TapeLine;
+
+    /// <summary>A problem of the tape put as the file's line: "damaged at line N".</summary>
+    public string TapeProblem(string problem)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(problem, @"line (\d+)");
+        return m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.Integer, Ci, out int n) ? "damaged at line " + (TapeLine + n).ToString(Ci) + " (" + problem + ")" : "damaged in its tape (" + problem + ")";
+    }
 
     static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
     static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
@@ -51,6 +60,7 @@ public sealed class MatchTake
     {
         using var w = new StreamWriter(path, false, new UTF8Encoding(false), 1 << 16);
         w.WriteLine(Header);
+        w.WriteLine("version " + GameVersion.Current);
         w.WriteLine("seed " + Seed.ToString(Ci));
         w.WriteLine("mode " + Mode.ToString(Ci));
         w.WriteLine("level " + Level.ToString(Ci));
@@ -68,15 +78,30 @@ public sealed class MatchTake
         tape.Write(w);
     }
 
-    /// <summary>Reads a take; a broken file gives null and the reason.</summary>
-    public static MatchTake? Load(string path, out string? problem)
+    /// <summary>The take's head (mode, level, wrestler, outcome) without its tape; null and the
+    /// reason for a file from another build or a damaged one.</summary>
+    public static MatchTake? ReadHead(string path, out string? problem) => Load(path, out problem, headOnly: true);
+
+    /// <summary>Reads a take; a broken file gives null and the reason: one line a player can read,
+    /// "made by version X" or "damaged at line N".</summary>
+    public static MatchTake? Load(string path, out string? problem) => Load(path, out problem, headOnly: false);
+
+    static MatchTake? Load(string path, out string? problem, bool headOnly)
     {
         problem = null;
         if (ReplayText.FirstLine(path, out problem) is not string head) return null;
-        if (head != Header) { problem = path + " is not a match replay" + (head.StartsWith("turnbuckle-match ", StringComparison.Ordinal) ? " this game can play (" + head + ")" : ""); return null; }
+        if (head != Header)
+        {
+            problem = head.StartsWith("turnbuckle-match ", StringComparison.Ordinal) ? "made by another version of the game (" + head + ")" : "damaged at line 1 (not a match replay)";
+            return null;
+        }
         if (ReplayText.ReadLines(path, out problem) is not string[] lines) return null;
         var t = new MatchTake();
         int i = 1;
+        // A take from another build would play another game: it is refused whole, never half-played.
+        string version = lines.Length > 1 && lines[1].StartsWith("version ", StringComparison.Ordinal) ? lines[1]["version ".Length..] : "";
+        if (version != GameVersion.Current) { problem = "made by version " + (version == "" ? "unknown (an earlier build)" : version) + " (this is " + GameVersion.Current + ")"; return null; }
+        i = 2;
         try
         {
             for (; i < lines.Length && lines[i] != "tape"; i++)
@@ -101,11 +126,13 @@ public sealed class MatchTake
                     case "str": { var s = v.Split(' '); ok = s.Length is 1 or 2; if (ok) t.Strings[UnB64(s[0])] = s.Length == 2 ? UnB64(s[1]) : ""; break; }
                     default: ok = false; break;
                 }
-                if (!ok) { problem = "line " + (i + 1) + " of " + path + " has a bad value: " + lines[i]; return null; }
+                if (!ok) { problem = "damaged at line " + (i + 1); return null; }
             }
         }
-        catch (FormatException) { problem = "line " + (i + 1) + " of " + path + " is not readable text"; return null; }
-        if (i >= lines.Length) { problem = path + " has no tape"; return null; }
+        catch (FormatException) { problem = "damaged at line " + (i + 1); return null; }
+        if (i >= lines.Length) { problem = "damaged at line " + (i + 1) + " (no tape)"; return null; }
+        if (headOnly) return t;
+        t.TapeLine = i + 1;
         for (i++; i < lines.Length; i++) t.Tape.Add(lines[i]);
         return t;
     }
@@ -173,6 +200,7 @@ public sealed class MatchReplaySystem : EngineSystem
     sealed class Playback
     {
         public required MatchTake Take;
+        public string Path = "", ReturnTo = ReturnScene;
         public readonly Dictionary<string, string> StaticsAfter = new(StringComparer.Ordinal);
         public int ModeAfter, LevelAfter, WrestlerAfter;
         public float ScaleAfter;
@@ -351,20 +379,29 @@ public sealed class MatchReplaySystem : EngineSystem
     }
 
     /// <summary>Plays a take from a file. A broken file gives a log line and changes nothing.</summary>
-    public bool Play(string path)
+    public bool Play(string path) => Play(path, ReturnScene);
+
+    /// <summary>The reason the last Play refused its file, as one line ("made by version X", "damaged at line N").</summary>
+    public string? LastProblem { get; private set; }
+
+    /// <summary>Plays a take; when it ends or is left, <paramref name="returnScene"/> opens.</summary>
+    public bool Play(string path, string returnScene)
     {
         if (playing != null) return false;
         var take = MatchTake.Load(path, out var problem);
         var tape = World.Tape;
-        if (take == null || (problem = tape.Read(take.Tape)) != null)
+        if (take != null && tape.Read(take.Tape) is string tapeProblem) problem = take.TapeProblem(tapeProblem);
+        if (take == null || problem != null)
         {
-            Log.Error("replay: " + problem + "; nothing is played");
+            LastProblem = problem;
+            Log.Error("replay: " + Path.GetFileName(path) + " " + problem + "; nothing is played");
             return false;
         }
+        LastProblem = null;
         take.Cut = tape.Cut;
         var p = new Playback
         {
-            Take = take, ModeAfter = GameConstants.CurrentMode, LevelAfter = GameConstants.currentLevel, WrestlerAfter = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
+            Take = take, Path = path, ReturnTo = returnScene, ModeAfter = GameConstants.CurrentMode, LevelAfter = GameConstants.currentLevel, WrestlerAfter = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
             ScaleAfter = Time.TimeScale, PrepareOnMainLoopBefore = World.Scenes.PrepareOnMainLoop,
         };
         MatchTake.TakeStatics(p.StaticsAfter);
@@ -438,7 +475,7 @@ public sealed class MatchReplaySystem : EngineSystem
         World.Scenes.PrepareOnMainLoop = p.PrepareOnMainLoopBefore;
         Time.TimeScale = p.ScaleAfter;
         Log.Info("replay: " + why);
-        World.Scenes.LoadScene(ReturnScene);
+        World.Scenes.LoadScene(p.ReturnTo);
     }
 
     protected override void Shutdown()

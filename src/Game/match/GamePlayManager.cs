@@ -189,6 +189,7 @@ public partial class GamePlayManager : Component
         }
 
         fightStart = true;
+        CareerRecord.FightStarted();
         var follow = FightCameraFollow();
         if (follow != null) follow.Enabled = true;
 
@@ -254,7 +255,7 @@ public partial class GamePlayManager : Component
                 Current = undoWait;
                 return true;
             }
-            Time.TimeScale = 1f;
+            CamSlowMotionDelay.EndSlowMotion();
             Current = null;
             Running = false;
             return false;

@@ -66,7 +66,11 @@ public partial class UIManagerScript : Component
     static readonly WaitForSeconds gateFrameWait = new(0.7f);
     int shownSecs = -1;
 
-    protected override void Awake() => uiManager = this;
+    protected override void Awake()
+    {
+        uiManager = this;
+        CareerRecord.MatchOpened();
+    }
 
     protected override void Start()
     {

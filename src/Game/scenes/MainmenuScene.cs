@@ -86,6 +86,7 @@ public sealed class MainmenuScene : ISceneBuilder
         focus.Add(column, first: play);
         focus.Add(namePanel, first: nameField);
         focus.Add(loading);
+        MenuExtras.AddToMainMenu(root, column.Transform, focus, menuObject.GetComponent<AudioSource>());
     }
 
     static void BuildBackdrop()

@@ -36,6 +36,9 @@ public sealed record GameMode
     public bool PaysBelts { get; init; }
     /// <summary>Cash per opponent knocked out, paid instead of the level prize (waves only).</summary>
     public int PrizePerKnockout { get; init; }
+    /// <summary>The player's last fall (the revive declined, refused or spent) ends the match on its
+    /// result, paid once, never on the loss screen: a run that cannot be won is not lost either.</summary>
+    public bool FallEndsOnResult { get; init; }
     /// <summary>Weapons offered in every match, whatever the level; null: the level's own offer.</summary>
     public WeaponPlacement.Offer? Weapons { get; init; }
     /// <summary>After this many levels played in all, a win's "next" goes back to the level screen
@@ -46,6 +49,9 @@ public sealed record GameMode
     public required Color MatAccent { get; init; }
     /// <summary>The line under the name on the mode's card on the level screen.</summary>
     public required string CardBlurb { get; init; }
+
+    /// <summary>The match counts in the career record (matches, wins, losses, survival bests).</summary>
+    public bool CountsInCareer { get; init; } = true;
 
     /// <summary>Opponents come as waves, so the match is a run of knockouts rather than one bout.</summary>
     public bool IsWaves => Opponents == OpponentSource.Waves;
@@ -73,7 +79,7 @@ public static class GameModes
     public static readonly GameMode Survival = new()
     {
         Number = 3, Name = "Survival Mode", HasClock = false, HasLevels = false, Opponents = OpponentSource.Waves,
-        PrizePerKnockout = 50, Weapons = WeaponPlacement.Offer.Chair | WeaponPlacement.Offer.Kendo,
+        PrizePerKnockout = 50, FallEndsOnResult = true, Weapons = WeaponPlacement.Offer.Chair | WeaponPlacement.Offer.Kendo,
         MatColor = new Color(0.22f, 0.12f, 0.34f), MatAccent = Palette.Orange,
         CardBlurb = "A new challenger every 24 seconds",
     };

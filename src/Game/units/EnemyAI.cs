@@ -201,6 +201,7 @@ public class EnemyAI : EnemyActions
         DestroyUnit();
 
         GameConstants.enemiesKilled++;
+        CareerRecord.KnockedOut();
 
         if (GameModes.Current.IsWaves)
         {

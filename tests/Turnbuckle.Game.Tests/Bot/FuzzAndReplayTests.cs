@@ -88,7 +88,7 @@ public class FuzzAndReplayTests
                     File.WriteAllText(path, ReplayFile.Header + "\nkind random\nmode 1\nlevel 0\nwrestler 0\nseed 1\nadfailures 0\n" + kind + "\ndigest x\ninputs\n4 tap " + (int)KeyCode.Z + "\n");
                     break;
                 case "take-frames":
-                    File.WriteAllText(path, MatchTake.Header + "\nseed 4\nmode 1\nlevel 0\nwrestler 0\ntape\nframes 999999999 cut 0\nbacklog 0 1 1 1\n0 d 0.016\n");
+                    File.WriteAllText(path, MatchTake.Header + "\nversion " + GameVersion.Current + "\nseed 4\nmode 1\nlevel 0\nwrestler 0\ntape\nframes 999999999 cut 0\nbacklog 0 1 1 1\n0 d 0.016\n");
                     break;
                 case "binary":
                     File.WriteAllBytes(path, System.Text.Encoding.ASCII.GetBytes(MatchTake.Header + "\n").Concat(new byte[4096]).ToArray());

@@ -43,9 +43,10 @@ public class MatchReplayTests
         return (bot, replays);
     }
 
-    // The level screen clears the paused-music flag each time it opens, however it is reached.
+    // The level screen clears the paused-music flag each time it opens, however it is reached; the
+    // career's time played is a running clock, written at scene changes.
     static string Changed(IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
-        => string.Join(", ", after.Where(kv => kv.Key != Turnbuckle.Game.State.SaveKeys.volPause && (!before.TryGetValue(kv.Key, out var v) || v != kv.Value)).Select(kv => kv.Key + "=" + kv.Value)
+        => string.Join(", ", after.Where(kv => kv.Key != Turnbuckle.Game.State.SaveKeys.volPause && kv.Key != Turnbuckle.Game.State.CareerRecord.SecondsPlayed && (!before.TryGetValue(kv.Key, out var v) || v != kv.Value)).Select(kv => kv.Key + "=" + kv.Value)
             .Concat(before.Keys.Where(k => !after.ContainsKey(k)).Select(k => k + " gone")));
 
     static void Press(GameHost host, string device)

@@ -91,6 +91,42 @@ public class MatchKeysTests
         Assert.True(host.StepUntil(() => host.ActiveScene == "Mainmenu", 10f), "home did not lead to the main menu");
     }
 
+    /// <summary>The loss card and the game-over line under it do what they say: the card's first
+    /// button, LEVELS, opens the level screen; the punch key the line names fights the match again.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_loss_screens_levels_button_and_its_fight_again_line_do_what_they_say(bool pressLevels)
+    {
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
+        using var _k = kit;
+        var host = kit.Host;
+        BeatenToTheReviveOffer(host, hud);
+        Tap(host, KeyCode.DownArrow);
+        Tap(host, KeyCode.Return);                       // no thanks
+        Assert.True(host.StepUntil(() => kit.Presenter.FullScreenUp, 8f), "no interstitial before the loss screen");
+        Tap(host, KeyCode.Return);
+        host.Step(2);
+        Assert.True(Shown(hud.levelFailedPanel));
+
+        var levels = host.Find("RestartBtn")!;
+        Assert.Equal("LEVELS", levels.GetComponentInChildren<Text>()!.Value);
+        Assert.True(Shown(host.FindAny("RestartHint")), "the fight-again line is not on screen");
+        var line = host.FindAny("RestartHint")!.GetComponent<Text>()!.Value;
+        Assert.Equal("PRESS Z OR X TO FIGHT AGAIN", line);
+        if (pressLevels)
+        {
+            Tap(host, KeyCode.Return);                   // the focus starts on LEVELS
+            Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f), "LEVELS did not open the level screen");
+        }
+        else
+        {
+            Tap(host, KeyCode.Z);
+            Assert.True(host.StepUntil(() => GamePlayManager.gpManager != gp, 3f), "the punch key did not fight the match again");
+            Assert.Equal("Game", host.ActiveScene);
+        }
+    }
+
     /// <summary>The player's fighter beaten: the revive offer is up with the focus on its watch button.</summary>
     static void BeatenToTheReviveOffer(GameHost host, UIManagerScript hud)
     {
