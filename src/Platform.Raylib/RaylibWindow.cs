@@ -16,6 +16,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     public RaylibWindow(int width, int height, string title, bool multisample = false)
     {
         RouteTraceLog();
+        // No high-DPI framebuffer (FLAG_WINDOW_HIGHDPI): with it, at a content scale of 2 raylib 5.5
+        // makes the framebuffer twice the window while our passes are sized by the window, and only
+        // a quarter of the frame is drawn. The interface scales with the window instead.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);

@@ -96,6 +96,7 @@ public partial class UIManagerScript : Component
         StartCoroutine(changingEntryTextures());
 
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelstarted();
+        Turnbuckle.Game.Menus.QuickPlay.Remember();
     }
 
     // ---- the match card ----------------------------------------------------------------------

@@ -43,6 +43,13 @@ public sealed class ScreenshotToast : Component
             Show("SCREENSHOT NOT SAVED: THE FOLDER CANNOT BE WRITTEN");
             return;
         }
+        Capture(window, file);
+    }
+
+    // Apart from Watch: a lambda capturing a local makes its closure where the local is declared,
+    // so in Watch it would be allocated on every frame, key or no key.
+    static void Capture(IWindowControl window, string file)
+    {
         window.CaptureScreenshot(file, ok =>
         {
             if (ok) Log.Info("screenshot saved: " + file);
