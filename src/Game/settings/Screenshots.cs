@@ -28,7 +28,11 @@ public sealed class ScreenshotToast : Component
     public static void Watch()
     {
         if (pending != null) { Show(pending); pending = null; }
-        if (!Input.GetKeyDown(Key)) return;
+        if (Input.GetKeyDown(Key)) Take();
+    }
+
+    static void Take()
+    {
         var window = DesktopSettings.Window;
         if (window == null) return;
         string file;
