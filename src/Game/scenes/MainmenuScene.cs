@@ -26,6 +26,13 @@ public sealed class MainmenuScene : ISceneBuilder
     public void Prepare(Action<float> progress)
     {
         ShowTextures.Prewarm();
+        progress(0.5f);
+        // The menu's song is synthesized here, on the preparing thread, rather than by the build
+        // on the main loop, where it held the menu's first frame back by a fifth of a second.
+        SoundBank.Get(SoundBank.MenuMusic);
+        // So are the fighters' clips and controllers (plain data, made once for the run), which
+        // the two wrestlers on the menu's stage are the first to ask for.
+        _ = FighterAnimations.WarmUpController;
         progress(1f);
     }
 
