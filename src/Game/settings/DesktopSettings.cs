@@ -21,6 +21,7 @@ public static class DesktopSettings
     public const string CaptionsKey = Prefix + "captions";
     public const string LargeTextKey = Prefix + "largeText";
     public const string KidsKey = Prefix + "kidsPreset";
+    public const string OnScreenControlsKey = Prefix + "onScreenControls";
 
     /// <summary>Caps offered by the settings screen; 0 means no cap.</summary>
     public static readonly int[] FpsCaps = { 30, 60, 120, 144, 0 };
@@ -40,6 +41,8 @@ public static class DesktopSettings
     public static bool Captions { get; private set; }
     public static bool LargeText { get; private set; }
     public static bool KidsPreset { get; private set; }
+    /// <summary>When the on-screen stick and buttons show in a fight.</summary>
+    public static OnScreenControls OnScreenControls { get; private set; }
 
     /// <summary>The display mode the command line asked for (--fullscreen, --windowed): it wins over
     /// the saved one when the settings are read, and is kept as the player's choice.</summary>
@@ -60,6 +63,7 @@ public static class DesktopSettings
         MasterVolume = 1f; MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
         Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false;
         FpsCap = defaults.framerate; ReducedMotion = Captions = LargeText = KidsPreset = false;
+        OnScreenControls = OnScreenControls.Auto;
         Window = null; Changed = null; loaded = false; StartMode = null;
     }
 
@@ -88,6 +92,9 @@ public static class DesktopSettings
         Captions = Int(CaptionsKey, 0) != 0;
         LargeText = Int(LargeTextKey, 0) != 0;
         KidsPreset = Int(KidsKey, 0) != 0;
+        int shown = Int(OnScreenControlsKey, 0);
+        if (shown is < 0 or > 2) { Log.Error("setting " + OnScreenControlsKey + " has no choice " + shown + "; using auto"); shown = 0; }
+        OnScreenControls = (OnScreenControls)shown;
         loaded = true;
         ControlBindings.Load();
         ApplyAll();
@@ -137,12 +144,13 @@ public static class DesktopSettings
     public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); MotionComfort.Apply(); Raise(); }
     public static void SetCaptions(bool on) { Captions = on; Prefs.SetInt(CaptionsKey, on ? 1 : 0); Raise(); }
     public static void SetLargeText(bool on) { LargeText = on; Prefs.SetInt(LargeTextKey, on ? 1 : 0); LargeTextLayout.Apply(); Raise(); }
+    public static void SetOnScreenControls(OnScreenControls c) { OnScreenControls = c; Prefs.SetInt(OnScreenControlsKey, (int)c); Raise(); }
     public static void SetKidsPreset(bool on) { KidsPreset = on; Prefs.SetInt(KidsKey, on ? 1 : 0); Raise(); }
 
     /// <summary>Every setting back to its default, the saved keys with them; progress is untouched.</summary>
     public static void ResetToDefaults()
     {
-        foreach (var key in new[] { MasterKey, MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey })
+        foreach (var key in new[] { MasterKey, MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey, OnScreenControlsKey })
             if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
         if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
         ControlBindings.ResetToDefaults();
@@ -198,3 +206,7 @@ public static class DesktopSettings
     internal static float MusicFactor => defaults.MusicVolume > 0 ? MusicVolume / defaults.MusicVolume : MusicVolume;
     internal static float SfxFactor => defaults.SFXVolume > 0 ? SfxVolume / defaults.SFXVolume : SfxVolume;
 }
+
+/// <summary>When the on-screen fight controls show: while the mouse drives the fighter (hidden once
+/// keys or a pad take over), always, or never.</summary>
+public enum OnScreenControls { Auto = 0, Always = 1, Never = 2 }

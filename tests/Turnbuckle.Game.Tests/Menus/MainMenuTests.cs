@@ -29,6 +29,7 @@ public class MainMenuTests
     [InlineData("   ", "   ")]
     [InlineData("Mighty Mo", "Mighty Mo")]
     [InlineData("Ñandú 李", "Ñandú 李")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz0123", "Abcdefghijklmnopqrstuvwx")] // the field takes 24
     public void A_typed_name_is_stored_exactly_as_typed_and_the_panel_closes(string typed, string stored)
     {
         using var f = new MenuFixture();
