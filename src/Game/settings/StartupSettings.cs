@@ -10,7 +10,7 @@ public static class StartupSettings
     {
         string path = Path.Combine(dataDirectory, "settings.json");
         if (!File.Exists(path)) return false;
-        var store = new SettingsStore(path);
+        var store = SettingsStore.Peek(path);
         return store.HasKey(DesktopSettings.MsaaKey) && store.GetInt(DesktopSettings.MsaaKey) != 0;
     }
 }
