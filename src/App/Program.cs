@@ -135,7 +135,10 @@ static int RunWindow(CommandLine cmd, string dataDir)
         Fatal.Report(why);
         Environment.Exit(3);
     };
-    try { window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample || Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir)); }
+    // Anti-aliasing: --msaa, else the player's choice, else the renderer decides (the bench measures
+    // without it unless told).
+    bool? multisample = cmd.Multisample ? true : cmd.Bench != null ? false : Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir);
+    try { window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, multisample); }
     catch (WindowStartupException e)
     {
         Log.Error("the window could not be opened: " + e.Message);
@@ -144,6 +147,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     }
     finally { Log.ToConsole = echo; RaylibWindow.StartupFailed = null; }
     using var _window = window;
+    Turnbuckle.Game.Settings.DesktopSettings.DefaultAntiAliasing = !RaylibWindow.IsSoftwareRenderer(RaylibWindow.Renderer);
     window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
     var world = new World(new WorldOptions
     {

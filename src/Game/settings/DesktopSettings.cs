@@ -36,6 +36,13 @@ public static class DesktopSettings
     public static string Resolution { get; private set; } = "";
     public static bool VSync { get; private set; } = true;
     public static bool AntiAliasing { get; private set; }
+    /// <summary>True while the player has not chosen: <see cref="AntiAliasing"/> is then the renderer's default.</summary>
+    public static bool AntiAliasingByDefault { get; private set; } = true;
+    /// <summary>What the window chose without a choice of the player's: on for a graphics card, off
+    /// for a software rasterizer. Set by the app once its window is open.</summary>
+    public static bool DefaultAntiAliasing { get; set; }
+    /// <summary>The saved anti-aliasing value that leaves it to the renderer (also a missing key).</summary>
+    public const int AutoAntiAliasing = -1;
     public static int FpsCap { get; private set; } = defaults.framerate;
     public static bool ReducedMotion { get; private set; }
     public static bool Captions { get; private set; }
@@ -61,7 +68,7 @@ public static class DesktopSettings
     static void ResetStatics()
     {
         MasterVolume = 1f; MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
-        Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false;
+        Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false; AntiAliasingByDefault = true;
         FpsCap = defaults.framerate; ReducedMotion = Captions = LargeText = KidsPreset = false;
         OnScreenControls = OnScreenControls.Auto;
         Window = null; Changed = null; loaded = false; StartMode = null;
@@ -85,7 +92,9 @@ public static class DesktopSettings
         Resolution = Prefs.GetString(ResolutionKey);
         if (Resolution != "" && ParseSize(Resolution) == null) { Log.Error("setting " + ResolutionKey + " is not a size: " + Resolution + "; keeping the window's"); Resolution = ""; }
         VSync = Int(VSyncKey, 1) != 0;
-        AntiAliasing = Int(MsaaKey, 0) != 0;
+        int msaa = Int(MsaaKey, AutoAntiAliasing);
+        AntiAliasingByDefault = msaa < 0;
+        AntiAliasing = AntiAliasingByDefault ? DefaultAntiAliasing : msaa != 0;
         int cap = Int(FpsCapKey, defaults.framerate);
         FpsCap = Array.IndexOf(FpsCaps, cap) >= 0 ? cap : defaults.framerate;
         ReducedMotion = Int(ReducedMotionKey, 0) != 0;
@@ -139,7 +148,7 @@ public static class DesktopSettings
 
     public static void SetVSync(bool on) { VSync = on; Prefs.SetInt(VSyncKey, on ? 1 : 0); Window?.SetVSync(on); Raise(); }
     /// <summary>A window-creation choice: saved now, used when the game next starts.</summary>
-    public static void SetAntiAliasing(bool on) { AntiAliasing = on; Prefs.SetInt(MsaaKey, on ? 1 : 0); Raise(); }
+    public static void SetAntiAliasing(bool on) { AntiAliasing = on; AntiAliasingByDefault = false; Prefs.SetInt(MsaaKey, on ? 1 : 0); Raise(); }
     public static void SetFpsCap(int cap) { FpsCap = cap; Prefs.SetInt(FpsCapKey, cap); ApplyFrameRate(); Raise(); }
     public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); MotionComfort.Apply(); Raise(); }
     public static void SetCaptions(bool on) { Captions = on; Prefs.SetInt(CaptionsKey, on ? 1 : 0); Raise(); }
@@ -165,6 +174,7 @@ public static class DesktopSettings
         SfxKey => (int)MathF.Round(defaults.SFXVolume * 100),
         VSyncKey => 1,
         FpsCapKey => defaults.framerate,
+        MsaaKey => AutoAntiAliasing,
         _ => 0,
     };
 
