@@ -61,8 +61,12 @@ public sealed class Text : Graphic
     bool layoutWrap, layoutShrink;
     float usedSize;
 
-    /// <summary>End of the last line (for a caret), in reference units from the rectangle's top-left.</summary>
+    /// <summary>Where the caret stands (for a caret), in reference units from the rectangle's
+    /// top-left: before the character at <see cref="CaretIndex"/>, or at the end of the last line.</summary>
     internal Vector2 CaretPoint;
+    /// <summary>The UTF-16 index the caret stands before; -1 (or past the end) for the end.</summary>
+    internal int CaretIndex = -1;
+    int layoutCaret = -1;
     internal float UsedFontSize => usedSize;
     public float PreferredWidth { get; private set; }
     public int LineCount { get; private set; }
@@ -81,7 +85,7 @@ public sealed class Text : Graphic
         if (layoutValid && layoutBucket == bucket && layoutGeneration == r.GlyphGeneration && ReferenceEquals(layoutValue, value)
             && layoutSize == FontSize && layoutWidth == LocalRect.Width && layoutHeight == LocalRect.Height
             && layoutAlign == Alignment && layoutFont == Font && layoutWrap == Wrap && layoutShrink == ShrinkToFit
-            && layoutSpacing == LineSpacing)
+            && layoutSpacing == LineSpacing && layoutCaret == CaretIndex)
             return;
 
         foreach (var rune in value.EnumerateRunes())
@@ -123,6 +127,7 @@ public sealed class Text : Graphic
         layoutBucket = bucket; layoutGeneration = r.GlyphGeneration; layoutValue = value;
         layoutSize = FontSize; layoutWidth = LocalRect.Width; layoutHeight = LocalRect.Height;
         layoutAlign = Alignment; layoutFont = Font; layoutWrap = Wrap; layoutShrink = ShrinkToFit; layoutSpacing = LineSpacing;
+        layoutCaret = CaretIndex;
     }
 
     /// <summary>Lays out the value's first <paramref name="cut"/> chars (never half a surrogate pair) and "...".</summary>
@@ -154,10 +159,16 @@ public sealed class Text : Graphic
         float lastSpaceX = 0f;
         EnsureLine(0);
         lineWidths[0] = 0f;
+        // A caret inside the text: only where the text is laid out as it stands (not cut short).
+        int caretAt = CaretIndex >= 0 && CaretIndex < laidOut.Length && ReferenceEquals(laidOut, value) ? CaretIndex : -1;
+        int offset = 0, caretLine = -1;
+        float caretX = 0f;
 
         foreach (var rune in laidOut.EnumerateRunes())
         {
             int cp = rune.Value;
+            if (offset == caretAt) { caretLine = line; caretX = x; }
+            offset += rune.Utf16SequenceLength;
             if (cp == '\n')
             {
                 lineWidths[line] = x;
@@ -215,6 +226,11 @@ public sealed class Text : Graphic
         }
         float lastLeft = col switch { 0 => 0f, 1 => (w - lineWidths[line]) * 0.5f, _ => w - lineWidths[line] };
         CaretPoint = new Vector2(lastLeft + lineWidths[line], top + line * lineHeight);
+        if (caretLine >= 0)
+        {
+            float cl = col switch { 0 => 0f, 1 => (w - lineWidths[caretLine]) * 0.5f, _ => w - lineWidths[caretLine] };
+            CaretPoint = new Vector2(cl + caretX, top + caretLine * lineHeight);
+        }
     }
 
     float PenAfter(int q, float k) => quads[q].X - quads[q].Glyph.OffsetX * k + quads[q].Glyph.Advance * k;
