@@ -12,6 +12,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     Action<bool>? screenshotDone;
 
     public static bool IsOpen { get; private set; }
+    /// <summary>Counts the windows opened in this process: GL names from an earlier window's
+    /// context mean nothing in a later one.</summary>
+    public static int Context { get; private set; }
 
     public RaylibWindow(int width, int height, string title, bool multisample = false)
     {
@@ -41,6 +44,7 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to quitting
         windowedWidth = width; windowedHeight = height;
         IsOpen = true;
+        Context++;
     }
 
     /// <summary>Sets the title-bar and task-bar icon from a PNG. A missing or unreadable file only
