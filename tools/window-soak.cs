@@ -44,7 +44,7 @@ while (clock.Elapsed.TotalSeconds < seconds)
         frames += session.Frame;
         bool done = session.Lines.Count > 0;
         if (session.Failure != null) failed++; else passed++;
-        Console.WriteLine($"run seed {seed} mode {mode}: {(done ? session.Lines[0].ToString() : "cut short by the time")}"
+        Console.WriteLine($"run seed {seed} mode {mode}: {(done ? session.Lines[0].ToString() : "no result yet")}"
             + $", {session.Frame} frames, {clock.Elapsed.TotalSeconds:0} s" + (session.Failure != null ? "; FAIL " + session.Failure : ""));
     }
     seed++;
