@@ -9,6 +9,7 @@ public sealed class RaylibBackends : WorldBackends
     {
         if (!RaylibWindow.IsOpen) throw new InvalidOperationException("open the RaylibWindow before making its backends");
         KeyboardLayout.Reader = LayoutReader.ForThisMachine();
+        Input.ClipboardReader = Raylib_cs.Raylib.GetClipboardText_;
     }
 
     /// <summary>Input comes from the host's injection (its keys, pointer and typing), not the

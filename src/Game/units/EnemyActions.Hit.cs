@@ -12,6 +12,7 @@ public partial class EnemyActions
 {
     /// <summary>How fast the landing slide blends to a stop: half a second.</summary>
     const float SlideBlendSpeed = 2.0f;
+    const float MaxKnockdownFlight = 1.5f;
 
     public void Hit(DamageObject d)
     {
@@ -174,15 +175,21 @@ public partial class EnemyActions
                     u.TriggerModel("KnockDown_Up");
                     goto case 2;
                 case 2:
-                    // Thrown up and away from the one who struck.
-                    if (u.IsGrounded())
+                    // Thrown up and away from the one who struck. Pinned the push may never lift the
+                    // body (or it never starts to fall); past this much time the flight is over anyway.
+                    if (u.IsGrounded() && t < MaxKnockdownFlight)
                     {
                         u.SetVelocity(new Vector3(u.KnockbackForce * -(int)dir, u.KnockdownUpForce, 0f));
+                        t += Time.FixedDeltaTime;
                         return Yield(2, WaitForFixedUpdate.Instance);
                     }
                     goto case 3;
                 case 3:
-                    if (u.rb != null && u.rb.Velocity.Y >= 0f) return Yield(3, WaitForFixedUpdate.Instance);
+                    if (u.rb != null && u.rb.Velocity.Y >= 0f && t < MaxKnockdownFlight)
+                    {
+                        t += Time.FixedDeltaTime;
+                        return Yield(3, WaitForFixedUpdate.Instance);
+                    }
                     u.TriggerModel("KnockDown_Down");
                     goto case 4;
                 case 4:

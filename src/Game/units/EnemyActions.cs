@@ -236,10 +236,13 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
     public bool IsGrounded()
     {
         if (capsule == null) { isGrounded = true; return true; }
+        // Only what is under the feet, as the player's probe: a probe as wide as the body touched the
+        // rope wall beside it, and a knockdown thrown against the ropes kept pushing up the wall
+        // (it counts as ground while the launch holds) until the body flew over it.
         var b = capsule.Bounds;
-        var top = b.Center;
-        var bottom = b.Center - new Vector3(0, b.Extents.Y - 0.1f, 0);
-        isGrounded = Physics.CheckCapsule(top, bottom, capsule.Radius, CollisionLayer, QueryTriggerInteraction.Ignore);
+        float foot = capsule.Radius * 0.5f;
+        var centre = new Vector3(b.Center.X, b.Min.Y + foot - 0.1f, b.Center.Z);
+        isGrounded = Physics.CheckSphere(centre, foot, CollisionLayer, QueryTriggerInteraction.Ignore);
         return isGrounded;
     }
 

@@ -33,6 +33,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The object the last completed click went to (tools and tests).</summary>
     public GameObject? LastClicked { get; internal set; }
     internal Vector2 WindowSize => renderer.WindowSize;
+    internal IUiRenderer Renderer => renderer;
 
     protected internal override void Initialize()
     {
