@@ -83,12 +83,11 @@ internal static class BenchRunner
             {
                 Time.TargetFrameRate = 0;
                 if (n == measured - 1 && cmd.Screenshot != null) window?.CaptureNextFrame(cmd.Screenshot);
-                long dbg0 = GC.GetAllocatedBytesForCurrentThread();
+                long frameStart = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 world.RunFrame(1f / 60f);
                 sw.Stop();
-                long dbg = GC.GetAllocatedBytesForCurrentThread() - dbg0;
-                if (dbg > 0 && Environment.GetEnvironmentVariable("BENCH_DBG") == "1") { var pl = Turnbuckle.Game.Units.GlobalPlayerData.player; var st = pl != null ? pl.GetComponent<Turnbuckle.Game.Units.UnitState>() : null; Console.WriteLine($"DBG frame {n}: {dbg} B player {(st != null ? st.currentState.ToString() : "-")} ts {Time.TimeScale}"); System.Diagnostics.Debugger.Break(); }
+                if (GC.GetAllocatedBytesForCurrentThread() != frameStart) allocFrames++;
                 times[n] = sw.Elapsed.TotalMilliseconds;
                 if (window is { ShouldClose: true }) { n++; closed = true; break; }
             }
@@ -138,11 +137,22 @@ internal static class BenchRunner
     /// AI switches on. False when a button never came (a changed timeline must not be timed as a fight).</summary>
     static bool EnterFight(World world)
     {
+        // The scene's first frames start the entry show; a press before them would be undone by it.
+        RunUntil(world, () => false, 0.25f);
         if (!RunUntil(world, () => Shown(MatchButton(skip: true)), 10f)) return false;
-        Turnbuckle.Game.Menus.MenuFocus.Press(MatchButton(skip: true)!.GetComponent<Turnbuckle.Platform.UI.Button>()!);
+        Click(MatchButton(skip: true)!);
+        world.RunFrame(1f / 60f);
         if (!RunUntil(world, () => Shown(MatchButton(skip: false)), 10f)) return false;
-        Turnbuckle.Game.Menus.MenuFocus.Press(MatchButton(skip: false)!.GetComponent<Turnbuckle.Platform.UI.Button>()!);
+        Click(MatchButton(skip: false)!);
         return RunUntil(world, OpponentFights, 15f);
+    }
+
+    // The button's own click, not a pointer at its place: an ad or a panel of the bench's own
+    // making may lie over it, and the timeline must go on regardless.
+    static void Click(GameObject button)
+    {
+        var b = button.GetComponent<Turnbuckle.Platform.UI.Button>();
+        if (b != null) b.OnClick.Invoke();
     }
 
     static string FightersHealth()
@@ -227,6 +237,9 @@ internal static class BenchRunner
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var limit = Stopwatch.StartNew();
+        double buildStart = 0, buildEnd = 0;
+        world.Scenes.SceneBuilding += (name, _) => { if (name == "Mainmenu") buildStart = limit.Elapsed.TotalMilliseconds; };
+        world.Scenes.SceneLoaded += name => { if (name == "Mainmenu") buildEnd = limit.Elapsed.TotalMilliseconds; };
         world.Scenes.LoadImmediately(0);
         double firstFrame = -1, last = 0;
         bool seen = false;
@@ -240,6 +253,10 @@ internal static class BenchRunner
             seen = world.Scenes.ActiveSceneName == "Mainmenu";
         }
         double ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        double frameDone = limit.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"start-up: the main menu built in {buildEnd - buildStart:0} ms, its first frame drawn {frameDone - buildEnd:0} ms later");
+        long splashEnded = Turnbuckle.Game.Menus.LoadingScreen.SplashEndedAt;
+        double afterSplash = splashEnded > 0 ? Stopwatch.GetElapsedTime(splashEnded).TotalMilliseconds : double.NaN;
         // The sound bank is still being made on its workers when the menu first shows, and the
         // start-up's memory peaks then: the peak is read once it is done (the menu keeps drawing).
         while (seen && !Turnbuckle.Game.Content.SoundBank.AllMade && limit.Elapsed.TotalSeconds < 30)
@@ -249,8 +266,8 @@ internal static class BenchRunner
             last = now;
         }
         for (int i = 0; i < 10 && seen; i++) world.RunFrame(1f / 60f);
-        Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms{(seen ? "" : " (the menu never came)")}");
-        Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
+        Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms, {afterSplash:0} ms after the splash ended{(seen ? "" : " (the menu never came)")}");
+        Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} aftersplash={F(afterSplash)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
         return seen ? 0 : 1;
     }
 

@@ -250,4 +250,18 @@ public sealed class StoreTests : IDisposable
         using var again = DataDirectoryLock.TryAcquire(dir, out _);
         Assert.NotNull(again);
     }
+
+    // A full disk fails the lock file's write, not its lock: the player is told the disk is full,
+    // not that another game is running. /dev/full answers every write with "no space left".
+    [Fact]
+    public void A_full_disk_at_start_says_the_disk_is_full()
+    {
+        if (!File.Exists("/dev/full")) return;
+        Directory.CreateDirectory(dir);
+        File.CreateSymbolicLink(Path.Combine(dir, DataDirectoryLock.FileName), "/dev/full");
+        using var held = DataDirectoryLock.TryAcquire(dir, out var reason);
+        Assert.Null(held);
+        Assert.Contains("is full", reason);
+        Assert.DoesNotContain("already running", reason);
+    }
 }

@@ -56,9 +56,11 @@ public sealed class MatchTake
     static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
     static string UnB64(string s) => Encoding.UTF8.GetString(Convert.FromBase64String(s));
 
-    public void Save(string path, InputTape tape)
+    /// <summary>Writes the take; on a failing disk nothing is left at <paramref name="path"/> and the reason comes back.</summary>
+    public bool Save(string path, InputTape tape, out string? problem) => ReplayText.Write(path, w => Write(w, tape), out problem);
+
+    void Write(TextWriter w, InputTape tape)
     {
-        using var w = new StreamWriter(path, false, new UTF8Encoding(false), 1 << 16);
         w.WriteLine(Header);
         w.WriteLine("version " + GameVersion.Current);
         w.WriteLine("seed " + Seed.ToString(Ci));
@@ -330,14 +332,15 @@ public sealed class MatchReplaySystem : EngineSystem
         if (string.IsNullOrEmpty(dir)) { Log.Info("replay: no data folder, so the match is not kept"); return null; }
         string folder = Path.Combine(dir, "replays");
         string path = Path.Combine(folder, FilePrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            take.Save(path, tape);
-        }
+        try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("replay: could not write " + path + ": " + e.Message);
+            Log.Error("replay: could not make " + folder + ": " + e.Message);
+            return null;
+        }
+        if (!take.Save(path, tape, out var problem))
+        {
+            Log.Error("replay: " + problem);
             return null;
         }
         var old = Directory.GetFiles(folder, FilePrefix + "*.txt");

@@ -31,8 +31,12 @@ public sealed class ReplayFile
 
     public void Save(string path)
     {
+        if (!ReplayText.Write(path, Write, out var problem)) throw new IOException(problem);
+    }
+
+    void Write(TextWriter w)
+    {
         var ci = CultureInfo.InvariantCulture;
-        using var w = new StreamWriter(path);
         w.WriteLine(Header);
         w.WriteLine("kind " + Kind.ToString().ToLowerInvariant());
         w.WriteLine("mode " + Mode.ToString(ci));
@@ -90,12 +94,13 @@ public sealed class ReplayFile
 
     /// <summary>Saves the run so far as the newest replay in the folder and drops all but the
     /// latest few.</summary>
-    public static string SaveLatest(string folder, BotOptions o, IReadOnlyList<BotInput> inputs, long frames, string digest)
+    public static string? SaveLatest(string folder, BotOptions o, IReadOnlyList<BotInput> inputs, long frames, string digest)
     {
-        Directory.CreateDirectory(folder);
         string name = "replay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-seed" + o.Seed.ToString(CultureInfo.InvariantCulture) + ".txt";
         string path = Path.Combine(folder, name);
-        From(o, inputs, frames, digest).Save(path);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("could not make the replay folder " + folder + ": " + e.Message); return null; }
+        if (!ReplayText.Write(path, From(o, inputs, frames, digest).Write, out var problem)) { Log.Error(problem!); return null; }
         var old = Directory.GetFiles(folder, "replay-*.txt");
         Array.Sort(old, StringComparer.Ordinal);
         for (int k = 0; k < old.Length - Kept; k++)
@@ -147,6 +152,25 @@ public static class ReplayText
             return Encoding.UTF8.GetString(line);
         }
         catch (IOException e) { problem = "cannot read " + path + ": " + e.Message; return null; }
+    }
+
+    /// <summary>Writes a file through <paramref name="body"/>; when the disk fails (full, gone,
+    /// refused) the part written is removed, so no empty or cut file is left behind.</summary>
+    public static bool Write(string path, Action<TextWriter> body, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using (var w = new StreamWriter(path, false, new UTF8Encoding(false), 1 << 16)) body(w);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "could not write " + path + ": " + e.Message;
+            try { File.Delete(path); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { problem += " (and could not remove what was written: " + d.Message + ")"; }
+            return false;
+        }
     }
 
     /// <summary>Every line, or null and the reason.</summary>

@@ -28,7 +28,11 @@ public sealed class ScreenshotToast : Component
     public static void Watch()
     {
         if (pending != null) { Show(pending); pending = null; }
-        if (!Input.GetKeyDown(Key)) return;
+        if (Input.GetKeyDown(Key)) Take();
+    }
+
+    static void Take()
+    {
         var window = DesktopSettings.Window;
         if (window == null) return;
         string file;
@@ -43,6 +47,13 @@ public sealed class ScreenshotToast : Component
             Show("SCREENSHOT NOT SAVED: THE FOLDER CANNOT BE WRITTEN");
             return;
         }
+        Capture(window, file);
+    }
+
+    // Apart from Watch: a lambda capturing a local makes its closure where the local is declared,
+    // so in Watch it would be allocated on every frame, key or no key.
+    static void Capture(IWindowControl window, string file)
+    {
         window.CaptureScreenshot(file, ok =>
         {
             if (ok) Log.Info("screenshot saved: " + file);

@@ -214,7 +214,7 @@ public sealed class AudioSystem : EngineSystem
         float curL = v.GainL, curR = v.GainR;
         float dl = (gl - curL) / frames, dr = (gr - curR) / frames;
 
-        double step = (src?.Pitch ?? 1f) * clip.SampleRate / (double)SampleRate;
+        double step = (src != null ? src.Pitch : 1f) * clip.SampleRate / (double)SampleRate;
         bool loop = !v.OneShot && !v.Fading && src != null && src.Loop;
         int len = clip.Frames;
         // One of the two is set: float samples, or 16-bit ones with their scale.
@@ -270,7 +270,7 @@ public sealed class AudioSystem : EngineSystem
             listenerSearchFrame = Time.FrameCount;
             listener = l = World.HasCurrent ? GameObject.FindWithTag(AudioListener.ListenerTag) : null;
         }
-        return l?.Transform;
+        return l != null ? l.Transform : null;
     }
 
     protected internal override void SceneChanged() => listener = null;

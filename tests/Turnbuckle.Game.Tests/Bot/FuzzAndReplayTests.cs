@@ -57,7 +57,7 @@ public class FuzzAndReplayTests
             var o = new BotOptions { Seed = 3 };
             var inputs = new[] { new BotInput(4, BotInputKind.Tap, (int)KeyCode.Z), new BotInput(9, BotInputKind.Type, Text: "a b") };
             string last = "";
-            for (int i = 0; i < ReplayFile.Kept + 3; i++) { last = ReplayFile.SaveLatest(folder, o, inputs, 10, "d"); Thread.Sleep(2); }
+            for (int i = 0; i < ReplayFile.Kept + 3; i++) { last = ReplayFile.SaveLatest(folder, o, inputs, 10, "d")!; Thread.Sleep(2); }
             Assert.Equal(ReplayFile.Kept, Directory.GetFiles(folder, "replay-*.txt").Length);
             var back = ReplayFile.Load(last, out _)!;
             Assert.Equal(inputs, back.Inputs);
@@ -111,5 +111,30 @@ public class FuzzAndReplayTests
             Assert.True(clock.Elapsed.TotalSeconds < 20, "the refusal took " + clock.Elapsed.TotalSeconds + " s");
         }
         finally { if (kind != "/dev/zero") File.Delete(path); }
+    }
+
+    // A take that fails to write (the disk full midway, or at the first byte) leaves no file: empty
+    // and cut files used to pile up past the five kept.
+    [Theory]
+    [InlineData("midway")]
+    [InlineData("/dev/full")]
+    public void A_replay_that_fails_to_write_leaves_no_file(string how)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "turnbuckle-fullwrite-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, "match-x.txt");
+            if (how == "/dev/full") { if (!File.Exists("/dev/full")) return; File.CreateSymbolicLink(path, "/dev/full"); }
+            bool ok = ReplayText.Write(path, w =>
+            {
+                for (int i = 0; i < 20000; i++) w.WriteLine("0 d 0.016 k 12:1");
+                if (how == "midway") throw new IOException("No space left on device");
+            }, out var problem);
+            Assert.False(ok);
+            Assert.Contains("could not write", problem);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally { Directory.Delete(folder, true); }
     }
 }
