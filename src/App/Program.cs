@@ -103,7 +103,7 @@ static string? ScreenshotProblem(string file)
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
     if (BotCommands.Wanted(cmd)) return BotCommands.Run(cmd, dataDir);
-    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false, FailOnUnexpectedErrors = false });
     cmd.ApplyMatchState();
     if (cmd.Bench != null) BenchScenes.Register(host.World);
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;

@@ -289,7 +289,7 @@ public sealed class UiSystem : EngineSystem
             if (comps[i] is T h && comps[i].IsActiveAndEnabled)
             {
                 try { call(h, e); }
-                catch (Exception ex) { Log.Error(typeof(T).Name + " of " + comps[i] + " failed: " + ex); }
+                catch (Exception ex) { World.Current.ComponentFailed(comps[i], typeof(T).Name, ex); }
             }
         }
     }
