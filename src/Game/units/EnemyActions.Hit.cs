@@ -10,6 +10,9 @@ namespace Turnbuckle.Game.Units;
 
 public partial class EnemyActions
 {
+    /// <summary>The vibration of a blow that lands on an opponent: wait 0, buzz 50 ms, wait 50, buzz 50.</summary>
+    static readonly long[] OpponentHitPattern = { 0, 50, 50, 50 };
+
     /// <summary>How fast the landing slide blends to a stop: half a second.</summary>
     const float SlideBlendSpeed = 2.0f;
     const float MaxKnockdownFlight = 1.5f;
@@ -57,7 +60,9 @@ public partial class EnemyActions
         var health = GetComponent<HealthSystem>();
         if (health != null)
         {
-            // The phone buzzed here (50 ms on, 50 off, 50 on); a desktop has nothing to buzz.
+            // A blow that lands buzzes twice (50 ms on, 50 off, 50 on) wherever something can buzz:
+            // a pad with motors; without one the call does nothing.
+            Vibration.Vibrate(OpponentHitPattern);
             health.SubstractHealth(d.damage);
             if (health.CurrentHp == 0) return;
         }

@@ -291,8 +291,16 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
         yield return oneSecond;
         var cam = FightCamera;
         var follow = cam == null ? null : cam.GetComponent<SmoothFollow>();
-        if (follow != null) follow.distance = 15f;
+        if (follow == null) yield break;
+        // The swap puts the camera back where the fight had it, so that is kept first (a second
+        // walk-off while the camera is still pulled back keeps the first one's).
+        var spawner = EnemySpawn.esManager;
+        if (spawner != null && follow.distance != WalkOffCameraDistance) spawner.fightCameraDistance = follow.distance;
+        follow.distance = WalkOffCameraDistance;
     }
+
+    /// <summary>How far back the camera pulls to show a wounded opponent's walk to its corner.</summary>
+    public const float WalkOffCameraDistance = 15f;
 
     // ---- destruction and names ------------------------------------------------------------------
 

@@ -75,6 +75,14 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>Forgets a press under way, so its release clicks nothing (a replay handing its
+    /// screen back: the taped pointer's press is not the player's).</summary>
+    public void CancelPointer()
+    {
+        pressTarget = clickTarget = dragTarget = null;
+        dragging = false;
+    }
+
     protected internal override void SceneChanged()
     {
         pressTarget = clickTarget = dragTarget = null;
@@ -286,7 +294,7 @@ public sealed class UiSystem : EngineSystem
             if (comps[i] is T h && comps[i].IsActiveAndEnabled)
             {
                 try { call(h, e); }
-                catch (Exception ex) { Log.Error(typeof(T).Name + " of " + comps[i] + " failed: " + ex); }
+                catch (Exception ex) { World.Current.ComponentFailed(comps[i], typeof(T).Name, ex); }
             }
         }
     }
