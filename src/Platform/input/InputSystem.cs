@@ -57,6 +57,8 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         Backend.Poll(Frame);
+        World.TapeIfMade?.NoteDevices(Frame);
+        if (World.Holding) return;
         MergePads();
         if (World.Suspended) NoteOverlayKeys();
         else if (swallowedCount > 0) HideOverlayKeys();

@@ -75,6 +75,14 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>Forgets a press under way, so its release clicks nothing (a replay handing its
+    /// screen back: the taped pointer's press is not the player's).</summary>
+    public void CancelPointer()
+    {
+        pressTarget = clickTarget = dragTarget = null;
+        dragging = false;
+    }
+
     protected internal override void SceneChanged()
     {
         pressTarget = clickTarget = dragTarget = null;
