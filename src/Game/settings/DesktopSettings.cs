@@ -80,6 +80,7 @@ public static class DesktopSettings
         KidsPreset = Int(KidsKey, 0) != 0;
         loaded = true;
         ControlBindings.Load();
+        PlayerKeys.Load();
         ApplyAll();
     }
 
@@ -136,6 +137,7 @@ public static class DesktopSettings
             if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
         if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
         ControlBindings.ResetToDefaults();
+        PlayerKeys.ResetToDefaults();
         Load();
         Raise();
     }

@@ -17,6 +17,10 @@ namespace Turnbuckle.Game.Units;
 
 public partial class PlayerCombat : Component, IDamagable<DamageObject>
 {
+    /// <summary>Whose controls drive this fighter: 0 player 1 (and the one-player game), 1 player 2.
+    /// Set before the fighter is enabled.</summary>
+    public int InputPlayer;
+
     public Transform? weaponBone;
     public UnitAnimator? animator;
     public UnitState? playerState;
@@ -117,14 +121,16 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
     {
         onMove ??= MovementInputEvent;
         onCombat ??= CombatInputEvent;
-        InputManager.onInputEvent += onMove;
-        InputManager.onCombatInputEvent += onCombat;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent += onMove;
+        channel.onCombatInputEvent += onCombat;
     }
 
     protected override void OnDisable()
     {
-        InputManager.onInputEvent -= onMove;
-        InputManager.onCombatInputEvent -= onCombat;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent -= onMove;
+        channel.onCombatInputEvent -= onCombat;
     }
 
     protected override void Start()
@@ -152,7 +158,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
     {
         if (animator != null && animator.animator != null) isGrounded = animator.animator.GetBool("isGrounded");
         if (isDead) return;
-        if (isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(InputManager.defendKeyDown);
+        if (isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(InputManager.DefendHeld(InputPlayer));
     }
 
     protected override void FixedUpdate()
