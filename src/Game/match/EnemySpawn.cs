@@ -74,6 +74,12 @@ public partial class EnemySpawn : Component
 
     public void spawnEnemy()
     {
+        // Versus: player 2 takes the opponent's place, and no opponent is drawn or counted.
+        if (TwoPlayers.Versus && VersusMatch.instance != null)
+        {
+            enemy = VersusMatch.instance.SpawnPlayerTwo(Transform.Position, Transform.Rotation);
+            return;
+        }
         int a = GameRandom.Range(0, 2);
         int b = GameRandom.Range(0, 2);
         GameConstants.selectedEnemy = a;

@@ -203,6 +203,8 @@ public partial class UIManagerScript
     {
         // A time-out during the revive offer books the loss; declining afterwards must not book it again.
         if (lossBooked) return;
+        // Versus has no loss to book, no interstitial and no retry panel: the clock decides the match.
+        if (TwoPlayers.Versus && VersusMatch.instance != null) { VersusMatch.instance.TimeUp(); return; }
         lossBooked = true;
         if (Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelFailed();

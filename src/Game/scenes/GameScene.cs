@@ -99,6 +99,9 @@ public sealed class GameScene : ISceneBuilder
             p.playerOutsideLootAt = outsideLookAt;
         });
 
+        // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
+        if (TwoPlayers.Versus) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
+
         // The opponents' side: the spawner stands where opponents appear.
         var spawner = new GameObject("EnemySpawn");
         spawner.Transform.Position = ArenaLayout.OpponentStart;
