@@ -257,6 +257,7 @@ public static class MatchHud
     static string ShowTitle()
     {
         string mode = GameConstants.CurrentModeName.ToUpperInvariant();
+        if (TwoPlayers.Versus) return VersusRules.ModeName.ToUpperInvariant();
         return GameConstants.CurrentMode == GameConstants.ModeSurvival ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 
@@ -283,7 +284,7 @@ public static class MatchHud
         vs.OutlineWidth = 6f;
         UiFactory.AddImage(UiFactory.Rect(c, "PlayerStripe", new Vector2(-250, -120), new Vector2(380, 10)), PlayerBlue, 5f);
         UiFactory.AddImage(UiFactory.Rect(c, "EnemyStripe", new Vector2(250, -120), new Vector2(380, 10)), EnemyRed, 5f);
-        UiFactory.Label(c, "Footer", GameConstants.CurrentModeName.ToUpperInvariant() + "  -  ROUND 1", new Vector2(0, -155), new Vector2(900, 40), 28f, Color.FromHex("#9FB4FF"));
+        UiFactory.Label(c, "Footer", (TwoPlayers.Versus ? VersusRules.ModeName.ToUpperInvariant() : GameConstants.CurrentModeName.ToUpperInvariant()) + "  -  ROUND 1", new Vector2(0, -155), new Vector2(900, 40), 28f, Color.FromHex("#9FB4FF"));
         panel.SetActive(false);
         return panel;
     }

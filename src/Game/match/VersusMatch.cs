@@ -9,6 +9,7 @@ using System.Numerics;
 using Turnbuckle.Game.Cameras;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Menus;
+using Turnbuckle.Game.Settings;
 using Turnbuckle.Game.State;
 using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
@@ -27,10 +28,26 @@ public sealed class VersusMatch : Component
     public int Winner = -1;
     public bool Over => Winner >= 0;
     public GameObject? ResultPanel;
-    public Text? ResultTitle;
-    int frameShown = -1;
+    public Text? ResultTitle, RecordText;
+    double shownAt = double.MaxValue;
+    /// <summary>Real seconds before a player's punch presses a result button: both are still mashing
+    /// punch when the deciding blow lands.</summary>
+    public const float ResultPressDelay = 1f;
 
     protected override void Awake() => instance = this;
+
+    // No banner over a versus match; the menus bring it back.
+    protected override void Start()
+    {
+        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
+        if (ads != null) ads.HideBanner();
+    }
+
+    static void BannerBack()
+    {
+        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
+        if (ads != null) ads.ShowAdmobBanner();
+    }
 
     protected override void OnDestroy()
     {
@@ -116,19 +133,72 @@ public sealed class VersusMatch : Component
     {
         if (ResultPanel == null) return;
         if (ResultTitle != null) ResultTitle.Value = WinnerLine();
+        if (RecordText != null)
+            RecordText.Value = "VERSUS WINS: " + TwoPlayers.Name(0) + " " + VersusRules.Wins(TwoPlayers.Name(0)) + "  ·  " + TwoPlayers.Name(1) + " " + VersusRules.Wins(TwoPlayers.Name(1));
         ResultPanel.SetActive(true);
-        frameShown = Time.FrameCount;
+        shownAt = Time.UnscaledTimeAsDouble;
         Time.TimeScale = 0f;
     }
 
     public bool ResultShowing => ResultPanel != null && ResultPanel.ActiveInHierarchy;
 
+    // ---- a pad pulled out mid-match ----------------------------------------------------------
+
+    public GameObject? ReconnectPanel;
+    public Text? ReconnectText;
+    /// <summary>The player whose pad went away, or -1.</summary>
+    public int WaitingFor { get; private set; } = -1;
+    float scaleBefore = 1f;
+
+    /// <summary>"RECONNECT PLAYER 2's CONTROLLER".</summary>
+    public static string ReconnectLine(int player) => "RECONNECT PLAYER " + (player + 1) + "'s CONTROLLER";
+
+    void WatchDevices()
+    {
+        if (Over) return;
+        if (WaitingFor < 0)
+        {
+            for (int p = 0; p < 2; p++)
+            {
+                var d = TwoPlayers.Devices[p];
+                if (d.Kind != DeviceKind.Pad || Input.PadConnected(d.Pad)) continue;
+                WaitingFor = p;
+                scaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
+                Time.TimeScale = 0f;
+                if (ReconnectText != null) ReconnectText.Value = ReconnectLine(p) + "\nor press a button on another free keyboard half or pad";
+                if (ReconnectPanel != null) ReconnectPanel.SetActive(true);
+                Log.Info("versus paused: " + ReconnectLine(p));
+                return;
+            }
+            return;
+        }
+        var lost = TwoPlayers.Devices[WaitingFor];
+        if (Input.PadConnected(lost.Pad)) { Resume("pad " + (lost.Pad + 1) + " is back"); return; }
+        var other = TwoPlayers.Devices[1 - WaitingFor];
+        foreach (var d in JoinPanel.candidates)
+        {
+            if (d == other || d == lost || !d.Present || !JoinPanel.JoinPressed(d)) continue;
+            TwoPlayers.Devices[WaitingFor] = d;
+            Resume("player " + (WaitingFor + 1) + " goes on with " + d.Label);
+            return;
+        }
+    }
+
+    void Resume(string why)
+    {
+        Log.Info("versus resumes: " + why);
+        WaitingFor = -1;
+        if (ReconnectPanel != null) ReconnectPanel.SetActive(false);
+        Time.TimeScale = scaleBefore;
+    }
+
     protected override void Update()
     {
-        if (!ResultShowing || Time.FrameCount == frameShown) return;
+        WatchDevices();
+        if (!ResultShowing || Time.UnscaledTimeAsDouble < shownAt + ResultPressDelay) return;
         // Either player's punch presses the framed button as Enter does.
         for (int p = 0; p < 2; p++)
-            if (PlayerControls.PressedOn(TwoPlayers.Devices[p], Settings.FighterAction.Punch) || PlayerControls.PressedOn(TwoPlayers.Devices[p], Settings.FighterAction.Jump))
+            if (PlayerControls.PressedOn(TwoPlayers.Devices[p], FighterAction.Punch) || PlayerControls.PressedOn(TwoPlayers.Devices[p], FighterAction.Jump))
             {
                 var focus = GetComponent<MenuFocus>();
                 if (focus != null && focus.Focused != null) MenuFocus.Press(focus.Focused);
@@ -146,6 +216,7 @@ public sealed class VersusMatch : Component
     {
         Time.TimeScale = 1f;
         JoinPanel.ResumePicking = true;
+        BannerBack();
         World.Current.Scenes.LoadScene(LevelsSceneName);
     }
 
@@ -153,6 +224,7 @@ public sealed class VersusMatch : Component
     {
         Time.TimeScale = 1f;
         TwoPlayers.End();
+        BannerBack();
         World.Current.Scenes.LoadScene(CharacterSelection.BackScene);
     }
 
@@ -165,7 +237,7 @@ public sealed class VersusMatch : Component
         var modal = Modal(root.Transform, "VersusResult", 0.6f);
         var box = Panel(modal.Transform, "Box", new Vector2(0, -20), new Vector2(720, 420));
         ResultTitle = Title(box.Transform, "Winner", "", new Vector2(0, 130), new Vector2(680, 90), 64f);
-        Caption(box.Transform, "Record", "", new Vector2(0, 60), new Vector2(680, 40), 26f, Sky);
+        RecordText = Caption(box.Transform, "Record", "", new Vector2(0, 60), new Vector2(680, 40), 26f, Sky);
         var rematch = Button(box.Transform, "RematchButton", "REMATCH", new Vector2(0, -20), new Vector2(420, 70), Rematch, Kind.Primary, 36f);
         Button(box.Transform, "ChangeWrestlersButton", "CHANGE WRESTLERS", new Vector2(0, -100), new Vector2(420, 64), ChangeWrestlers, Kind.Secondary, 30f);
         Button(box.Transform, "MenuButton", "MENU", new Vector2(0, -172), new Vector2(420, 60), Menu, Kind.Danger, 30f);
@@ -173,5 +245,12 @@ public sealed class VersusMatch : Component
         focus.Add(modal, back: null, first: rematch);
         ResultPanel = modal;
         modal.SetActive(false);
+
+        var wait = Modal(root.Transform, "Reconnect", 0.7f);
+        var waitBox = Panel(wait.Transform, "Box", new Vector2(0, 0), new Vector2(900, 240));
+        ReconnectText = Title(waitBox.Transform, "Text", "", new Vector2(0, 0), new Vector2(860, 200), 44f);
+        ReconnectText.Wrap = true;
+        ReconnectPanel = wait;
+        wait.SetActive(false);
     }
 }

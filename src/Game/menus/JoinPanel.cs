@@ -32,7 +32,7 @@ public sealed class JoinPanel : Component
     int choice;
     int openedFrame = -1;
 
-    static readonly PlayerDevice[] candidates =
+    public static readonly PlayerDevice[] candidates =
     {
         PlayerDevice.LeftHalf, PlayerDevice.RightHalf,
         PlayerDevice.OfPad(0), PlayerDevice.OfPad(1), PlayerDevice.OfPad(2), PlayerDevice.OfPad(3),
@@ -120,7 +120,8 @@ public sealed class JoinPanel : Component
             Choose(choice == 0 ? TwoPlayerMode.Versus : TwoPlayerMode.CoopTag);
     }
 
-    static bool JoinPressed(PlayerDevice d) =>
+    /// <summary>Punch, kick or jump on the device (or a pad's Start): the press that claims it.</summary>
+    public static bool JoinPressed(PlayerDevice d) =>
         PlayerControls.PressedOn(d, FighterAction.Punch) || PlayerControls.PressedOn(d, FighterAction.Kick) || PlayerControls.PressedOn(d, FighterAction.Jump)
         || (d.Kind == DeviceKind.Pad && Input.GetKeyDown(PadButtons.Of(d.Pad, KeyCode.JoystickButton7)));
 
@@ -228,7 +229,7 @@ public sealed class JoinPanel : Component
         if (CoopButton != null) { CoopButton.Interactable = BothJoined; Highlight(CoopButton, BothJoined && choice == 1); }
         if (Prompt != null)
             Prompt.Value = Picking ? "PICK YOUR WRESTLERS: LEFT / RIGHT BROWSE · PUNCH SETTLES · BLOCK CHANGES YOUR MIND"
-                : BothJoined ? "PLAYER 1: LEFT / RIGHT CHOOSE · PUNCH STARTS · ESC BACK"
+                : BothJoined ? (CoopButton != null ? "PLAYER 1: LEFT / RIGHT CHOOSE · PUNCH STARTS · ESC BACK" : "PLAYER 1: PUNCH STARTS VERSUS · ESC BACK")
                 : "EACH PLAYER: PRESS A BUTTON ON YOUR DEVICE · ESC BACK";
     }
 

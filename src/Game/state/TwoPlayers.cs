@@ -16,8 +16,8 @@ public static class TwoPlayers
     public static bool CoopTag => Mode == TwoPlayerMode.CoopTag;
 
     public static readonly PlayerDevice[] Devices = { PlayerDevice.None, PlayerDevice.None };
-    /// <summary>Player 1 in red, player 2 in blue, as the corners of the ring.</summary>
-    public static readonly Color[] Colours = { Color.FromHex("#E8412F"), Color.FromHex("#2F8CE8") };
+    /// <summary>Player 1 in blue and player 2 in red, as the match's name plates frame the player and the opponent.</summary>
+    public static readonly Color[] Colours = { Color.FromHex("#2F8CE8"), Color.FromHex("#E8412F") };
     /// <summary>Each player's wrestler (0-3); player 1's is also the one-player choice.</summary>
     public static readonly int[] Wrestlers = { 0, 1 };
 

@@ -20,7 +20,7 @@ public class VersusTests
         => Assert.True(host.StepUntil(() => host.ActiveScene == scene, seconds), "did not reach " + scene + " (at " + host.ActiveScene + ")");
 
     /// <summary>From the mode screen to "Fight !" of a versus match, keyboard halves only.</summary>
-    static void ToVersusFight(MenuFixture f)
+    static void ToVersusFight(MenuFixture f, int p2Pad = -1)
     {
         var host = f.Host;
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
@@ -37,10 +37,21 @@ public class VersusTests
         Tap(host, KeyCode.Keypad3);                    // its block backs it out again
         Assert.Equal(DeviceKind.None, join.Joined[0].Kind);
         Tap(host, KeyCode.F);                          // left half: player 1
-        Tap(host, KeyCode.Keypad2);                    // right half: player 2
-        Assert.Equal((PlayerDevice.LeftHalf, PlayerDevice.RightHalf), (join.Joined[0], join.Joined[1]));
-        Assert.Contains("ACE ON KEYBOARD LEFT", join.Status[0]!.Value);
-        Assert.Contains("PLAYER 2 ON KEYBOARD RIGHT", join.Status[1]!.Value);
+        if (p2Pad >= 0)
+        {
+            host.ConnectPad(p2Pad, true);
+            host.Step();
+            host.TapPadButton(p2Pad, KeyCode.JoystickButton0);   // A on the pad: player 2
+            host.Step(2);
+            Assert.Equal(PlayerDevice.OfPad(p2Pad), join.Joined[1]);
+        }
+        else
+        {
+            Tap(host, KeyCode.Keypad2);                // right half: player 2
+            Assert.Equal((PlayerDevice.LeftHalf, PlayerDevice.RightHalf), (join.Joined[0], join.Joined[1]));
+            Assert.Contains("ACE ON KEYBOARD LEFT", join.Status[0]!.Value);
+            Assert.Contains("PLAYER 2 ON KEYBOARD RIGHT", join.Status[1]!.Value);
+        }
 
         Tap(host, KeyCode.F);                          // player 1 starts VERSUS
         Assert.True(join.Picking);
@@ -48,7 +59,8 @@ public class VersusTests
         Tap(host, KeyCode.F);                          // and settles
         Assert.True(join.Ready[0]);
         Assert.False(join.Ready[1]);
-        Tap(host, KeyCode.Keypad1);                    // player 2 settles on the one shown
+        if (p2Pad >= 0) { host.TapPadButton(p2Pad, KeyCode.JoystickButton2); host.Step(2); }
+        else Tap(host, KeyCode.Keypad1);               // player 2 settles on the one shown
         Arrive(host, "Game");
         Assert.True(TwoPlayers.Versus);
 
@@ -143,5 +155,53 @@ public class VersusTests
         host.Click("VersusResultCanvas/VersusResult/Box/MenuButton");
         Arrive(host, "Mainmenu");
         Assert.False(TwoPlayers.Active);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_mid_match_pauses_it_until_it_is_back_or_another_free_device_takes_over()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        ToVersusFight(f, p2Pad: 1);
+        var p2 = VersusMatch.instance!.PlayerTwo!;
+
+        // Player 2's pad drives player 2's wrestler.
+        float x = p2.Transform.Position.X;
+        host.SetPadAxes(1, new Vector2(-1f, 0f));
+        host.StepSeconds(0.4f);
+        host.SetPadAxes(1, Vector2.Zero);
+        Assert.NotEqual(x, p2.Transform.Position.X, 2);
+
+        host.ConnectPad(1, false);
+        host.Step(2);
+        Assert.Equal(1, VersusMatch.instance!.WaitingFor);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("RECONNECT PLAYER 2's CONTROLLER", VersusMatch.ReconnectLine(1));
+        Assert.StartsWith("RECONNECT PLAYER 2's CONTROLLER", host.Find("VersusResultCanvas/Reconnect/Box/Text")!.GetComponent<Turnbuckle.Platform.UI.Text>()!.Value);
+        float clock = UIManagerScript.uiManager!.timeValue;
+        host.StepSeconds(1f);
+        Assert.Equal(clock, UIManagerScript.uiManager!.timeValue);
+        // Player 1's keys do not take player 2's place.
+        Tap(host, KeyCode.F);
+        Assert.Equal(1, VersusMatch.instance.WaitingFor);
+
+        host.ConnectPad(1, true);
+        host.Step(2);
+        Assert.Equal(-1, VersusMatch.instance.WaitingFor);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(host.Find("VersusResultCanvas/Reconnect"));
+
+        // Gone again: this time player 2 goes on with the keyboard's free right half.
+        host.ConnectPad(1, false);
+        host.Step(2);
+        Assert.Equal(1, VersusMatch.instance.WaitingFor);
+        Tap(host, KeyCode.Keypad1);
+        Assert.Equal(-1, VersusMatch.instance.WaitingFor);
+        Assert.Equal(PlayerDevice.RightHalf, TwoPlayers.Devices[1]);
+        x = p2.Transform.Position.X;
+        host.HoldKey(KeyCode.LeftArrow);
+        host.StepSeconds(0.4f);
+        host.ReleaseKey(KeyCode.LeftArrow);
+        Assert.NotEqual(x, p2.Transform.Position.X, 2);
     }
 }
