@@ -1,6 +1,7 @@
 // Draws the game's icon: a ring post with its three turnbuckle pads and ropes, over the corner of a
 // sky-blue mat, on the arena's night blue. Writes packaging/turnbuckle.png (256 px, the window and
-// Linux icon) and packaging/turnbuckle.ico (16-256 px, the Windows file icon).
+// Linux icon), packaging/turnbuckle.ico (16-256 px, the Windows file icon) and
+// packaging/turnbuckle.icns (16-512 px, the macOS app icon).
 // Run from the repository root: dotnet run tools/release-icon.cs
 using System.IO.Compression;
 using System.Numerics;
@@ -14,7 +15,11 @@ foreach (int size in sizes) pngs.Add((size, Icon.EncodePng(size, Icon.Draw(size)
 
 File.WriteAllBytes(Path.Combine(outDir, "turnbuckle.png"), pngs[^1].Png);
 File.WriteAllBytes(Path.Combine(outDir, "turnbuckle.ico"), Icon.EncodeIco(pngs));
-Console.WriteLine($"wrote {outDir}/turnbuckle.png and {outDir}/turnbuckle.ico ({string.Join(", ", sizes)} px)");
+var macSizes = new[] { 16, 32, 64, 128, 256, 512 };
+var macPngs = new List<(int Size, byte[] Png)>();
+foreach (int size in macSizes) macPngs.Add((size, size == 512 ? Icon.EncodePng(512, Icon.Draw(512)) : pngs.First(p => p.Size == size).Png));
+File.WriteAllBytes(Path.Combine(outDir, "turnbuckle.icns"), Icon.EncodeIcns(macPngs));
+Console.WriteLine($"wrote {outDir}/turnbuckle.png, {outDir}/turnbuckle.ico ({string.Join(", ", sizes)} px) and {outDir}/turnbuckle.icns ({string.Join(", ", macSizes)} px)");
 
 static class Icon
 {
@@ -151,6 +156,26 @@ static class Icon
     }
 
     // An .ico whose images are stored as PNG, which every Windows since Vista reads.
+    /// <summary>Apple's icon file: "icns", the file's length, then one PNG per size under its
+    /// type code; every length is big-endian and counts its own 8-byte header.</summary>
+    public static byte[] EncodeIcns(List<(int Size, byte[] Png)> images)
+    {
+        static void BigEndian(Stream s, int v) { s.WriteByte((byte)(v >> 24)); s.WriteByte((byte)(v >> 16)); s.WriteByte((byte)(v >> 8)); s.WriteByte((byte)v); }
+        static string Type(int size) => size switch { 16 => "icp4", 32 => "icp5", 64 => "icp6", 128 => "ic07", 256 => "ic08", 512 => "ic09", 1024 => "ic10", _ => throw new ArgumentException("no icns type for " + size + " px") };
+        using var body = new MemoryStream();
+        foreach (var (size, png) in images)
+        {
+            body.Write(System.Text.Encoding.ASCII.GetBytes(Type(size)));
+            BigEndian(body, png.Length + 8);
+            body.Write(png);
+        }
+        using var icns = new MemoryStream();
+        icns.Write("icns"u8);
+        BigEndian(icns, (int)body.Length + 8);
+        body.WriteTo(icns);
+        return icns.ToArray();
+    }
+
     public static byte[] EncodeIco(List<(int Size, byte[] Png)> images)
     {
         using var ico = new MemoryStream();

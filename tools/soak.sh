@@ -1,6 +1,7 @@
 #!/bin/sh
 # The soak: SECONDS of game time (default an hour) of survival with the scripted player, a
-# figure per minute (live objects, opponents, managed memory, frame time).
+# figure per minute (live objects, opponents, managed memory, frame time) and every half hour
+# the heap after a full collection and the input tape's size.
 #   tools/soak.sh [SECONDS] [seed]
 set -e
 S=${1:-3600}; SEED=${2:-1}

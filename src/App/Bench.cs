@@ -20,20 +20,13 @@ internal static class BenchRunner
     {
         string scene = cmd.Bench!;
         int measured = cmd.Frames ?? DefaultFrames;
-        // The match opens on its entrance show and a start button; the bench skips the one and
-        // presses the other the way the buttons do, and times the fight itself.
-        if (scene == "Game")
+        // The match is entered as a player enters it: the entry is skipped, the card waits for its
+        // start button, which is pressed; "Fight !" and the opponent's AI follow on their own
+        // timeline, so the timed frames are a fight with blows landing.
+        if (scene == "Game" && !EnterFight(world))
         {
-            for (int i = 0; i < 5; i++) world.RunFrame(1f / 60f);
-            var gp = Turnbuckle.Game.Match.GamePlayManager.gpManager;
-            if (gp != null)
-            {
-                gp.skipCutscene();
-                world.RunFrame(1f / 60f);
-                gp.BeforefightingController();
-                gp.CancelInvoke(nameof(gp.fightingController));
-                gp.fightingController();
-            }
+            Console.Error.WriteLine("bench Game: the match never reached its fight");
+            return 1;
         }
         // The fight's first exchanges fill the effect and sound pools and bind the opponents'
         // delayed calls (the crowd's first bumps size the physics pair lists); a window at 20 ms a frame covers only a few seconds of game time in the
@@ -65,13 +58,14 @@ internal static class BenchRunner
             }
             else Console.WriteLine("bench --raw: no raylib backend to record from");
         }
+        string healthBefore = scene == "Game" ? FightersHealth() : "";
         const int block = 60;
         var times = new double[measured];
         var rawTimes = new double[raw != null ? measured : 0];
         var sw = new Stopwatch();
         int gcBefore = GC.CollectionCount(0);
         long allocated = 0;
-        int n = 0, nRaw = 0;
+        int n = 0, nRaw = 0, allocFrames = 0;
         bool closed = false;
         // CPU time tells apart the game thread's own work (engine and GL driver) and the software
         // rasterizer's threads, and moves less than frame times when the machine is shared.
@@ -89,9 +83,12 @@ internal static class BenchRunner
             {
                 Time.TargetFrameRate = 0;
                 if (n == measured - 1 && cmd.Screenshot != null) window?.CaptureNextFrame(cmd.Screenshot);
+                long dbg0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 world.RunFrame(1f / 60f);
                 sw.Stop();
+                long dbg = GC.GetAllocatedBytesForCurrentThread() - dbg0;
+                if (dbg > 0 && Environment.GetEnvironmentVariable("BENCH_DBG") == "1") { var pl = Turnbuckle.Game.Units.GlobalPlayerData.player; var st = pl != null ? pl.GetComponent<Turnbuckle.Game.Units.UnitState>() : null; Console.WriteLine($"DBG frame {n}: {dbg} B player {(st != null ? st.currentState.ToString() : "-")} ts {Time.TimeScale}"); System.Diagnostics.Debugger.Break(); }
                 times[n] = sw.Elapsed.TotalMilliseconds;
                 if (window is { ShouldClose: true }) { n++; closed = true; break; }
             }
@@ -120,19 +117,75 @@ internal static class BenchRunner
         var (median, p99, max) = Stats(times, n);
         var r = RenderSystem.Active;
         string where = window == null ? "headless" : $"at {window.Width}x{window.Height}{(cmd.Multisample ? " 4x MSAA" : "")}";
-        Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame"
+        Console.WriteLine($"bench {scene}: {n} frames {where}: median {median:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {perFrame:0} bytes allocated per frame ({allocFrames} frames allocated)"
             + (window != null && r != null ? $", {r.LastTriangles} triangles in {r.LastDrawCalls} draws" : "")
             + $"; CPU per frame {processCpu / Math.Max(1, n):0.0} ms, of it the game thread {mainCpu / Math.Max(1, n):0.00} ms");
+        // The fight must have been a fight: both health figures say whether blows landed.
+        if (scene == "Game") Console.WriteLine($"bench Game: health before the timed frames {healthBefore}, after {FightersHealth()}");
         string kind = window == null ? "logic" : cmd.Multisample ? "window-msaa" : "window";
-        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} alloc={F(perFrame)} gc0={gcs} peak={(raw != null ? peak : PeakMb())} heap={(raw != null ? heap : HeapMb())} {(raw != null ? parts : MemoryParts())}");
+        Emit($"kind={kind} scene={scene} median={F(median)} p99={F(p99)} cpu={F(processCpu / Math.Max(1, n))} alloc={F(perFrame)} allocframes={allocFrames} gc0={gcs} peak={(raw != null ? peak : PeakMb())} heap={(raw != null ? heap : HeapMb())} {(raw != null ? parts : MemoryParts())}");
         if (raw != null)
         {
             var (rm, rp, rx) = Stats(rawTimes, nRaw);
             Console.WriteLine($"bench {scene} --raw: {raw.DrawCount} draws, {raw.TriangleCount} triangles replayed: median {rm:0.000} ms, p99 {rp:0.000} ms, max {rx:0.000} ms; engine over raw {median / rm:0.00}x median, {p99 / rp:0.00}x p99"
                 + $"; CPU per frame {rawProcessCpu / Math.Max(1, nRaw):0.0} ms, of it the game thread {rawMainCpu / Math.Max(1, nRaw):0.00} ms");
-            Emit($"kind={(cmd.Multisample ? "raw-msaa" : "raw")} scene={scene} median={F(rm)} p99={F(rp)} draws={raw.DrawCount} triangles={raw.TriangleCount}");
+            Emit($"kind={(cmd.Multisample ? "raw-msaa" : "raw")} scene={scene} median={F(rm)} p99={F(rp)} cpu={F(rawProcessCpu / Math.Max(1, nRaw))} draws={raw.DrawCount} triangles={raw.TriangleCount}");
         }
         return 0;
+    }
+
+    /// <summary>Plays the match's opening through its own buttons up to the moment the opponent's
+    /// AI switches on. False when a button never came (a changed timeline must not be timed as a fight).</summary>
+    static bool EnterFight(World world)
+    {
+        if (!RunUntil(world, () => Shown(MatchButton(skip: true)), 10f)) return false;
+        Turnbuckle.Game.Menus.MenuFocus.Press(MatchButton(skip: true)!.GetComponent<Turnbuckle.Platform.UI.Button>()!);
+        if (!RunUntil(world, () => Shown(MatchButton(skip: false)), 10f)) return false;
+        Turnbuckle.Game.Menus.MenuFocus.Press(MatchButton(skip: false)!.GetComponent<Turnbuckle.Platform.UI.Button>()!);
+        return RunUntil(world, OpponentFights, 15f);
+    }
+
+    static string FightersHealth()
+    {
+        var player = Turnbuckle.Game.Units.GlobalPlayerData.player;
+        var hp = player != null ? player.GetComponent<Turnbuckle.Game.Units.HealthSystem>() : null;
+        string s = "player " + (hp != null ? hp.CurrentHp.ToString(Inv) : "-");
+        foreach (var e in Turnbuckle.Game.Units.EnemyManager.activeEnemies)
+        {
+            var eh = e != null ? e.GetComponent<Turnbuckle.Game.Units.HealthSystem>() : null;
+            if (eh != null) s += ", opponent " + eh.CurrentHp.ToString(Inv);
+        }
+        return s;
+    }
+
+    static GameObject? MatchButton(bool skip)
+    {
+        var hud = Turnbuckle.Game.Match.UIManagerScript.uiManager;
+        if (hud == null) return null;
+        return skip ? hud.skipBtn : hud.startBtn;
+    }
+
+    static bool OpponentFights()
+    {
+        foreach (var e in Turnbuckle.Game.Units.EnemyManager.activeEnemies)
+        {
+            var ai = e != null ? e.GetComponent<Turnbuckle.Game.Units.EnemyAI>() : null;
+            if (ai != null && ai.enableAI) return true;
+        }
+        return false;
+    }
+
+    static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    static bool RunUntil(World world, Func<bool> done, float gameSeconds)
+    {
+        for (int i = 0; i < gameSeconds * 60f; i++)
+        {
+            if (done()) return true;
+            Time.TargetFrameRate = 0;
+            world.RunFrame(1f / 60f);
+        }
+        return done();
     }
 
     // One replayed frame: the recorded 3D draws between raylib's begin and end of drawing (which presents).

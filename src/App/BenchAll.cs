@@ -3,6 +3,7 @@
 // the rounds. Absolute times on a shared machine move; the ratios taken in one sitting are the figures.
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Turnbuckle.App;
 
@@ -20,19 +21,21 @@ internal static class BenchAll
             items.Add(new Item("render-baseline", "base", Array.Empty<string>(), Baseline: true));
             items.Add(new Item("render-baseline 4x MSAA", "base-msaa", Array.Empty<string>(), Baseline: true, Msaa: true));
         }
-        items.Add(new Item("tag-team match (Game, mode 4)", "Game", new[] { "--bench", "Game", "--mode", "4", "--raw" }));
-        items.Add(new Item("tag-team match, 4x MSAA", "Game-msaa", new[] { "--bench", "Game", "--mode", "4", "--raw", "--msaa" }));
+        items.Add(new Item("tag-team match (Game)", "Game", new[] { "--bench", "Game", "--mode", TagMode, "--raw" }));
+        items.Add(new Item("tag-team match, 4x MSAA", "Game-msaa", new[] { "--bench", "Game", "--mode", TagMode, "--raw", "--msaa" }));
         items.Add(new Item("Arena", "Arena", new[] { "--bench", "Arena", "--raw" }));
         items.Add(new Item("Arena, 4x MSAA", "Arena-msaa", new[] { "--bench", "Arena", "--raw", "--msaa" }));
-        items.Add(new Item("logic, 4 fighters (match, headless)", "logic4", new[] { "--bench", "Game", "--mode", "4", "--headless" }));
+        items.Add(new Item("logic, 4 fighters (match, headless)", "logic4", new[] { "--bench", "Game", "--mode", TagMode, "--headless" }));
         items.Add(new Item("logic, 50 opponents (headless)", "logic50", new[] { "--bench", BenchScenes.Crowd50, "--headless" }));
         items.Add(new Item("start-up", "startup", new[] { "--startup-probe" }));
         items.Add(new Item("scene opens", "open", new[] { "--bench-scenes" }));
 
         // results[key] = one dictionary of values per round
         var results = new Dictionary<string, List<Dictionary<string, double>>>();
+        var roundLoads = new List<double>();
         for (int round = 1; round <= cmd.Rounds; round++)
         {
+            double busiest = 0;
             Console.Error.WriteLine($"round {round} of {cmd.Rounds}");
             foreach (var item in items)
             {
@@ -45,21 +48,41 @@ internal static class BenchAll
                     if (kv.ContainsKey("open")) key = "open-" + OpenedScenes[(int)kv["open"]];
                     if (!results.TryGetValue(key, out var list)) results[key] = list = new();
                     list.Add(kv);
+                    if (kv.TryGetValue("load", out var l)) busiest = Math.Max(busiest, l);
                 }
             }
+            roundLoads.Add(busiest);
+            Console.Error.WriteLine($"round {round}: load up to {busiest.ToString("0.0", CultureInfo.InvariantCulture)}{(busiest >= BusyLoad ? " (under load)" : "")}");
         }
-        PrintTable(results, cmd);
+        PrintTable(results, cmd, roundLoads);
         return 0;
     }
 
+    // The baseline times every frame from its window's opening and reports no CPU: it runs twice,
+    // short and long, and the difference of the two runs' CPU time (all threads) over the
+    // difference of their frames is its CPU per frame, start-up cancelled out.
+    const int BaselineShortFrames = 300, BaselineFrames = 1200;
+
     static IEnumerable<string> RunChild(Item item, CommandLine cmd)
     {
+        string load = " load=" + LoadAverage().ToString("0.00", CultureInfo.InvariantCulture);
+        if (!item.Baseline) return RunOne(item, cmd, 0, out _).Select(l => l + load);
+        RunOne(item, cmd, BaselineShortFrames, out double shortCpu);
+        var lines = RunOne(item, cmd, BaselineFrames, out double longCpu);
+        string cpu = shortCpu > 0 && longCpu > shortCpu
+            ? " cpu=" + ((longCpu - shortCpu) / (BaselineFrames - BaselineShortFrames)).ToString("0.000", CultureInfo.InvariantCulture) : "";
+        return lines.Select(l => l + cpu + load);
+    }
+
+    static List<string> RunOne(Item item, CommandLine cmd, int baselineFrames, out double cpuMs)
+    {
+        cpuMs = 0;
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (item.Baseline)
         {
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(cmd.Baseline!);
-            psi.ArgumentList.Add("600");
+            psi.ArgumentList.Add(baselineFrames.ToString(CultureInfo.InvariantCulture));
             psi.Environment["MSAA"] = item.Msaa ? "1" : "0";
         }
         else
@@ -75,6 +98,7 @@ internal static class BenchAll
             if (cmd.Warmup is float w) { psi.ArgumentList.Add("--warmup"); psi.ArgumentList.Add(w.ToString(CultureInfo.InvariantCulture)); }
         }
         var lines = new List<string>();
+        double childrenBefore = ChildrenCpuMs();
         try
         {
             using var p = Process.Start(psi)!;
@@ -88,12 +112,52 @@ internal static class BenchAll
             }
             if (!p.WaitForExit(300_000)) { p.Kill(true); Console.Error.WriteLine(item.Label + ": timed out"); }
             else if (p.ExitCode != 0 && lines.Count == 0) Console.Error.WriteLine(item.Label + $": exit code {p.ExitCode}");
+            else cpuMs = ChildrenCpuMs() - childrenBefore;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Console.Error.WriteLine(item.Label + ": could not start: " + e.Message);
         }
         return lines;
+    }
+
+    /// <summary>The one-minute load average (0 where the system does not say): a round taken while
+    /// the machine was busy is marked as such in the table.</summary>
+    static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+    }
+
+    /// <summary>Load at or above this makes a round's figures "under load".</summary>
+    const double BusyLoad = 4.0;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct RUsage
+    {
+        public long UserSec, UserUsec, SysSec, SysUsec;
+        public long MaxRss, IxRss, IdRss, IsRss, MinFlt, MajFlt, NSwap, InBlock, OuBlock, MsgSnd, MsgRcv, NSignals, NVcsw, NIvcsw;
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    static extern int GetRUsage(int who, out RUsage usage);
+
+    /// <summary>CPU time of every finished, waited-for child process (all their threads), in ms; 0 where
+    /// the C library cannot be asked (then no CPU ratio is printed).</summary>
+    static double ChildrenCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        try
+        {
+            const int RusageChildren = -1;
+            if (GetRUsage(RusageChildren, out var u) != 0) return 0;
+            return (u.UserSec + u.SysSec) * 1000.0 + (u.UserUsec + u.SysUsec) / 1000.0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
     }
 
     // "raw raylib baseline, 600 frames at 1280x720: median X ms, p99 Y ms"
@@ -127,6 +191,8 @@ internal static class BenchAll
         return d;
     }
 
+    static readonly string TagMode = Turnbuckle.Game.State.GameModes.TagTeam.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static readonly string[] Kinds = { "window", "window-msaa", "logic", "startup", "open", "", "", "", "", "", "raw", "raw-msaa" };
 
     static double Median(List<Dictionary<string, double>>? rows, string field)
@@ -136,7 +202,7 @@ internal static class BenchAll
         return v.Length == 0 ? double.NaN : v[v.Length / 2];
     }
 
-    static void PrintTable(Dictionary<string, List<Dictionary<string, double>>> r, CommandLine cmd)
+    static void PrintTable(Dictionary<string, List<Dictionary<string, double>>> r, CommandLine cmd, List<double> roundLoads)
     {
         List<Dictionary<string, double>>? Rows(string k) => r.TryGetValue(k, out var l) ? l : null;
         string Ms(double v) => double.IsNaN(v) ? "   n/a" : v.ToString("0.00", CultureInfo.InvariantCulture).PadLeft(6);
@@ -144,21 +210,24 @@ internal static class BenchAll
 
         Console.WriteLine();
         Console.WriteLine($"Turnbuckle bench, medians of {cmd.Rounds} round(s), 1280x720" + (cmd.Baseline != null ? ", render-baseline interleaved" : ""));
-        Console.WriteLine("what                                     median     p99   vs baseline (median / p99)   vs own --raw");
+        Console.WriteLine("machine load (1-min average) by round: " + string.Join(", ", roundLoads.Select(l => l.ToString("0.0", CultureInfo.InvariantCulture) + (l >= BusyLoad ? " (under load)" : "")))
+            + $"; a round at {BusyLoad:0} or more is under load, and its wall times say more about the machine than about the game");
+        Console.WriteLine("what                                     median     p99   vs baseline (median / p99)   vs own --raw   CPU/frame (all threads), vs baseline");
         void Window(string label, string key, string baseKey)
         {
             double m = Median(Rows(key), "median"), p = Median(Rows(key), "p99");
             double bm = Median(Rows(baseKey), "median"), bp = Median(Rows(baseKey), "p99");
             double rm = Median(Rows(key + "-raw"), "median"), rp = Median(Rows(key + "-raw"), "p99");
-            Console.WriteLine($"{label,-38} {Ms(m)} ms {Ms(p)} ms   {Ratio(m, bm),6} / {Ratio(p, bp),-6}             {Ratio(m, rm)} / {Ratio(p, rp)}");
-            Console.WriteLine($"{"  its --raw floor",-38} {Ms(rm)} ms {Ms(rp)} ms");
+            double c = Median(Rows(key), "cpu"), bc = Median(Rows(baseKey), "cpu"), rc = Median(Rows(key + "-raw"), "cpu");
+            Console.WriteLine($"{label,-38} {Ms(m)} ms {Ms(p)} ms   {Ratio(m, bm),6} / {Ratio(p, bp),-6}             {Ratio(m, rm)} / {Ratio(p, rp)}   {Ms(c)} ms, {Ratio(c, bc)}");
+            Console.WriteLine($"{"  its --raw floor",-38} {Ms(rm)} ms {Ms(rp)} ms{"",42}{Ms(rc)} ms, {Ratio(c, rc)} of it");
         }
         if (cmd.Baseline != null)
         {
-            Console.WriteLine($"{"render-baseline",-38} {Ms(Median(Rows("base"), "median"))} ms {Ms(Median(Rows("base"), "p99"))} ms");
-            Console.WriteLine($"{"render-baseline, 4x MSAA",-38} {Ms(Median(Rows("base-msaa"), "median"))} ms {Ms(Median(Rows("base-msaa"), "p99"))} ms");
+            Console.WriteLine($"{"render-baseline",-38} {Ms(Median(Rows("base"), "median"))} ms {Ms(Median(Rows("base"), "p99"))} ms{"",56}{Ms(Median(Rows("base"), "cpu"))} ms");
+            Console.WriteLine($"{"render-baseline, 4x MSAA",-38} {Ms(Median(Rows("base-msaa"), "median"))} ms {Ms(Median(Rows("base-msaa"), "p99"))} ms{"",56}{Ms(Median(Rows("base-msaa"), "cpu"))} ms");
         }
-        Window("tag-team match (Game, mode 4)", "Game", "base");
+        Window("tag-team match (Game)", "Game", "base");
         Window("tag-team match, 4x MSAA", "Game-msaa", "base-msaa");
         Window("Arena", "Arena", "base");
         Window("Arena, 4x MSAA", "Arena-msaa", "base-msaa");
@@ -176,7 +245,8 @@ internal static class BenchAll
                 if (row.TryGetValue("peak", out var pk)) peak = Math.Max(peak, pk);
                 if (row.TryGetValue("gc0", out var g)) gc0 = Math.Max(gc0, g);
             }
-        Console.WriteLine($"{"bytes allocated per frame (worst run)",-38} {alloc,6:0}");
+        Console.WriteLine($"{"bytes allocated per frame (worst run)",-38} {alloc,6:0}   (the fight's first blow, fall and stand-up of the process bind their calls once)");
+        Console.WriteLine($"{"timed fight frames that allocated",-38} {Median(Rows("logic4"), "allocframes"),6:0} headless, {Median(Rows("Game"), "allocframes"),6:0} in a window (of the timed frames)");
         Console.WriteLine($"{"gen0 collections while timed (worst)",-38} {gc0,6:0}");
         // Peak resident memory (VmHWM) of each kind of run, with what the match's memory is made of
         // at the end of its timed frames: the GC's committed heap, other anonymous memory (software

@@ -1,6 +1,7 @@
 // Scenes that exist only for the benchmark. "Crowd50" (also 4 and 100): the arena with fifty survival
 // fighters walking about as bodies with capsules and animators, bumping into each other and
 // the ring: the physics and animation load of a late survival wave, without the fight rules.
+using Turnbuckle.Game.State;
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Scenes;
@@ -11,6 +12,7 @@ namespace Turnbuckle.App;
 internal static class BenchScenes
 {
     public const string Crowd50 = "Crowd50";
+    public static readonly string[] Names = { "Crowd4", Crowd50, "Crowd100" };
 
     public static void Register(World world)
     {
@@ -21,7 +23,7 @@ internal static class BenchScenes
     static void BuildCrowd(int count)
     {
         RenderSettings.Reset();
-        ArenaBuilder.Build(null, 1);
+        ArenaBuilder.Build(null, GameModes.Kids);
         ShowCamera.Create(new Vector3(0, 9f, 16f), new Vector3(0, 0, 0), 50f);
         var random = new System.Random(7);
         for (int i = 0; i < count; i++)

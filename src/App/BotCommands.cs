@@ -10,13 +10,13 @@ static class BotCommands
     public static int Run(CommandLine c, string dataDir)
     {
         Turnbuckle.Platform.Log.ToConsole = false;
-        if (c.Replay != null) return BotReplay.Play(c.Replay, Console.Out);
-        if (c.Fuzz is int n) return BotRun.Fuzz(n, c.Seed ?? 1, c.Mode, Console.Out, everyLine: false);
+        if (c.Replay != null) return BotReplay.Play(c.Replay, Console.Out, Console.Error);
+        if (c.Fuzz is int n) return BotRun.Fuzz(n, c.Seed ?? 1, c.Mode, Console.Out, everyLine: false, takeFolder: Path.Combine(dataDir, "fuzz-takes"));
         if (c.Soak is float s) return BotRun.Soak(s, c.Seed ?? 1, c.Wrestler ?? 0, Console.Out);
         var o = new BotOptions
         {
             Kind = c.Bot == "random" ? BotKind.Random : BotKind.Scripted,
-            Mode = c.Mode ?? 1, Level = c.Level ?? 0, Wrestler = c.Wrestler ?? 0, Seed = c.Seed ?? 1,
+            Mode = c.Mode ?? Turnbuckle.Game.State.GameModes.All[0].Number, Level = c.Level ?? 0, Wrestler = c.Wrestler ?? 0, Seed = c.Seed ?? 1,
             Matches = c.Matches ?? 1, AdFailures = c.AdFailures, Out = Console.Out,
             ReplayFolder = Path.Combine(dataDir, "replays"),
         };

@@ -1,12 +1,14 @@
-// The executable's flags. Anything it does not know is an error: usage is printed and the
-// process exits with code 2.
+// The executable's flags. Anything it does not know, a flag given twice or a missing value is
+// an error: one line naming it and "see --help", exit code 2.
 using System.Globalization;
 
 namespace Turnbuckle.App;
 
 public sealed class CommandLine
 {
-    public bool Headless, Help;
+    public bool Headless, Help, Version, Mute;
+    /// <summary>--fullscreen or --windowed: the display mode this run starts in.</summary>
+    public bool? Fullscreen;
     public string? Scene, DataDir, Screenshot, Bench, ExportSounds;
     public float? Seconds;
     public int? Frames, Seed;
@@ -27,50 +29,67 @@ public sealed class CommandLine
     public float? Soak;
     public bool AdFailures;
 
-    public const string Usage = """
+    public static readonly string Usage = """
         Turnbuckle — a 3D wrestling game
 
         usage: Turnbuckle [options]
+          --fullscreen        start in fullscreen (kept as the display setting)
+          --windowed          start in a window (kept; the way back from a fullscreen
+                              that does not work on this screen)
+          --size WxH          window size (default 1280x720; cut to the screen)
+          --mute              no sound this run (also: TURNBUCKLE_AUDIO=off)
+          --data-dir DIR      keep saves, settings, logs and screenshots in DIR
+                              (also: TURNBUCKLE_DATA_DIR)
+          --version           print the version and exit
+          --help              show this text
+
+        developer options:
           --headless          run the game loop without a window or audio device
-          --scene NAME        open this scene first (default: build position 0, the splash)
-          --seconds S         stop after S seconds: real time in a window; headless, S seconds
-                              of 1/60 s frames (run as fast as they go)
+          --scene NAME        open this scene first (default: the splash)
+          --seconds S         stop after S seconds: real time in a window; headless,
+                              S seconds of 1/60 s frames (run as fast as they go)
           --frames N          stop after N frames (0: open the first scene and stop)
           --seed N            seed the random source (replayable runs)
-          --data-dir DIR      keep saves and logs in DIR (also: TURNBUCKLE_DATA_DIR)
           --screenshot FILE   write a PNG of the window's last frame before exiting
-          --bench SCENE       warm up for 3 s, then time 600 frames of SCENE uncapped (frame time,
-                              allocations; with --headless: the game logic alone; --frames N to change)
-          --bench all         run every benchmark in child processes and print one table
-                              (--rounds N, --baseline PATH/render-baseline.dll to interleave it)
-          --raw               with --bench: also replay one recorded frame's draws with bare rlgl calls
-          --warmup S          seconds of warm-up before a bench measures (default 3)
-          --size WxH          window size (default 1280x720; a size larger than the screen is cut to it)
           --msaa              4x multisampling (costly on software renderers)
-          --export-sounds DIR write every synthesized sound of the game as WAV files, then exit
-          --mode N            match mode: 1 kids, 2 professional, 3 survival, 4 tag team
+          --mode N            match mode:
+        {modes}
           --level N           level index 0-9 within the mode
           --wrestler N        the player's wrestler, 0-3
-          --bot KIND          with --headless: play from boot to results, KIND scripted or random
-                              (with --mode/--level/--wrestler, --seed, --matches N); one line per
-                              match and a summary
+          --bench SCENE       warm up for 3 s, then time 600 frames of SCENE uncapped
+                              (frame time, allocations; with --headless: the game
+                              logic alone; --frames N to change)
+          --bench all         run every benchmark in child processes, one table
+                              (--rounds N, --baseline PATH/render-baseline.dll)
+          --raw               with --bench: also replay one recorded frame's draws
+                              with bare rlgl calls
+          --warmup S          seconds of warm-up before a bench measures (default 3)
+          --bot KIND          with --headless: play from boot to results, KIND
+                              scripted or random (with --mode/--level/--wrestler,
+                              --seed, --matches N); one line per match, a summary
           --matches N         how many matches the bot plays (default 1)
-          --ad-failures       the bot's ad network fails and runs dry at rates drawn from the seed
-          --fuzz N            with --headless: N random-player matches per mode (or only --mode),
-                              checking the invariants every frame; --seed is the first seed
-          --soak S            with --headless: S seconds of survival with the scripted player, a
-                              figure per minute
-          --replay FILE       with --headless: play a saved replay back and print its result
-          --help              show this text
-        """;
+          --ad-failures       the bot's ad network fails and runs dry at rates
+                              drawn from the seed
+          --fuzz N            with --headless: N random-player matches per mode (or
+                              only --mode), checking the invariants every frame;
+                              --seed is the first seed
+          --soak S            with --headless: S seconds of survival with the
+                              scripted player, a figure per minute
+          --replay FILE       with --headless: play a saved replay back, print its
+                              result
+          --export-sounds DIR write every synthesized sound as WAV files, then exit
+        """.Replace("{modes}", ModeList(wrapped: true), StringComparison.Ordinal);
 
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var c = new CommandLine();
         error = null;
+        var seen = new HashSet<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // The same flag twice would silently keep only its last value.
+            if (a.StartsWith('-') && !seen.Add(a == "-h" ? "--help" : a)) return Fail(out error, a + " is given twice");
             string? Next()
             {
                 if (i + 1 >= args.Length) return null;
@@ -80,6 +99,10 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--mute": c.Mute = true; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--windowed": c.Fullscreen = false; break;
                 case "--msaa": c.Multisample = true; break;
                 case "--raw": c.Raw = true; break;
                 case "--breakdown": c.Raw = true; c.Breakdown = i + 1 < args.Length && !args[i + 1].StartsWith("--") ? args[++i] : "mesh"; break;
@@ -93,7 +116,11 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out c.Rounds) || c.Rounds < 1 || c.Rounds > 50) return Fail(out error, "--rounds needs a whole number from 1 to 50");
                     break;
                 case "--scene": c.Scene = Next(); if (c.Scene == null) return Fail(out error, "--scene needs a scene name"); break;
-                case "--data-dir": c.DataDir = Next(); if (c.DataDir == null) return Fail(out error, "--data-dir needs a folder"); break;
+                case "--data-dir":
+                    c.DataDir = Next();
+                    // An empty value would quietly fall back to the real data folder.
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) return Fail(out error, "--data-dir needs a folder");
+                    break;
                 case "--screenshot": c.Screenshot = Next(); if (c.Screenshot == null) return Fail(out error, "--screenshot needs a file name"); break;
                 case "--bench": c.Bench = Next(); if (c.Bench == null) return Fail(out error, "--bench needs a scene name"); break;
                 case "--export-sounds": c.ExportSounds = Next(); if (c.ExportSounds == null) return Fail(out error, "--export-sounds needs a folder"); break;
@@ -108,7 +135,8 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
                     c.Seed = seed; break;
                 case "--mode":
-                    if (!TryRange(Next(), 1, 4, out var mode)) return Fail(out error, "--mode needs a mode number from 1 to 4");
+                    if (!TryRange(Next(), int.MinValue, int.MaxValue, out var mode) || Turnbuckle.Game.State.GameModes.Find(mode) == null)
+                        return Fail(out error, "--mode needs a mode number: " + ModeList());
                     c.Mode = mode; break;
                 case "--level":
                     if (!TryRange(Next(), 0, 9, out var level)) return Fail(out error, "--level needs a level index from 0 to 9");
@@ -139,10 +167,29 @@ public sealed class CommandLine
                 default: return Fail(out error, "unknown option: " + a);
             }
         }
+        if (seen.Contains("--fullscreen") && seen.Contains("--windowed")) return Fail(out error, "--fullscreen and --windowed: choose one");
         if ((c.Bot != null || c.Fuzz != null || c.Soak != null || c.Replay != null) && !c.Headless) return Fail(out error, "--bot, --fuzz, --soak and --replay run headless; add --headless");
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;
+    }
+
+    /// <summary>"1 Kids Mode, 2 Professional Mode, …"; wrapped, as help lines under the flag.</summary>
+    static string ModeList(bool wrapped = false)
+    {
+        var names = Turnbuckle.Game.State.GameModes.All.Select(m => m.Number.ToString(CultureInfo.InvariantCulture) + " " + m.Name).ToList();
+        if (!wrapped) return string.Join(", ", names);
+        const string indent = "                      ";
+        var lines = new List<string>();
+        string line = "";
+        for (int i = 0; i < names.Count; i++)
+        {
+            string item = names[i] + (i < names.Count - 1 ? "," : "");
+            if (line.Length > 0 && indent.Length + line.Length + 1 + item.Length > 76) { lines.Add(indent + line); line = ""; }
+            line = line.Length == 0 ? item : line + " " + item;
+        }
+        lines.Add(indent + line);
+        return string.Join("\n", lines);
     }
 
     static bool TryRange(string? text, int min, int max, out int value)

@@ -6,18 +6,22 @@ using Turnbuckle.Game;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.Backends.Raylib;
 
+Fatal.AttachConsole();
 var cmd = CommandLine.Parse(args, out var error);
 if (cmd == null)
 {
-    Console.Error.WriteLine("Turnbuckle: " + error);
-    Console.Error.WriteLine(CommandLine.Usage);
+    Fatal.Report(error + "; see --help");
     return 2;
 }
-if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+if (cmd.Help) { Fatal.Tell(CommandLine.Usage); return 0; }
+if (cmd.Version) { Fatal.Tell("Turnbuckle " + GameVersion.Current); return 0; }
+// One switch for every sound device the game could open, read by the audio system and the probe.
+if (cmd.Mute) Environment.SetEnvironmentVariable(AudioSystem.NoAudioVariable, "off");
 
 // Everything a flag can get wrong is refused here, before a window opens or the log of the last
 // real run is rotated away.
-string? sceneProblem = cmd.Bench == null ? CheckScene(cmd.Scene) : null; // bench scenes are registered by the bench itself
+string? sceneProblem = cmd.Bench == null ? CheckScene(cmd.Scene)
+    : cmd.Bench == "all" || BenchScenes.Names.Contains(cmd.Bench) ? null : CheckScene(cmd.Bench, "--bench"); // the bench registers scenes of its own
 if (sceneProblem != null) { Console.Error.WriteLine("Turnbuckle: " + sceneProblem); return 2; }
 if (cmd.Screenshot != null && ScreenshotProblem(cmd.Screenshot) is string shotProblem)
 {
@@ -66,7 +70,7 @@ finally
     Log.CloseFile();
 }
 
-static string? CheckScene(string? scene)
+static string? CheckScene(string? scene, string flag = "--scene")
 {
     if (scene == null) return null;
     var scenes = SceneTable.Names(TurnbuckleGame.Assembly);
@@ -78,7 +82,7 @@ static string? CheckScene(string? scene)
         names.Add(s.BuildIndex >= 0 ? s.Name + " (" + s.BuildIndex + ")" : s.Name);
         if (string.Equals(s.Name, scene, StringComparison.OrdinalIgnoreCase)) nearest = s.Name;
     }
-    return "no scene named '" + scene + "'" + (nearest != null ? " (names are case-sensitive: did you mean '" + nearest + "'?)" : "")
+    return flag + ": no scene named '" + scene + "'" + (nearest != null ? " (names are case-sensitive: did you mean '" + nearest + "'?)" : "")
         + "; the scenes are: " + string.Join(", ", names);
 }
 
@@ -120,7 +124,26 @@ static int RunHeadless(CommandLine cmd, string dataDir)
 
 static int RunWindow(CommandLine cmd, string dataDir)
 {
-    using var window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample || Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir));
+    RaylibWindow window;
+    // While the window opens, raylib's lines go to the log file only: a failure ends in one line.
+    bool echo = Log.ToConsole;
+    Log.ToConsole = false;
+    RaylibWindow.StartupFailed = why =>
+    {
+        Log.Error("the window could not be opened: " + why);
+        Log.CloseFile();
+        Fatal.Report(why);
+        Environment.Exit(3);
+    };
+    try { window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample || Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir)); }
+    catch (WindowStartupException e)
+    {
+        Log.Error("the window could not be opened: " + e.Message);
+        Fatal.Report(e.Message);
+        return 3;
+    }
+    finally { Log.ToConsole = echo; RaylibWindow.StartupFailed = null; }
+    using var _window = window;
     window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
     var world = new World(new WorldOptions
     {
@@ -134,6 +157,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     {
         world.Presenter = window;
         Turnbuckle.Game.Settings.DesktopSettings.Window = new WindowControl(window);
+        if (cmd.Fullscreen is bool full) Turnbuckle.Game.Settings.DesktopSettings.StartMode = full ? Turnbuckle.Game.Settings.WindowMode.Fullscreen : Turnbuckle.Game.Settings.WindowMode.Windowed;
         TurnbuckleGame.Install(world);
         cmd.ApplyMatchState();
         if (cmd.StartupProbe) return BenchRunner.StartupProbe(world);

@@ -59,6 +59,8 @@ sealed class WindowControl : IWindowControl
         Turnbuckle.Platform.Log.Info("window size: " + width + "x" + height);
     }
 
+    public void CaptureScreenshot(string pngPath, Action<bool> done) => window.CaptureNextFrame(pngPath, done);
+
     public void SetVSync(bool on)
     {
         if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -17,6 +17,7 @@ public static class TurnbuckleGame
     {
         new Settings.SettingsSystem(),
         new Bot.MatchReplaySystem(),
+        new State.CareerSystem(),
     };
 
     public static void Install(World world)

@@ -8,6 +8,7 @@ public sealed class RaylibBackends : WorldBackends
     public RaylibBackends()
     {
         if (!RaylibWindow.IsOpen) throw new InvalidOperationException("open the RaylibWindow before making its backends");
+        KeyboardLayout.Reader = LayoutReader.ForThisMachine();
     }
 
     internal override IInputBackend CreateInput() => new RaylibInput();

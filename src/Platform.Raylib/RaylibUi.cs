@@ -1,6 +1,6 @@
 // Raylib UI backend: rectangles (rounded), textures, textured fans for radial fills and text
 // from glyph atlases per font face and pixel size. An atlas holds only the characters asked for
-// so far and is rebuilt from the font file in memory when new ones appear.
+// so far; new ones are rasterized from the font file in memory and the atlas is packed again.
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -17,9 +17,13 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         public readonly List<int> Codepoints = new();
         public readonly HashSet<int> Known = new();
         public readonly Dictionary<int, UI.GlyphInfo> Glyphs = new();
-        public Font Font;
-        public bool Loaded, Dirty;
-        public float Padding;
+        public readonly Dictionary<int, GlyphBitmap> Bitmaps = new();
+        public Raylib_cs.Texture2D Texture;
+        /// <summary>The texture is our sheet (unloaded when replaced), not raylib's built-in font's.</summary>
+        public bool OwnsTexture;
+        /// <summary>Source pixels to the atlas's size: 1 for our sheets.</summary>
+        public float Scale = 1f;
+        public bool Dirty;
     }
 
     /// <summary>Atlases up to this pixel size start with all of printable ASCII.</summary>
@@ -119,60 +123,105 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         for (int i = 0; i < atlases.Count; i++) if (atlases[i].Dirty) Rebuild(i);
     }
 
+    // Each atlas keeps its glyphs' bitmaps in managed memory; new codepoints are rasterized alone
+    // and the whole sheet is packed again. Native memory changes hands in two places only: the
+    // rasterizer's glyph array, copied and given back to raylib in the same call
+    // (UnloadFontData, once), and the atlas texture, which is ours and unloaded once, when the
+    // next sheet replaces it. raylib's own atlas builder is not used (see GlyphSheet).
     unsafe void Rebuild(int index)
     {
         var a = atlases[index];
         a.Dirty = false;
-        if (a.Loaded) RL.UnloadFont(a.Font);
-        a.Loaded = false;
-        a.Glyphs.Clear();
         var face = FontLibrary.Face(a.Face);
-        Font font;
-        if (face.Data != null)
+        if (face.Data == null || !Rasterize(a, face))
         {
-            string ext = face.FileName.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-            var cps = a.Codepoints.ToArray();
-            font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
-            // raylib sizes the atlas from the glyphs' total width and leaves out what does not fit,
-            // which happens with a handful of big glyphs: add more of ASCII until they all fit.
-            int filler = 33;
-            while (font.GlyphCount > 0 && font.Texture.Id != 0 && LeftOut(font) && filler < 127)
-            {
-                RL.UnloadFont(font);
-                for (int added = 0; added < 8 && filler < 127; filler++)
-                    if (a.Known.Add(filler)) { a.Codepoints.Add(filler); added++; }
-                cps = a.Codepoints.ToArray();
-                font = RL.LoadFontFromMemory(ext, face.Data, a.Size, cps, cps.Length);
-            }
-            if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            {
-                Log.Error("UI font " + face.FileName + " could not be loaded at " + a.Size + " px; using the built-in font");
-                font = RL.GetFontDefault();
-            }
-            else
-            {
-                a.Loaded = true;
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                // raylib keeps a CPU image of every glyph for drawing text into images, which we
-                // never do: glyphs are drawn from the atlas texture. UnloadFont frees null safely.
-                for (int g = 0; g < font.GlyphCount; g++)
-                {
-                    RL.UnloadImage(font.Glyphs[g].Image);
-                    font.Glyphs[g].Image = default;
-                }
-            }
+            UseDefaultFont(a, index);
+            return;
         }
-        else font = RL.GetFontDefault();
-        a.Font = font;
-        a.Padding = font.GlyphPadding;
-        float k = a.Loaded ? 1f : a.Size / (float)Math.Max(1, font.BaseSize);
+
+        var glyphs = new List<GlyphBitmap>(a.Codepoints.Count);
+        foreach (int cp in a.Codepoints) if (a.Bitmaps.TryGetValue(cp, out var b)) glyphs.Add(b);
+        var widths = new int[glyphs.Count];
+        var heights = new int[glyphs.Count];
+        for (int g = 0; g < glyphs.Count; g++)
+            if (glyphs[g].HasInk) { widths[g] = glyphs[g].Width; heights[g] = glyphs[g].Height; }
+        var xs = new int[glyphs.Count];
+        var ys = new int[glyphs.Count];
+        var (w, h) = GlyphSheet.Pack(widths, heights, xs, ys);
+        var pixels = GlyphSheet.Paint(glyphs, xs, ys, w, h);
+
+        Raylib_cs.Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            // raylib copies the pixels into GL and keeps no pointer to them.
+            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Log.Error("UI font " + face.FileName + ": no texture for its " + a.Size + " px atlas (" + w + "x" + h + "); using the built-in font");
+            UseDefaultFont(a, index);
+            return;
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        ReleaseTexture(a);
+        a.Texture = texture;
+        a.OwnsTexture = true;
+        a.Scale = 1f;
+        a.Glyphs.Clear();
+        float pad = GlyphSheet.Padding;
+        for (int g = 0; g < glyphs.Count; g++)
+        {
+            var b = glyphs[g];
+            // Missing glyphs have no advance; leave them out so layout skips them.
+            if (!b.Found || (b.Advance == 0 && !b.HasInk && b.Codepoint != ' ')) continue;
+            bool placed = xs[g] >= 0;
+            if (b.HasInk && !placed) Log.Error("UI font " + face.FileName + ": glyph " + b.Codepoint + " at " + a.Size + " px does not fit its atlas; left out");
+            a.Glyphs[b.Codepoint] = new UI.GlyphInfo
+            {
+                Atlas = index,
+                // Glyphs without ink (a space) draw nothing: an empty source.
+                SrcX = placed ? xs[g] - pad : 0, SrcY = placed ? ys[g] - pad : 0,
+                SrcW = placed ? b.Width + 2 * pad : 0, SrcH = placed ? b.Height + 2 * pad : 0,
+                OffsetX = b.OffsetX - pad, OffsetY = b.OffsetY - pad,
+                Advance = b.Advance != 0 ? b.Advance : b.Width,
+            };
+        }
+        generation++;
+    }
+
+    /// <summary>Rasterizes the atlas's codepoints that have no bitmap yet; false when the face
+    /// cannot be read at all.</summary>
+    static bool Rasterize(Atlas a, FontFace face)
+    {
+        var missing = new List<int>();
+        foreach (int cp in a.Codepoints) if (!a.Bitmaps.ContainsKey(cp)) missing.Add(cp);
+        if (missing.Count == 0) return a.Bitmaps.Count > 0;
+        var bitmaps = GlyphSheet.Rasterize(face.Data!, a.Size, missing.ToArray());
+        if (bitmaps == null)
+        {
+            Log.Error("UI font " + face.FileName + " could not be read at " + a.Size + " px; using the built-in font");
+            return false;
+        }
+        foreach (var b in bitmaps) a.Bitmaps[b.Codepoint] = b;
+        return true;
+    }
+
+    /// <summary>raylib's built-in font, which raylib owns (never unloaded here), scaled to the size.</summary>
+    unsafe void UseDefaultFont(Atlas a, int index)
+    {
+        ReleaseTexture(a);
+        var font = RL.GetFontDefault();
+        a.Texture = font.Texture;
+        a.OwnsTexture = false;
+        a.Scale = a.Size / (float)Math.Max(1, font.BaseSize);
+        a.Glyphs.Clear();
+        float p = font.GlyphPadding, k = a.Scale;
         for (int g = 0; g < font.GlyphCount; g++)
         {
             var info = font.Glyphs[g];
             var rec = font.Recs[g];
-            // Missing glyphs come back empty with no advance; leave them out so layout skips them.
             if (info.AdvanceX == 0 && rec.Width == 0 && info.Value != ' ') continue;
-            float p = a.Padding;
             a.Glyphs[info.Value] = new UI.GlyphInfo
             {
                 Atlas = index,
@@ -184,25 +233,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         generation++;
     }
 
-    // raylib packs the glyphs in rows, one after another, and drops those that no longer fit: the
-    // first of them keeps a rectangle it never set (whatever that memory held), the rest get empty
-    // ones. So every glyph must sit where the packing puts the next one (right of the last, or at
-    // the start of the next row) and inside the atlas.
-    static unsafe bool LeftOut(in Font font)
+    static void ReleaseTexture(Atlas a)
     {
-        float pad = font.GlyphPadding, row = font.BaseSize + 2 * pad;
-        int w = font.Texture.Width, h = font.Texture.Height;
-        float x = pad, y = pad;
-        for (int g = 0; g < font.GlyphCount; g++)
-        {
-            var r = font.Recs[g];
-            bool sameRow = r.X == x && r.Y == y;
-            bool nextRow = r.X == pad && r.Y == y + row;
-            if (!(sameRow || nextRow) || r.Width < 0 || r.Height < 0 || r.X + r.Width > w || r.Y + r.Height > h) return true;
-            x = r.X + r.Width + 2 * pad;
-            y = r.Y;
-        }
-        return false;
+        if (a.OwnsTexture && a.Texture.Id != 0) RL.UnloadTexture(a.Texture);
+        a.Texture = default;
+        a.OwnsTexture = false;
     }
 
     public bool TryGetGlyph(int face, int size, int codepoint, out UI.GlyphInfo glyph)
@@ -215,15 +250,15 @@ internal sealed class RaylibUiRenderer : IUiRenderer
     {
         if (g.SrcW <= 0) return;
         var a = atlases[g.Atlas];
-        float k = a.Loaded ? 1f : a.Size / (float)Math.Max(1, a.Font.BaseSize);
+        float k = a.Scale;
         var src = new Rectangle(g.SrcX, g.SrcY, g.SrcW, g.SrcH);
         var dst = new Rectangle(x, y, g.SrcW * scale * k, g.SrcH * scale * k);
         if (layering)
         {
-            layerDraws.Add(new LayerDraw { Kind = LayerKind.Texture, Texture = a.Font.Texture, Src = src, Dst = dst, Color = C(color) });
+            layerDraws.Add(new LayerDraw { Kind = LayerKind.Texture, Texture = a.Texture, Src = src, Dst = dst, Color = C(color) });
             return;
         }
-        RL.DrawTexturePro(a.Font.Texture, src, dst, Vector2.Zero, 0f, C(color));
+        RL.DrawTexturePro(a.Texture, src, dst, Vector2.Zero, 0f, C(color));
     }
 
     // ---- layered texts ---------------------------------------------------------------------
@@ -256,6 +291,9 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         // The draws the image was made of, relative to its top-left pixel.
         public LayerDraw[] Draws = new LayerDraw[64];
         public int Count = -1;
+        // The glyph generation the picture was made in: a rebuilt atlas is a new texture that GL
+        // may give the old one's id, with other glyphs at the same places.
+        public int Generation;
         // The picture copied out of the target, colours divided by coverage again, so it draws
         // with the ordinary alpha blend from a plain texture (sampling a render target or
         // switching blend modes in the middle of the HUD stalls a software rasterizer).
@@ -307,7 +345,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             layerImages.Add(owner, img);
             layerList.Add(img);
         }
-        if (!SameLayers(img, ox, oy)) MakeLayerImage(img, ox, oy, w, h);
+        if (img.Generation != generation || !SameLayers(img, ox, oy)) MakeLayerImage(img, ox, oy, w, h);
         if (img.Target.Id == 0 || img.Plain.Id == 0) { DrawLayersDirect(0, 0); return; }
         RL.DrawTexturePro(img.Plain, new Rectangle(0, 0, w, h), new Rectangle(ox, oy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
@@ -335,6 +373,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         }
         if (img.Draws.Length < layerDraws.Count) img.Draws = new LayerDraw[layerDraws.Count * 2];
         img.Count = layerDraws.Count;
+        img.Generation = generation;
         for (int i = 0; i < layerDraws.Count; i++)
         {
             var d = layerDraws[i];

@@ -9,18 +9,27 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     int appliedFps = -1;
     int windowedWidth, windowedHeight;
     string? screenshotPath;
+    Action<bool>? screenshotDone;
 
     public static bool IsOpen { get; private set; }
 
     public RaylibWindow(int width, int height, string title, bool multisample = false)
     {
         RouteTraceLog();
+        // No high-DPI framebuffer (FLAG_WINDOW_HIGHDPI): with it, at a content scale of 2 raylib 5.5
+        // makes the framebuffer twice the window while our passes are sized by the window, and only
+        // a quarter of the frame is drawn. The interface scales with the window instead.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         // Open small and hidden, learn the monitor's size, then take the asked size cut to it: a
         // window larger than the screen ends in an X error on some servers.
+        startupErrors.Clear();
+        collectingStartup = true;
         Raylib_cs.Raylib.InitWindow(Math.Min(width, 640), Math.Min(height, 360), title);
+        collectingStartup = false;
+        // A raylib that returns from a failed start (later than 5.5) lands here instead.
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new WindowStartupException(WindowStartupException.Explain(startupErrors));
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0 && (width > mw || height > mh))
@@ -49,9 +58,18 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         Raylib_cs.Raylib.UnloadImage(img);
     }
 
-    /// <summary>raylib's messages go into our log: its errors as errors, everything else to the log
-    /// file only (its warnings are about things the game reports in its own words, or harmless,
-    /// such as a glyph taller than the font size).</summary>
+    static readonly List<string> startupErrors = new();
+    static bool collectingStartup;
+
+    /// <summary>Called with the one line to show when the window cannot be opened, from inside
+    /// raylib's InitWindow: raylib 5.5 carries on into GL calls without a context and crashes, so
+    /// this must end the process and never return. Without it the process exits with code 3.</summary>
+    public static Action<string>? StartupFailed { get; set; }
+
+    /// <summary>raylib's messages go into our log: its errors, and GLFW's (which raylib passes on
+    /// as warnings: no display, no OpenGL context), as errors; everything else to the log file only
+    /// (its warnings are about things the game reports in its own words, or harmless, such as a
+    /// glyph taller than the font size).</summary>
     static unsafe void RouteTraceLog()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
@@ -63,11 +81,27 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     {
         try
         {
-            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+            string raw = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            string message = "raylib: " + raw;
+            bool failure = level >= (int)TraceLogLevel.Error || (level == (int)TraceLogLevel.Warning && WindowStartupException.IsPlatformFailure(raw));
+            if (failure) Log.Error(message);
             else Log.Debug(message);
+            if (collectingStartup && failure)
+            {
+                startupErrors.Add(raw);
+                if (WindowStartupException.EndsStartup(raw)) FailStartup(WindowStartupException.Explain(startupErrors));
+            }
         }
         catch (Exception) { } // never let an exception cross into native code
+    }
+
+    static void FailStartup(string message)
+    {
+        collectingStartup = false;
+        var hook = StartupFailed;
+        if (hook != null) hook(message);
+        Console.Error.WriteLine(message);
+        Environment.Exit(3);
     }
 
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
@@ -102,6 +136,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
             if (ScreenshotWritten) Log.Info("screenshot written to " + screenshotPath);
             else Log.Error("screenshot could not be written to " + screenshotPath);
             screenshotPath = null;
+            var done = screenshotDone;
+            screenshotDone = null;
+            done?.Invoke(ScreenshotWritten);
         }
         Raylib_cs.Raylib.EndDrawing();
     }
@@ -110,7 +147,11 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     public bool ScreenshotWritten { get; private set; }
 
     /// <summary>The next presented frame is also written to <paramref name="path"/> as a PNG.</summary>
-    public void CaptureNextFrame(string path) => screenshotPath = Path.GetFullPath(path);
+    public void CaptureNextFrame(string path, Action<bool>? done = null)
+    {
+        screenshotPath = Path.GetFullPath(path);
+        screenshotDone = done;
+    }
 
     public void ToggleFullscreen()
     {
@@ -133,5 +174,56 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         if (!IsOpen) return;
         IsOpen = false;
         Raylib_cs.Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The window could not be opened; the message is the one line a player is shown.</summary>
+public sealed class WindowStartupException : Exception
+{
+    public WindowStartupException(string message) : base(message) { }
+
+    /// <summary>raylib's own lines that mean the window or its context failed (GLFW's errors,
+    /// which it logs as warnings).</summary>
+    public static bool IsPlatformFailure(string line)
+        => line.StartsWith("GLFW: Error", StringComparison.Ordinal)
+        || line.StartsWith("GLFW: Failed", StringComparison.Ordinal)
+        || line.StartsWith("SYSTEM: Failed to initialize Platform", StringComparison.Ordinal);
+
+    // GLFW's codes for no platform, no such API, no such context version and no pixel format:
+    // after any of these while the window opens there will be no window.
+    static readonly string[] fatalCodes = { "65542", "65543", "65545", "65550" };
+
+    /// <summary>Whether raylib goes on without a window after this line: its own "failed to
+    /// initialize" or one of GLFW's fatal errors.</summary>
+    public static bool EndsStartup(string line)
+    {
+        if (line.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)) return true;
+        if (!line.StartsWith("GLFW: Error: ", StringComparison.Ordinal)) return false;
+        foreach (var c in fatalCodes)
+            if (string.CompareOrdinal(line, "GLFW: Error: ".Length, c, 0, c.Length) == 0) return true;
+        return false;
+    }
+
+    /// <summary>One plain line from what GLFW said: what is missing and what to do about it.</summary>
+    public static string Explain(IReadOnlyList<string> errors)
+    {
+        string detail = "";
+        foreach (var e in errors)
+        {
+            int d = e.IndexOf("Description:", StringComparison.Ordinal);
+            if (d >= 0) { detail = e[(d + "Description:".Length)..].Trim(); break; }
+        }
+        string all = string.Join(" ", errors);
+        bool noDisplay = all.Contains("open display", StringComparison.OrdinalIgnoreCase)
+            || all.Contains("Wayland", StringComparison.Ordinal) && all.Contains("connect", StringComparison.OrdinalIgnoreCase)
+            || (errors.Count > 0 && all.Contains("Failed to initialize GLFW", StringComparison.Ordinal) && detail == "");
+        string why = detail != "" ? " (" + detail + ")" : "";
+        if (noDisplay)
+            return "no display to open the window on" + why + "; start it from a desktop session, or add --headless to run without a window";
+        if (all.Contains("context", StringComparison.OrdinalIgnoreCase) || all.Contains("OpenGL", StringComparison.OrdinalIgnoreCase)
+            || all.Contains("GLX", StringComparison.Ordinal) || all.Contains("WGL", StringComparison.Ordinal) || all.Contains("NSGL", StringComparison.Ordinal)
+            || all.Contains("EGL", StringComparison.Ordinal) || all.Contains("Failed to initialize Window", StringComparison.Ordinal))
+            return "the graphics driver gives no OpenGL 3.3" + why + "; Turnbuckle needs OpenGL 3.3: update the graphics driver";
+        return "the window could not be opened" + (why != "" ? why : " (no reason given)") + "; Turnbuckle needs a display and OpenGL 3.3 (see the README's troubleshooting)";
     }
 }

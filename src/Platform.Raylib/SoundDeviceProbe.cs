@@ -9,15 +9,13 @@ namespace Turnbuckle.Platform.Backends.Raylib;
 
 internal static unsafe class SoundDeviceProbe
 {
-    /// <summary>Set to "off" to never open a sound device (a shared machine, a screen recorder).</summary>
-    public const string EnvironmentVariable = "TURNBUCKLE_AUDIO";
 
     public static bool LikelyPresent(out string reason)
     {
         reason = "";
-        if (string.Equals(Environment.GetEnvironmentVariable(EnvironmentVariable), "off", StringComparison.OrdinalIgnoreCase))
+        if (AudioSystem.AudioOff)
         {
-            reason = EnvironmentVariable + "=off";
+            reason = AudioSystem.NoAudioVariable + "=off";
             return false;
         }
         if (!OperatingSystem.IsLinux()) return true;

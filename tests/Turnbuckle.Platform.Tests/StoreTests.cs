@@ -106,6 +106,73 @@ public sealed class StoreTests : IDisposable
         Assert.Contains(host.Log.Errors, e => e.Contains(droppedKey) && e.Contains("Bad") && e.Contains("kept the rest"));
     }
 
+    // Files that once crashed every start or lost every key. Whatever the reader cannot take as it
+    // stands is set aside and the backup read; every key readable in either is kept (the main
+    // file's being the newer), and the player is told once.
+    public static TheoryData<string, string, bool, string> DamagedFiles()
+    {
+        string deep = new string('[', 200) + new string(']', 200);
+        return new()
+        {
+            // case, main file (<FF> stands for a byte that is not UTF-8), set aside?, notice
+            { "version a string", "{\"version\":\"1\",\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "version true", "{\"version\":true,\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "version null", "{\"version\":null,\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "version an array", "{\"version\":[1],\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "version an object", "{\"version\":{\"v\":1},\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "version a fraction", "{\"version\":1.5,\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "no version", "{\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", true, "restored from the backup" },
+            { "bad UTF-8 in a key", "{\"version\":1,\"ints\":{\"Coins\":500,\"Gu<FF>n0\":1},\"strings\":{\"PlayerName\":\"Rowdy\"}}", false, "1 value could not be read and was reset" },
+            { "bad UTF-8 in a value", "{\"version\":1,\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Row<FF>dy\"}}", false, "restored from the backup" },
+            { "a top-level array", "[{\"version\":1}]", true, "restored from the backup" },
+            { "deep nesting beside the keys", "{\"version\":1,\"extra\":" + deep + ",\"ints\":{\"Coins\":500},\"strings\":{\"PlayerName\":\"Rowdy\"}}", false, "" },
+            { "deep nesting in a value", "{\"version\":1,\"ints\":{\"Coins\":500,\"Belts\":" + deep + "},\"strings\":{\"PlayerName\":\"Rowdy\"}}", false, "restored from the backup" },
+        };
+    }
+
+    static byte[] Bytes(string text) => text.Split("<FF>").SelectMany((part, i) => (i > 0 ? new byte[] { 0xFF } : Array.Empty<byte>()).Concat(System.Text.Encoding.UTF8.GetBytes(part))).ToArray();
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_every_readable_key_of_it_and_its_backup_and_says_so_once(string name, string main, bool setAside, string notice)
+    {
+        // A good backup: an older score, the name, the belts and a key only it has.
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(StoreFile + ".bak", "{\"version\":1,\"ints\":{\"Coins\":100,\"Belts\":2,\"Old\":7},\"strings\":{\"PlayerName\":\"Backup\"}}");
+        File.WriteAllBytes(StoreFile, Bytes(main));
+        using (var host = Host())
+        {
+            var store = host.World.Store;
+            bool fromBackup = notice.Contains("backup");
+            bool mainCounts = name != "a top-level array";
+            Assert.Equal(mainCounts ? 500 : 100, Prefs.GetInt("Coins"));
+            Assert.Equal(name == "bad UTF-8 in a value" || !mainCounts ? "Backup" : "Rowdy", Prefs.GetString("PlayerName"));
+            if (fromBackup || setAside) { Assert.Equal(7, Prefs.GetInt("Old")); Assert.Equal(2, Prefs.GetInt("Belts")); }
+            Assert.Equal(setAside, File.Exists(StoreFile + ".corrupt"));
+            if (notice == "") Assert.Null(store.LoadNotice);
+            else Assert.Contains(notice, store.TakeLoadNotice());
+            Assert.Null(store.TakeLoadNotice());
+            host.Step();
+        }
+        // The main file written then is whole: the next start reads it cleanly and says nothing.
+        Assert.True(SettingsStore.IsLoadable(StoreFile));
+        using (var host = Host()) Assert.Null(host.World.Store.LoadNotice);
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_backup_keeps_its_readable_keys()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(StoreFile, "{\"version\":\"1\",\"ints\":{\"Coins\":500,\"Belts\":\"x\"},\"strings\":{\"PlayerName\":\"Rowdy\"}}");
+        using var host = Host();
+        Assert.Equal(500, Prefs.GetInt("Coins"));
+        Assert.Equal("Rowdy", Prefs.GetString("PlayerName"));
+        Assert.True(File.Exists(StoreFile + ".corrupt"));
+        var notice = host.World.Store.LoadNotice;
+        Assert.Contains("damaged", notice);
+        Assert.Contains("1 value could not be read and was reset", notice);
+    }
+
     [Fact]
     public void A_file_with_a_byte_order_mark_loads()
     {
@@ -182,5 +249,19 @@ public sealed class StoreTests : IDisposable
         first!.Dispose();
         using var again = DataDirectoryLock.TryAcquire(dir, out _);
         Assert.NotNull(again);
+    }
+
+    // A full disk fails the lock file's write, not its lock: the player is told the disk is full,
+    // not that another game is running. /dev/full answers every write with "no space left".
+    [Fact]
+    public void A_full_disk_at_start_says_the_disk_is_full()
+    {
+        if (!File.Exists("/dev/full")) return;
+        Directory.CreateDirectory(dir);
+        File.CreateSymbolicLink(Path.Combine(dir, DataDirectoryLock.FileName), "/dev/full");
+        using var held = DataDirectoryLock.TryAcquire(dir, out var reason);
+        Assert.Null(held);
+        Assert.Contains("is full", reason);
+        Assert.DoesNotContain("already running", reason);
     }
 }

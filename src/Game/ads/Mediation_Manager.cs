@@ -80,8 +80,93 @@ public sealed class Mediation_Manager : Component
         RequestAndLoadAppOpenAd();
     }
 
-    /// <summary>Runs a handler's work on the main loop, and only while this manager is alive.</summary>
-    void OnMainLoop(Action work) => MobileAds.RunOnMainLoop(() => { if (this != null) work(); });
+    /// <summary>Runs a handler's work on the main loop, and only while this manager is alive. During
+    /// a replay the real network's answers wait until it ends: the replay's come from its tape.</summary>
+    void OnMainLoop(Action work) => MobileAds.RunOnMainLoop(() =>
+    {
+        if (this == null) return;
+        if (replay != null) replay.Deferred.Add(work);
+        else work();
+    });
+
+    // ---- taped matches -------------------------------------------------------------------------
+    // A taped match notes on its input tape every answer of the ads the game acts on, in the frame
+    // the game acted on it: a video loaded, failed to show, paid, closed; and what each show found
+    // (nothing loaded, shown, or up full screen). Its replay asks no network: the same answers come
+    // off the tape in the same frames, and where the original's ad came up full screen the frame
+    // goes on under a suspended world, as the original's did; the frames under the ad were never taped.
+
+    public const int MarkRewardLoaded = AdPresenter.FirstGameMark, MarkRewardFailedToShow = MarkRewardLoaded + 1,
+        MarkRewardEarned = MarkRewardLoaded + 2, MarkRewardClosed = MarkRewardLoaded + 3,
+        MarkRewardNotLoaded = MarkRewardLoaded + 4, MarkRewardShowing = MarkRewardLoaded + 5, MarkRewardOnScreen = MarkRewardLoaded + 6,
+        MarkInterstitialNotShown = MarkRewardLoaded + 7, MarkInterstitialOnScreen = MarkRewardLoaded + 8,
+        MarkAppOpenNotShown = MarkRewardLoaded + 9, MarkAppOpenOnScreen = MarkRewardLoaded + 10;
+
+    sealed class ReplayState
+    {
+        public bool RewardAvailable, RewardedShowing, Revive, UnlockBaby, DoubleReward, UnlockLevels, UnlockModes;
+        public readonly List<Action> Deferred = new();
+    }
+    ReplayState? replay;
+
+    static InputTape? Tape => World.HasCurrent ? World.Current.Tape : null;
+
+    static void Note(int code)
+    {
+        var tape = Tape;
+        if (tape != null && tape.State == TapeState.Recording) tape.Mark(code);
+    }
+
+    /// <summary>A replay begins: the game's view of the ads becomes the tape's, starting from
+    /// <paramref name="rewardAvailable"/>; the real view is kept for the end.</summary>
+    public void BeginReplay(bool rewardAvailable)
+    {
+        replay ??= new ReplayState
+        {
+            RewardAvailable = isRewardAvailable, RewardedShowing = rewardedShowing, Revive = revive, UnlockBaby = unlockBaby,
+            DoubleReward = doubleReward, UnlockLevels = unlockLevels, UnlockModes = unlockModes,
+        };
+        isRewardAvailable = rewardAvailable;
+        rewardedShowing = revive = unlockBaby = doubleReward = unlockLevels = unlockModes = false;
+    }
+
+    /// <summary>The replay is over: the real view comes back and the network's answers that
+    /// waited are taken, in their order.</summary>
+    public void EndReplay()
+    {
+        var r = replay;
+        if (r == null) return;
+        replay = null;
+        isRewardAvailable = r.RewardAvailable; rewardedShowing = r.RewardedShowing; revive = r.Revive; unlockBaby = r.UnlockBaby;
+        doubleReward = r.DoubleReward; unlockLevels = r.UnlockLevels; unlockModes = r.UnlockModes;
+        foreach (var work in r.Deferred) work();
+    }
+
+    public bool Replaying => replay != null;
+
+    /// <summary>During a replay, once a frame before the game runs: the answers taped in this frame.</summary>
+    public void PlayTapedAnswers()
+    {
+        var tape = Tape;
+        if (replay == null || tape == null) return;
+        while (tape.TakeMark(MarkRewardLoaded, MarkRewardClosed, out int code))
+        {
+            switch (code)
+            {
+                case MarkRewardLoaded: RewardLoaded(); break;
+                case MarkRewardFailedToShow: RewardFailedToShow(); break;
+                case MarkRewardEarned: RewardEarned("taped"); break;
+                case MarkRewardClosed: RewardClosed(); break;
+            }
+        }
+    }
+
+    /// <summary>During a replay: what the show noted in this frame found (one of the codes in
+    /// [from, to]), or -1 when the tape has none.</summary>
+    int TapedShow(int from, int to) => Tape is InputTape t && t.TakeMark(from, to, out int code) ? code : -1;
+
+    static bool CameUp(bool before) => !before && World.HasCurrent && World.Current.Suspended;
+    static void GoOnUnderTheAd() { if (World.HasCurrent) World.Current.SuspendForRestOfFrame(); }
 
     // ---- operations for the screens ---------------------------------------------------------
 
@@ -95,19 +180,39 @@ public sealed class Mediation_Manager : Component
 
     public void Show_Interstital()
     {
+        if (replay != null)
+        {
+            if (TapedShow(MarkInterstitialNotShown, MarkInterstitialOnScreen) == MarkInterstitialOnScreen) GoOnUnderTheAd();
+            return;
+        }
+        bool before = World.HasCurrent && World.Current.Suspended;
         if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
         else RequestInterstitial();
+        Note(CameUp(before) ? MarkInterstitialOnScreen : MarkInterstitialNotShown);
     }
 
     public void ShowRewardedVideo()
     {
         Log.Info("Reward function call...");
+        if (replay != null)
+        {
+            int found = TapedShow(MarkRewardNotLoaded, MarkRewardOnScreen);
+            if (found is MarkRewardShowing or MarkRewardOnScreen) rewardedShowing = true;
+            if (found == MarkRewardOnScreen) GoOnUnderTheAd();
+            return;
+        }
+        bool before = World.HasCurrent && World.Current.Suspended;
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
             rewardedShowing = true;
             rewardedAd.Show();
+            Note(CameUp(before) ? MarkRewardOnScreen : MarkRewardShowing);
         }
-        else RequestRewarded();
+        else
+        {
+            Note(MarkRewardNotLoaded);
+            RequestRewarded();
+        }
     }
 
     public bool IsAppOpenAdAvailable
@@ -115,7 +220,13 @@ public sealed class Mediation_Manager : Component
 
     public void ShowAppOpenAd()
     {
-        if (!IsAppOpenAdAvailable) { RequestAndLoadAppOpenAd(); return; }
+        if (replay != null)
+        {
+            if (TapedShow(MarkAppOpenNotShown, MarkAppOpenOnScreen) == MarkAppOpenOnScreen) GoOnUnderTheAd();
+            return;
+        }
+        bool before = World.HasCurrent && World.Current.Suspended;
+        if (!IsAppOpenAdAvailable) { Note(MarkAppOpenNotShown); RequestAndLoadAppOpenAd(); return; }
         var ad = appOpenAd!;
         ad.Dismissed += HandleAppOpenDismissed;
         ad.FailedToPresent += HandleAppOpenFailedToPresent;
@@ -124,6 +235,7 @@ public sealed class Mediation_Manager : Component
         ad.Paid += (_, _) => { };
         isShowingAppOpenAd = true;
         ad.Show();
+        Note(CameUp(before) ? MarkAppOpenOnScreen : MarkAppOpenNotShown);
     }
 
     public void ShowMediationTestSuite() => Ads.OpenMediationTestSuite();
@@ -131,11 +243,51 @@ public sealed class Mediation_Manager : Component
 
     // ---- requests ---------------------------------------------------------------------------
 
+    // ---- asking again after a failure ----------------------------------------------------------
+    // A failed load, or a show that failed, asks again after a pause that doubles each time (2 s,
+    // 4 s, 8 s … up to a minute) and starts again from 2 s once an ad loads. Without it one bad
+    // answer left the revive offer saying "no video" for the rest of the run.
+
+    public const double FirstRetrySeconds = 2, MaxRetrySeconds = 60;
+
+    /// <summary>One kind of ad's retry: the pause now in force, and when the next try is due.</summary>
+    public sealed class Retry
+    {
+        public double Seconds;
+        public DateTime At;
+        public bool Pending;
+    }
+
+    public readonly Retry interstitialRetry = new(), rewardedRetry = new();
+
+    void AskAgainLater(Retry r, string what, AdError? error)
+    {
+        r.Seconds = r.Seconds <= 0 ? FirstRetrySeconds : Math.Min(r.Seconds * 2, MaxRetrySeconds);
+        r.At = WallClock.Now + TimeSpan.FromSeconds(r.Seconds);
+        r.Pending = true;
+        Log.Info("ads: the " + what + " " + (error != null ? "failed (" + error.Message + ")" : "failed") + "; asking again in "
+            + r.Seconds.ToString(CultureInfo.InvariantCulture) + " s");
+    }
+
+    static void Answered(Retry r) { r.Seconds = 0; r.Pending = false; }
+
+    protected override void Update()
+    {
+        // A replay asks no network; its retries wait for the real game.
+        if (replay != null || (!interstitialRetry.Pending && !rewardedRetry.Pending)) return;
+        var now = WallClock.Now;
+        if (interstitialRetry.Pending && now >= interstitialRetry.At) RequestInterstitial();
+        if (rewardedRetry.Pending && now >= rewardedRetry.At) RequestRewarded();
+    }
+
     public void RequestInterstitial()
     {
+        interstitialRetry.Pending = false;
         interstitial?.Destroy();
         interstitial = Ads.CreateInterstitial(AdmobInterstitial_Key);
-        interstitial.FailedToLoad += (_, _) => { };
+        interstitial.Loaded += (_, _) => OnMainLoop(() => Answered(interstitialRetry));
+        interstitial.FailedToLoad += (_, e) => OnMainLoop(() => AskAgainLater(interstitialRetry, "interstitial's load", e.Error));
+        interstitial.FailedToShow += (_, e) => OnMainLoop(() => AskAgainLater(interstitialRetry, "interstitial's show", e.Error));
         interstitial.Opening += (_, _) => OnMainLoop(() => Log.Info("HandleAdOpened event received"));
         interstitial.Closed += (_, _) => OnMainLoop(() =>
         {
@@ -147,32 +299,56 @@ public sealed class Mediation_Manager : Component
 
     public void RequestRewarded()
     {
+        rewardedRetry.Pending = false;
         rewardedAd?.Destroy();
         rewardedAd = Ads.CreateRewarded(AdmobRewarded_Key);
-        rewardedAd.Loaded += (_, _) => OnMainLoop(() =>
-        {
-            Log.Info("HandleRewardedAdLoaded event received");
-            isRewardAvailable = true;
-        });
+        rewardedAd.Loaded += (_, _) => OnMainLoop(() => { Note(MarkRewardLoaded); RewardLoaded(); Answered(rewardedRetry); });
+        rewardedAd.FailedToLoad += (_, e) => OnMainLoop(() => AskAgainLater(rewardedRetry, "rewarded video's load", e.Error));
         rewardedAd.Opening += (_, _) => OnMainLoop(() => Log.Info("HandleRewardedAdOpening event received"));
-        rewardedAd.FailedToShow += (_, _) => OnMainLoop(() =>
+        rewardedAd.FailedToShow += (_, e) => OnMainLoop(() =>
         {
-            isRewardAvailable = false;
-            rewardedShowing = false;
+            Note(MarkRewardFailedToShow);
+            RewardFailedToShow();
+            AskAgainLater(rewardedRetry, "rewarded video's show", e.Error);
         });
         rewardedAd.UserEarnedReward += (_, reward) => OnMainLoop(() =>
         {
-            Log.Info("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
-            Log.Info("Reward Earn");
-            AllRewardedAds_Success();
+            Note(MarkRewardEarned);
+            RewardEarned(reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
         });
         rewardedAd.Closed += (_, _) => OnMainLoop(() =>
         {
-            Log.Info("Reward Closed");
-            rewardedShowing = false;
+            Note(MarkRewardClosed);
+            RewardClosed();
             RequestRewarded();
         });
         rewardedAd.LoadAd(new AdRequest());
+    }
+
+    // What the game sees of a rewarded video's answers (a replay plays these from its tape).
+    void RewardLoaded()
+    {
+        Log.Info("HandleRewardedAdLoaded event received");
+        isRewardAvailable = true;
+    }
+
+    void RewardFailedToShow()
+    {
+        isRewardAvailable = false;
+        rewardedShowing = false;
+    }
+
+    void RewardEarned(string what)
+    {
+        Log.Info("HandleRewardedAdRewarded event received for " + what);
+        Log.Info("Reward Earn");
+        AllRewardedAds_Success();
+    }
+
+    void RewardClosed()
+    {
+        Log.Info("Reward Closed");
+        rewardedShowing = false;
     }
 
     public void RequestBanner()
@@ -247,9 +423,7 @@ public sealed class Mediation_Manager : Component
             var ui = UIManagerScript.uiManager;
             if (ui != null && ui.gotReward)
             {
-                ui.prize *= 2;
-                if (ui.prizeMoney != null) ui.prizeMoney.Value = ui.prize.ToString(CultureInfo.InvariantCulture);
-                Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + ui.prize);
+                ui.TriplePrize();
                 return;
             }
             Log.Info("Reward for doubleReward dropped: the win screen is closed");

@@ -9,7 +9,7 @@ public sealed class BotOptions
 {
     public BotKind Kind = BotKind.Scripted;
     /// <summary>Mode 1–4 and level index the bot picks on the level screen each time.</summary>
-    public int Mode = 1, Level, Wrestler;
+    public int Mode = State.GameModes.All[0].Number, Level, Wrestler;
     public int Seed = 1;
     public int Matches = 1;
     /// <summary>Draw the local ad network's no-fill and failure rates from the seed.</summary>

@@ -23,11 +23,14 @@ public static class BotReplay
         return s.Digest();
     }
 
-    public static int Play(string path, TextWriter w)
+    /// <summary>Plays the file back; the result goes to <paramref name="w"/>, a file that cannot be
+    /// played to <paramref name="errors"/> (stderr from the command line).</summary>
+    public static int Play(string path, TextWriter w, TextWriter? errors = null)
     {
-        if (IsMatchTake(path)) return PlayMatch(path, w);
+        errors ??= w;
+        if (IsMatchTake(path)) return PlayMatch(path, w, errors);
         var r = ReplayFile.Load(path, out var problem);
-        if (r == null) { w.WriteLine("replay: " + problem); return 2; }
+        if (r == null) { errors.WriteLine("replay: " + problem); return 2; }
         var digest = Run(r, w, out var s);
         bool same = digest == r.Digest;
         w.WriteLine("replay " + path + ": " + r.Frames + " frames, " + r.Inputs.Count + " inputs, " + (same ? "end state reproduced" : "end state DIFFERS")
@@ -37,26 +40,25 @@ public static class BotReplay
     }
 
     static bool IsMatchTake(string path)
-    {
-        try { using var f = new StreamReader(path); return f.ReadLine() == MatchTake.Header; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return false; }
-    }
+        => ReplayText.FirstLine(path, out _) is string head && head.StartsWith("turnbuckle-match ", StringComparison.Ordinal);
 
     /// <summary>A match taped in a window or by a bot (replays/match-*.txt): booted to the main
     /// menu in a fresh host, played back as WATCH REPLAY would, its end compared with the taped one.</summary>
-    public static int PlayMatch(string path, TextWriter w)
+    public static int PlayMatch(string path, TextWriter w, TextWriter? errors = null)
     {
+        errors ??= w;
+        var take = MatchTake.Load(path, out var problem);
+        if (take == null) { errors.WriteLine("replay: " + problem); return 2; }
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions());
         host.OpenScene(0);
         host.StepUntil(() => host.ActiveScene == "Mainmenu", maxSeconds: 10f);
         var replays = MatchReplaySystem.Current;
-        var take = MatchTake.Load(path, out var problem);
         if (replays == null || take == null || !replays.Play(path))
         {
-            w.WriteLine("replay: " + (problem ?? (host.Log.Errors.LastOrDefault() ?? "the match could not be played")));
+            errors.WriteLine("replay: " + (problem ?? (replays != null ? replays.LastProblem : null) ?? host.Log.Errors.LastOrDefault() ?? "the match could not be played"));
             return 2;
         }
-        host.StepUntil(() => !replays.Playing, maxSeconds: 900f);
+        host.StepUntil(() => !replays.Playing, maxSeconds: (float)InputTape.MaxSeconds + 900f);
         bool same = replays.ReplayOutcome == take.Outcome;
         w.WriteLine("replay " + path + ": " + take.Tape.Count + " tape lines, " + (same ? "end state reproduced" : "end state DIFFERS"));
         w.WriteLine("  recorded: " + take.Outcome);

@@ -32,32 +32,79 @@ public static class BotRun
 
     /// <summary>One match of the fuzz: a fresh install, the random player, the seed's ad failures.</summary>
     public static (MatchLine? Line, string? Failure, BotSession Session) FuzzOne(int mode, int seed, TextWriter? w, string? replayFolder = null, float maxMatchSeconds = 600f)
+        => FuzzOne(mode, seed, w, replayFolder, maxMatchSeconds, takeTo: null);
+
+    /// <summary>As above; with <paramref name="takeTo"/> the match's take (if a result came up) is
+    /// copied there before the host goes, and the copy's path comes back in Take.</summary>
+    public static (MatchLine? Line, string? Failure, BotSession Session) FuzzOne(int mode, int seed, TextWriter? w, string? replayFolder, float maxMatchSeconds, string? takeTo)
+        => FuzzOneTake(mode, seed, w, replayFolder, maxMatchSeconds, takeTo).Result;
+
+    public static ((MatchLine? Line, string? Failure, BotSession Session) Result, string? Take) FuzzOneTake(int mode, int seed, TextWriter? w, string? replayFolder, float maxMatchSeconds, string? takeTo)
     {
         var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder, MaxMatchSeconds = maxMatchSeconds };
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         using (s.Checks) s.Run();
-        return (s.Lines.Count > 0 ? s.Lines[0] : null, s.Failure, s);
+        string? take = null;
+        var last = MatchReplaySystem.Current?.LastFile;
+        if (takeTo != null && last != null && File.Exists(last))
+        {
+            take = Path.Combine(takeTo, "match-seed" + seed.ToString(Ci) + ".txt");
+            File.Copy(last, take, overwrite: true);
+        }
+        return ((s.Lines.Count > 0 ? s.Lines[0] : null, s.Failure, s), take);
+    }
+
+    /// <summary>Plays a take in a fresh host as --replay does; null when its end was reproduced,
+    /// else what differed. Also says whether the take holds a pause's ad and a banner's landing card.</summary>
+    public static string? ReplayTake(string path, out bool paused, out bool bannerLanding)
+    {
+        var take = MatchTake.Load(path, out var problem);
+        paused = bannerLanding = false;
+        if (take == null) return problem;
+        foreach (var line in take.Tape)
+        {
+            if (!line.StartsWith("m ", StringComparison.Ordinal)) continue;
+            var code = line[(line.LastIndexOf(' ') + 1)..];
+            if (code == Ads.Mediation_Manager.MarkAppOpenNotShown.ToString(Ci) || code == Ads.Mediation_Manager.MarkAppOpenOnScreen.ToString(Ci)) paused = true;
+            if (code == Turnbuckle.Platform.Ads.AdPresenter.MarkLanding.ToString(Ci)) bannerLanding = true;
+        }
+        var w = new StringWriter();
+        return BotReplay.PlayMatch(path, w) == 0 ? null : w.ToString().TrimEnd();
     }
 
     /// <summary>The fuzz: <paramref name="perMode"/> matches in each mode, seeds counting up from
     /// <paramref name="seed"/>. Prints one line per failure and one summary per mode.</summary>
-    public static int Fuzz(int perMode, int seed, int? onlyMode, TextWriter w, bool everyLine)
+    public static int Fuzz(int perMode, int seed, int? onlyMode, TextWriter w, bool everyLine, string? takeFolder = null)
     {
         int failures = 0;
+        takeFolder ??= Path.Combine(Path.GetTempPath(), "turnbuckle-fuzz-takes-" + Environment.ProcessId.ToString(Ci));
+        Directory.CreateDirectory(takeFolder);
         var clock = Stopwatch.StartNew();
-        for (int mode = 1; mode <= 4; mode++)
+        foreach (var fuzzed in GameModes.All)
         {
+            int mode = fuzzed.Number;
             if (onlyMode is int m && m != mode) continue;
-            int won = 0, lost = 0, left = 0, bad = 0;
+            int won = 0, lost = 0, left = 0, bad = 0, takes = 0, paused = 0, landed = 0;
             double gameSeconds = 0;
             var modeClock = Stopwatch.StartNew();
             for (int i = 0; i < perMode; i++)
             {
                 int s = seed + mode * 100000 + i;
-                var (line, failure, session) = FuzzOne(mode, s, everyLine ? w : null);
+                var ((line, failure, session), take) = FuzzOneTake(mode, s, everyLine ? w : null, null, 600f, takeFolder);
                 gameSeconds += session.Frame / 60.0;
+                // Every match that reached a result is watched again from its take, in a fresh host:
+                // it must end as it did.
+                if (failure == null && take != null)
+                {
+                    takes++;
+                    var differs = ReplayTake(take, out bool p, out bool b);
+                    if (p) paused++;
+                    if (b) landed++;
+                    if (differs != null) failure = "seed " + s + ": its take did not replay to the same end: " + differs;
+                    else File.Delete(take);
+                }
                 if (failure != null)
                 {
                     bad++;
@@ -70,7 +117,7 @@ public static class BotRun
             }
             failures += bad;
             w.WriteLine("fuzz mode " + mode + ": " + perMode + " matches from seed " + (seed + mode * 100000) + ", " + won + " won, " + lost + " lost, " + left + " left, "
-                + bad + " invariant failures; " + gameSeconds.ToString("0", Ci) + " s of game time in " + modeClock.Elapsed.TotalSeconds.ToString("0.0", Ci) + " s");
+                + bad + " failures; " + takes + " takes replayed (" + paused + " with a pause, " + landed + " with a banner's landing card); " + gameSeconds.ToString("0", Ci) + " s of game time in " + modeClock.Elapsed.TotalSeconds.ToString("0.0", Ci) + " s");
         }
         w.WriteLine("fuzz: " + failures + " failures in " + clock.Elapsed.TotalSeconds.ToString("0.0", Ci) + " s");
         return failures == 0 ? 0 : 1;
@@ -80,7 +127,7 @@ public static class BotRun
     /// live objects, managed memory, frame time.</summary>
     public static int Soak(float seconds, int seed, int wrestler, TextWriter w)
     {
-        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameConstants.ModeSurvival, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Survival.Number, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
@@ -113,6 +160,10 @@ public static class BotRun
                         + ", kills " + GameConstants.enemiesKilled.ToString(Ci) + ", managed " + (bytes / 1048576.0).ToString("0.0", Ci) + " MB, frame "
                         + (sumMs / framesInMinute).ToString("0.00", Ci) + " ms mean / " + worstMs.ToString("0.0", Ci) + " ms worst, matches " + s.Lines.Count.ToString(Ci));
                     worstMs = 0; sumMs = 0; framesInMinute = 0;
+                    // Every half hour the heap after a full collection: the figure that must stay flat.
+                    if (minute % 30 == 0)
+                        w.WriteLine("soak " + minute.ToString(Ci) + " min: heap after a full collection " + (GC.GetTotalMemory(true) / 1048576.0).ToString("0.0", Ci)
+                            + " MB, input tape " + (host.World.Tape.StoredBytes / 1024.0).ToString("0", Ci) + " kB over " + host.World.Tape.Length.ToString(Ci) + " frames" + (host.World.Tape.Cut ? " (cut)" : ""));
                 }
             }
         }

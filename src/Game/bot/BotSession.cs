@@ -58,12 +58,12 @@ public sealed class BotSession
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
         Prefs.SetString(SaveKeys.PlayerName, "Bot");
         for (int i = 0; i < CharacterSelection.WrestlerCount; i++) { Prefs.SetInt(SaveKeys.Gun(i), 1); Prefs.SetInt(SaveKeys.Car(i), 1); }
-        Prefs.SetInt(SaveKeys.UnlockedMode, 4);
+        Prefs.SetInt(SaveKeys.UnlockedMode, LevelSelection.AllModesOpen);
         Prefs.SetInt(SaveKeys.UnlockedLvl, 25);
         // Every level of every mode: the level screen opens a level only once its own key is set,
         // so a save with just the first level open left the bot clicking a locked level 9.
-        for (int m = 1; m <= 4; m++)
-            for (int l = 0; l < LevelSelection.LevelCount; l++) Prefs.SetInt(SaveKeys.Mode(m, l), 1);
+        foreach (var m in GameModes.All)
+            for (int l = 0; l < LevelSelection.LevelCount; l++) Prefs.SetInt(SaveKeys.Mode(m.Number, l), 1);
     }
 
     /// <summary>The local ad network's failure rates for this seed: often none, sometimes all.</summary>
@@ -220,7 +220,7 @@ public sealed class BotSession
                 return;
             case "Levels":
                 if (CloseModal()) return;
-                if (host.Find("LevelsCanvas/ModePanel") != null) Click("LevelsCanvas/ModePanel/Mode" + (o.Mode - 1));
+                if (host.Find("LevelsCanvas/ModePanel") != null) Click("LevelsCanvas/ModePanel/Mode" + GameModes.CardPosition(o.Mode));
                 else if (host.Find("LevelsCanvas/LevelPanelParent/LevelPanel") != null) Click("LevelsCanvas/LevelPanelParent/LevelPanel/Level" + (o.Level + 1));
                 Wait(1.5f);
                 return;
@@ -302,10 +302,10 @@ public sealed class BotSession
         var health = me.GetComponent<HealthSystem>();
 
         // Survival is won on the kill count; then the player lets the opponents finish the match.
-        bool giveUp = GameConstants.CurrentMode == GameConstants.ModeSurvival && !o.Endless && GameConstants.enemiesKilled >= o.SurvivalKills;
+        bool giveUp = GameModes.Current.IsWaves && !o.Endless && GameConstants.enemiesKilled >= o.SurvivalKills;
         if (giveUp) { ReleaseFightKeys(); return; }
 
-        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && TryTag(gp, me, health)) return;
+        if (GameModes.Current.HasPartnerCorner && TryTag(gp, me, health)) return;
 
         var foe = Opponent(me);
         if (foe == null) { ReleaseFightKeys(); return; }
@@ -389,7 +389,7 @@ public sealed class BotSession
     GameObject? Opponent(GameObject me)
     {
         var spawner = EnemySpawn.esManager;
-        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && spawner != null)
+        if (GameModes.Current.HasPartnerCorner && spawner != null)
         {
             var ring = spawner.RingOpponent;
             if (ring != null && ring.ActiveInHierarchy) return ring;
@@ -493,8 +493,13 @@ public sealed class BotSession
         }
         if (game && hud != null && !resultSeen)
         {
-            if (Shown(hud.levelCompletePanel)) { resultSeen = true; result = "won"; }
-            else if (Shown(hud.levelFailedPanel)) { resultSeen = true; result = GameConstants.CurrentMode == GameConstants.ModeSurvival && GameConstants.enemiesKilled >= o.SurvivalKills ? "won" : "lost"; }
+            if (Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel))
+            {
+                resultSeen = true;
+                // A survival run always ends on its own result; the bot's win there is the kill count.
+                if (GameModes.Current.IsWaves) result = GameConstants.enemiesKilled >= o.SurvivalKills ? "won" : "lost";
+                else result = Shown(hud.levelCompletePanel) ? "won" : "lost";
+            }
             if (resultSeen) { resultFrame = Frame; kills = GameConstants.enemiesKilled; }
         }
         float seconds = ((resultSeen ? resultFrame : Frame) - matchStartFrame) / Fps;

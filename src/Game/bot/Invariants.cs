@@ -63,7 +63,7 @@ public sealed class Invariants : IDisposable
     {
         int belts = Prefs.GetInt(SaveKeys.Belts) - beltsAtStart;
         int mode = GameConstants.CurrentMode;
-        bool beltMode = mode == GameConstants.ModeProfessional || mode == GameConstants.ModeTagTeam;
+        bool beltMode = GameModes.Current.PaysBelts;
         bool panelWon = winPanels > 0;
         if (panelWon) WinsBooked++;
         if (beltMode && belts != (panelWon ? 1 : 0)) Fail("a match in mode " + mode + " added " + belts + " belts (won: " + panelWon + ")");
@@ -93,14 +93,14 @@ public sealed class Invariants : IDisposable
         winPanelShown = winShown;
 
         TimeScale(hud);
-        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam) TagRing();
+        if (GameModes.Current.HasPartnerCorner) TagRing();
     }
 
     /// <summary>Who is where in the ring, for a failure line.</summary>
     static string Context()
     {
         var sp = EnemySpawn.esManager;
-        if (sp == null || GameConstants.CurrentMode != GameConstants.ModeTagTeam) return "";
+        if (sp == null || !GameModes.Current.HasPartnerCorner) return "";
         static string P(GameObject? g) => g == null ? "-" : g.Name + "@" + g.Transform.Position.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + g.Transform.Position.Z.ToString("0.0", CultureInfo.InvariantCulture);
         return " [ring opponent " + sp.no + ": " + P(sp.enemy) + " / " + P(sp.enemyPartner) + "; player " + P(GlobalPlayerData.player) + " partner " + P(GlobalPlayerData.partnerPlayer) + "]";
     }

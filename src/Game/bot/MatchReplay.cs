@@ -22,32 +22,54 @@ namespace Turnbuckle.Game.Bot;
 /// <summary>One taped match: how it started, how it ended, and the tape's lines.</summary>
 public sealed class MatchTake
 {
-    public const string Header = "turnbuckle-match 1";
+    public const string Header = "turnbuckle-match 2";
 
     public int Seed, Mode, Level, Wrestler;
     public bool OpensAsync;
+    /// <summary>Whether a rewarded video stood ready when the match opened (the ads' answers after
+    /// that are on the tape).</summary>
+    public bool RewardAvailable;
+    /// <summary>The wrestler whose fighter the match builds for the player (-1: the scene's default).
+    /// Browsing the wrestlers sets it, so it can differ from the one selected.</summary>
+    public int Fighter = -1;
     public float TimeScale = 1f;
     /// <summary>Random draws the match scene's build took (integers, reals).</summary>
     public long BuildInts, BuildReals;
     public string Outcome = "";
+    /// <summary>The match outran the tape: the take holds its first hour, and its outcome is the state at the cut.</summary>
+    public bool Cut;
     public readonly Dictionary<string, string> Statics = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
     public readonly List<string> Tape = new();
+    /// <summary>The file's line (1-based) that starts the tape, to name a damaged tape line in the file.</summary>
+    public int TapeLine;
+
+    /// <summary>A problem of the tape put as the file's line: "damaged at line N".</summary>
+    public string TapeProblem(string problem)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(problem, @"line (\d+)");
+        return m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.Integer, Ci, out int n) ? "damaged at line " + (TapeLine + n).ToString(Ci) + " (" + problem + ")" : "damaged in its tape (" + problem + ")";
+    }
 
     static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
     static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
     static string UnB64(string s) => Encoding.UTF8.GetString(Convert.FromBase64String(s));
 
-    public void Save(string path, InputTape tape)
+    /// <summary>Writes the take; on a failing disk nothing is left at <paramref name="path"/> and the reason comes back.</summary>
+    public bool Save(string path, InputTape tape, out string? problem) => ReplayText.Write(path, w => Write(w, tape), out problem);
+
+    void Write(TextWriter w, InputTape tape)
     {
-        using var w = new StreamWriter(path, false, new UTF8Encoding(false), 1 << 16);
         w.WriteLine(Header);
+        w.WriteLine("version " + GameVersion.Current);
         w.WriteLine("seed " + Seed.ToString(Ci));
         w.WriteLine("mode " + Mode.ToString(Ci));
         w.WriteLine("level " + Level.ToString(Ci));
         w.WriteLine("wrestler " + Wrestler.ToString(Ci));
         w.WriteLine("async " + (OpensAsync ? "1" : "0"));
+        w.WriteLine("reward " + (RewardAvailable ? "1" : "0"));
+        w.WriteLine("fighter " + Fighter.ToString(Ci));
         w.WriteLine("timescale " + TimeScale.ToString("R", Ci));
         w.WriteLine("builddraws " + BuildInts.ToString(Ci) + " " + BuildReals.ToString(Ci));
         w.WriteLine("outcome " + Outcome);
@@ -58,17 +80,30 @@ public sealed class MatchTake
         tape.Write(w);
     }
 
-    /// <summary>Reads a take; a broken file gives null and the reason.</summary>
-    public static MatchTake? Load(string path, out string? problem)
+    /// <summary>The take's head (mode, level, wrestler, outcome) without its tape; null and the
+    /// reason for a file from another build or a damaged one.</summary>
+    public static MatchTake? ReadHead(string path, out string? problem) => Load(path, out problem, headOnly: true);
+
+    /// <summary>Reads a take; a broken file gives null and the reason: one line a player can read,
+    /// "made by version X" or "damaged at line N".</summary>
+    public static MatchTake? Load(string path, out string? problem) => Load(path, out problem, headOnly: false);
+
+    static MatchTake? Load(string path, out string? problem, bool headOnly)
     {
         problem = null;
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        { problem = "cannot read " + path + ": " + e.Message; return null; }
-        if (lines.Length == 0 || lines[0] != Header) { problem = path + " is not a match replay"; return null; }
+        if (ReplayText.FirstLine(path, out problem) is not string head) return null;
+        if (head != Header)
+        {
+            problem = head.StartsWith("turnbuckle-match ", StringComparison.Ordinal) ? "made by another version of the game (" + head + ")" : "damaged at line 1 (not a match replay)";
+            return null;
+        }
+        if (ReplayText.ReadLines(path, out problem) is not string[] lines) return null;
         var t = new MatchTake();
         int i = 1;
+        // A take from another build would play another game: it is refused whole, never half-played.
+        string version = lines.Length > 1 && lines[1].StartsWith("version ", StringComparison.Ordinal) ? lines[1]["version ".Length..] : "";
+        if (version != GameVersion.Current) { problem = "made by version " + (version == "" ? "unknown (an earlier build)" : version) + " (this is " + GameVersion.Current + ")"; return null; }
+        i = 2;
         try
         {
             for (; i < lines.Length && lines[i] != "tape"; i++)
@@ -79,10 +114,12 @@ public sealed class MatchTake
                 switch (p[0])
                 {
                     case "seed": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Seed); break;
-                    case "mode": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Mode) && t.Mode is >= MatchStart.MinMode and <= MatchStart.MaxMode; break;
+                    case "mode": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Mode) && GameModes.Find(t.Mode) != null; break;
                     case "level": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Level) && t.Level is >= MatchStart.MinLevel and <= MatchStart.MaxLevel; break;
                     case "wrestler": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Wrestler) && t.Wrestler is >= MatchStart.MinWrestler and <= MatchStart.MaxWrestler; break;
                     case "async": t.OpensAsync = v == "1"; break;
+                    case "reward": t.RewardAvailable = v == "1"; break;
+                    case "fighter": ok = int.TryParse(v, NumberStyles.Integer, Ci, out t.Fighter) && t.Fighter >= -1 && t.Fighter <= MatchStart.MaxWrestler; break;
                     case "timescale": ok = float.TryParse(v, NumberStyles.Float, Ci, out t.TimeScale) && t.TimeScale >= 0f && t.TimeScale <= 10f; break;
                     case "outcome": t.Outcome = v; break;
                     case "builddraws": { var s = v.Split(' '); ok = s.Length == 2 && long.TryParse(s[0], NumberStyles.Integer, Ci, out t.BuildInts) && long.TryParse(s[1], NumberStyles.Integer, Ci, out t.BuildReals) && t.BuildInts >= 0 && t.BuildReals >= 0; break; }
@@ -91,11 +128,13 @@ public sealed class MatchTake
                     case "str": { var s = v.Split(' '); ok = s.Length is 1 or 2; if (ok) t.Strings[UnB64(s[0])] = s.Length == 2 ? UnB64(s[1]) : ""; break; }
                     default: ok = false; break;
                 }
-                if (!ok) { problem = "line " + (i + 1) + " of " + path + " has a bad value: " + lines[i]; return null; }
+                if (!ok) { problem = "damaged at line " + (i + 1); return null; }
             }
         }
-        catch (FormatException) { problem = "line " + (i + 1) + " of " + path + " is not readable text"; return null; }
-        if (i >= lines.Length) { problem = path + " has no tape"; return null; }
+        catch (FormatException) { problem = "damaged at line " + (i + 1); return null; }
+        if (i >= lines.Length) { problem = "damaged at line " + (i + 1) + " (no tape)"; return null; }
+        if (headOnly) return t;
+        t.TapeLine = i + 1;
         for (i++; i < lines.Length; i++) t.Tape.Add(lines[i]);
         return t;
     }
@@ -163,6 +202,7 @@ public sealed class MatchReplaySystem : EngineSystem
     sealed class Playback
     {
         public required MatchTake Take;
+        public string Path = "", ReturnTo = ReturnScene;
         public readonly Dictionary<string, string> StaticsAfter = new(StringComparer.Ordinal);
         public int ModeAfter, LevelAfter, WrestlerAfter;
         public float ScaleAfter;
@@ -197,6 +237,7 @@ public sealed class MatchReplaySystem : EngineSystem
                 var t = playing.Take;
                 MatchTake.RestoreStatics(t.Statics);
                 MatchStart.Set(t.Mode, t.Level, t.Wrestler);
+                GlobalPlayerData.Player1Template = t.Fighter >= 0 ? FighterTemplates.Wrestler(t.Fighter) : null;
                 Time.TimeScale = t.TimeScale;
                 GameRandom.Seed(t.Seed);
                 intsAtBuild = GameRandom.IntegerDraws; realsAtBuild = GameRandom.RealDraws;
@@ -219,6 +260,8 @@ public sealed class MatchReplaySystem : EngineSystem
         {
             Seed = seed, Mode = GameConstants.CurrentMode, Level = GameConstants.currentLevel, Wrestler = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
             OpensAsync = opensAsync, TimeScale = Time.TimeScale,
+            RewardAvailable = Ads.Mediation_Manager.instance != null && Ads.Mediation_Manager.instance.isRewardAvailable,
+            Fighter = GlobalPlayerData.Player1Template == null ? -1 : Array.IndexOf(FighterTemplates.Wrestlers, GlobalPlayerData.Player1Template),
         };
         MatchTake.TakeStatics(take.Statics);
         foreach (var kv in World.Store.Ints) take.Ints[kv.Key] = kv.Value;
@@ -250,16 +293,28 @@ public sealed class MatchReplaySystem : EngineSystem
         if (playing != null)
         {
             if (!playing.Started || playing.ResultSeen) return;
-            playing.ResultSeen = true;
-            ReplayOutcome = Outcome(tape.Position);
-            bool same = ReplayOutcome == playing.Take.Outcome;
-            if (same) Log.Info("replay: the match ended as it did: " + ReplayOutcome);
-            else Log.Info("replay: the match ended otherwise: " + ReplayOutcome + " (it was: " + playing.Take.Outcome + ")");
+            JudgeReplay(playing, Outcome(tape.Position, false));
             return;
         }
         if (taking == null || tape.State != TapeState.Recording) return;
         tape.Stop();
-        taking.Outcome = LastOutcome = Outcome(tape.Length);
+        KeepTake(tape, false);
+    }
+
+    void JudgeReplay(Playback p, string outcome)
+    {
+        p.ResultSeen = true;
+        ReplayOutcome = outcome;
+        bool same = ReplayOutcome == p.Take.Outcome;
+        string how = p.Take.Cut ? "the take was cut after its first hour; at the cut the match stood " : "the match ended ";
+        if (same) Log.Info("replay: " + how + "as it did: " + ReplayOutcome);
+        else Log.Info("replay: " + how + "otherwise: " + ReplayOutcome + " (it was: " + p.Take.Outcome + ")");
+    }
+
+    void KeepTake(InputTape tape, bool cut)
+    {
+        taking!.Outcome = LastOutcome = Outcome(tape.Length, cut);
+        taking.Cut = cut;
         LastFile = SaveTake(taking, tape);
         taking = null;
     }
@@ -270,14 +325,15 @@ public sealed class MatchReplaySystem : EngineSystem
         if (string.IsNullOrEmpty(dir)) { Log.Info("replay: no data folder, so the match is not kept"); return null; }
         string folder = Path.Combine(dir, "replays");
         string path = Path.Combine(folder, FilePrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            take.Save(path, tape);
-        }
+        try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("replay: could not write " + path + ": " + e.Message);
+            Log.Error("replay: could not make " + folder + ": " + e.Message);
+            return null;
+        }
+        if (!take.Save(path, tape, out var problem))
+        {
+            Log.Error("replay: " + problem);
             return null;
         }
         var old = Directory.GetFiles(folder, FilePrefix + "*.txt");
@@ -292,13 +348,13 @@ public sealed class MatchReplaySystem : EngineSystem
 
     /// <summary>How a match ended: the result, the frame, the clock, the kills and every fighter's
     /// health and place. A replay that matches gives the same text.</summary>
-    static string Outcome(int frame)
+    static string Outcome(int frame, bool cut)
     {
         var ci = CultureInfo.InvariantCulture;
         var hud = UIManagerScript.uiManager;
         bool won = hud != null && hud.levelCompletePanel != null && hud.levelCompletePanel.ActiveInHierarchy;
         var sb = new StringBuilder();
-        sb.Append(won ? "won" : "lost").Append(" at frame ").Append(frame.ToString(ci))
+        sb.Append(cut ? "cut" : won ? "won" : "lost").Append(" at frame ").Append(frame.ToString(ci))
           .Append(", clock ").Append(GameConstants.timeLeft.ToString(ci)).Append('/').Append(GameConstants.TimeLeft.ToString(ci))
           .Append(", kills ").Append(GameConstants.enemiesKilled.ToString(ci)).Append(", health");
         Fighter(sb, GlobalPlayerData.player);
@@ -326,25 +382,36 @@ public sealed class MatchReplaySystem : EngineSystem
     }
 
     /// <summary>Plays a take from a file. A broken file gives a log line and changes nothing.</summary>
-    public bool Play(string path)
+    public bool Play(string path) => Play(path, ReturnScene);
+
+    /// <summary>The reason the last Play refused its file, as one line ("made by version X", "damaged at line N").</summary>
+    public string? LastProblem { get; private set; }
+
+    /// <summary>Plays a take; when it ends or is left, <paramref name="returnScene"/> opens.</summary>
+    public bool Play(string path, string returnScene)
     {
         if (playing != null) return false;
         var take = MatchTake.Load(path, out var problem);
         var tape = World.Tape;
-        if (take == null || (problem = tape.Read(take.Tape)) != null)
+        if (take != null && tape.Read(take.Tape) is string tapeProblem) problem = take.TapeProblem(tapeProblem);
+        if (take == null || problem != null)
         {
-            Log.Error("replay: " + problem + "; nothing is played");
+            LastProblem = problem;
+            Log.Error("replay: " + Path.GetFileName(path) + " " + problem + "; nothing is played");
             return false;
         }
+        LastProblem = null;
+        take.Cut = tape.Cut;
         var p = new Playback
         {
-            Take = take, ModeAfter = GameConstants.CurrentMode, LevelAfter = GameConstants.currentLevel, WrestlerAfter = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
+            Take = take, Path = path, ReturnTo = returnScene, ModeAfter = GameConstants.CurrentMode, LevelAfter = GameConstants.currentLevel, WrestlerAfter = Math.Clamp(GameConstants.selectedPlayer, 0, 3),
             ScaleAfter = Time.TimeScale, PrepareOnMainLoopBefore = World.Scenes.PrepareOnMainLoop,
         };
         MatchTake.TakeStatics(p.StaticsAfter);
         p.AnalyticsBefore = AnalyticsService.Current;
         playing = p;
         ReplayOutcome = null;
+        if (Ads.Mediation_Manager.instance != null) Ads.Mediation_Manager.instance.BeginReplay(take.RewardAvailable);
         World.Store.BeginScratch(take.Ints, take.Strings);
         AnalyticsService.Install(QuietAnalytics.Instance);
         tape.Arm();
@@ -362,11 +429,18 @@ public sealed class MatchReplaySystem : EngineSystem
         return true;
     }
 
+    protected override void PollInput()
+    {
+        if (playing != null && Ads.Mediation_Manager.instance != null) Ads.Mediation_Manager.instance.PlayTapedAnswers();
+    }
+
     protected override void Update(float dt, float unscaledDt)
     {
         var p = playing;
-        if (p == null) return;
         var tape = World.Tape;
+        // A match past the tape's longest length: the take ends at the cut, and says so.
+        if (p == null && taking != null && tape.Cut && tape.State == TapeState.Recorded) { KeepTake(tape, true); return; }
+        if (p == null) return;
         if (!p.Started)
         {
             // The match scene did not come (a broken scene table): give the world back.
@@ -382,6 +456,7 @@ public sealed class MatchReplaySystem : EngineSystem
         }
         if (tape.State == TapeState.Played)
         {
+            if (p.Take.Cut && !p.ResultSeen) JudgeReplay(p, Outcome(tape.Position, true));
             p.Held += unscaledDt;
             if (p.Held >= EndHoldSeconds) Finish("ended");
         }
@@ -395,6 +470,7 @@ public sealed class MatchReplaySystem : EngineSystem
         if (p == null) return;
         playing = null;
         World.Tape.Release();
+        if (Ads.Mediation_Manager.instance != null) Ads.Mediation_Manager.instance.EndReplay();
         World.Store.EndScratch();
         AnalyticsService.Install(p.AnalyticsBefore);
         MatchTake.RestoreStatics(p.StaticsAfter);
@@ -402,13 +478,19 @@ public sealed class MatchReplaySystem : EngineSystem
         World.Scenes.PrepareOnMainLoop = p.PrepareOnMainLoopBefore;
         Time.TimeScale = p.ScaleAfter;
         Log.Info("replay: " + why);
-        World.Scenes.LoadScene(ReturnScene);
+        World.Scenes.LoadScene(p.ReturnTo);
     }
 
     protected override void Shutdown()
     {
         // Closing the window mid-replay: the real save goes back before the world writes it.
-        if (playing != null) { World.Store.EndScratch(); AnalyticsService.Install(playing.AnalyticsBefore); playing = null; }
+        if (playing != null)
+        {
+            World.Store.EndScratch();
+            AnalyticsService.Install(playing.AnalyticsBefore);
+            if (Ads.Mediation_Manager.instance != null) Ads.Mediation_Manager.instance.EndReplay();
+            playing = null;
+        }
         World.Scenes.SceneBuilding -= OnSceneBuilding;
         World.Scenes.SceneLoaded -= OnSceneLoaded;
         if (Current == this) Current = null;

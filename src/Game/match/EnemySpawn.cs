@@ -74,10 +74,11 @@ public partial class EnemySpawn : Component
 
     public void spawnEnemy()
     {
-        // Versus: player 2 takes the opponent's place, and no opponent is drawn or counted.
-        if (TwoPlayers.Versus && VersusMatch.instance != null)
+        // Player 2 takes the opponent's place: no opponent is drawn or counted.
+        if (GameModes.Current.Opponents == OpponentSource.PlayerTwo)
         {
-            enemy = VersusMatch.instance.SpawnPlayerTwo(Transform.Position, Transform.Rotation);
+            if (VersusMatch.instance != null) enemy = VersusMatch.instance.SpawnPlayerTwo(Transform.Position, Transform.Rotation);
+            else Log.Error("a two-player match without its versus director: nobody stands in the opponent's place");
             return;
         }
         int a = GameRandom.Range(0, 2);
@@ -87,32 +88,31 @@ public partial class EnemySpawn : Component
         Prefs.SetInt(fightsKey, Prefs.GetInt(fightsKey) + 1);
 
         int level = GameConstants.currentLevel;
-        int mode = GameConstants.CurrentMode;
+        var mode = GameModes.Current;
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        switch (mode)
+        switch (mode.Opponents)
         {
-            case GameConstants.ModeKids:
+            case OpponentSource.KidsLadder:
                 enemy = Create(kid, a, pos, rot);
                 AddHealth(enemy, 10 * level);
                 break;
-            case GameConstants.ModeProfessional:
-            case GameConstants.ModeTagTeam:
+            case OpponentSource.ProfessionalLadder:
                 enemy = Create(kid, a, pos, rot);
                 SetProfessional(enemy, level);
                 break;
-            case GameConstants.ModeSurvival:
+            case OpponentSource.Waves:
                 enemy = Create(survivalEnemies, 0, pos, rot);
                 ApplyOutfit(enemy, b);
                 var ai = AI(enemy);
                 if (ai != null) ai.attackInterval = SurvivalAttackInterval;
                 break;
             default:
-                return;
+                throw new InvalidOperationException("mode " + mode.Number + " names no way to bring its opponents: " + mode.Opponents);
         }
 
-        if (mode == GameConstants.ModeTagTeam) SpawnPartner(a, b, level);
-        if (mode != GameConstants.ModeSurvival) ApplyOutfit(enemy, b);
+        if (mode.HasPartnerCorner) SpawnPartner(a, b, level);
+        if (!mode.IsWaves) ApplyOutfit(enemy, b);
 
         var ringAI = AI(enemy);
         if (ringAI != null) ringAI.enableAI = false;
@@ -205,7 +205,7 @@ public partial class EnemySpawn : Component
             WalkSwap();
             return;
         }
-        if (GameConstants.CurrentMode != GameConstants.ModeTagTeam) return;
+        if (!GameModes.Current.HasPartnerCorner) return;
         var gp = GamePlayManager.gpManager;
         if (gp == null || gp.refreeLookAt == null) return;
         var waiting = no == 0 ? enemyPartner : enemy;

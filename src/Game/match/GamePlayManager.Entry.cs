@@ -63,7 +63,7 @@ public partial class GamePlayManager
         if (model != null) model.SetActive(false);
         var hud = UIManagerScript.uiManager;
         if (hud != null && hud.skipBtn != null) hud.skipBtn.SetActive(false);
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival) startSurvivalWarmUp();
+        if (GameModes.Current.IsWaves) startSurvivalWarmUp();
         else
         {
             showMatchInfo();

@@ -60,7 +60,7 @@ public partial class GamePlayManager : Component
 
         Invoke(nameof(warmingUpController), 1.5f);
 
-        if (GameConstants.CurrentMode <= GameConstants.ModeSurvival)
+        if (!GameModes.Current.HasPartnerCorner)
         {
             var corner = GameObject.Find("partnerCallCollider");
             if (corner != null) corner.SetActive(false);
@@ -131,7 +131,7 @@ public partial class GamePlayManager : Component
         SetActive(entryWalkCamera, false);
         if (entryBachy != null) SetChildActive(entryBachy, GameConstants.selectedPlayer, false);
         StopAllCoroutines();
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival) startSurvivalWarmUp();
+        if (GameModes.Current.IsWaves) startSurvivalWarmUp();
         else
         {
             showMatchInfo();
@@ -156,7 +156,7 @@ public partial class GamePlayManager : Component
             SetActive(hud.startBtn, false);
             if (hud.displayModeName != null)
             {
-                hud.displayModeName.Value = TwoPlayers.Versus ? VersusRules.ModeName : GameConstants.modeNames[GameConstants.CurrentMode - 1];
+                hud.displayModeName.Value = TwoPlayers.Versus ? VersusRules.ModeName : GameConstants.CurrentModeName;
                 var anim = hud.displayModeName.GetComponent<Turnbuckle.Platform.UI.UiAnimation>();
                 if (anim != null) anim.Enabled = true;
             }
@@ -189,12 +189,13 @@ public partial class GamePlayManager : Component
         }
 
         fightStart = true;
+        CareerRecord.FightStarted();
         var follow = FightCameraFollow();
         if (follow != null) follow.Enabled = true;
 
         PlayClip(audioSrc, ClipFightStart);
 
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival)
+        if (GameModes.Current.IsWaves)
         {
             if (EnemySpawn.esManager != null) EnemySpawn.esManager.StartCoroutine(EnemySpawn.esManager.survivalModeEnemiesSpawn());
         }
@@ -254,7 +255,7 @@ public partial class GamePlayManager : Component
                 Current = undoWait;
                 return true;
             }
-            Time.TimeScale = 1f;
+            CamSlowMotionDelay.EndSlowMotion();
             Current = null;
             Running = false;
             return false;
@@ -287,7 +288,7 @@ public partial class GamePlayManager : Component
 
         if (refree != null && refreeLookAt != null) Facing.LookAt(refree, refreeLookAt.Transform.Position);
 
-        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && !enteringRing && refreeLookAt != null)
+        if (GameModes.Current.HasPartnerCorner && !enteringRing && refreeLookAt != null)
         {
             var waiting = call == 1 ? player : partner;
             if (waiting != null) Facing.LookAt(waiting, refreeLookAt.Transform.Position);

@@ -258,7 +258,7 @@ public static class MatchHud
     {
         string mode = GameConstants.CurrentModeName.ToUpperInvariant();
         if (TwoPlayers.Versus) return VersusRules.ModeName.ToUpperInvariant();
-        return GameConstants.CurrentMode == GameConstants.ModeSurvival ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
+        return !GameModes.Current.HasLevels ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 
     /// <summary>The tale of the tape: child 0 is the card, whose children 1–6 are the player's name,
@@ -284,7 +284,7 @@ public static class MatchHud
         vs.OutlineWidth = 6f;
         UiFactory.AddImage(UiFactory.Rect(c, "PlayerStripe", new Vector2(-250, -120), new Vector2(380, 10)), PlayerBlue, 5f);
         UiFactory.AddImage(UiFactory.Rect(c, "EnemyStripe", new Vector2(250, -120), new Vector2(380, 10)), EnemyRed, 5f);
-        UiFactory.Label(c, "Footer", (TwoPlayers.Versus ? VersusRules.ModeName.ToUpperInvariant() : GameConstants.CurrentModeName.ToUpperInvariant()) + "  -  ROUND 1", new Vector2(0, -155), new Vector2(900, 40), 28f, Color.FromHex("#9FB4FF"));
+        UiFactory.Label(c, "Footer", ShowTitle(), new Vector2(0, -155), new Vector2(900, 40), 28f, Color.FromHex("#9FB4FF"));
         panel.SetActive(false);
         return panel;
     }
@@ -299,16 +299,17 @@ public static class MatchHud
     {
         var panel = UiFactory.Stretch(parent, "LevelPausePanel");
         UiFactory.Blocker(panel.Transform, "Dim", new Color(0, 0, 0, 0.6f));
-        var box = UiFactory.Panel(panel.Transform, "Box", Vector2.Zero, new Vector2(520, 370));
-        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 80), new Vector2(480, 90), 72f, Gold);
+        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 30), new Vector2(520, 430));
+        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 110), new Vector2(480, 90), 72f, Gold);
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
-        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -50), new Vector2(300, 90), fontSize: 44f);
-        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -140));
+        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -20), new Vector2(300, 90), fontSize: 44f);
+        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -110));
+        Turnbuckle.Game.Menus.MoveList.AddToPausePanel(box.Transform, panel, new Vector2(0, -176));
         // Space is the fighter's jump; on the pause box only Enter and the pad press.
         var pauseFocus = panel.GetComponent<Turnbuckle.Game.Menus.MenuFocus>();
         if (pauseFocus != null) { pauseFocus.SpacePresses = false; pauseFocus.PressAfterUpdates = true; }
-        var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -225), new Vector2(1180, 100), 28f);
+        var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -262), new Vector2(1180, 100), 28f);
         controls.Wrap = true;
         panel.SetActive(false);
         return (panel, resume);

@@ -1,5 +1,5 @@
 // Builds the match's result screens under the HUD's panels group, in drawing order: the loss panel
-// (reason by health or by time, play again, home), the win panel (coin prize and belt, or the
+// (reason by health or by time, levels, home), the win panel (coin prize and belt, or the
 // survival kills and cash; triple the prize with a video, levels, next level, home), the revive
 // offer on top of both (a draining heart, watch a video, no thanks) and the "no video" pop-up
 // above everything. The HUD canvas sorts above the screen manager's fader, so the results stay
@@ -14,6 +14,8 @@ public static class ResultPanels
 {
     /// <summary>Children of the win panel that UIManagerScript switches by mode.</summary>
     public const string PrizeSection = "PrizeSection", SurvivalSection = "SurvivalSection";
+    /// <summary>The loss panel's first button: the level screen, which is where it goes.</summary>
+    public const string LossLevelsText = "LEVELS";
 
     static readonly Color Gold = Color.FromHex("#FFD23F");
     static readonly Color Ember = Color.FromHex("#7A1F00");
@@ -57,7 +59,9 @@ public static class ResultPanels
         time.ShrinkToFit = true;
         time.GameObject.SetActive(false);
 
-        UiFactory.Button(card, "RestartBtn", "PLAY AGAIN", new Vector2(-165, -150), new Vector2(300, 92), hud.Restart, fontSize: 40f);
+        // Restart goes back to the level screen, so the button says so; fighting the same match
+        // again is the punch or kick the game-over screen behind this card asks for.
+        UiFactory.Button(card, "RestartBtn", LossLevelsText, new Vector2(-165, -150), new Vector2(300, 92), hud.Restart, fontSize: 40f);
         UiFactory.Button(card, "HomeBtn", "HOME", new Vector2(165, -150), new Vector2(300, 92), hud.Home, color: Blue, fontSize: 40f);
         KeysHint(card, new Vector2(0, -252));   // just under the card: inside, the focus frame round the buttons cut it
         panel.SetActive(false);
@@ -115,7 +119,7 @@ public static class ResultPanels
         WithPlayIcon(triple, 42f);
         triple.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.04f; a.Speed = 1.4f; });
         UiFactory.Button(panel.Transform, "LevelsBtn", "LEVELS", new Vector2(-264, -246), new Vector2(210, 80), hud.Next, color: Blue, fontSize: 34f);
-        var next = UiFactory.Button(panel.Transform, "NextLevelBtn", "NEXT LEVEL", new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
+        var next = UiFactory.Button(panel.Transform, "NextLevelBtn", UIManagerScript.NextLevelText, new Vector2(0, -246), new Vector2(270, 92), hud.NextLevel, fontSize: 40f);
         next.GetComponent<Image>()!.BorderColor = Color.White;
         next.GetComponent<Image>()!.BorderWidth = 3f;
         UiFactory.Button(panel.Transform, "HomeBtn", "HOME", new Vector2(264, -246), new Vector2(210, 80), hud.Home, color: Blue, fontSize: 34f);
@@ -129,6 +133,7 @@ public static class ResultPanels
         hud.enemyKillsSurvival = kills;
         hud.survivalPrize = cash;
         hud.doubleRewardBtn = triple;
+        hud.nextLevelBtn = next;
         hud.winTitle = title;
     }
 

@@ -30,6 +30,9 @@ public partial class UIManagerScript
     /// <summary>The win panel's title: a win in the ring, or the end of a survival run.</summary>
     public Text? winTitle;
     public const string WinTitle = "YOU WIN!", SurvivalTitle = "SURVIVOR!";
+    /// <summary>The win panel's reload button (set by the panels' builder) and its two labels.</summary>
+    public Button? nextLevelBtn;
+    public const string NextLevelText = "NEXT LEVEL", NewRunText = "NEW RUN";
 
     Routine? reviveRoutine, reviveVideoWatch;
     bool lossBooked, winBooked;
@@ -197,6 +200,10 @@ public partial class UIManagerScript
 
     // ---- the loss ------------------------------------------------------------------------------
 
+    /// <summary>True where the player's last fall ends the match with a result instead of a loss
+    /// (survival: kills and cash), so the death sequence shows no "game over" either.</summary>
+    public static bool FallEndsWithResult => GameModes.Current.FallEndsOnResult;
+
     public void levelFailAnim() => Invoke(nameof(levelFail), 2f);
 
     public void levelFail()
@@ -206,6 +213,13 @@ public partial class UIManagerScript
         // Versus has no loss to book, no interstitial and no retry panel: the clock decides the match.
         if (TwoPlayers.Versus && VersusMatch.instance != null) { VersusMatch.instance.TimeUp(); return; }
         lossBooked = true;
+        if (FallEndsWithResult)
+        {
+            // A survival run is never lost: the fall that ends it shows what the run earned and pays it.
+            LevelCompleted();
+            return;
+        }
+        CareerRecord.Lost(GameModes.Current, GameConstants.selectedPlayer);
         if (Mediation_Manager.instance != null) Mediation_Manager.instance.Show_Interstital();
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelFailed();
         if (timeFail)
@@ -252,28 +266,32 @@ public partial class UIManagerScript
     {
         if (winBooked) return;
         winBooked = true;
-        int mode = GameConstants.CurrentMode, level = GameConstants.currentLevel;
+        var mode = GameModes.Current;
+        int level = GameConstants.currentLevel;
+        if (mode.FallEndsOnResult) CareerRecord.RunEnded(mode, GameConstants.selectedPlayer, GameConstants.enemiesKilled);
+        else CareerRecord.Won(mode, GameConstants.selectedPlayer);
         if (FirebaseConnection.instance != null) FirebaseConnection.instance._levelClear();
 
         prize = PrizeFor(GameConstants.selectedPlayer, GameConstants.playerHealthRemained, level);
-        Prefs.SetInt(SaveKeys.Mode(mode, level + 1), 1);
+        Prefs.SetInt(SaveKeys.Mode(mode.Number, level + 1), 1);
 
         ShowWinSection(mode);
-        if (mode == GameConstants.ModeProfessional || mode == GameConstants.ModeTagTeam)
+        if (mode.PaysBelts)
         {
             if (winBelt != null) winBelt.SetActive(true);
             if (enemyKills != null) enemyKills.Value = "You Won This Belt";
             SetPrizeText();
             AddCoins(prize);
             GameConstants.totalbelts++;
+            CareerRecord.BeltWon();
             Prefs.SetInt(SaveKeys.Belts, Prefs.GetInt(SaveKeys.Belts) + 1);
         }
-        else if (mode == GameConstants.ModeSurvival)
+        else if (mode.IsWaves)
         {
             int kills = GameConstants.enemiesKilled;
             if (enemyKillsSurvival != null) enemyKillsSurvival.Value = "Fighters Killed:  " + kills.ToString(CultureInfo.InvariantCulture);
-            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * 50).ToString(CultureInfo.InvariantCulture);
-            AddCoins(kills * 50);
+            if (survivalPrize != null) survivalPrize.Value = "Cash Prize:  " + (kills * mode.PrizePerKnockout).ToString(CultureInfo.InvariantCulture);
+            AddCoins(kills * mode.PrizePerKnockout);
         }
         else
         {
@@ -298,13 +316,17 @@ public partial class UIManagerScript
         if (prizeMoney != null) prizeMoney.Value = prize.ToString(CultureInfo.InvariantCulture);
     }
 
-    static void AddCoins(int coins) => Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+    static void AddCoins(int coins)
+    {
+        Prefs.SetInt(SaveKeys.HighScore, Prefs.GetInt(SaveKeys.HighScore) + coins);
+        CareerRecord.CoinsWon(coins);
+    }
 
     /// <summary>The win panel carries a prize-and-belt part and a survival part; the mode picks one.</summary>
-    void ShowWinSection(int mode)
+    void ShowWinSection(GameMode mode)
     {
         if (levelCompletePanel == null) return;
-        bool survival = mode == GameConstants.ModeSurvival;
+        bool survival = mode.IsWaves;
         var panel = levelCompletePanel.Transform;
         for (int i = 0; i < panel.ChildCount; i++)
         {
@@ -314,6 +336,12 @@ public partial class UIManagerScript
         }
         if (doubleRewardBtn != null) doubleRewardBtn.GameObject.SetActive(!survival);
         if (winTitle != null) winTitle.Value = survival ? SurvivalTitle : WinTitle;
+        // The same button reloads the match; after a survival run that is a fresh run, not a level.
+        if (nextLevelBtn != null)
+        {
+            var label = nextLevelBtn.GetComponentInChildren<Text>(true);
+            if (label != null) label.Value = survival ? NewRunText : NextLevelText;
+        }
     }
 
     public void DoubleReward()
@@ -330,6 +358,16 @@ public partial class UIManagerScript
         if (doubleRewardBtn != null) doubleRewardBtn.Interactable = false;
     }
 
+    /// <summary>The video's reward: twice the prize on top of the prize already paid. The win
+    /// screen then shows what the win paid in all, three times the prize, as its button promised.</summary>
+    public void TriplePrize()
+    {
+        int paid = prize;
+        prize *= 2;
+        AddCoins(prize);
+        if (prizeMoney != null) prizeMoney.Value = (paid + prize).ToString(CultureInfo.InvariantCulture);
+    }
+
     // ---- leaving the results ---------------------------------------------------------------------
 
     public void NextLevel()
@@ -338,9 +376,8 @@ public partial class UIManagerScript
         AudioListener.Volume = 1f;
         levelNum++;
         Prefs.SetInt(SaveKeys.UnlockedLvl, levelNum);
-        int mode = GameConstants.CurrentMode;
         var scenes = World.Current.Scenes;
-        if ((levelNum >= 10 && mode == GameConstants.ModeKids) || (levelNum >= 20 && mode == GameConstants.ModeProfessional))
+        if (GameModes.Current.BackToLevelsAfterPlayed is int after && levelNum >= after)
             scenes.LoadScene("Levels");
         else
             scenes.LoadScene(scenes.ActiveSceneBuildIndex);

@@ -34,7 +34,7 @@ public partial class UIManagerScript : Component
     public GameObject? enemyPrizePopup;
     public Text? displayModeName;
     public GameObject? boxingArena;
-    public Material?[] arenaTexures = new Material?[4];
+    public Material?[] arenaTexures = Array.Empty<Material?>();
     public Material? audienceTexuresMtrl;
     public Texture2D?[] audienceTextures = Array.Empty<Texture2D?>();
     public Material? entryGateTexuresMtrl;
@@ -66,7 +66,11 @@ public partial class UIManagerScript : Component
     static readonly WaitForSeconds gateFrameWait = new(0.7f);
     int shownSecs = -1;
 
-    protected override void Awake() => uiManager = this;
+    protected override void Awake()
+    {
+        uiManager = this;
+        CareerRecord.MatchOpened();
+    }
 
     protected override void Start()
     {
@@ -77,7 +81,7 @@ public partial class UIManagerScript : Component
         if (boxingArena != null)
         {
             var ring = boxingArena.GetComponent<MeshRenderer>();
-            int mode = GameConstants.CurrentMode - 1;
+            int mode = GameModes.CardPosition(GameConstants.CurrentMode);
             if (ring != null && ring.Materials.Count > 0 && (uint)mode < (uint)arenaTexures.Length && arenaTexures[mode] != null)
                 ring.Materials[0] = arenaTexures[mode]!;
         }
@@ -87,7 +91,7 @@ public partial class UIManagerScript : Component
         int[] enemyWeights = { 20, 22, 25 };
         for (int i = 0; i < enemyWeights.Length; i++) Prefs.SetInt(SaveKeys.EnemyWeights(i), enemyWeights[i]);
 
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival) ShowPlayerNamePlate();
+        if (GameModes.Current.IsWaves) ShowPlayerNamePlate();
         StartCoroutine(changingAudinceTextures());
         StartCoroutine(changingEntryTextures());
 
@@ -172,8 +176,7 @@ public partial class UIManagerScript : Component
 
     protected override void Update()
     {
-        int mode = GameConstants.CurrentMode;
-        if (!(mode < GameConstants.ModeSurvival || mode == GameConstants.ModeTagTeam)) return;
+        if (!GameModes.Current.HasClock) return;
         var director = GamePlayManager.gpManager;
         if (director == null || !director.fightStart || director.fightEnd || timeFail || failBool) return;
 

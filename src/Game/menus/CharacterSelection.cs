@@ -232,6 +232,13 @@ public sealed class CharacterSelection : Component
     public void select()
     {
         GameConstants.selectedPlayer = GameConstants.selectedGun = prevGun;
+        // The spawn reads the template the last browse left, and a visit that selects without
+        // browsing (wrestler 0 on a return) browsed nothing: the fighter is the one selected.
+        if ((uint)prevGun < (uint)players.Length && players[prevGun] != null)
+        {
+            GlobalPlayerData.Player1Template = players[prevGun];
+            GlobalPlayerData.PlayerHUDPortrait = Turnbuckle.Game.Content.Portraits.ForWrestler(prevGun);
+        }
         StartCoroutine(LoadingProcedure.Run(NextScene, loading, bar, op => async = op));
         Time.TimeScale = 1f;
     }

@@ -1,5 +1,5 @@
-// The mode and level selection: four modes with their locks, ten levels per mode (survival has
-// none and goes straight to the match), rewarded videos that open every level or every mode for
+// The mode and level selection: the modes with their locks, ten levels per mode (a mode without
+// levels, survival, goes straight to the match), rewarded videos that open every level or every mode for
 // this visit, and the tidy-up of what a match leaves behind when the screen opens: result
 // screens hidden, match counters cleared, the sound back after a muted pause, time running.
 using System.Collections;
@@ -16,6 +16,9 @@ public sealed class LevelSelection : Component
     public static LevelSelection? instance;
 
     public const int LevelCount = 10;
+    /// <summary>The saved "unlockedMode" value that opens every mode card (with fewer, cards up to
+    /// that position are open).</summary>
+    public const int AllModesOpen = 4;
     public const float PlayDelay = 2f;
     public const float NoVideoShowSeconds = 0.5f, NoVideoHoldSeconds = 0.75f;
     public const string MatchScene = "Game";
@@ -69,8 +72,9 @@ public sealed class LevelSelection : Component
         foreach (int i in new[] { 0, 1, 2 }) Prefs.SetInt(SaveKeys.Lock(i), 1);
         foreach (int i in new[] { 5, 6 }) Prefs.SetInt(SaveKeys.Lock(i), 0);
         for (int i = 0; i < LevelCount; i++) GameConstants.Locks[i] = Prefs.GetInt(SaveKeys.Lock(i));
-        foreach (int m in new[] { GameConstants.ModeKids, GameConstants.ModeProfessional, GameConstants.ModeTagTeam })
-            Prefs.SetInt(SaveKeys.Mode(m, 0), 1);
+        // Every mode with levels has its first level open from the start.
+        foreach (var m in GameModes.All)
+            if (m.HasLevels) Prefs.SetInt(SaveKeys.Mode(m.Number, 0), 1);
 
         unlockedModes = Prefs.GetInt(SaveKeys.UnlockedMode);
         int played = Prefs.GetInt(SaveKeys.UnlockedLvl);
@@ -82,10 +86,10 @@ public sealed class LevelSelection : Component
         }
         else if (played >= 20)
         {
-            unlockedModes = 4;
-            Prefs.SetInt(SaveKeys.UnlockedMode, 4);
+            unlockedModes = AllModesOpen;
+            Prefs.SetInt(SaveKeys.UnlockedMode, AllModesOpen);
         }
-        for (int i = 0; i <= unlockedModes && i < myModes.Count; i++) Overlay(myModes[i], 1, false);
+        for (int i = 0; i < myModes.Count && (i <= unlockedModes || unlockedModes >= AllModesOpen); i++) Overlay(myModes[i], 1, false);
     }
 
     void Click() => MenuSound.Play(click);
@@ -105,7 +109,7 @@ public sealed class LevelSelection : Component
         Click();
         Show(modePanel, false);
         GameConstants.CurrentMode = lev;
-        if (lev >= GameConstants.ModeSurvival && lev != GameConstants.ModeTagTeam)
+        if (!GameModes.Get(lev).HasLevels)
         {
             Show(loading, true);
             Invoke(nameof(LevelPlay), PlayDelay);

@@ -48,6 +48,7 @@ public sealed class MainMenuScript : Component
         Time.TimeScale = 1f;
         Turnbuckle.Game.Settings.SoundSwitch.Set(true);
         if (Prefs.GetInt(SaveKeys.NameEnterd) != 1 && enterNamePanel != null) enterNamePanel.SetActive(true);
+        SaveNotice.ShowIfAny();
         yield return new WaitForSeconds(MenuEventDelay);
         if (FirebaseConnection.instance != null) FirebaseConnection.instance.OnMenu();
     }

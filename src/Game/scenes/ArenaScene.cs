@@ -1,5 +1,6 @@
 // "--scene Arena": the arena as the television audience sees it, with a few fighters, the referee
 // and the tag partner standing in it. A look-development scene; no game rules run here.
+using Turnbuckle.Game.State;
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
@@ -20,7 +21,7 @@ public sealed class ArenaScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        ArenaBuilder.Build(null, 1);
+        ArenaBuilder.Build(null, GameModes.Kids);
         // The television angle is the fight camera's side: +Z, looking towards −Z.
         ShowCamera.Create(new Vector3(-0.4f, 2.3f, 6.4f), new Vector3(0, 0.9f, -0.8f), 50f);
 

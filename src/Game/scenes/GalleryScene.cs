@@ -1,6 +1,7 @@
 // "--scene Gallery": a line-up of the whole cast first, then every model in turn on a slow
 // turntable in the ring with its name, playing every state of its controllers with the state's and
 // clip's name, then the props, the effects and the two ring-entry camera views.
+using Turnbuckle.Game.State;
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Platform;
@@ -22,7 +23,7 @@ public sealed class GalleryScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        var arena = ArenaBuilder.Build(null, 1);
+        var arena = ArenaBuilder.Build(null, GameModes.Kids);
         var cam = ShowCamera.Create(new Vector3(0, 1.6f, 7.5f), new Vector3(0, 0.9f, 0), 50f);
         var canvas = UiFactory.Canvas("GalleryUI");
         var title = UiFactory.Label(canvas.Transform, "ModelName", "", new Vector2(0, 70), new Vector2(1100, 90), 64f,
@@ -101,7 +102,7 @@ public sealed class GalleryShow : Component
         public bool Turntable = true, Effects;
         public Vector3? CameraAt, CameraLook;
         /// <summary>The mat shown while the entry is up (the mode's colour).</summary>
-        public int Mode = 1;
+        public int Mode = GameModes.All[0].Number;
         /// <summary>Controllers whose every state the model plays while it is shown.</summary>
         public AnimatorController[] Controllers = Array.Empty<AnimatorController>();
     }
@@ -212,15 +213,13 @@ public sealed class GalleryShow : Component
         Name = "Effects", Build = p => new GameObject("EffectStage", p), Distance = 3.6f, Height = 1.45f, Turntable = false, Effects = true, Seconds = 4f,
     });
 
-    static readonly string[] ModeNames = { "Kids Mode", "Professional Mode", "Survival Mode", "Tag Team" };
-
     /// <summary>The ring as each mode dresses it.</summary>
     public void AddMats()
     {
-        for (int m = 1; m <= 4; m++)
+        foreach (var m in GameModes.All)
             entries.Add(new Entry
             {
-                Name = "Mat: " + ModeNames[m - 1], Mode = m, Turntable = false, Seconds = 2.5f,
+                Name = "Mat: " + m.Name, Mode = m.Number, Turntable = false, Seconds = 2.5f,
                 CameraAt = new Vector3(-0.5f, 4.2f, 7.2f), CameraLook = new Vector3(0, 0, -0.5f),
                 Build = p => new GameObject("MatShot", p),
             });

@@ -50,7 +50,7 @@ public sealed class GameScene : ISceneBuilder
         });
 
         RenderSettings.Reset();
-        int mode = Math.Clamp(GameConstants.CurrentMode, 1, 4);
+        var mode = GameModes.Current;
         // The HUD drives the crowd and gate frames, so the arena gets no cyclers of its own.
         var arena = ArenaBuilder.Build(null, mode, animateScreens: false);
 
@@ -100,7 +100,7 @@ public sealed class GameScene : ISceneBuilder
         });
 
         // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
-        if (TwoPlayers.Versus) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
+        if (GameModes.Current.Opponents == OpponentSource.PlayerTwo) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
 
         // The opponents' side: the spawner stands where opponents appear.
         var spawner = new GameObject("EnemySpawn");

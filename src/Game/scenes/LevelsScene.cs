@@ -1,6 +1,6 @@
 // "Levels": the mode and level selection over the arena, its mat in the colour of the mode being
-// chosen. First the four mode cards (kids, professional, survival, tag team) with their locks and
-// the video unlock of every mode; then, for every mode but survival, ten level tiles with their
+// chosen. First one card per mode (kids, professional, survival, tag team) with their locks and
+// the video unlock of every mode; then, for every mode with levels, ten level tiles with their
 // time limits and locks and the video unlock of every level. A no-video pop-up bounces in when no
 // rewarded video is ready; the loading overlay covers the screen while the match opens.
 using System.Numerics;
@@ -19,15 +19,8 @@ public sealed class LevelsScene : ISceneBuilder
     public string Name => "Levels";
     public int BuildIndex => 3;
 
-    /// <summary>Mode-list positions: the mode number each card passes to `mode`.</summary>
-    public static readonly int[] ModeOrder = { GameConstants.ModeKids, GameConstants.ModeProfessional, GameConstants.ModeSurvival, GameConstants.ModeTagTeam };
-    public static readonly string[] ModeBlurbs =
-    {
-        "Friendly bouts to learn the ropes",
-        "Tougher rivals. Win belts!",
-        "A new challenger every 24 seconds",
-        "Tag your partner in from the corner",
-    };
+    /// <summary>Card spacing and size: four cards fill the row at full size; more share it.</summary>
+    const float CardRowWidth = 1240f, CardStep = 310f, CardGap = 20f;
 
     public void Prepare(Action<float> progress)
     {
@@ -38,7 +31,7 @@ public sealed class LevelsScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        var arena = ArenaBuilder.Build(null, Math.Clamp(GameConstants.CurrentMode, 1, 4));
+        var arena = ArenaBuilder.Build(null, GameModes.Current);
         var pivot = new GameObject("OrbitPivot");
         pivot.Transform.Position = new Vector3(0, 0.6f, 0);
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -77,23 +70,26 @@ public sealed class LevelsScene : ISceneBuilder
         Title(t, "Title", "CHOOSE A MODE", new Vector2(0, -102), new Vector2(800, 96), 70f, new Vector2(0.5f, 1f));
         Button(t, "BackButton", "BACK", new Vector2(100, -50), new Vector2(160, 64), ls.ToVehicleSelection, Kind.Danger, 32f, new Vector2(0, 1));
 
-        for (int pos = 0; pos < ModeOrder.Length; pos++)
+        var modes = GameModes.All;
+        float step = MathF.Min(CardStep, CardRowWidth / modes.Count);
+        for (int pos = 0; pos < modes.Count; pos++)
         {
-            int lev = ModeOrder[pos];
-            var go = UiFactory.Rect(t, "Mode" + pos, new Vector2(-465 + pos * 310, 10), new Vector2(290, 330));
-            var img = UiFactory.AddImage(go, Color.Lerp(ShowTextures.MatColor(lev), Color.White, 0.12f), 28f);
+            var m = modes[pos];
+            int lev = m.Number;
+            var go = UiFactory.Rect(t, "Mode" + pos, new Vector2((pos - (modes.Count - 1) / 2f) * step, 10), new Vector2(step - CardGap, 330));
+            var img = UiFactory.AddImage(go, Color.Lerp(m.MatColor, Color.White, 0.12f), 28f);
             var card = go.AddComponent<Button>(b => b.TargetGraphic = img);
             Dress(card, Kind.Secondary);
             card.OnClick.AddListener(() => ls.mode(lev));
-            card.OnClick.AddListener(() => ArenaBuilder.SetMode(arena, lev));
+            card.OnClick.AddListener(() => ArenaBuilder.SetMode(arena, m));
             // Child 0: the card's face; child 1: the lock overlay, drawn over the face and taking its clicks.
             var face = UiFactory.Stretch(go.Transform, "Face").Transform;
-            var name = Caption(face, "Name", GameConstants.modeNames[lev - 1].ToUpperInvariant(), new Vector2(0, -60), new Vector2(260, 100), 38f, Color.White, anchor: new Vector2(0.5f, 1f));
+            var name = Caption(face, "Name", m.Name.ToUpperInvariant(), new Vector2(0, -60), new Vector2(step - CardGap - 30, 100), 38f, Color.White, anchor: new Vector2(0.5f, 1f));
             name.Wrap = true;
             Decor(UiFactory.AddImage(UiFactory.Rect(face, "Badge", new Vector2(0, 0), new Vector2(130, 130)), Color.White,
                 texture: TextureFactory.RadialGradient(64, new Color(1, 1, 1, 0.45f), new Color(1, 1, 1, 0f), "mode-glow")));
             Title(face, "Number", (pos + 1).ToString(), new Vector2(0, 0), new Vector2(120, 110), 96f);
-            var blurb = Caption(face, "Blurb", ModeBlurbs[pos], new Vector2(0, -105), new Vector2(250, 90), 24f, Color.White);
+            var blurb = Caption(face, "Blurb", m.CardBlurb, new Vector2(0, -105), new Vector2(step - CardGap - 40, 90), 24f, Color.White);
             blurb.Wrap = true;
             LockOverlay(go.Transform, "Lock", 28f, 64f, new Vector2(0, 0));
             ls.myModes.Add(go);

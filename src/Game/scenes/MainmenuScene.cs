@@ -2,6 +2,7 @@
 // quick play, settings, the store links, exit) under the gold title; the first visit asks for the
 // player's ring name, SETTINGS opens the settings screen (the sound switch is on its first page), and the loading overlay with its
 // bar covers the screen while the wrestler selection opens.
+using Turnbuckle.Game.State;
 using Turnbuckle.Game.Ads;
 using System.Numerics;
 using Turnbuckle.Game.Cameras;
@@ -85,6 +86,7 @@ public sealed class MainmenuScene : ISceneBuilder
         focus.Add(column, first: play);
         focus.Add(namePanel, first: nameField);
         focus.Add(loading);
+        MenuExtras.AddToMainMenu(root, column.Transform, focus, menuObject.GetComponent<AudioSource>());
     }
 
     static void BuildBackdrop()
@@ -105,7 +107,7 @@ public sealed class MainmenuScene : ISceneBuilder
     }
 
     /// <summary>The professional mat under the menu.</summary>
-    const int MenuMat = 2;
+    static GameMode MenuMat => GameModes.Professional;
 
     static GameObject BuildNamePanel(Transform root, MainMenuScript menu, out InputField field)
     {

@@ -119,7 +119,7 @@ internal sealed class DemoReadout : Component
         int x = (int)MathF.Round(TouchControls.GetAxis("Horizontal") * 10f);
         int y = (int)MathF.Round(TouchControls.GetAxis("Vertical") * 10f);
         int buttons = (TouchControls.GetButton("Punch") ? 1 : 0) | (TouchControls.GetButton("Kick") ? 2 : 0);
-        if (TouchControls.GetButtonDown("Punch") || TouchControls.GetButtonDown("Kick")) Click?.Play();
+        if ((TouchControls.GetButtonDown("Punch") || TouchControls.GetButtonDown("Kick")) && Click != null) Click.Play();
         if (x == lastX && y == lastY && buttons == lastButtons) return;
         lastX = x; lastY = y; lastButtons = buttons;
         Readout.Value = "X " + (x / 10f).ToString("0.0") + "   Y " + (y / 10f).ToString("0.0")

@@ -135,7 +135,10 @@ public static class ControlBindings
             for (var k = KeyCode.None + 1; k < KeyCode.Mouse0; k++)
                 if (Input.GetKeyDown(k)) { now = InputDevice.Keyboard; break; }
         if (now != LastDevice) { LastDevice = now; version++; }
+        if (KeyboardLayout.Version != layoutSeen) { layoutSeen = KeyboardLayout.Version; version++; }
     }
+
+    static int layoutSeen;
 
     public static string Name(KeyCode k) => k switch
     {
@@ -147,6 +150,7 @@ public static class ControlBindings
         KeyCode.JoystickButton4 => "LB", KeyCode.JoystickButton5 => "RB", KeyCode.JoystickButton6 => "BACK", KeyCode.JoystickButton7 => "START",
         KeyCode.JoystickButton8 => "L-STICK", KeyCode.JoystickButton9 => "R-STICK",
         KeyCode.JoystickButton14 => "D-PAD UP", KeyCode.JoystickButton15 => "D-PAD DOWN", KeyCode.JoystickButton16 => "D-PAD LEFT", KeyCode.JoystickButton17 => "D-PAD RIGHT",
+        _ when KeyboardLayout.Label(k) is string onTheKey => onTheKey,
         >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
         >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "NUM " + (char)('0' + (k - KeyCode.Keypad0)),
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),

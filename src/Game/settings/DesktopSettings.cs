@@ -41,6 +41,10 @@ public static class DesktopSettings
     public static bool LargeText { get; private set; }
     public static bool KidsPreset { get; private set; }
 
+    /// <summary>The display mode the command line asked for (--fullscreen, --windowed): it wins over
+    /// the saved one when the settings are read, and is kept as the player's choice.</summary>
+    public static WindowMode? StartMode { get; set; }
+
     /// <summary>The window to change; null when there is none (headless).</summary>
     public static IWindowControl? Window { get; set; }
 
@@ -56,7 +60,7 @@ public static class DesktopSettings
         MasterVolume = 1f; MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
         Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false;
         FpsCap = defaults.framerate; ReducedMotion = Captions = LargeText = KidsPreset = false;
-        Window = null; Changed = null; loaded = false;
+        Window = null; Changed = null; loaded = false; StartMode = null;
     }
 
     /// <summary>Reads every setting from the store (missing keys keep their defaults) and applies them.</summary>
@@ -68,6 +72,12 @@ public static class DesktopSettings
         int mode = Int(WindowModeKey, 0);
         if (mode is < 0 or > 2) { Log.Error("setting " + WindowModeKey + " has no window mode " + mode + "; using a window"); mode = 0; }
         Mode = (WindowMode)mode;
+        if (StartMode is WindowMode asked)
+        {
+            Mode = asked;
+            Prefs.SetInt(WindowModeKey, (int)asked);
+            StartMode = null;
+        }
         Resolution = Prefs.GetString(ResolutionKey);
         if (Resolution != "" && ParseSize(Resolution) == null) { Log.Error("setting " + ResolutionKey + " is not a size: " + Resolution + "; keeping the window's"); Resolution = ""; }
         VSync = Int(VSyncKey, 1) != 0;

@@ -14,4 +14,6 @@ public interface IWindowControl
     void SetMode(WindowMode mode);
     void SetSize(int width, int height);
     void SetVSync(bool on);
+    /// <summary>Writes the next presented frame to <paramref name="pngPath"/>, then reports whether it was written.</summary>
+    void CaptureScreenshot(string pngPath, Action<bool> done);
 }

@@ -50,6 +50,7 @@ public sealed class SettingsScreen : Component
     public static SettingsScreen Open()
     {
         if (open != null) return open;
+        KeyboardLayout.Refresh();
         var root = UiFactory.Canvas(ObjectName, 300);
         var screen = root.AddComponent<SettingsScreen>();
         screen.Build(root.Transform);

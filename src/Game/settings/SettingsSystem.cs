@@ -25,7 +25,7 @@ public sealed class SettingsSystem : EngineSystem
 
     protected override void Update(float dt, float unscaledDt)
     {
-        if (!DesktopSettings.Loaded) DesktopSettings.Load();
+        if (!DesktopSettings.Loaded) { KeyboardLayout.Refresh(); DesktopSettings.Load(); }
         if (framesSinceScene >= 0)
         {
             framesSinceScene++;
@@ -37,6 +37,7 @@ public sealed class SettingsSystem : EngineSystem
         ControlBindings.TrackDevice();
         KidsPreset.Update(dt);
         PadNotice.Watch();
+        ScreenshotToast.Watch();
         ControlPrompts.Update();
 
         bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
@@ -54,9 +55,11 @@ public sealed class SettingsSystem : EngineSystem
         }
         bool focused = window == null || window.Focused;
         if (hadFocus && !focused) MatchPause.PauseForFocusLoss();
+        // The layout may have been switched while the player was away.
+        if (!hadFocus && focused) KeyboardLayout.Refresh();
         hadFocus = focused;
 
-        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
+        if (!alt && !SettingsScreen.IsOpen && SettingsScreen.ClosedFrame != Time.FrameCount && Menus.MoveListView.ClosedFrame != Time.FrameCount && (PauseKey(KeyCode.Escape) || PauseKey(KeyCode.JoystickButton7)))
             MatchPause.Toggle();
 
         // Music stands still with a paused match (voices follow real time otherwise).

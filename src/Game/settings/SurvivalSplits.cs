@@ -28,7 +28,7 @@ public sealed class SurvivalSplits : Component
 
     public static void AttachToScene()
     {
-        if (GameConstants.CurrentMode != GameConstants.ModeSurvival || UIManagerScript.uiManager == null || GameObject.Find(ObjectName) != null) return;
+        if (!GameModes.Current.IsWaves || UIManagerScript.uiManager == null || GameObject.Find(ObjectName) != null) return;
         var canvas = UiFactory.Canvas(ObjectName, 240);
         var s = canvas.AddComponent<SurvivalSplits>();
         s.splitLine = UiFactory.Label(canvas.Transform, "Split", "", new Vector2(0, -150), new Vector2(700, 48), 34f, Color.White, anchor: new Vector2(0.5f, 1f));

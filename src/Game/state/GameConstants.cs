@@ -8,7 +8,7 @@ namespace Turnbuckle.Game.State;
 
 public static class GameConstants
 {
-    /// <summary>1 "Kids Mode", 2 "Professional Mode", 3 "Survival Mode", 4 "Tag Team".</summary>
+    /// <summary>The number of the chosen mode (see <see cref="GameModes"/>).</summary>
     public static int CurrentMode;
     /// <summary>Zero-based level index within the mode.</summary>
     public static int currentLevel;
@@ -22,7 +22,6 @@ public static class GameConstants
     public static int playerHealthRemained;
     /// <summary>Unlocked flag per wrestler (1 = unlocked); wrestler 0 is always unlocked.</summary>
     public static int[] guns = null!;
-    public static string[] modeNames = null!;
     /// <summary>Base prize per level index: 100 × (index + 1).</summary>
     public static int[] levelReward = null!;
     /// <summary>1 shows the story button on the level-selection screen; never assigned after start-up.</summary>
@@ -44,8 +43,6 @@ public static class GameConstants
     public static bool checkObj;
     public static int Killed;
 
-    public const int ModeKids = 1, ModeProfessional = 2, ModeSurvival = 3, ModeTagTeam = 4;
-
     static GameConstants() => Reset();
 
     /// <summary>Puts every field back to its start-of-process value. A new process gets this for
@@ -53,7 +50,7 @@ public static class GameConstants
     [ResetStatics]
     public static void Reset()
     {
-        CurrentMode = 4;
+        CurrentMode = GameModes.Default.Number;
         currentLevel = 1;
         selectedPlayer = 0;
         selectedEnemy = 0;
@@ -61,7 +58,6 @@ public static class GameConstants
         playerHealthRemained = 0;
         guns = new int[15];
         guns[0] = 1;
-        modeNames = new[] { "Kids Mode", "Professional Mode", "Survival Mode", "Tag Team" };
         levelReward = new int[12];
         for (int i = 0; i < levelReward.Length; i++) levelReward[i] = 100 * (i + 1);
         GameSession = 0;
@@ -85,6 +81,6 @@ public static class GameConstants
         Killed = 0;
     }
 
-    /// <summary>The on-screen name of the current mode ("Tag Team" for mode 4).</summary>
-    public static string CurrentModeName => modeNames[Math.Clamp(CurrentMode, 1, modeNames.Length) - 1];
+    /// <summary>The on-screen name of the current mode.</summary>
+    public static string CurrentModeName => GameModes.Current.Name;
 }

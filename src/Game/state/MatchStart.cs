@@ -8,7 +8,7 @@ namespace Turnbuckle.Game.State;
 
 public static class MatchStart
 {
-    public const int MinMode = 1, MaxMode = 4, MinLevel = 0, MaxLevel = 9, MinWrestler = 0, MaxWrestler = 3;
+    public const int MinLevel = 0, MaxLevel = 9, MinWrestler = 0, MaxWrestler = 3;
 
     public static void Set(int? mode, int? level, int? wrestler)
     {

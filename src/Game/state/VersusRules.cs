@@ -1,6 +1,5 @@
-// The rules of a versus match, in one place: two people, one on each side of the ring, the
-// professional match's timeline and three-minute clock, no prizes, belts, unlocks, revive offers or
-// ads, and nothing saved but the versus record (wins per player name).
+// The versus match's record (GameModes.Versus: two people, the bout's timeline and clock, no
+// prizes, belts, unlocks, revive offers or ads) and what is saved of it: the wins per player name.
 using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
 
@@ -8,11 +7,9 @@ namespace Turnbuckle.Game.State;
 
 public static class VersusRules
 {
-    public const string ModeName = "Versus";
-    /// <summary>The match runs as a one-on-one with the clock (no survival waves, no tag corner).</summary>
-    public const int MatchMode = GameConstants.ModeProfessional;
+    public static GameMode Mode => GameModes.Versus;
+    public static string ModeName => Mode.Name;
     public const int MatchLevel = 0;
-    public const bool Prizes = false, Revive = false, Ads = false;
     /// <summary>The only saved key a versus match writes: "VersusWins." followed by the winner's name.</summary>
     public const string RecordPrefix = "VersusWins.";
     /// <summary>Seconds from the deciding blow (or the clock) to the result panel.</summary>
@@ -21,7 +18,7 @@ public static class VersusRules
     /// <summary>What the match scene reads as it opens: mode, level, and player 1's wrestler.</summary>
     public static void PrepareMatch()
     {
-        GameConstants.CurrentMode = MatchMode;
+        GameConstants.CurrentMode = Mode.Number;
         GameConstants.currentLevel = MatchLevel;
         GameConstants.selectedPlayer = GameConstants.selectedGun = TwoPlayers.Wrestlers[0];
         GlobalPlayerData.Player1Template = FighterTemplates.Wrestler(TwoPlayers.Wrestlers[0]);

@@ -44,6 +44,16 @@ public sealed class AudioPlayer : Component, IObjectRecycler
         }
     }
 
+    /// <summary>Positioned sounds parked up front: a fight's first exchanges (a blow, its voice, the
+    /// fall, the count) overlap this many, and would otherwise each build one mid-fight.</summary>
+    const int PrewarmedSounds = 8;
+
+    protected override void Start()
+    {
+        for (int i = parked.Count; i < PrewarmedSounds; i++)
+            Recycle(NewSoundObject(ParkedName, Transform, 0f).GameObject);
+    }
+
     /// <summary>Every entry of that name plays one of its variants on the player's own source.</summary>
     public void playSFX(string sfxName)
     {
@@ -69,6 +79,7 @@ public sealed class AudioPlayer : Component, IObjectRecycler
     /// in one spot does not stack up the same sound.</summary>
     public void playSFXAtPosition(string sfxName, Vector3 position, Transform? parent)
     {
+        long __a0 = System.GC.GetAllocatedBytesForCurrentThread(); try {
         bool found = false;
         for (int i = 0; i < AudioList.Length; i++)
         {
@@ -98,6 +109,7 @@ public sealed class AudioPlayer : Component, IObjectRecycler
             if (clip != null) s.Play();
         }
         if (!found) Log.Info("no sfx found with name: " + sfxName);
+    } finally { long __d = System.GC.GetAllocatedBytesForCurrentThread()-__a0; if (__d>0 && System.Environment.GetEnvironmentVariable("BENCH_DBG")=="1") System.Console.WriteLine("DBG  sfxpos " + __d + " B\n" + System.Environment.StackTrace); }
     }
 
     // ---- parked positioned sounds --------------------------------------------------------

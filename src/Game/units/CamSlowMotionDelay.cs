@@ -48,9 +48,7 @@ public sealed class CamSlowMotionDelay : Component
                 end = Time.UnscaledTime + duration;
             }
             if (Time.UnscaledTime < end) { Current = null; return true; }
-            // Only the slow motion is undone: a pause or a results screen that froze time meanwhile
-            // keeps it frozen (the real-time wait runs on under them).
-            if (Time.TimeScale == owner.slowMotionTimeScale) Time.TimeScale = NormalTimeScale();
+            EndSlowMotion();
             owner.running = null;
             return false;
         }
@@ -62,8 +60,18 @@ public sealed class CamSlowMotionDelay : Component
         // Real time, checked each frame, so the slow motion does not stretch its own length.
         float end = Time.UnscaledTime + duration;
         while (Time.UnscaledTime < end) yield return null;
-        if (Time.TimeScale == slowMotionTimeScale) Time.TimeScale = NormalTimeScale();
+        EndSlowMotion();
         running = null;
+    }
+
+    /// <summary>Back to the game's own speed from any slow motion, this one or the knockdown's half
+    /// speed that the same blow set a moment later (a finisher that knocks down is slow for its
+    /// 0.2 s, not for the knockdown's two seconds). A pause or a results screen froze time at 0
+    /// meanwhile: that is not a slow motion and stays (the real-time wait runs on under it).</summary>
+    public static void EndSlowMotion()
+    {
+        float normal = NormalTimeScale();
+        if (Time.TimeScale > 0f && Time.TimeScale < normal) Time.TimeScale = normal;
     }
 
     /// <summary>The time scale the game settings ask for, 1 without them.</summary>

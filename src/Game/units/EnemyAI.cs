@@ -201,8 +201,9 @@ public class EnemyAI : EnemyActions
         DestroyUnit();
 
         GameConstants.enemiesKilled++;
+        CareerRecord.KnockedOut();
 
-        if (GameConstants.CurrentMode == GameConstants.ModeSurvival)
+        if (GameModes.Current.IsWaves)
         {
             var ui = UIManagerScript.uiManager;
             if (ui != null && ui.enemyPrizePopup != null) ui.enemyPrizePopup.SetActive(true);

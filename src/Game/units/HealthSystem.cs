@@ -29,7 +29,7 @@ public sealed class HealthSystem : Component
         {
             CurrentHp = Math.Clamp(CurrentHp - damage, 0, MaxHp);
 
-            if (GameObject.CompareTag("Enemy") && CurrentHp <= MaxHp / 2 && count == 0 && GameConstants.CurrentMode == GameConstants.ModeTagTeam)
+            if (GameObject.CompareTag("Enemy") && CurrentHp <= MaxHp / 2 && count == 0 && GameModes.Current.HasPartnerCorner)
             {
                 var ai = GetComponent<EnemyAI>();
                 if (ai != null) ai.hitZRange = 0.01f;

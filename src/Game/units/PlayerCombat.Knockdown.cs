@@ -204,7 +204,7 @@ public partial class PlayerCombat
         if (screens.UI_fader != null) screens.UI_fader.Fade(UIFADE.FadeOut, fadeoutTime, 0f);
         yield return new WaitForSeconds(fadeoutTime);
         screens.DisableAllScreens();
-        screens.ShowMenu("GameOver");
+        if (!UIManagerScript.FallEndsWithResult) screens.ShowMenu("GameOver");
         if (hud != null) hud.levelFail();
     }
 }

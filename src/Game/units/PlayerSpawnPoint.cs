@@ -38,7 +38,7 @@ public sealed class PlayerSpawnPoint : Component
         // The level set-up created the fight camera before this creation step ran.
         if (SmoothFollow.sfollow != null) SmoothFollow.sfollow.target = player.Transform;
 
-        if (GameConstants.CurrentMode == GameConstants.ModeTagTeam && partnerPlayer != null)
+        if (GameModes.Current.HasPartnerCorner && partnerPlayer != null)
         {
             var partner = GameObject.Instantiate(partnerPlayer);
             GlobalPlayerData.partnerPlayer = partner;

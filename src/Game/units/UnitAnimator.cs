@@ -32,6 +32,8 @@ public sealed class UnitAnimator : Component
         isplayer = root != null && root.GameObject.CompareTag("Player");
     }
 
+    protected override void Start() => PrewarmEffects();
+
     // ---- parameters ------------------------------------------------------------------------
 
     public void SetAnimatorTrigger(string name) { if (animator != null) animator.SetTrigger(name); }
@@ -82,6 +84,18 @@ public sealed class UnitAnimator : Component
     public void ShowDustEffectLand() => Spawn(DustEffectLand, 0.13f);
     public void ShowDustEffectJump() => Spawn(DustEffectJump, 0.13f);
 
+    /// <summary>Copies of each effect a fighter plays, built with the fighter rather than at its
+    /// first blow or fall; two cover a blow landing while the last one still plays.</summary>
+    const int PrewarmedEffects = 2;
+
+    void PrewarmEffects()
+    {
+        if (HitEffect != null) Turnbuckle.Game.Content.EffectPool.Prewarm(HitEffect, PrewarmedEffects);
+        if (DefendEffect != null) Turnbuckle.Game.Content.EffectPool.Prewarm(DefendEffect, PrewarmedEffects);
+        if (DustEffectLand != null) Turnbuckle.Game.Content.EffectPool.Prewarm(DustEffectLand, PrewarmedEffects);
+        if (DustEffectJump != null) Turnbuckle.Game.Content.EffectPool.Prewarm(DustEffectJump, PrewarmedEffects);
+    }
+
     void Spawn(ObjectTemplate? effect, float height)
     {
         if (effect == null) return;
@@ -96,9 +110,11 @@ public sealed class UnitAnimator : Component
 
     public void AddForce(float force)
     {
+        long __a0 = System.GC.GetAllocatedBytesForCurrentThread(); try {
         var shove = shoves.Take(out int slot);
         shove.Begin(this, force);
         shoves.Start(this, slot);
+    } finally { long __d = System.GC.GetAllocatedBytesForCurrentThread()-__a0; if (__d>0 && System.Environment.GetEnvironmentVariable("BENCH_DBG")=="1") System.Console.WriteLine("DBG  addforce " + __d + " B\n" + System.Environment.StackTrace); }
     }
 
     readonly RoutinePool<Shove> shoves = new();

@@ -13,6 +13,12 @@ public sealed class AdPresenter
 {
     public const int SortOrder = 30000;
 
+    // What a taped match notes of the ads on screen (the input tape's marks; codes from
+    // FirstGameMark on are the game's own): the banner coming up (at the top or the bottom) or going,
+    // and a banner's landing card opening. A replay shows the banner the tape says, and opens no
+    // full-screen ad: where the original's came up, that frame goes on under a suspended world.
+    public const int MarkBannerTop = 1, MarkBannerBottom = 2, MarkBannerOff = 3, MarkLanding = 4, FirstGameMark = 16;
+
     readonly LocalAdService service;
     readonly List<LocalBanner> banners = new();
     World? builtFor;
@@ -69,6 +75,14 @@ public sealed class AdPresenter
     internal void OpenFullScreen(IFullScreenAd ad)
     {
         if (!World.HasCurrent) return;
+        var tape = World.Current.TapeIfMade;
+        if (tape != null && tape.Feeding)
+        {
+            // A replay's ads come from its tape; whatever the real network still answers waits.
+            Log.Info("ads: " + Describe(ad.Kind) + " not shown during a replay");
+            return;
+        }
+        if (tape != null && tape.State == TapeState.Recording && ad.Kind == FullScreenKind.BannerLanding) tape.Mark(MarkLanding);
         EnsureUi();
         current = ad;
         openedFrame = Time.FrameCount;
@@ -134,19 +148,35 @@ public sealed class AdPresenter
     {
         if (!World.HasCurrent || service.IsDisposed) return;
         var banner = VisibleBanner();
-        if (banner == null && current == null && (root == null || builtFor != World.Current)) return;
+        var tape = World.Current.TapeIfMade;
+        bool taped = tape != null && tape.Feeding;
+        if (taped)
+        {
+            while (tape!.TakeMark(MarkBannerTop, MarkBannerOff, out int code)) tapedBanner = code;
+            if (tapedBanner == MarkBannerOff) banner = null;
+        }
+        if (banner == null && current == null && !(taped && tapedBanner != MarkBannerOff) && (root == null || builtFor != World.Current)) return;
         EnsureUi();
 
-        if (banner != null)
+        var position = banner != null ? banner.Position : AdPosition.Top;
+        if (taped) position = tapedBanner == MarkBannerBottom ? AdPosition.Bottom : AdPosition.Top;
+        bool up = taped ? tapedBanner != MarkBannerOff : banner != null;
+        if (up)
         {
             if (!bannerGo!.ActiveSelf) bannerGo.SetActive(true);
-            if (banner.Content != bannerShown) FillBanner(banner);
-            var pos = banner.Position;
-            var anchor = pos == AdPosition.Top ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
+            var content = banner != null ? banner.Content : bannerShown ?? HouseAds.All[0];
+            if (content != bannerShown) FillBanner(content!);
+            var anchor = position == AdPosition.Top ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
             if (bannerRect!.AnchorMin != anchor) { bannerRect.AnchorMin = bannerRect.AnchorMax = bannerRect.Pivot = anchor; }
             currentBanner = banner;
         }
         else if (bannerGo!.ActiveSelf) { bannerGo.SetActive(false); currentBanner = null; }
+        if (tape != null && tape.State == TapeState.Recording)
+        {
+            int code = !up ? MarkBannerOff : position == AdPosition.Top ? MarkBannerTop : MarkBannerBottom;
+            if (markedTake != tape.Takes || code != markedBanner) { tape.Mark(code); markedBanner = code; markedTake = tape.Takes; }
+        }
+        if (!taped) tapedBanner = MarkBannerOff;
 
         if (current == null) return;
         World.Current.Suspended = true;
@@ -190,6 +220,19 @@ public sealed class AdPresenter
     }
 
     LocalBanner? currentBanner;
+    // The banner as the tape has it (a replay), and as last noted on the tape being recorded.
+    int tapedBanner = MarkBannerOff, markedBanner, markedTake = -1;
+
+    void BannerClicked()
+    {
+        var tape = World.HasCurrent ? World.Current.TapeIfMade : null;
+        if (tape != null && tape.Feeding)
+        {
+            if (tape.TakeMark(MarkLanding, MarkLanding, out _)) World.Current.SuspendForRestOfFrame();
+            return;
+        }
+        currentBanner?.Clicked();
+    }
 
     void AnimateLights(double t)
     {
@@ -228,7 +271,7 @@ public sealed class AdPresenter
         bannerBack = UiFactory.AddImage(bannerGo, Color.White, 6f);
         bannerBack.BorderColor = new Color(1, 1, 1, 0.5f);
         bannerBack.BorderWidth = 1.5f;
-        bannerGo.AddComponent<Button>(b => { b.TargetGraphic = bannerBack; b.OnClick.AddListener(() => currentBanner?.Clicked()); });
+        bannerGo.AddComponent<Button>(b => { b.TargetGraphic = bannerBack; b.OnClick.AddListener(BannerClicked); });
 
         bannerIcon = UiFactory.AddImage(UiFactory.Rect(bannerGo.Transform, "AdBannerIcon", new Vector2(27, 0), new Vector2(40, 40), new Vector2(0, 0.5f)), Color.White);
         bannerIcon.RaycastTarget = false;
@@ -247,9 +290,8 @@ public sealed class AdPresenter
         bannerGo.SetActive(false);
     }
 
-    void FillBanner(LocalBanner b)
+    void FillBanner(HouseAd c)
     {
-        var c = b.Content!;
         bannerShown = c;
         bannerBack!.Texture = CardTexture(c);
         bannerIcon!.Texture = IconTexture(c);

@@ -80,7 +80,17 @@ public sealed class LocalAdService : IAdsService, IDisposable
 
     internal bool DecideShowFailure() => Roll() < AdSettings.Number(AdSettings.ShowFailureRate, 0, 0, 1);
 
-    internal HouseAd PickHouseAd() => HouseAds.All[Pick(HouseAds.All.Count)];
+    /// <summary>The id of the house ad every load serves from now on (a window check's way to show
+    /// each one in turn); null or an unknown id picks at random.</summary>
+    public string? HouseAdOverride { get; set; }
+
+    internal HouseAd PickHouseAd()
+    {
+        var wanted = HouseAdOverride;
+        if (wanted != null)
+            foreach (var ad in HouseAds.All) if (ad.Id == wanted) return ad;
+        return HouseAds.All[Pick(HouseAds.All.Count)];
+    }
 
     // ---- IAdsService ------------------------------------------------------------------------
 

@@ -11,7 +11,8 @@ public sealed class AudioSystem : EngineSystem
     public const int SampleRate = AudioClip.DefaultSampleRate;
     public const int MaxVoices = 64;
     public const string CaptureVariable = "TURNBUCKLE_AUDIO_CAPTURE";
-    public const string NoAudioVariable = "TURNBUCKLE_NO_AUDIO";
+    /// <summary>Set to "off" to never open a sound device (a shared machine, a screen recorder, --mute).</summary>
+    public const string NoAudioVariable = "TURNBUCKLE_AUDIO";
     const int ChunkFrames = 4096;
     // Stopping a voice dead mid-wave clicks; a few milliseconds of fade hides it.
     const int FadeFrames = 256;
@@ -65,11 +66,13 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    public static bool AudioOff => string.Equals(Environment.GetEnvironmentVariable(NoAudioVariable), "off", StringComparison.OrdinalIgnoreCase);
+
     protected internal override void Initialize()
     {
         AudioListener.Volume = 1f;
         AudioListener.Pause = false;
-        if (Environment.GetEnvironmentVariable(NoAudioVariable) is { Length: > 0 } v && v != "0") UseNullOutput(NoAudioVariable + " is set");
+        if (AudioOff) UseNullOutput(NoAudioVariable + "=off");
         else
         {
             var device = World.Backends.OpenAudio(SampleRate, out var reason);
@@ -211,7 +214,7 @@ public sealed class AudioSystem : EngineSystem
         float curL = v.GainL, curR = v.GainR;
         float dl = (gl - curL) / frames, dr = (gr - curR) / frames;
 
-        double step = (src?.Pitch ?? 1f) * clip.SampleRate / (double)SampleRate;
+        double step = (src != null ? src.Pitch : 1f) * clip.SampleRate / (double)SampleRate;
         bool loop = !v.OneShot && !v.Fading && src != null && src.Loop;
         int len = clip.Frames;
         // One of the two is set: float samples, or 16-bit ones with their scale.
@@ -267,7 +270,7 @@ public sealed class AudioSystem : EngineSystem
             listenerSearchFrame = Time.FrameCount;
             listener = l = World.HasCurrent ? GameObject.FindWithTag(AudioListener.ListenerTag) : null;
         }
-        return l?.Transform;
+        return l != null ? l.Transform : null;
     }
 
     protected internal override void SceneChanged() => listener = null;

@@ -117,12 +117,13 @@ public abstract partial class Component
     public bool SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
     public bool SendMessage<T>(string methodName, T argument) => GameObject.SendMessage(methodName, argument);
 
-    public override string ToString() => (GameObject is null ? "?" : GameObject.Name) + " (" + GetType().Name + ")";
+    // Before it is attached a component has no object at all: the bare reference is the question here.
+    public override string ToString() => (ReferenceEquals(GameObject, null) ? "?" : GameObject.Name) + " (" + GetType().Name + ")";
 
     // ---- a destroyed component reads as missing --------------------------------------------
 
     /// <summary>True once Destroy of the component or of its object has taken effect.</summary>
-    internal bool IsMissing => destroyed || (GameObject is not null && GameObject.IsMissing);
+    internal bool IsMissing => destroyed || (!ReferenceEquals(GameObject, null) && GameObject.IsMissing);
 
     /// <summary>A destroyed component compares equal to null (see GameObject's operator ==).</summary>
     public static bool operator ==(Component? a, Component? b) => MissingEquality.Same(a, b, a is not null && a.IsMissing, b is not null && b.IsMissing);

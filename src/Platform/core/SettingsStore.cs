@@ -157,32 +157,66 @@ public sealed class SettingsStore
 
     // ---- reading --------------------------------------------------------------------------
 
+    /// <summary>What the player is told once about the last load, or null when it went cleanly:
+    /// the main file set aside and the backup used, or values that could not be read and were reset.</summary>
+    public string? LoadNotice { get; private set; }
+
+    /// <summary>Hands <see cref="LoadNotice"/> over once (the main menu shows it), then forgets it.</summary>
+    public string? TakeLoadNotice()
+    {
+        var n = LoadNotice;
+        LoadNotice = null;
+        return n;
+    }
+
+    public const string RestoredNotice = "Your settings file was damaged; progress restored from the backup";
+
     void Load()
     {
         // Left over from a save that was cut short; the main file and backup are whole.
         TryDelete(TempPath);
         TryDelete(BackupTempPath);
         if (!File.Exists(FilePath) && !File.Exists(BackupPath)) return;
-        if (TryRead(FilePath, out var main, out var why))
+        var main = TryRead(FilePath, out var why);
+        if (main != null && main.Whole && main.Dropped.Count == 0)
         {
-            Apply(main!, FilePath);
-            mainBytes = File.ReadAllBytes(FilePath);
+            Apply(main, FilePath);
+            mainBytes = main.Bytes;
             return;
         }
-        if (File.Exists(FilePath))
+        // The main file is damaged (whole or in part): whatever it still holds is kept, and the
+        // backup fills in what it lost. A file that cannot be taken as it stands is set aside.
+        bool setAside = false;
+        if (File.Exists(FilePath) && (main == null || !main.Whole))
         {
-            Log.Error("settings file " + FilePath + " is unreadable (" + why + ")");
+            Log.Error("settings file " + FilePath + " is unreadable (" + why + ")" + (main != null ? "; its readable values are kept" : ""));
             SetAside(FilePath, why.StartsWith("larger than", StringComparison.Ordinal) ? ".too-large" : ".corrupt");
+            setAside = true;
         }
-        if (TryRead(BackupPath, out var backup, out var whyBackup))
+        string whyBackup = "";
+        var backup = TryRead(BackupPath, out whyBackup);
+        bool fromBackup = false;
+        if (backup != null)
         {
-            Apply(backup!, BackupPath);
-            Log.Error("settings restored from backup " + BackupPath);
-            dirty = true; // write a good main file; the backup stays as it is
-            return;
+            if (!backup.Whole) Log.Error("settings backup " + BackupPath + " is damaged too (" + whyBackup + "); its readable values are used");
+            Apply(backup, BackupPath);
+            fromBackup = backup.Ints.Count + backup.Strings.Count > 0;
+            if (fromBackup) Log.Error("settings restored from backup " + BackupPath + (main != null ? " where the main file could not be read" : ""));
         }
-        if (File.Exists(BackupPath)) Log.Error("settings backup " + BackupPath + " is unreadable too (" + whyBackup + "); starting from defaults");
-        else Log.Error("no settings backup; starting from defaults");
+        else if (File.Exists(BackupPath)) Log.Error("settings backup " + BackupPath + " is unreadable too (" + whyBackup + ")" + (main == null ? "; starting from defaults" : ""));
+        else if (main == null) Log.Error("no settings backup; starting from defaults");
+        // The main file's own values are the newer ones.
+        if (main != null) Apply(main, FilePath);
+        // Keys the main file lost and the backup did not give back were reset.
+        int lost = 0;
+        if (main != null) foreach (var k in main.Dropped) if (!HasKey(k)) lost++;
+        if (backup != null && main == null) foreach (var k in backup.Dropped) if (!HasKey(k)) lost++;
+        dirty = true; // write a good main file; the backup stays as it is
+        string? notice = null;
+        if (fromBackup && (setAside || main == null || main.Dropped.Count > 0)) notice = RestoredNotice;
+        else if (setAside) notice = "Your settings file was damaged" + (main != null ? "; what could be read was kept" : "; starting afresh");
+        if (lost > 0) notice = (notice == null ? "" : notice + ". ") + lost + (lost == 1 ? " value could not be read and was reset" : " values could not be read and were reset");
+        LoadNotice = notice;
     }
 
     static void SetAside(string path, string suffix)
@@ -212,62 +246,103 @@ public sealed class SettingsStore
     {
         public readonly List<KeyValuePair<string, int>> Ints = new();
         public readonly List<KeyValuePair<string, string>> Strings = new();
+        /// <summary>Keys whose values could not be read (a wrong kind, bytes that are not UTF-8); a
+        /// key whose own name is not readable is listed by its position.</summary>
         public readonly List<string> Dropped = new();
+        /// <summary>False when the file is not a settings file as it stands (no proper version):
+        /// its readable values are kept, the file itself is set aside.</summary>
+        public bool Whole = true;
+        public byte[] Bytes = Array.Empty<byte>();
     }
 
-    static bool TryRead(string path, out ParsedStore? file, out string why)
+    // Nesting is bounded by the file's size (at most two bytes a level), so the depth limit cannot
+    // lose a file we would otherwise read; the reader keeps its own stack, not the thread's.
+    static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = (int)MaxFileBytes };
+
+    /// <summary>The file's readable values, or null (and why) when nothing in it can be read.</summary>
+    static ParsedStore? TryRead(string path, out string why)
     {
-        file = null; why = "";
+        why = "";
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) { why = "missing"; return false; }
-            if (info.Length > MaxFileBytes) { why = "larger than " + (MaxFileBytes >> 20) + " MB (" + info.Length + " bytes)"; return false; }
+            if (!info.Exists) { why = "missing"; return null; }
+            if (info.Length > MaxFileBytes) { why = "larger than " + (MaxFileBytes >> 20) + " MB (" + info.Length + " bytes)"; return null; }
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0) { why = "empty"; return false; }
+            if (bytes.Length == 0) { why = "empty"; return null; }
             var span = new ReadOnlyMemory<byte>(bytes);
             if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) span = span[3..];
-            using var doc = JsonDocument.Parse(span);
+            using var doc = JsonDocument.Parse(span, ReadOptions);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version)
-                || !version.TryGetInt32(out int v) || v < 1)
+            if (root.ValueKind != JsonValueKind.Object) { why = "not a settings file (its top is " + Kind(root.ValueKind) + ", not an object)"; return null; }
+            var parsed = new ParsedStore { Bytes = bytes };
+            if (!root.TryGetProperty("version", out var version)) { parsed.Whole = false; why = "not a settings file (no version)"; }
+            else if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v < 1)
             {
-                why = "not a settings file";
-                return false;
+                parsed.Whole = false;
+                why = "not a settings file (its version is " + Kind(version.ValueKind) + (version.ValueKind == JsonValueKind.Number ? " " + version.GetRawText() : "") + ")";
             }
-            var parsed = new ParsedStore();
             if (root.TryGetProperty("ints", out var intsEl))
             {
                 if (intsEl.ValueKind == JsonValueKind.Object)
+                {
+                    int n = 0;
                     foreach (var p in intsEl.EnumerateObject())
                     {
-                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n)) parsed.Ints.Add(new(p.Name, n));
-                        else parsed.Dropped.Add(p.Name);
+                        n++;
+                        if (!TryName(p, out var name)) { parsed.Dropped.Add("ints #" + n); continue; }
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int value)) parsed.Ints.Add(new(name, value));
+                        else parsed.Dropped.Add(name);
                     }
+                }
                 else if (intsEl.ValueKind != JsonValueKind.Null) parsed.Dropped.Add("ints");
             }
             if (root.TryGetProperty("strings", out var stringsEl))
             {
                 if (stringsEl.ValueKind == JsonValueKind.Object)
+                {
+                    int n = 0;
                     foreach (var p in stringsEl.EnumerateObject())
                     {
-                        if (p.Value.ValueKind == JsonValueKind.String) parsed.Strings.Add(new(p.Name, p.Value.GetString() ?? ""));
-                        else parsed.Dropped.Add(p.Name);
+                        n++;
+                        if (!TryName(p, out var name)) { parsed.Dropped.Add("strings #" + n); continue; }
+                        if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out var text)) parsed.Strings.Add(new(name, text));
+                        else parsed.Dropped.Add(name);
                     }
+                }
                 else if (stringsEl.ValueKind != JsonValueKind.Null) parsed.Dropped.Add("strings");
             }
-            file = parsed;
-            return true;
+            if (!parsed.Whole && parsed.Ints.Count + parsed.Strings.Count == 0) return null;
+            return parsed;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             why = e.Message;
-            return false;
+            return null;
         }
     }
 
+    static string Kind(JsonValueKind k) => k switch
+    {
+        JsonValueKind.String => "a string", JsonValueKind.True or JsonValueKind.False => "a boolean", JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array", JsonValueKind.Object => "an object", JsonValueKind.Number => "the number", _ => "nothing",
+    };
+
+    // Names and texts are checked for UTF-8 only when they are read: bytes that are not UTF-8 drop that key alone.
+    static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
+    }
+
+    static bool TryText(JsonElement e, out string text)
+    {
+        try { text = e.GetString() ?? ""; return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
+    }
+
     /// <summary>Whether the file at <paramref name="path"/> loads as a settings file (tools and tests).</summary>
-    public static bool IsLoadable(string path) => TryRead(path, out _, out _);
+    public static bool IsLoadable(string path) => TryRead(path, out _) is { Whole: true };
 }
 
 internal sealed class StoreFile

@@ -34,7 +34,7 @@ public sealed class Transform
         return children[index];
     }
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? World.Current.RootIndex(GameObject);
+    public int GetSiblingIndex() => Parent != null ? Parent.children.IndexOf(this) : World.Current.RootIndex(GameObject);
 
     public void SetSiblingIndex(int index)
     {
@@ -91,7 +91,7 @@ public sealed class Transform
         if (worldPositionStays)
         {
             Position = pos; Rotation = rot;
-            var ps = parent?.LossyScale ?? Vector3.One;
+            var ps = parent != null ? parent.LossyScale : Vector3.One;
             localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();

@@ -164,6 +164,19 @@ public sealed partial class World
             Presenter.EndDraw();
         }
         foreach (var s in systems) s.EndFrame(unscaledDelta);
+        if (suspendedForFrame) { suspendedForFrame = false; Suspended = false; }
+    }
+
+    bool suspendedForFrame;
+
+    /// <summary>The rest of this frame runs as it would once a full-screen overlay has come up (the
+    /// game sees no input, the UI serves overlays only); the next frame runs as usual. A replay uses
+    /// it where the original showed an ad, so the frame goes on as that one did.</summary>
+    public void SuspendForRestOfFrame()
+    {
+        if (Suspended) return;
+        Suspended = true;
+        suspendedForFrame = true;
     }
 
     /// <summary>A frame under a full-screen overlay: input is polled for the overlay (the UI routes the

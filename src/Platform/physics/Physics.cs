@@ -20,8 +20,8 @@ public struct RaycastHit
     public float Distance;
     public Collider? Collider;
 
-    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
-    public readonly Transform? Transform => Collider?.Transform;
+    public readonly Rigidbody? Rigidbody => Collider != null ? Collider.AttachedRigidbody : null;
+    public readonly Transform? Transform => Collider != null ? Collider.Transform : null;
 }
 
 public static class Physics

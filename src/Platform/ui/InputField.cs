@@ -41,7 +41,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     protected override void Awake()
     {
         base.Awake();
-        TextComponent ??= GetComponentInChildren<Text>(true);
+        if (TextComponent == null) TextComponent = GetComponentInChildren<Text>(true);
         if (TextComponent != null)
         {
             var go = new GameObject("Caret", TextComponent.Transform);
@@ -72,7 +72,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         IsFocused = false;
         var ui = World.Current.GetSystem<UiSystem>();
         if (ui != null && ui.Focused == this) ui.Focused = null;
-        caret?.GameObject.SetActive(false);
+        if (caret != null) caret.GameObject.SetActive(false);
         OnEndEdit.Invoke(value);
     }
 

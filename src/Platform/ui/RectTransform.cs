@@ -99,7 +99,8 @@ internal static class UiLayout
     public static UiRect FrameOf(Transform? t, out UiMapping map)
     {
         if (t == null) { map = UiMapping.Identity; return Reference; }
-        if (t.GameObject.GetComponent<Canvas>() is { } c && c.IsRootCanvas) { map = UiMapping.Identity; return Reference; }
+        var c = t.GameObject.GetComponent<Canvas>();
+        if (c != null && c.IsRootCanvas) { map = UiMapping.Identity; return Reference; }
         var parent = FrameOf(t.Parent, out var parentMap);
         var rt = t.GameObject.GetComponent<RectTransform>();
         if (rt != null)

@@ -28,7 +28,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         return true;
     }
 
-    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake()
+    {
+        if (TargetGraphic == null) TargetGraphic = GetComponent<Graphic>();
+    }
 
     protected override void OnDisable()
     {

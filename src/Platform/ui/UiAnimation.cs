@@ -27,7 +27,7 @@ public sealed class UiAnimation : Component
     {
         rect = GetComponent<RectTransform>();
         baseScale = Transform.LocalScale;
-        basePosition = rect?.AnchoredPosition ?? Vector2.Zero;
+        basePosition = rect != null ? rect.AnchoredPosition : Vector2.Zero;
         phase = 0f;
     }
 

@@ -184,12 +184,12 @@ public sealed class UiSystem : EngineSystem
             pointer.PressPosition = pos;
             pointer.Dragging = false;
             dragging = false;
-            var start = hit?.GameObject;
+            var start = hit != null ? hit.GameObject : null;
             bool bubble = hit == null || !hit.BlocksParentEvents;
             pressTarget = Find<IPointerDownHandler>(start, bubble);
             clickTarget = Find<IPointerClickHandler>(start, bubble);
             dragTarget = Find<IDragHandler>(start, bubble);
-            pointer.PointerPress = pressTarget ?? clickTarget;
+            pointer.PointerPress = pressTarget != null ? pressTarget : clickTarget;
             if (Focused != null && (start == null || !start.Transform.IsChildOf(Focused.Transform))) Focused.Deactivate();
             if (pressTarget != null) Send<IPointerDownHandler>(pressTarget, static (h, e) => h.OnPointerDown(e), pointer);
         }
@@ -209,7 +209,7 @@ public sealed class UiSystem : EngineSystem
         if (Input.GetMouseButtonUp(0))
         {
             if (pressTarget != null) Send<IPointerUpHandler>(pressTarget, static (h, e) => h.OnPointerUp(e), pointer);
-            var over = hit?.GameObject;
+            var over = hit != null ? hit.GameObject : null;
             bool bubble = hit == null || !hit.BlocksParentEvents;
             if (clickTarget != null && Find<IPointerClickHandler>(over, bubble) == clickTarget)
             {
@@ -244,7 +244,7 @@ public sealed class UiSystem : EngineSystem
             if (!hit.BlocksParentEvents)
                 for (var t = hit.Transform.Parent; t != null; t = t.Parent) newChain.Add(t.GameObject);
         }
-        pointer.PointerEnter = hit?.GameObject;
+        pointer.PointerEnter = hit != null ? hit.GameObject : null;
         for (int i = 0; i < hoverChain.Count; i++)
         {
             var o = hoverChain[i];
@@ -262,7 +262,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The first object from <paramref name="start"/> up (or only it) with an enabled handler of type T.</summary>
     static GameObject? Find<T>(GameObject? start, bool bubble) where T : class
     {
-        for (var t = start?.Transform; t != null; t = bubble ? t.Parent : null)
+        for (var t = start != null ? start.Transform : null; t != null; t = bubble ? t.Parent : null)
         {
             var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)

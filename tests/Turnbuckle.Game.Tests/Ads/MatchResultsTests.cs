@@ -69,6 +69,54 @@ public class MatchResultsTests
     }
 
     [Fact]
+    public void A_survival_run_of_seven_knockouts_ends_on_its_result_and_pays_350_once()
+    {
+        var (kit, _, hud) = Fight(3);
+        using var _k = kit;
+        var host = kit.Host;
+        host.FrameDelta = 0.05f;
+        Prefs.SetInt(SaveKeys.HighScore, 40);
+        // Each opponent is put down as soon as it stands in the ring; the player shrugs off their blows.
+        while (GameConstants.enemiesKilled < 7 && Time.time < 400f)
+        {
+            host.Step();
+            PlayerHealth.CurrentHp = PlayerHealth.MaxHp;
+            foreach (var ai in host.GetAll<EnemyAI>())
+            {
+                if (ai.isDead || !ai.HitableStates.Contains(ai.enemyState)) continue;
+                ai.GetComponent<HealthSystem>()!.CurrentHp = 1;
+                ai.Hit(new DamageObject(5, GlobalPlayerData.player) { collHeight = 1f, DefenceOverride = true });
+            }
+        }
+        Assert.Equal(7, GameConstants.enemiesKilled);
+        Assert.Equal(40, Prefs.GetInt(SaveKeys.HighScore));      // a knockout shows its +50; the run pays at its end
+
+        KnockOut(kit, hud);
+        Assert.True(host.Click("NoThanksBtn"));
+        Assert.True(host.StepUntil(() => Shown(hud.levelCompletePanel), 8f), "no survival result");
+        Assert.False(Shown(hud.levelFailedPanel));
+        Assert.False(Shown(host.FindAny("GameOverScrn")));
+        Assert.Equal(UIManagerScript.SurvivalTitle, hud.winTitle!.Value);
+        Assert.Equal("Fighters Killed:  7", hud.enemyKillsSurvival!.Value);
+        Assert.Equal("Cash Prize:  350", hud.survivalPrize!.Value);
+        Assert.True(Shown(hud.enemyKillsSurvival.GameObject));
+        Assert.False(Shown(hud.doubleRewardBtn!.GameObject));
+        Assert.Equal("NEW RUN", hud.nextLevelBtn!.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(390, Prefs.GetInt(SaveKeys.HighScore));
+
+        // The run's knockouts against the best run go up with the result.
+        host.Step();
+        var splits = host.Get<Turnbuckle.Game.Settings.SurvivalSplits>(Turnbuckle.Game.Settings.SurvivalSplits.ObjectName)!;
+        Assert.StartsWith("NEW BEST RUN!", splits.TableText);
+
+        // Paid once: a second end of the run changes nothing.
+        hud.levelFail();
+        hud.LevelCompleted();
+        host.Step(5);
+        Assert.Equal(390, Prefs.GetInt(SaveKeys.HighScore));
+    }
+
+    [Fact]
     public void The_revive_shows_the_new_health_on_the_bar_at_once()
     {
         var (kit, _, hud) = Fight(2);
@@ -162,6 +210,7 @@ public class MatchResultsTests
         Assert.True(kit.Host.Log.Contains("the revive offer is back"));
 
         Assert.True(kit.Host.Click("NoThanksBtn"));
-        Assert.True(kit.Host.StepUntil(() => Shown(hud.levelFailedPanel), 6f), "the match did not end");
+        // A survival run ends on its own result, the other modes on the loss.
+        Assert.True(kit.Host.StepUntil(() => Shown(mode == GameModes.Survival.Number ? hud.levelCompletePanel : hud.levelFailedPanel), 6f), "the match did not end");
     }
 }

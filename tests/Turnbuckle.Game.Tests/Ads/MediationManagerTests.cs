@@ -435,4 +435,52 @@ public class FullScreenAdSuspensionTests
         kit.Host.Step(2);
         Assert.Equal(1, probe.Downs);
     }
+
+    // The local network failing, then healthy, then failing to show: every failure asks again after
+    // 2 s, 4 s, 8 s … (a minute at most), and a load starts the count again from 2 s.
+    [Fact]
+    public void Failed_loads_and_shows_are_asked_again_after_a_doubling_pause_until_the_network_answers()
+    {
+        using var kit = new AdTestKit((AdSettings.FailureRate, "1"));
+        var m = kit.StartManager();
+        Assert.False(m.isRewardAvailable);
+        // Seconds from one rewarded request to the next while every load fails.
+        double Gap()
+        {
+            int n = kit.Requests("rewarded");
+            double waited = 0;
+            while (kit.Requests("rewarded") == n && waited < 200)
+            {
+                kit.Clock.AdvanceSeconds(0.25);
+                waited += 0.25;
+                kit.Host.Step();
+            }
+            kit.Settle();
+            return waited;
+        }
+        var gaps = Enumerable.Range(0, 7).Select(_ => Gap()).ToArray();
+        Assert.Equal(new double[] { 2, 4, 8, 16, 32, 60, 60 }, gaps);
+        Assert.False(m.isRewardAvailable);
+
+        // The network recovers: the next try loads, and the pause starts again from the beginning.
+        BuildSettings.Set(AdSettings.FailureRate, "0");
+        Gap();
+        Assert.True(m.isRewardAvailable);
+        Assert.False(m.rewardedRetry.Pending);
+        Assert.True(m.interstitial!.IsLoaded());
+
+        // A show that fails clears the video and asks for a new one 2 s later.
+        BuildSettings.Set(AdSettings.ShowFailureRate, "1");
+        m.ShowRewardedVideo();
+        kit.Settle();
+        Assert.False(m.isRewardAvailable);
+        Assert.True(m.rewardedRetry.Pending);
+        BuildSettings.Set(AdSettings.ShowFailureRate, "0");
+        Assert.Equal(2, Gap());
+        Assert.True(m.isRewardAvailable);
+        m.ShowRewardedVideo();
+        kit.Host.Step();
+        Assert.Equal("Rewarded", kit.Presenter.FullScreenKindName);
+        Assert.Empty(kit.Host.Log.Errors);
+    }
 }

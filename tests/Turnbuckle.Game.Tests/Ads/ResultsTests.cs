@@ -136,7 +136,7 @@ public class ResultsTests
     }
 
     [Fact]
-    public void The_double_reward_adds_twice_the_prize_once_and_skips_the_next_level_interstitial()
+    public void The_triple_reward_adds_twice_the_prize_once_shows_the_total_and_skips_the_next_level_interstitial()
     {
         var (kit, m, hud) = Bench();
         using var _k = kit;
@@ -151,7 +151,7 @@ public class ResultsTests
         kit.WatchVideoToEnd();
         kit.CloseFullScreenAd();
         Assert.Equal(1500, Prefs.GetInt("HighScore"));
-        Assert.Equal("1000", hud.prizeMoney!.Value);
+        Assert.Equal("1500", hud.prizeMoney!.Value);         // the tripled prize, what the win paid in all
         Assert.False(m.doubleReward);
 
         hud.DoubleReward();                                  // spent: nothing more

@@ -24,8 +24,8 @@ public class LevelPaceTests
     }
 
     [Theory]
-    [InlineData(GameConstants.ModeProfessional)]
-    [InlineData(GameConstants.ModeTagTeam)]
+    [InlineData(2 /* professional */)]
+    [InlineData(4 /* tag team */)]
     public void A_standing_player_outlasts_forty_seconds_on_the_first_level_and_not_on_the_last(int mode)
     {
         var (first, firstHealth) = Fight(mode, 0);
@@ -49,7 +49,7 @@ public class LevelPaceTests
     [InlineData(9, new[] { 2, 2, 3 })]
     public void The_level_sets_what_each_blow_costs_and_the_pause_after_it_for_both_opponents(int level, int[] damage)
     {
-        var (host, _) = Fight(GameConstants.ModeTagTeam, level);
+        var (host, _) = Fight(GameModes.TagTeam.Number, level);
         using var _h = host;
         var spawner = EnemySpawn.esManager!;
         foreach (var opponent in new[] { spawner.enemy!, spawner.enemyPartner! })

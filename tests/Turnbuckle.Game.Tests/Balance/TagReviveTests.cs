@@ -13,8 +13,8 @@ namespace Turnbuckle.Game.Tests.Balance;
 public class TagReviveTests
 {
     [Theory]
-    [InlineData(GameConstants.ModeTagTeam, false)]
-    [InlineData(GameConstants.ModeTagTeam, true)]
+    [InlineData(4 /* tag team */, false)]
+    [InlineData(4 /* tag team */, true)]
     [InlineData(2, false)]
     public void The_fighter_in_the_ring_beaten_down_by_the_opponent_is_revived_by_the_video(int mode, bool tagFirst)
     {

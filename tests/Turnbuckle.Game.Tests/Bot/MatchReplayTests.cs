@@ -43,9 +43,10 @@ public class MatchReplayTests
         return (bot, replays);
     }
 
-    // The level screen clears the paused-music flag each time it opens, however it is reached.
+    // The level screen clears the paused-music flag each time it opens, however it is reached; the
+    // career's time played is a running clock, written at scene changes.
     static string Changed(IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
-        => string.Join(", ", after.Where(kv => kv.Key != Turnbuckle.Game.State.SaveKeys.volPause && (!before.TryGetValue(kv.Key, out var v) || v != kv.Value)).Select(kv => kv.Key + "=" + kv.Value)
+        => string.Join(", ", after.Where(kv => kv.Key != Turnbuckle.Game.State.SaveKeys.volPause && kv.Key != Turnbuckle.Game.State.CareerRecord.SecondsPlayed && (!before.TryGetValue(kv.Key, out var v) || v != kv.Value)).Select(kv => kv.Key + "=" + kv.Value)
             .Concat(before.Keys.Where(k => !after.ContainsKey(k)).Select(k => k + " gone")));
 
     static void Press(GameHost host, string device)
@@ -125,11 +126,63 @@ public class MatchReplayTests
         Assert.Empty(host.Log.Errors);
     }
 
+    // A pause shows an app-open ad and a click on the banner its landing card: both suspend the
+    // world while they are up. The replay shows neither (its ads come off the tape), yet ends the same.
+    [Theory]
+    [InlineData(1, 0, 5)]
+    [InlineData(3, 2, 8)]
+    public void A_match_with_a_pause_under_an_ad_and_a_banner_click_replays_the_same(int mode, int wrestler, int seed)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = 0, Wrestler = wrestler, Seed = seed, Matches = 1, CheckInvariants = false };
+        BotSession.PrepareSave();
+        var bot = new BotSession(host, o);
+        bot.Begin();
+        var replays = MatchReplaySystem.Current!;
+        long fightFrom = -1;
+        bool paused = false, clicked = false;
+        for (int i = 0; i < 60 * 600 && replays.LastFile == null; i++)
+        {
+            var gp = Turnbuckle.Game.Match.GamePlayManager.gpManager;
+            if (fightFrom < 0 && gp != null && gp.fightStart) fightFrom = bot.Frame;
+            if (fightFrom >= 0 && !paused && bot.Frame == fightFrom + 180 && !host.World.Suspended) { host.TapKey(KeyCode.Escape); paused = true; }
+            if (fightFrom >= 0 && !clicked && bot.Frame >= fightFrom + 600 && !host.World.Suspended && host.Find("AdBanner") is GameObject banner && host.TryGetCanvasRect(banner, out var r))
+            {
+                host.PointerAt(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+                host.PointerDown(); bot.StepOnce(); host.PointerUp();
+                clicked = true;
+            }
+            bot.StepOnce();
+        }
+        Assert.NotNull(replays.LastFile);
+        Assert.True(host.Log.Contains("ads: app-open ad on screen"), "the pause showed no app-open ad");
+        Assert.True(host.Log.Contains("ads: banner landing page on screen"), "the banner click opened no landing card");
+        host.StepSeconds(1.5f);
+        for (int i = 0; i < 5 && host.World.Suspended; i++) { host.StepSeconds(1.5f); host.TapKey(KeyCode.Escape); host.Step(3); }
+        host.Log.Clear();
+        Assert.True(replays.PlayLast());
+        Assert.True(host.StepUntil(() => replays.ReplayOutcome != null, maxSeconds: 700f), "the replay reached no result");
+        Assert.Equal(replays.LastOutcome, replays.ReplayOutcome);
+        Assert.False(host.Log.Contains("on screen ("), "an ad came up during the replay");
+        Assert.True(host.StepUntil(() => !replays.Playing, maxSeconds: 10f));
+        // And in a fresh game, as --replay plays it.
+        string file = Path.Combine(Path.GetTempPath(), "turnbuckle-take-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.Copy(replays.LastFile!, file);
+        host.Dispose();
+        var w = new StringWriter();
+        try { Assert.True(BotReplay.PlayMatch(file, w) == 0, w.ToString()); }
+        finally { File.Delete(file); }
+    }
+
     [Theory]
     [InlineData("not a replay\n")]
-    [InlineData("turnbuckle-match 1\nseed x\ntape\n")]
-    [InlineData("turnbuckle-match 1\nseed 4\nmode 1\ntape\nbacklog 0 1 1 1\n0.016 0.5 0.5 0 0 0 0 0 0 k 5000:1 t\n")]
-    [InlineData("turnbuckle-match 1\nseed 4\nmode 1\n")]
+    [InlineData("turnbuckle-match 2\nseed x\ntape\n")]
+    [InlineData("turnbuckle-match 2\nseed 4\nmode 1\ntape\nframes 1 cut 0\nbacklog 0 1 1 1\n0 d 0.016 k 5000:1\n")]
+    [InlineData("turnbuckle-match 2\nseed 4\nmode 1\n")]
+    [InlineData("turnbuckle-match 2\nseed 4\nmode 1\ntape\nframes 999999999 cut 0\nbacklog 0 1 1 1\n0 d 0.016\n")]
+    [InlineData("turnbuckle-match 2\nseed 4\nmode 1\ntape\nframes 1000000 cut 0\nbacklog 0 1 1 1\n0 d 0.3\n")]
+    [InlineData("turnbuckle-match 2\nseed 4\nmode 1\ntape\nframes 10 cut 0\nbacklog 0 1 1 1\n0 d 0.016\n5 p 0 0\n3 p 1 1\n")]
+    [InlineData("turnbuckle-match 1\nseed 4\nmode 1\ntape\nbacklog 0 1 1 1\n0.016 0.5 0.5 0 0 0 0 0 0 k t\n")]
     public void A_broken_take_is_refused_with_a_log_line_and_changes_nothing(string text)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 1 });

@@ -25,8 +25,8 @@ public class ScriptedBotTests
         Assert.True(line.Won, line.ToString());
         Assert.True(line.Kills >= 1, line.ToString());
         Assert.Equal(mode, Turnbuckle.Game.State.GameConstants.CurrentMode);
-        // Survival ends on the loss screen; its win is the kill count.
-        Assert.Equal(mode == 3 ? 0 : 1, bot.Checks.WinsBooked);
+        // Survival ends on its own result (the kills and their cash), booked once like a win.
+        Assert.Equal(1, bot.Checks.WinsBooked);
     }
 
     // The last level of a mode is picked through the level screen like the first: every level's

@@ -11,7 +11,7 @@ public class SoakTests
 {
     static BotSession Start(int seed, float seconds, StringWriter output, out GameHost host)
     {
-        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameConstants.ModeSurvival, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = output };
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Survival.Number, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = output };
         host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);

@@ -61,7 +61,7 @@ public class MatchKeysTests
     [Fact]
     public void Keyboard_alone_plays_from_the_entry_through_pause_and_the_loss_to_the_main_menu()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
 
@@ -91,6 +91,42 @@ public class MatchKeysTests
         Assert.True(host.StepUntil(() => host.ActiveScene == "Mainmenu", 10f), "home did not lead to the main menu");
     }
 
+    /// <summary>The loss card and the game-over line under it do what they say: the card's first
+    /// button, LEVELS, opens the level screen; the punch key the line names fights the match again.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_loss_screens_levels_button_and_its_fight_again_line_do_what_they_say(bool pressLevels)
+    {
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
+        using var _k = kit;
+        var host = kit.Host;
+        BeatenToTheReviveOffer(host, hud);
+        Tap(host, KeyCode.DownArrow);
+        Tap(host, KeyCode.Return);                       // no thanks
+        Assert.True(host.StepUntil(() => kit.Presenter.FullScreenUp, 8f), "no interstitial before the loss screen");
+        Tap(host, KeyCode.Return);
+        host.Step(2);
+        Assert.True(Shown(hud.levelFailedPanel));
+
+        var levels = host.Find("RestartBtn")!;
+        Assert.Equal("LEVELS", levels.GetComponentInChildren<Text>()!.Value);
+        Assert.True(Shown(host.FindAny("RestartHint")), "the fight-again line is not on screen");
+        var line = host.FindAny("RestartHint")!.GetComponent<Text>()!.Value;
+        Assert.Equal("PRESS Z OR X TO FIGHT AGAIN", line);
+        if (pressLevels)
+        {
+            Tap(host, KeyCode.Return);                   // the focus starts on LEVELS
+            Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f), "LEVELS did not open the level screen");
+        }
+        else
+        {
+            Tap(host, KeyCode.Z);
+            Assert.True(host.StepUntil(() => GamePlayManager.gpManager != gp, 3f), "the punch key did not fight the match again");
+            Assert.Equal("Game", host.ActiveScene);
+        }
+    }
+
     /// <summary>The player's fighter beaten: the revive offer is up with the focus on its watch button.</summary>
     static void BeatenToTheReviveOffer(GameHost host, UIManagerScript hud)
     {
@@ -103,7 +139,7 @@ public class MatchKeysTests
     [Fact]
     public void When_the_revive_offer_runs_out_the_focus_leaves_the_dead_button_for_no_thanks()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
         BeatenToTheReviveOffer(host, hud);
@@ -129,7 +165,7 @@ public class MatchKeysTests
     [Fact]
     public void Enter_on_watch_and_revive_plays_the_video_through_and_revives()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
         BeatenToTheReviveOffer(host, hud);
@@ -148,7 +184,7 @@ public class MatchKeysTests
     [Fact]
     public void The_win_panel_answers_the_keys_and_next_level_reloads_the_match()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var host = kit.Host;
         hud.LevelCompleted();
@@ -181,7 +217,7 @@ public class MatchKeysTests
     [InlineData(KeyCode.KeypadEnter, false)]
     public void Fight_keys_stay_with_the_fighter_and_press_no_button(KeyCode key, bool fightKey)
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         combatEvents = 0;
         InputManager.onCombatInputEvent += CountCombat;
@@ -199,7 +235,7 @@ public class MatchKeysTests
     [Fact]
     public void Arrows_walk_the_fighter_during_the_fight()
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         var input = GameObject.FindObjectOfType<InputManager>()!;
         kit.Host.HoldKey(KeyCode.LeftArrow);
@@ -215,7 +251,7 @@ public class MatchKeysTests
     [InlineData(KeyCode.JoystickButton0)]
     public void Resuming_by_key_does_not_punch_or_jump(KeyCode key)
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeKids);
+        var (kit, gp, hud) = FightByKeys(GameModes.Kids.Number);
         using var _k = kit;
         PauseByEsc(kit);
         Assert.True(Shown(hud.levelPausePanel));
@@ -237,7 +273,7 @@ public class MatchKeysTests
     [InlineData(KeyCode.G, true)]       // rebound on the settings screen's controls page
     public void The_partner_call_has_its_own_key_and_pad_button(KeyCode key, bool rebound)
     {
-        var (kit, gp, hud) = FightByKeys(GameConstants.ModeTagTeam);
+        var (kit, gp, hud) = FightByKeys(GameModes.TagTeam.Number);
         using var _k = kit;
         if (rebound) Turnbuckle.Game.Settings.ControlBindings.BindKey(Turnbuckle.Game.Settings.FighterAction.Tag, key);
         hud.callPartnerBtn!.SetActive(true);

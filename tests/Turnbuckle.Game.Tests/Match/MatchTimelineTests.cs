@@ -152,6 +152,19 @@ public class MatchTimelineTests
         Assert.True(Active(Hud.UiBtns[2]));
     }
 
+    [Theory]
+    [InlineData(1, 1, "KIDS MODE  -  LEVEL 2")]
+    [InlineData(2, 9, "PROFESSIONAL MODE  -  LEVEL 10")]
+    [InlineData(4, 0, "TAG TEAM  -  LEVEL 1")]
+    public void The_match_card_names_the_mode_and_the_level_played(int mode, int level, string title)
+    {
+        using var host = MatchHost.Open(mode, level: level);
+        host.Click("SkipBtn");
+        Assert.True(host.StepUntil(() => Active(Hud.playersInfoPanel), 5f));
+        var footer = Hud.playersInfoPanel!.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Footer");
+        Assert.Equal(title, footer.Value);
+    }
+
     [Fact]
     public void Two_slow_motions_half_a_second_apart_restore_full_speed_one_game_second_after_the_first()
     {

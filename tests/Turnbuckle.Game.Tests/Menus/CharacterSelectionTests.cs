@@ -153,6 +153,34 @@ public class CharacterSelectionTests
     }
 
     [Fact]
+    public void Coming_back_and_selecting_wrestler_0_without_browsing_spawns_wrestler_0()
+    {
+        using var f = Open(before: () => Prefs.SetInt("Gun2", 1));
+        var host = f.Host;
+        Assert.True(host.Click(Main + "RightButton"));
+        Assert.True(host.Click(Main + "RightButton"));
+        Assert.True(host.Click(Main + "SelectButton"));
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f));
+        host.Step(2);
+        host.Click("LevelsCanvas/ModePanel/BackButton");
+        Assert.True(host.StepUntil(() => host.ActiveScene == "CharacterSelection", 5f));
+        host.Step(2);
+        Assert.Equal(0, Cs.prevGun);
+        Assert.True(host.Click(Main + "SelectButton"));
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f));
+        Assert.Equal(0, GameConstants.selectedPlayer);
+        Assert.Same(FighterTemplates.Wrestler(0), GlobalPlayerData.Player1Template);
+
+        host.Step(2);
+        GameConstants.CurrentMode = 1;
+        host.World.Scenes.LoadScene("Game");
+        host.Step(2);
+        var spawned = GlobalPlayerData.player!;
+        Assert.Equal(FighterTemplates.Wrestler(0).Name + "(Clone)", spawned.Name);
+        Assert.Same(Turnbuckle.Game.Content.Portraits.ForWrestler(0), GlobalPlayerData.PlayerHUDPortrait);
+    }
+
+    [Fact]
     public void Back_returns_to_the_main_menu()
     {
         using var f = Open();

@@ -187,4 +187,35 @@ public class PointerFocusTests
         host.Step(2);
         Assert.Equal("SettingsButton", focus.Focused!.Name);
     }
+
+    // A save whose version is a string once crashed every start; now the file is set aside, the
+    // backup used, and the main menu says so once.
+    [Fact]
+    public void A_damaged_save_is_told_once_on_the_main_menu()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-notice-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":\"1\",\"ints\":{\"HighScore\":900}}");
+            File.WriteAllText(Path.Combine(dir, "settings.json.bak"), "{\"version\":1,\"ints\":{\"HighScore\":300,\"" + SaveKeys.NameEnterd + "\":1},\"strings\":{\"" + SaveKeys.PlayerName + "\":\"Rex\"}}");
+            using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dir, Seed = 1 });
+            Assert.Equal(900, Prefs.GetInt(SaveKeys.HighScore));
+            Assert.Equal("Rex", Prefs.GetString(SaveKeys.PlayerName));
+            host.OpenScene(0);
+            host.StepUntil(() => host.ActiveScene == "Mainmenu", 5f);
+            host.Step(2);
+            var notice = host.Get<SaveNotice>();
+            Assert.NotNull(notice);
+            Assert.Equal("Your settings file was damaged; progress restored from the backup", notice!.Current);
+            host.TapKey(KeyCode.Space);
+            host.Step(2);
+            Assert.Null(host.Get<SaveNotice>());
+            // Back on the main menu later: nothing more to say.
+            host.OpenScene("Mainmenu");
+            host.Step(3);
+            Assert.Null(host.Get<SaveNotice>());
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
 }

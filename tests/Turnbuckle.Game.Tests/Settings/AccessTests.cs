@@ -61,6 +61,64 @@ public class SlowMotionUnderPauseTests
         host.StepSeconds(1f);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    static (GameHost host, EnemyActions enemy, DamageObject finisher) Finisher()
+    {
+        var host = MatchHost.Open(mode: 1);
+        var director = GamePlayManager.gpManager!;
+        director.skipCutscene();
+        host.Step();
+        director.BeforefightingController();
+        Assert.True(host.StepUntil(() => director.fightStart, 6f));
+        host.StepSeconds(3.5f);
+        var enemy = EnemySpawn.esManager!.enemy!.GetComponent<EnemyActions>()!;
+        // The opponent stands its ground and never swings, so the one blow below is all there is.
+        foreach (var ai in host.GetAll<EnemyAI>(includeInactive: true)) { ai.enemyTactic = ENEMYTACTIC.STANDSTILL; ai.attackInterval = 1e6f; }
+        host.StepSeconds(1f);
+        enemy.defendChance = 0;
+        enemy.GetComponent<HealthSystem>()!.CurrentHp = 1000;
+        var finisher = Turnbuckle.Game.Content.AttackRecords.PunchCombo[2];   // Punch3: knocks down, slow motion
+        Assert.True(finisher.knockDown && finisher.slowMotionEffect);
+        finisher.inflictor = GlobalPlayerData.player;
+        return (host, enemy, finisher);
+    }
+
+    [Fact]
+    public void A_finisher_that_knocks_down_runs_slow_for_a_fifth_of_a_second_of_real_time()
+    {
+        var (host, enemy, finisher) = Finisher();
+        using var _ = host;
+        enemy.Hit(finisher);
+        Assert.True(Time.TimeScale < 1f);
+        int slowFrames = 0;
+        bool landed = false;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            if (Time.TimeScale < 1f) slowFrames++;
+            landed |= enemy.enemyState == UNITSTATE.KNOCKDOWNGROUNDED;
+        }
+        Assert.InRange(slowFrames / 60f, 0.15f, 0.25f);
+        Assert.True(landed, "the finisher knocked the opponent down");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_pause_during_a_knockdown_finishers_slow_motion_holds_until_resume()
+    {
+        var (host, enemy, finisher) = Finisher();
+        using var _ = host;
+        enemy.Hit(finisher);
+        host.Step();
+        Assert.True(host.Click("PauseBtn"));
+        host.StepSeconds(3f);                       // both the 0.2 s and the knockdown's 2 s have gone by
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(host.Click("ResumeBtn"));
+        host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        host.StepSeconds(3f);                       // the knockdown's own undo, stalled by the pause, ends at full speed
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
 
 /// <summary>The kids preset's revive rule in the real match: the health component knocks the
@@ -316,6 +374,7 @@ public class WindowKeysTests
         public void SetMode(WindowMode mode) => Mode = mode;
         public void SetSize(int width, int height) { }
         public void SetVSync(bool on) { }
+        public void CaptureScreenshot(string pngPath, Action<bool> done) => done(false);
     }
 
     [Theory]

@@ -37,6 +37,44 @@ public class ControlPromptsTests
         Assert.True(host.StepUntil(() => InputManager.FighterInputOpen, 12f));
     }
 
+    // An AZERTY keyboard as the window's layout reader gives it: the keys by US position, the
+    // characters they type on that layout.
+    static readonly Dictionary<KeyCode, string> Azerty = new()
+    {
+        [KeyCode.Q] = "A", [KeyCode.W] = "Z", [KeyCode.A] = "Q", [KeyCode.Z] = "W", [KeyCode.Semicolon] = "M",
+        [KeyCode.M] = ",", [KeyCode.Alpha1] = "&", [KeyCode.Alpha2] = "É", [KeyCode.X] = "X",
+    };
+
+    [Fact]
+    public void Keys_are_named_as_the_players_layout_prints_them_on_the_buttons_the_hints_and_the_settings()
+    {
+        using var host = MatchHost.Open(mode: 4);
+        StartFight(host);
+        KeyboardLayout.Use(Azerty);
+        host.Step();
+        // The punch key by default is the one right of left Shift: "W" on this keyboard.
+        Assert.Equal("W", Face(host, "PunchButton"));
+        // The key that types "a" is bound to punch: its button says "A".
+        ControlBindings.BindKey(FighterAction.Punch, KeyCode.Q);
+        ControlBindings.BindKey(FighterAction.Tag, KeyCode.Alpha2);
+        host.Step();
+        Assert.Equal("A", Face(host, "PunchButton"));
+        Assert.Equal("X", Face(host, "KickButton"));
+        Assert.Equal("É", PromptTexts.CallPartner());
+        Assert.Contains("A punch", ControlBindings.ControlsLine());
+
+        var screen = SettingsScreen.Open();
+        screen.ShowPage(1);
+        host.Step();
+        Assert.Equal("A", host.Find(SettingsScreen.ObjectName + "/Dim/Panel/ControlsPage/Punch/Key/Text")!.GetComponent<Text>()!.Value);
+        Assert.Equal("É", host.Find(SettingsScreen.ObjectName + "/Dim/Panel/ControlsPage/Tag/Key/Text")!.GetComponent<Text>()!.Value);
+
+        // Back on a US layout the same keys have their US names again.
+        KeyboardLayout.Use(null);
+        host.Step();
+        Assert.Equal("Q", Face(host, "PunchButton"));
+    }
+
     [Fact]
     public void The_fight_buttons_show_the_bound_key_then_the_pad_button_then_the_key_again()
     {

@@ -19,6 +19,7 @@ public class SettingsTests
         public void SetMode(WindowMode mode) => Mode = mode;
         public void SetSize(int width, int height) => Size = (width, height);
         public void SetVSync(bool on) => VSync = on;
+        public void CaptureScreenshot(string pngPath, Action<bool> done) { File.WriteAllBytes(pngPath, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }); done(true); }
     }
 
     static GameHost Menu(string? dataDir = null)
@@ -117,6 +118,26 @@ public class SettingsTests
         Assert.Equal(0.4f, player.sfxVolume, 3);
         DesktopSettings.SetMusicVolume(0.6f);
         Assert.Equal(0.6f, player.musicVolume, 3);
+    }
+
+    [Fact]
+    public void F12_saves_a_screenshot_in_the_data_folder_and_says_so()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Menu(dir);
+            DesktopSettings.Window = new FakeWindow();
+            host.TapKey(KeyCode.F12);
+            host.Step(2);
+            var shot = Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
+            var toast = host.Get<ScreenshotToast>(ScreenshotToast.ObjectName)!;
+            Assert.Equal("SCREENSHOT SAVED  ·  " + Path.GetFileName(shot), toast.Current);
+            Assert.True(toast.GameObject.ActiveSelf);
+            host.StepSeconds(3f);
+            Assert.False(toast.GameObject.ActiveSelf);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
     [Fact]
@@ -342,7 +363,7 @@ public class SurvivalSplitsTests
     static (string Saved, string Table, string LastSplit) Run(string dataDir, params float[] knockouts)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5, DataDirectory = dataDir });
-        MatchStart.Set(GameConstants.ModeSurvival, 0, 0);
+        MatchStart.Set(GameModes.Survival.Number, 0, 0);
         host.OpenScene("Game");
         host.FrameDelta = 0.05f;
         host.Step(2);

@@ -26,7 +26,7 @@ public class GameConstantsTests
         GameConstants.Reset();
         GameConstants.CurrentMode = mode;
         Assert.Equal(name, GameConstants.CurrentModeName);
-        Assert.Equal(name, GameConstants.modeNames[mode - 1]);
+        Assert.Equal(name, GameModes.Get(mode).Name);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ sealed class TagMatch : IDisposable
     public static TagMatch Start(float frameDelta = 1f / 60f, bool fight = true)
     {
         var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 7 });
-        MatchStart.Set(GameConstants.ModeTagTeam, 0, 0);
+        MatchStart.Set(GameModes.TagTeam.Number, 0, 0);
         Prefs.SetString(SaveKeys.PlayerName, SavedName);
         host.OpenScene("Game");
         var m = new TagMatch(host);

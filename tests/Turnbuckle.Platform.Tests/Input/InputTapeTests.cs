@@ -68,6 +68,84 @@ public sealed class InputTapeTests
         Assert.True(In.GetKey(KeyCode.RightArrow));
     }
 
+    // A survival run is hours of frames, most of them repeating the last one's input: the tape
+    // keeps changes only, so those cost nothing, and it stops at its first hour.
+    [Fact]
+    public void Repeated_frames_cost_nothing_marks_come_back_on_their_frames_and_an_hour_cuts_the_tape()
+    {
+        using var host = new GameHost(new GameHostOptions { Seed = 1 });
+        host.World.Scenes.Register("T", 0, () => new GameObject("Watch").AddComponent<Watch>());
+        host.OpenScene("T");
+        var tape = host.World.Tape;
+        tape.StartRecording();
+        host.HoldKey(KeyCode.LeftArrow);
+        host.World.RunFrame(1 / 60f);
+        host.World.RunFrame(1 / 60f);
+        int bytes = tape.StoredBytes;
+        for (int i = 0; i < 5000; i++) host.World.RunFrame(1 / 60f);
+        Assert.True(tape.StoredBytes - bytes <= 8, "5000 unchanged frames took " + (tape.StoredBytes - bytes) + " bytes");
+        tape.Mark(40);
+        host.TapKey(KeyCode.Z);
+        host.World.RunFrame(1 / 60f);
+        tape.Mark(41);
+        host.World.RunFrame(1 / 60f);
+        tape.Mark(42);
+        host.ReleaseKey(KeyCode.LeftArrow);
+        tape.Stop();
+        int length = tape.Length;
+
+        var text = new StringWriter();
+        tape.Write(text);
+        var lines = text.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        Assert.True(lines.Count < 20, "the text form wrote " + lines.Count + " lines for five changes");
+        Assert.Null(tape.Read(lines));
+        Assert.Equal(length, tape.Length);
+        tape.Arm();
+        host.World.Scenes.LoadSceneAsync("T");
+        host.World.RunFrame(0.5f);
+        tape.BeginPlaying();
+        var seen = new List<(int Frame, int Code)>();
+        bool leftAll = true;
+        while (tape.State == TapeState.Playing)
+        {
+            int frame = tape.Position;
+            host.World.RunFrame(0.1f);
+            while (tape.TakeMark(40, 42, out int code)) seen.Add((frame, code));
+            if (tape.State == TapeState.Playing && frame < length - 2) leftAll &= In.GetKey(KeyCode.LeftArrow);
+        }
+        Assert.True(leftAll, "the held arrow was lost on a repeated frame");
+        Assert.Equal(new[] { 40, 41, 42 }, seen.Select(m => m.Code));
+        Assert.Equal(new[] { 1, 1 }, new[] { seen[1].Frame - seen[0].Frame, seen[2].Frame - seen[1].Frame });
+        tape.Release();
+
+        // The first hour at three frames a second, then the cut.
+        tape.StartRecording();
+        for (int i = 0; i < 3 * 3600 + 50 && tape.State == TapeState.Recording; i++) host.World.RunFrame(1 / 3f);
+        Assert.True(tape.Cut);
+        Assert.Equal(TapeState.Recorded, tape.State);
+        Assert.InRange(tape.Length, 3 * 3600, 3 * 3600 + 2);
+        tape.Release();
+    }
+
+    [Theory]
+    [InlineData("frames 999999999 cut 0\nbacklog 0 0 0 0\n0 d 0.016\n", "frame count")]
+    [InlineData("frames 1000000 cut 0\nbacklog 0 0 0 0\n0 d 0.3\n", "longest length")]
+    [InlineData("frames 10 cut 0\nbacklog 0 0 0 0\n0 d 0.016\n5 k 3:1\n2 k\n", "out of order")]
+    [InlineData("frames 10 cut 0\nbacklog 0 0 0 0\n0 d 0.016\n12 k\n", "past the tape's end")]
+    [InlineData("frames 10 cut 0\nbacklog 0 0 0 0\n0 d NaN\n", "bad value")]
+    [InlineData("frames 10 cut 0\nbacklog 0 0 0 0\n0 d 0.016 t 99999999\n", "bad value")]
+    [InlineData("backlog 0 0 0 0\n0 d 0.016\n", "no frame count")]
+    public void A_hostile_tape_is_refused_with_its_reason_and_changes_nothing(string text, string reason)
+    {
+        using var host = new GameHost(new GameHostOptions { Seed = 1 });
+        var tape = host.World.Tape;
+        var problem = tape.Read(text.Split('\n'));
+        Assert.NotNull(problem);
+        Assert.Contains(reason, problem);
+        Assert.Equal(0, tape.Length);
+        Assert.Equal(TapeState.Idle, tape.State);
+    }
+
     [Fact]
     public void A_scratch_session_keeps_its_writes_off_disk_and_gives_every_value_back()
     {

@@ -3,6 +3,7 @@
 // game rules run here. TURNBUCKLE_MOVES=Punch3,Kick3 shows just those clips; TURNBUCKLE_MOVES_AT=0.3
 // freezes every clip 0.3 s in, and TURNBUCKLE_MOVES_AT=strike on its Check4Hit frame, for stills.
 // A single clip with TURNBUCKLE_MOVES_AT=sheet is shown as a contact sheet: six frozen moments of it.
+using Turnbuckle.Game.State;
 using System.Numerics;
 using Turnbuckle.Platform;
 
@@ -16,7 +17,7 @@ public sealed class MovesScene : ISceneBuilder
     public void Build()
     {
         RenderSettings.Reset();
-        ArenaBuilder.Build(null, 1);
+        ArenaBuilder.Build(null, GameModes.Kids);
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         // From the fight camera's side (+Z, looking towards −Z); the row is turned to face it.
         cam.Transform.Position = new Vector3(0f, 1.45f, 3.2f);

@@ -3,6 +3,7 @@
 // stage with its walkway, steel steps and gate screens, a lighting truss with four ring spots,
 // beams and haze. Built from ArenaLayout; the textures come from ShowTextures.
 using System.Numerics;
+using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Content;
@@ -14,7 +15,7 @@ public sealed class ArenaParts
     /// <summary>The ring platform ("BoxingArena"); material 0 of its renderer is the mat.</summary>
     public required GameObject Ring { get; init; }
     public required MeshRenderer RingRenderer { get; init; }
-    /// <summary>One mat material per mode, index mode − 1.</summary>
+    /// <summary>One mat material per mode, in the order of <see cref="State.GameModes.All"/>.</summary>
     public required Material[] MatMaterials { get; init; }
     public required Material CrowdMaterial { get; init; }
     public required Texture2D[] CrowdFrames { get; init; }
@@ -50,24 +51,33 @@ public sealed class ScreenCycler : Component
 
 public static partial class ArenaBuilder
 {
-    /// <summary>Builds the arena under <paramref name="parent"/> with the mat of <paramref name="mode"/>
-    /// (1–4; others log and fall back to 1). <paramref name="animateScreens"/> adds cyclers for the crowd
-    /// and gate frames, for scenes where no HUD drives them. It also sets the arena's mood in
-    /// RenderSettings (dim hemisphere ambient, dark-blue fog, a cool rim light).</summary>
+    /// <summary>Builds the arena under <paramref name="parent"/> with the mat of mode number
+    /// <paramref name="mode"/> (an unknown number logs and shows the first mode's mat).</summary>
     public static ArenaParts Build(Transform? parent, int mode, bool animateScreens = true)
     {
-        if (mode is < 1 or > ShowTextures.ModeCount)
+        var m = GameModes.Find(mode);
+        if (m == null)
         {
-            Log.Error("arena asked for mode " + mode + "; showing the mat of mode 1");
-            mode = 1;
+            m = GameModes.All[0];
+            Log.Error("arena asked for mode " + mode + "; showing the mat of mode " + m.Number);
         }
+        return Build(parent, m, animateScreens);
+    }
+
+    /// <summary>Builds the arena under <paramref name="parent"/> with the mat of <paramref name="mode"/>.
+    /// <paramref name="animateScreens"/> adds cyclers for the crowd
+    /// and gate frames, for scenes where no HUD drives them. It also sets the arena's mood in
+    /// RenderSettings (dim hemisphere ambient, dark-blue fog, a cool rim light).</summary>
+    public static ArenaParts Build(Transform? parent, GameMode mode, bool animateScreens = true)
+    {
         var root = new GameObject("Arena", parent) { Layer = Layers.Environment };
 
-        var mats = new Material[ShowTextures.ModeCount];
+        var modes = GameModes.All;
+        var mats = new Material[modes.Count];
         for (int i = 0; i < mats.Length; i++)
             // The ring spots never move during a show: their pools are baked into the mat's vertices,
             // which spares the four-spot shader on the biggest surface in the shot.
-            mats[i] = new Material("Mat" + (i + 1)) { Texture = ShowTextures.Mat(i + 1), Specular = 0.12f, BakedSpots = true };
+            mats[i] = new Material("Mat" + modes[i].Number) { Texture = ShowTextures.Mat(modes[i]), Specular = 0.12f, BakedSpots = true };
 
         var crowdFrames = ShowTextures.CrowdFrames();
         var gateFrames = ShowTextures.GateFrames();
@@ -75,7 +85,7 @@ public static partial class ArenaBuilder
         var gateMat = new Material("EntryGate") { Texture = gateFrames[0], Lit = false };
 
         BuildFloor(root);
-        var (ring, ringRenderer) = BuildRing(root, mats[mode - 1]);
+        var (ring, ringRenderer) = BuildRing(root, mats[Math.Max(0, GameModes.CardPosition(mode.Number))]);
         BuildPostsAndRopes(root);
         BuildBarricade(root);
         BuildCrowd(root, crowdMat);
@@ -99,11 +109,17 @@ public static partial class ArenaBuilder
         return parts;
     }
 
-    /// <summary>Swaps the mat to the one of <paramref name="mode"/> (material 0 of the ring renderer).</summary>
-    public static void SetMode(ArenaParts parts, int mode)
+    /// <summary>Swaps the mat to the one of mode number <paramref name="mode"/> (material 0 of the
+    /// ring renderer); an unknown number shows the first mode's.</summary>
+    public static void SetMode(ArenaParts parts, int mode) => parts.RingRenderer.Materials[0] = MatOf(parts, mode);
+
+    public static void SetMode(ArenaParts parts, GameMode mode) => SetMode(parts, mode.Number);
+
+    /// <summary>The built mat material of mode number <paramref name="mode"/>, the first one if unknown.</summary>
+    public static Material MatOf(ArenaParts parts, int mode)
     {
-        int i = mode is >= 1 and <= ShowTextures.ModeCount ? mode - 1 : 0;
-        parts.RingRenderer.Materials[0] = parts.MatMaterials[i];
+        int i = GameModes.CardPosition(mode);
+        return parts.MatMaterials[(uint)i < (uint)parts.MatMaterials.Length ? i : 0];
     }
 
     /// <summary>Static colliders for the solids; filled in where the physics lives.</summary>

@@ -20,6 +20,7 @@ public static class EffectPool
     /// when there is one, else a fresh copy that will come back here when it has played.</summary>
     public static GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
+        long __a0 = System.GC.GetAllocatedBytesForCurrentThread(); try {
         if (parked.TryGetValue(template, out var stack))
         {
             while (stack.Count > 0)
@@ -36,6 +37,7 @@ public static class EffectPool
         var fresh = GameObject.Instantiate(template, position, rotation);
         fresh.AddComponent<PooledEffect>().Template = template;
         return fresh;
+    } finally { long __d = System.GC.GetAllocatedBytesForCurrentThread()-__a0; if (__d>0 && System.Environment.GetEnvironmentVariable("BENCH_DBG")=="1") System.Console.WriteLine("DBG  effect " + __d + " B\n" + System.Environment.StackTrace); }
     }
 
     /// <summary>Parks a pooled copy (inactive, where it is) for the next spawn; false for an object
@@ -48,6 +50,19 @@ public static class EffectPool
         go.SetActive(false);
         stack.Push(go);
         return true;
+    }
+
+    /// <summary>Builds copies up front until <paramref name="count"/> of the template are parked, so
+    /// the first blow or fall of a fight takes one instead of building it in the middle of the
+    /// action (a hit spark is some 30 KB of objects).</summary>
+    public static void Prewarm(ObjectTemplate template, int count)
+    {
+        for (int i = ParkedCount(template); i < count; i++)
+        {
+            var fresh = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            fresh.AddComponent<PooledEffect>().Template = template;
+            Return(fresh);
+        }
     }
 
     /// <summary>Parked copies of the template (for tests and the bench).</summary>

@@ -2,7 +2,9 @@
 // rope line facing the television camera, where a fighter standing at the ropes can reach through
 // and take one (a pick-up's reach is 1 m; the rope wall keeps a fighter 0.75 m short of the spots).
 // The first level of every mode is a clean fight; later levels bring the chair, the kendo stick
-// and the water balloons in turn, and the last ones all three. Survival always offers two.
+// and the water balloons in turn, and the last ones all three. A mode may offer a fixed set in
+// every match instead (survival: the chair and the kendo stick).
+using Turnbuckle.Game.State;
 using System.Numerics;
 using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
@@ -22,22 +24,20 @@ public static class WeaponPlacement
         Offer.Chair | Offer.Kendo | Offer.Balloons,
     };
 
-    public const int SurvivalMode = 3;
-    public static readonly Offer InSurvival = Offer.Chair | Offer.Kendo;
 
     /// <summary>On the near apron, outside the ropes, away from both tag corners.</summary>
     public static readonly Vector3 ChairSpot = new(1.3f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.47f);
     public static readonly Vector3 KendoSpot = new(-1.3f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.5f);
     public static readonly Vector3 BalloonSpot = new(0f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.47f);
 
-    public static Offer OfferFor(int mode, int level)
+    public static Offer OfferFor(GameMode mode, int level)
     {
-        if (mode == SurvivalMode) return InSurvival;
+        if (mode.Weapons is Offer every) return every;
         return (uint)level < (uint)ByLevel.Length ? ByLevel[level] : Offer.None;
     }
 
     /// <summary>Lays out the level's pick-ups; returns how many.</summary>
-    public static int Place(int mode, int level)
+    public static int Place(GameMode mode, int level)
     {
         var offer = OfferFor(mode, level);
         int n = 0;

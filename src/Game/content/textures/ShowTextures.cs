@@ -2,6 +2,7 @@
 // screen frames, one ring mat per mode, the referee's stripes, the apron skirt banner and the
 // steel steps. Everything is seeded, so the same frame is the same picture on every run; the
 // set is made once per world (generation is real work: a match should not pay for it twice).
+using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 
 namespace Turnbuckle.Game.Content;
@@ -10,13 +11,12 @@ public static class ShowTextures
 {
     public const int CrowdFrameCount = 5;
     public const int GateFrameCount = 2;
-    public const int ModeCount = 4;
 
     sealed class Set
     {
         public Texture2D[] Crowd = Array.Empty<Texture2D>();
         public Texture2D[] Gate = Array.Empty<Texture2D>();
-        public Texture2D?[] Mats = new Texture2D?[ModeCount];
+        public readonly Dictionary<int, Texture2D> Mats = new();
         public Texture2D? Stripes, Apron, Steps, Floor, Dust, Star;
     }
 
@@ -42,7 +42,7 @@ public static class ShowTextures
     public static void Prewarm()
     {
         CrowdFrames(); GateFrames();
-        for (int m = 1; m <= ModeCount; m++) Mat(m);
+        foreach (var m in GameModes.All) Mat(m);
         RefereeStripes(); ApronBanner(); SteelPlate(); ArenaFloor(); SoftPuff(); StarBurst();
     }
 
@@ -73,12 +73,15 @@ public static class ShowTextures
         }
     }
 
-    /// <summary>The ring mat of a mode (1 kids … 4 tag team); other numbers fall back to mode 1.</summary>
-    public static Texture2D Mat(int mode)
+    /// <summary>The ring mat of a mode, in its colours.</summary>
+    public static Texture2D Mat(GameMode mode)
     {
-        int i = mode is >= 1 and <= ModeCount ? mode - 1 : 0;
         var s = Current;
-        lock (gate) return s.Mats[i] ??= MakeMat(i + 1);
+        lock (gate)
+        {
+            if (!s.Mats.TryGetValue(mode.Number, out var tex)) s.Mats[mode.Number] = tex = MakeMat(mode);
+            return tex;
+        }
     }
 
     public static Texture2D RefereeStripes() { var s = Current; lock (gate) return s.Stripes ??= MakeStripes(); }
@@ -89,16 +92,6 @@ public static class ShowTextures
     public static Texture2D SoftPuff() { var s = Current; lock (gate) return s.Dust ??= MakePuff(); }
     /// <summary>A spiky white star burst with alpha: hit sparks.</summary>
     public static Texture2D StarBurst() { var s = Current; lock (gate) return s.Star ??= MakeStar(); }
-
-    /// <summary>Mat colour of a mode: sky blue kids, crimson professional, night purple survival, green tag team.</summary>
-    public static Color MatColor(int mode) => mode switch
-    {
-        // Deep enough that four ring spots and the key light bring them up to bright, not to white.
-        2 => new Color(0.62f, 0.1f, 0.12f),
-        3 => new Color(0.22f, 0.12f, 0.34f),
-        4 => new Color(0.09f, 0.48f, 0.26f),
-        _ => new Color(0.12f, 0.33f, 0.74f),
-    };
 
     // ---- crowd ------------------------------------------------------------------------
 
@@ -275,14 +268,14 @@ public static class ShowTextures
 
     // ---- ring mat ------------------------------------------------------------------------
 
-    static Texture2D MakeMat(int mode)
+    static Texture2D MakeMat(GameMode mode)
     {
         const int n = 256;
-        var tex = new Texture2D(n, n, "Mat" + mode);
+        var tex = new Texture2D(n, n, "Mat" + mode.Number);
         var p = new Painter(tex);
-        var baseColor = MatColor(mode);
+        var baseColor = mode.MatColor;
         var light = Color.Lerp(baseColor, Color.White, 0.1f);
-        var ring = mode switch { 2 => Palette.Gold, 3 => Palette.Orange, 4 => Palette.Yellow, _ => Palette.White };
+        var ring = mode.MatAccent;
         p.Clear(baseColor);
         // A soft lighter centre, the big centre circle and a border line like a televised ring.
         for (int y = 0; y < n; y++)
