@@ -227,6 +227,9 @@ internal static class BenchRunner
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var limit = Stopwatch.StartNew();
+        double buildStart = 0, buildEnd = 0;
+        world.Scenes.SceneBuilding += (name, _) => { if (name == "Mainmenu") buildStart = limit.Elapsed.TotalMilliseconds; };
+        world.Scenes.SceneLoaded += name => { if (name == "Mainmenu") buildEnd = limit.Elapsed.TotalMilliseconds; };
         world.Scenes.LoadImmediately(0);
         double firstFrame = -1, last = 0;
         bool seen = false;
@@ -240,6 +243,10 @@ internal static class BenchRunner
             seen = world.Scenes.ActiveSceneName == "Mainmenu";
         }
         double ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        double frameDone = limit.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"start-up: the main menu built in {buildEnd - buildStart:0} ms, its first frame drawn {frameDone - buildEnd:0} ms later");
+        long splashEnded = Turnbuckle.Game.Menus.LoadingScreen.SplashEndedAt;
+        double afterSplash = splashEnded > 0 ? Stopwatch.GetElapsedTime(splashEnded).TotalMilliseconds : double.NaN;
         // The sound bank is still being made on its workers when the menu first shows, and the
         // start-up's memory peaks then: the peak is read once it is done (the menu keeps drawing).
         while (seen && !Turnbuckle.Game.Content.SoundBank.AllMade && limit.Elapsed.TotalSeconds < 30)
@@ -249,8 +256,8 @@ internal static class BenchRunner
             last = now;
         }
         for (int i = 0; i < 10 && seen; i++) world.RunFrame(1f / 60f);
-        Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms{(seen ? "" : " (the menu never came)")}");
-        Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
+        Console.WriteLine($"start-up: first frame after {firstFrame:0} ms, first main-menu frame after {ms:0} ms, {afterSplash:0} ms after the splash ended{(seen ? "" : " (the menu never came)")}");
+        Emit($"kind=startup ms={F(ms)} first={F(firstFrame)} aftersplash={F(afterSplash)} ok={(seen ? 1 : 0)} peak={PeakMb()}");
         return seen ? 0 : 1;
     }
 

@@ -235,6 +235,7 @@ internal static class BenchAll
         Console.WriteLine($"{"logic per frame, 50 opponents",-38} {Ms(Median(Rows("logic50"), "median"))} ms {Ms(Median(Rows("logic50"), "p99"))} ms");
         Console.WriteLine($"{"start-up to the first frame (splash)",-38} {Ms(Median(Rows("startup"), "first"))} ms");
         Console.WriteLine($"{"start-up to first main-menu frame",-38} {Ms(Median(Rows("startup"), "ms"))} ms");
+        Console.WriteLine($"{"  of it after the splash's 2 s",-38} {Ms(Median(Rows("startup"), "aftersplash"))} ms");
         foreach (var s in OpenedScenes)
             Console.WriteLine($"{"scene open: " + s,-38} {Ms(Median(Rows("open-" + s), "ms"))} ms");
         double alloc = 0, peak = 0, gc0 = 0;

@@ -95,7 +95,12 @@ public partial class UIManagerScript : Component
         StartCoroutine(changingAudinceTextures());
         StartCoroutine(changingEntryTextures());
 
-        if (FirebaseConnection.instance != null && !TwoPlayers.Versus) FirebaseConnection.instance.levelstarted();
+        // A versus match is no level: no level-start event, and quick play keeps the last one-player match.
+        if (!TwoPlayers.Versus)
+        {
+            if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelstarted();
+            Turnbuckle.Game.Menus.QuickPlay.Remember();
+        }
     }
 
     // ---- the match card ----------------------------------------------------------------------

@@ -1,7 +1,7 @@
 // The portrait row of the wrestler selection: left and right move the highlight between the
 // portraits, a portrait click picks that wrestler for the match, and Return (or the continue
 // button) plays the continue sound, hides the stage model and, half a second later, hands over
-// to the wrestler selection's own select.
+// to the wrestler selection's own select. On a locked wrestler Return presses BUY instead.
 using System.Numerics;
 using Turnbuckle.Game.Units;
 using Turnbuckle.Platform;
@@ -46,10 +46,37 @@ public sealed class CharSelection : Component
         if (input != null && (input.UseKeyboardInput || input.UseJoypadInput) && portraits.Length > 0) portraits[0].OnClick();
     }
 
+    bool buyByReturn, panelWasOpen;
+
     protected override void Update()
     {
-        if (TouchControls.GetKeyDown(KeyCode.Return)) OnContinueButtonClick();
+        if (!TouchControls.GetKeyDown(KeyCode.Return)) return;
+        // Enter selects an open wrestler; on a locked one there is nothing to select, and Enter buys
+        // it (the purchase panel asks first), as the hint line says. An Enter that a panel over the
+        // stage had when the frame began is that panel's (its own BUY or OK closes it this frame).
+        if (ContinueButton != null && ContinueButton.ActiveInHierarchy) OnContinueButtonClick();
+        else if (!panelWasOpen) buyByReturn = true;
     }
+
+    protected override void LateUpdate()
+    {
+        var cs = CharacterSelection.csManager;
+        if (buyByReturn)
+        {
+            buyByReturn = false;
+            // After every update, so the purchase panel that opens does not also read this Enter.
+            if (cs != null && cs.buyBtn != null && cs.buyBtn.ActiveInHierarchy && !PanelOpen(cs))
+            {
+                var buy = cs.buyBtn.GetComponent<Turnbuckle.Platform.UI.Button>();
+                if (buy != null) MenuFocus.Press(buy);
+            }
+        }
+        panelWasOpen = cs != null && PanelOpen(cs);
+    }
+
+    static bool PanelOpen(CharacterSelection cs) => Open(cs.unlockPanel) || Open(cs.noCashPanel) || Open(cs.loading);
+
+    static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
     public void SelectPlayer(ObjectTemplate? template)
     {

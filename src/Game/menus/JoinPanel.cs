@@ -87,6 +87,8 @@ public sealed class JoinPanel : Component
         if (ModePanel != null) ModePanel.SetActive(true);
         Joined[0] = Joined[1] = PlayerDevice.None;
         Picking = false;
+        // Backing out of the panel (also after CHANGE WRESTLERS) leaves the two-player game.
+        TwoPlayers.End();
     }
 
     protected override void Update()

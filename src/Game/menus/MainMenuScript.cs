@@ -1,7 +1,8 @@
 // The main menu: the name entry the first time, the settings screen (the sound switch is on its
-// first page), the two ways into the wrestler selection (a fixed two-second wait, or the background
-// load behind the bar), exit, and the store links. Every visit turns the sound back on and
-// reports the visit to analytics half a second after the menu opens.
+// first page), the two ways into the wrestler selection (a fixed two-second wait, which no button
+// offers now, or the background load behind the bar that PLAY uses), QUICK PLAY straight into a
+// match, exit, and the store links. Every visit turns the sound back on and reports the visit to
+// analytics half a second after the menu opens.
 using System.Collections;
 using Turnbuckle.Game.Analytics;
 using Turnbuckle.Game.State;
@@ -87,6 +88,16 @@ public sealed class MainMenuScript : Component
         Click();
         StartCoroutine(LoadingProcedure.Run(NextScene, loadingPanel, bar, op => async = op));
     }
+
+    /// <summary>QUICK PLAY: the match itself behind the bar (see <see cref="QuickPlay"/>).</summary>
+    public void quickPlay()
+    {
+        Click();
+        QuickPlay.Prepare();
+        StartCoroutine(LoadingProcedure.Run(QuickPlayScene, loadingPanel, bar, op => async = op));
+    }
+
+    public const string QuickPlayScene = "Game";
 
     public void Exit()
     {

@@ -63,6 +63,11 @@ public sealed class LevelsScene : ISceneBuilder
         focus.Add(ls.loading!);
     }
 
+    /// <summary>"UP TO 100": a flawless win's prize on that level with the wrestler chosen.</summary>
+    public static string TopPrizeText(int level)
+        => "UP TO " + Turnbuckle.Game.Match.UIManagerScript.PrizeFor(GameConstants.selectedPlayer, Turnbuckle.Game.Units.HealthSystem.DefaultMaxHp, level)
+            .ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static GameObject BuildModePanel(Transform root, LevelSelection ls, ArenaParts arena)
     {
         var panel = UiFactory.Stretch(root, "ModePanel");
@@ -122,14 +127,16 @@ public sealed class LevelsScene : ISceneBuilder
             img.ShadowColor = new Color(0, 0, 0, 0.5f); img.ShadowOffset = new Vector2(0, -7);
             var button = go.AddComponent<Button>(b => b.TargetGraphic = img);
             button.OnClick.AddListener(() => ls.Level(sub));
-            // The number sits on the tile itself, so the lock overlay (child 0) veils it; the time limit
+            // The number sits on the tile itself, so the lock overlay (child 0) veils it; the prize
             // (child 1) stays readable over the veil.
             var number = UiFactory.AddText(go, (i + 1).ToString(), 74f, DarkText, shadow: false);
             number.ShadowColor = new Color(1, 1, 1, 0.35f);
             number.ShadowOffset = new Vector2(0, -2);
             LockOverlay(go.Transform, "Lock", 24f, 52f, new Vector2(0, 8));
-            var time = GameConstants.time[i];
-            Caption(go.Transform, "Time", (time / 60) + ":" + (time % 60).ToString("00"), new Vector2(0, -54), new Vector2(160, 34), 26f, Color.White);
+            // Every clock starts at the same three minutes, so the tile shows what the level pays: the
+            // prize of a win with the chosen wrestler's health untouched, the most it can pay.
+            var prize = Caption(go.Transform, "Prize", TopPrizeText(sub), new Vector2(14, -54), new Vector2(130, 34), 26f, Color.White);
+            Coin(prize.Transform, "Coin", new Vector2(-80, 0), 28f);
             ls.myLevels.Add(go);
         }
         Button(t, "UnlockLevelsButton", "UNLOCK ALL LEVELS  (VIDEO)", new Vector2(0, 110), new Vector2(540, 76), ls.RewardedToUnlock, Kind.Primary, 32f, new Vector2(0.5f, 0f));

@@ -26,6 +26,13 @@ public sealed class MainmenuScene : ISceneBuilder
     public void Prepare(Action<float> progress)
     {
         ShowTextures.Prewarm();
+        progress(0.5f);
+        // The menu's song is synthesized here, on the preparing thread, rather than by the build
+        // on the main loop, where it held the menu's first frame back by a fifth of a second.
+        SoundBank.Get(SoundBank.MenuMusic);
+        // So are the fighters' clips and controllers (plain data, made once for the run), which
+        // the two wrestlers on the menu's stage are the first to ask for.
+        _ = FighterAnimations.WarmUpController;
         progress(1f);
     }
 
@@ -63,11 +70,11 @@ public sealed class MainmenuScene : ISceneBuilder
         var column = UiFactory.Stretch(root, "MainButtons");
         var play = Button(column.Transform, "PlayButton", "PLAY", new Vector2(390, -314), new Vector2(440, 100), menu.loadingScreenExample, Kind.Primary, 62f, top);
         play.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
-        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -416), new Vector2(440, 72), menu.playLoading, Kind.Secondary, 36f, top);
+        Button(column.Transform, "QuickPlayButton", "QUICK PLAY", new Vector2(390, -416), new Vector2(440, 72), menu.quickPlay, Kind.Secondary, 36f, top);
         Button(column.Transform, "SettingsButton", "SETTINGS", new Vector2(390, -500), new Vector2(440, 72), menu.openSettingPanel, Kind.Secondary, 36f, top);
         Button(column.Transform, "MoreButton", "MORE GAMES", new Vector2(277, -584), new Vector2(214, 72), menu.More, Kind.Secondary, 28f, top);
         Button(column.Transform, "RateButton", "RATE US", new Vector2(503, -584), new Vector2(214, 72), menu.RateUs, Kind.Secondary, 28f, top);
-        Button(column.Transform, "ExitButton", "EXIT", new Vector2(390, -664), new Vector2(440, 64), menu.Exit, Kind.Danger, 32f, top);
+        var exit = Button(column.Transform, "ExitButton", "EXIT", new Vector2(390, -664), new Vector2(440, 64), menu.Exit, Kind.Danger, 32f, top);
 
         var hint = Caption(root, "Hint", "", new Vector2(-40, 26), new Vector2(640, 30), 20f, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleRight, new Vector2(1f, 0f));
         hint.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
@@ -83,8 +90,11 @@ public sealed class MainmenuScene : ISceneBuilder
         menu.enterNamePanel = namePanel;
         menu.loadingPanel = loading;
 
-        focus.Add(column, first: play);
-        focus.Add(namePanel, first: nameField);
+        // The hint line promises ESC BACK. Backing out of the first screen is leaving the game:
+        // the first Esc puts the frame on EXIT, a second one (or Enter) presses it.
+        focus.Add(column, back: () => { if (focus.Focused == exit) MenuFocus.Press(exit); else focus.SetFocus(exit); }, first: play);
+        // Esc puts the name off: the panel closes with no name stored and asks again on the next visit.
+        focus.Add(namePanel, back: () => namePanel.SetActive(false), first: nameField);
         focus.Add(loading);
         MenuExtras.AddToMainMenu(root, column.Transform, focus, menuObject.GetComponent<AudioSource>());
     }

@@ -80,7 +80,7 @@ public static class PromptTexts
     /// <summary>The wrestler choice: Enter takes the framed wrestler, Space and the pad's A press what is framed.</summary>
     public static string Browse() => Pad
         ? "D-PAD  BROWSE     A  PRESS     B  BACK"
-        : "ARROWS  BROWSE     ENTER  SELECT     SPACE  PRESS     ESC  BACK";
+        : "ARROWS  BROWSE     ENTER  SELECT OR BUY     SPACE  PRESS     ESC  BACK";
 
     /// <summary>The game-over screen: the punch and kick buttons restart.</summary>
     public static string Restart() => "PRESS " + Face(FighterAction.Punch) + " OR " + Face(FighterAction.Kick) + " TO FIGHT AGAIN";

@@ -28,7 +28,13 @@ public sealed class ScreenshotToast : Component
     public static void Watch()
     {
         if (pending != null) { Show(pending); pending = null; }
-        if (!Input.GetKeyDown(Key)) return;
+        if (Input.GetKeyDown(Key)) Take();
+    }
+
+    // Apart from Watch: the completion below captures the file name, and a method holding such a
+    // capture makes its closure on every call, which would be an allocation every frame.
+    static void Take()
+    {
         var window = DesktopSettings.Window;
         if (window == null) return;
         string file;

@@ -27,7 +27,7 @@ public sealed record GameMode
     public required int Number { get; init; }
     /// <summary>The on-screen name ("Kids Mode").</summary>
     public required string Name { get; init; }
-    /// <summary>The level's time limit runs; at zero the match is lost.</summary>
+    /// <summary>The match clock runs (3:00 on every level); at zero the match is lost.</summary>
     public bool HasClock { get; init; } = true;
     /// <summary>Ten levels to pick from; without them the card opens the match at once.</summary>
     public bool HasLevels { get; init; } = true;

@@ -11,7 +11,9 @@ public delegate void OnHealthChange(float percentage, GameObject GO);
 
 public sealed class HealthSystem : Component
 {
-    public int MaxHp = 20;
+    /// <summary>A fighter's health unless its template sets another (every wrestler has this).</summary>
+    public const int DefaultMaxHp = 20;
+    public int MaxHp = DefaultMaxHp;
     public int CurrentHp = 20;
     public bool invulnerable;
     /// <summary>1 once this fighter's tag-team walk-off has started; it never starts twice.</summary>

@@ -108,6 +108,10 @@ public sealed class SceneManager
     public SceneLoad? LoadSceneAsync(string name) { var s = Lookup(name); return s == null ? null : StartAsync(s); }
     public SceneLoad? LoadSceneAsync(int buildIndex) { var s = Lookup(buildIndex); return s == null ? null : StartAsync(s); }
 
+    /// <summary>True while <paramref name="load"/> is the asynchronous open still waiting to land (not
+    /// replaced by a later one, not done).</summary>
+    public bool IsPending(SceneLoad load) => pendingAsync == load && !load.cancelled;
+
     /// <summary>Runs an asynchronous open's preparation on the main loop, in step 3 of the first frame
     /// after the request, instead of on a worker thread: tests then step frames and never wait on
     /// real time. The headless host turns it on unless told otherwise.</summary>

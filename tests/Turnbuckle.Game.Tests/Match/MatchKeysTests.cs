@@ -91,6 +91,40 @@ public class MatchKeysTests
         Assert.True(host.StepUntil(() => host.ActiveScene == "Mainmenu", 10f), "home did not lead to the main menu");
     }
 
+    /// <summary>The match card's START names its key, ENTER; Esc there is the pause, as anywhere in
+    /// the match, and the card is still there to start from once resumed.</summary>
+    [Fact]
+    public void On_the_match_card_enter_starts_and_esc_pauses()
+    {
+        var kit = new AdTestKit();
+        using var _k = kit;
+        kit.StartManager();
+        MatchStart.Set(GameModes.Kids.Number, 0, 0);
+        var host = kit.Host;
+        host.OpenScene("Game");
+        var gp = GamePlayManager.gpManager!;
+        var hud = UIManagerScript.uiManager!;
+        Assert.True(host.StepUntil(() => Shown(hud.skipBtn), 3f));
+        host.Step(3);
+        Tap(host, KeyCode.Return);
+        Assert.True(host.StepUntil(() => Shown(hud.startBtn), 8f));
+        host.Step(2);
+        Assert.Equal("ENTER", hud.startBtn!.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Keys").Value);
+
+        Tap(host, KeyCode.Escape);
+        if (kit.Presenter.FullScreenUp) { Tap(host, KeyCode.Return); host.Step(2); }   // the pause's app-open ad
+        Assert.True(Shown(hud.levelPausePanel), "Esc on the card did not pause");
+        Assert.True(Shown(hud.startBtn));
+        Tap(host, KeyCode.Escape);
+        Assert.False(Shown(hud.levelPausePanel));
+        Assert.True(Shown(hud.startBtn));
+        Assert.False(gp.fightStart);
+
+        Tap(host, KeyCode.Return);
+        Assert.False(Shown(hud.startBtn));
+        Assert.True(host.StepUntil(() => gp.fightStart, 8f), "Enter did not start the fight");
+    }
+
     /// <summary>The loss card and the game-over line under it do what they say: the card's first
     /// button, LEVELS, opens the level screen; the punch key the line names fights the match again.</summary>
     [Theory]

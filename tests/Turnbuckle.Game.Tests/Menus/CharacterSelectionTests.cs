@@ -190,18 +190,34 @@ public class CharacterSelectionTests
     }
 
     [Fact]
-    public void Keyboard_alone_browses_with_the_arrows_and_enter_selects_only_an_open_wrestler()
+    public void Keyboard_alone_browses_with_the_arrows_enter_selects_an_open_wrestler_and_buys_a_locked_one()
     {
-        using var f = Open();
+        using var f = Open(coins: 1500);
         var host = f.Host;
+        Assert.Equal("ARROWS  BROWSE     ENTER  SELECT OR BUY     SPACE  PRESS     ESC  BACK", host.Find(Main + "Hint")!.GetComponent<Text>()!.Value);
         host.TapKey(KeyCode.RightArrow); host.Step(3);
         Assert.Equal(1, Cs.prevGun);
         var portraits = host.GetAll<UICharSelectionPortrait>();
         Assert.True(portraits.Single(p => p.Selected).Name == "Portrait1");
         Assert.Same(Cs.players[1], GlobalPlayerData.Player1Template);
 
-        host.TapKey(KeyCode.Return); host.StepSeconds(1f);
+        // Locked: Enter opens the purchase panel, and only that; Esc closes it unbought.
+        host.TapKey(KeyCode.Return); host.Step(2);
+        Assert.NotNull(host.Find("SelectionCanvas/UnlockPanel"));
+        Assert.Equal(1500, Prefs.GetInt(SaveKeys.HighScore));
+        Assert.Null(host.Find("SelectionCanvas/LoadingPanel"));
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.Null(host.Find("SelectionCanvas/UnlockPanel"));
+        Assert.Equal(0, GameConstants.guns[1]);
         Assert.Equal("CharacterSelection", host.ActiveScene);
+
+        // Enter again, then Enter on the panel's BUY: bought.
+        host.TapKey(KeyCode.Return); host.Step(2);
+        host.TapKey(KeyCode.Return); host.Step(2);
+        Assert.Equal(1, GameConstants.guns[1]);
+        Assert.Equal(500, Prefs.GetInt(SaveKeys.HighScore));
+        Assert.Null(host.Find("SelectionCanvas/UnlockPanel"));      // the panel's Enter bought; it did not open the panel again
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Null(host.Find("SelectionCanvas/LoadingPanel"));
 
         host.TapKey(KeyCode.LeftArrow); host.Step(3);

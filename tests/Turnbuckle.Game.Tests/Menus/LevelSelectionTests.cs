@@ -47,6 +47,23 @@ public class LevelSelectionTests
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i == 0), Enumerable.Range(0, 10).Select(LevelOpen));
     }
 
+    // A flawless win (all 20 health left): wrestlers 0 and 1 divide it by 2, wrestlers 2 and 3 by 3;
+    // times ten times the level's base reward (100 per level), over a hundred.
+    [Theory]
+    [InlineData(0, 0, "UP TO 100")]
+    [InlineData(0, 9, "UP TO 1000")]
+    [InlineData(3, 0, "UP TO 60")]
+    [InlineData(2, 4, "UP TO 300")]
+    public void Each_level_tile_shows_the_most_a_win_there_pays_the_chosen_wrestler_not_a_time(int wrestler, int level, string text)
+    {
+        using var f = Open(() => GameConstants.selectedPlayer = wrestler);
+        var tile = Ls.myLevels[level].Transform;
+        var prize = tile.GetChild(1).GameObject;
+        Assert.Equal("Prize", prize.Name);
+        Assert.Equal(text, prize.GetComponent<Turnbuckle.Platform.UI.Text>()!.Value);
+        Assert.DoesNotContain(tile.GameObject.GetComponentsInChildren<Turnbuckle.Platform.UI.Text>(true), t => t.Value.Contains(':'));
+    }
+
     [Theory]
     [InlineData(0, 0, new[] { true, false, false, false }, false)]
     [InlineData(10, 1, new[] { true, true, false, false }, true)]

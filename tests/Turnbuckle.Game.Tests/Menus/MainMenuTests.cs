@@ -160,6 +160,32 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Esc_backs_out_as_the_hint_says_the_name_panel_closes_unnamed_then_the_menu_leaves_by_exit()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        host.Step();
+        Assert.EndsWith("ESC  BACK", host.Find("MainmenuCanvas/Hint")!.GetComponent<Text>()!.Value);
+        Assert.NotNull(host.Find("EnterNamePanel"));
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.Null(host.Find("EnterNamePanel"));
+        Assert.Equal(0, Prefs.GetInt(SaveKeys.NameEnterd));    // put off, not given: it asks again next visit
+        Assert.False(host.World.QuitRequested);
+
+        var focus = host.Get<MenuFocus>()!;
+        Assert.Equal("PlayButton", focus.Focused!.Name);
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.Equal("ExitButton", focus.Focused!.Name);        // the first Esc shows the way out
+        Assert.False(host.World.QuitRequested);
+        host.TapKey(KeyCode.Escape); host.Step(2);
+        Assert.True(host.World.QuitRequested);
+
+        f.Open("Mainmenu");
+        host.Step();
+        Assert.NotNull(host.Find("EnterNamePanel"));
+    }
+
+    [Fact]
     public void Exit_asks_the_application_to_quit()
     {
         using var f = new MenuFixture();
@@ -217,5 +243,58 @@ public class PointerFocusTests
             Assert.Null(host.Get<SaveNotice>());
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
+
+public class QuickPlayTests
+{
+    [Fact]
+    public void Quick_play_opens_the_match_itself_with_the_last_wrestler_on_the_next_level_not_yet_won()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        host.Find("EnterNamePanel")!.SetActive(false);
+        // The last match: professional, wrestler 2 (bought); levels 1 to 4 of that mode won.
+        Prefs.SetInt(QuickPlay.LastModeKey, 2);
+        Prefs.SetInt(QuickPlay.LastWrestlerKey, 2);
+        Prefs.SetInt(SaveKeys.Gun(2), 1);
+        Prefs.SetInt(SaveKeys.UnlockedMode, 1);
+        for (int i = 0; i <= 4; i++) Prefs.SetInt(SaveKeys.Mode(2, i), 1);
+        host.Step();
+
+        Assert.True(host.Click("MainmenuCanvas/MainButtons/QuickPlayButton"));
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Game", 10f), "quick play did not open the match");
+        Assert.Equal((2, 4, 2), (GameConstants.CurrentMode, GameConstants.currentLevel, GameConstants.selectedPlayer));
+        Assert.Equal(Turnbuckle.Game.Units.FighterTemplates.Wrestler(2).Name + "(Clone)", Turnbuckle.Game.Units.GlobalPlayerData.player!.Name);
+        Assert.Equal(0, f.Count("TBQ1_Character_Selection_V1"));
+        Assert.Equal(0, f.Count("TBQ1_Mode_Selection_V1"));
+    }
+
+    // last mode, highest open card, last wrestler, that wrestler bought → mode and wrestler played
+    [Theory]
+    [InlineData(0, 0, 0, false, 1, 0)]      // a fresh install: the first mode, wrestler 0
+    [InlineData(3, 0, 1, true, 1, 1)]       // survival's card is not open for good (a video opened it once)
+    [InlineData(3, 4, 3, false, 3, 0)]      // wrestler 3 was never bought
+    [InlineData(4, 4, 3, true, 4, 3)]
+    [InlineData(9, 4, 7, true, 1, 0)]       // no such mode, no such wrestler
+    public void Quick_play_falls_back_to_what_is_open(int lastMode, int unlockedMode, int lastWrestler, bool bought, int mode, int wrestler)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions());
+        Prefs.SetInt(QuickPlay.LastModeKey, lastMode);
+        Prefs.SetInt(QuickPlay.LastWrestlerKey, lastWrestler);
+        Prefs.SetInt(SaveKeys.UnlockedMode, unlockedMode);
+        if (bought) Prefs.SetInt(SaveKeys.Gun(lastWrestler), 1);
+        var chosen = QuickPlay.Choose();
+        Assert.Equal((mode, wrestler), (chosen.Mode.Number, chosen.Wrestler));
+        if (chosen.Mode.HasLevels) Assert.Equal(0, chosen.Level);
+    }
+
+    [Fact]
+    public void A_match_start_is_what_quick_play_repeats()
+    {
+        using var host = Turnbuckle.Game.Tests.Matches.MatchHost.Open(mode: 4, wrestler: 3, level: 2);
+        host.Step();
+        Assert.Equal(4, Prefs.GetInt(QuickPlay.LastModeKey));
+        Assert.Equal(3, Prefs.GetInt(QuickPlay.LastWrestlerKey));
     }
 }

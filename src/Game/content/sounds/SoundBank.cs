@@ -177,7 +177,9 @@ public static partial class SoundBank
     // The songs and other loops first: making one holds tens of megabytes for a moment, which the
     // splash has room for; made last they came while the main menu's own memory was already in,
     // and the start-up peaked about 10 MB higher (250 against 240 MB with 4x MSAA).
-    static readonly Entry[] LongestFirst = entries.Where(e => e.Loop).Concat(entries.Where(e => !e.Loop)).ToArray();
+    // The menu's song leads: the main menu plays it from its first frame.
+    static readonly Entry[] LongestFirst = entries.Where(e => e.Name == MenuMusic)
+        .Concat(entries.Where(e => e.Loop && e.Name != MenuMusic)).Concat(entries.Where(e => !e.Loop)).ToArray();
 
     static int allMade;
 
