@@ -18,7 +18,13 @@ static partial class Fatal
         {
             // A console program (dotnet run, a development build) has its console already.
             if (GetConsoleWindow() != IntPtr.Zero) { attached = true; return; }
-            if (!AttachConsoleNative(AttachParentProcess)) return;
+            if (!AttachConsoleNative(AttachParentProcess))
+            {
+                // No console, but output sent somewhere all the same (redirected to a file or a
+                // pipe, or Wine's terminal): that is where the lines go, with no box on top.
+                attached = HasStandardOutput();
+                return;
+            }
             attached = true;
             var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
             var stderr = new StreamWriter(Console.OpenStandardError()) { AutoFlush = true };
@@ -50,7 +56,15 @@ static partial class Fatal
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    static bool HasStandardOutput()
+    {
+        IntPtr h = GetStdHandle(StdOutputHandle);
+        return h != IntPtr.Zero && h != new IntPtr(-1) && GetFileType(h) != FileTypeUnknown;
+    }
+
     const uint AttachParentProcess = unchecked((uint)-1);
+    const int StdOutputHandle = -11;
+    const uint FileTypeUnknown = 0;
     const uint MbIconError = 0x10, MbIconInformation = 0x40;
 
     [LibraryImport("kernel32.dll", EntryPoint = "AttachConsole")]
@@ -59,6 +73,12 @@ static partial class Fatal
 
     [LibraryImport("kernel32.dll")]
     private static partial IntPtr GetConsoleWindow();
+
+    [LibraryImport("kernel32.dll")]
+    private static partial IntPtr GetStdHandle(int which);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial uint GetFileType(IntPtr handle);
 
     [LibraryImport("user32.dll", StringMarshalling = StringMarshalling.Utf16)]
     private static partial int MessageBoxW(IntPtr owner, string text, string caption, uint type);

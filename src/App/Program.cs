@@ -22,10 +22,10 @@ if (cmd.Mute) Environment.SetEnvironmentVariable(AudioSystem.NoAudioVariable, "o
 // real run is rotated away.
 string? sceneProblem = cmd.Bench == null ? CheckScene(cmd.Scene)
     : cmd.Bench == "all" || BenchScenes.Names.Contains(cmd.Bench) ? null : CheckScene(cmd.Bench, "--bench"); // the bench registers scenes of its own
-if (sceneProblem != null) { Console.Error.WriteLine("Turnbuckle: " + sceneProblem); return 2; }
+if (sceneProblem != null) { Fatal.Report(sceneProblem); return 2; }
 if (cmd.Screenshot != null && ScreenshotProblem(cmd.Screenshot) is string shotProblem)
 {
-    Console.Error.WriteLine("Turnbuckle: " + shotProblem);
+    Fatal.Report(shotProblem);
     return 2;
 }
 
@@ -35,13 +35,13 @@ if (DataPaths.Check(dataDir) is string dataProblem)
 {
     if (dataSource != DataPaths.Source.Default)
     {
-        Console.Error.WriteLine("Turnbuckle: " + dataProblem);
+        Fatal.Report(dataProblem);
         return 2;
     }
     string fallback = DataPaths.TemporaryFallback();
     if (DataPaths.Check(fallback) is string fallbackProblem)
     {
-        Console.Error.WriteLine("Turnbuckle: " + dataProblem + "; the temporary folder is unusable too: " + fallbackProblem);
+        Fatal.Report(dataProblem + "; the temporary folder is unusable too: " + fallbackProblem);
         return 2;
     }
     fallbackNote = dataProblem + "; saving to the temporary folder " + fallback + " for this run";
@@ -52,7 +52,7 @@ if (cmd.Bench == "all") return BenchAll.Run(cmd);
 using var dataLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem);
 if (dataLock == null)
 {
-    Console.Error.WriteLine("Turnbuckle: " + lockProblem);
+    Fatal.Report(lockProblem ?? "the data folder is in use");
     return 2;
 }
 
@@ -103,7 +103,7 @@ static string? ScreenshotProblem(string file)
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
     if (BotCommands.Wanted(cmd)) return BotCommands.Run(cmd, dataDir);
-    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false, FailOnUnexpectedErrors = false });
     cmd.ApplyMatchState();
     if (cmd.Bench != null) BenchScenes.Register(host.World);
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
@@ -135,7 +135,10 @@ static int RunWindow(CommandLine cmd, string dataDir)
         Fatal.Report(why);
         Environment.Exit(3);
     };
-    try { window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, cmd.Multisample || Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir)); }
+    // Anti-aliasing: --msaa, else the player's choice, else the renderer decides (the bench measures
+    // without it unless told).
+    bool? multisample = cmd.Multisample ? true : cmd.Bench != null ? false : Turnbuckle.Game.Settings.StartupSettings.AntiAliasing(dataDir);
+    try { window = new RaylibWindow(cmd.Width, cmd.Height, TurnbuckleGame.Title, multisample); }
     catch (WindowStartupException e)
     {
         Log.Error("the window could not be opened: " + e.Message);
@@ -144,6 +147,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
     }
     finally { Log.ToConsole = echo; RaylibWindow.StartupFailed = null; }
     using var _window = window;
+    Turnbuckle.Game.Settings.DesktopSettings.DefaultAntiAliasing = !RaylibWindow.IsSoftwareRenderer(RaylibWindow.Renderer);
     window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
     var world = new World(new WorldOptions
     {

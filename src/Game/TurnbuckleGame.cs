@@ -40,6 +40,7 @@ public static class TurnbuckleGame
             Headless = options.Headless,
             Backends = options.Backends,
             PrepareScenesOnMainLoop = options.PrepareScenesOnMainLoop,
+            FailOnUnexpectedErrors = options.FailOnUnexpectedErrors,
             ExtraAssemblies = options.ExtraAssemblies.Append(Assembly),
             ExtraSystems = () => CreateSystems().Concat(options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>()),
             Install = w => { Install(w); options.Install?.Invoke(w); },

@@ -9,6 +9,7 @@ public sealed class RaylibBackends : WorldBackends
     {
         if (!RaylibWindow.IsOpen) throw new InvalidOperationException("open the RaylibWindow before making its backends");
         KeyboardLayout.Reader = LayoutReader.ForThisMachine();
+        Input.ClipboardReader = Raylib_cs.Raylib.GetClipboardText_;
     }
 
     internal override IInputBackend CreateInput() => new RaylibInput();

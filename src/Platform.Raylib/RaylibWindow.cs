@@ -13,23 +13,27 @@ public sealed class RaylibWindow : IPresenter, IDisposable
 
     public static bool IsOpen { get; private set; }
 
-    public RaylibWindow(int width, int height, string title, bool multisample = false)
+    /// <summary>The OpenGL renderer's name as the driver gives it ("" until the window is open).</summary>
+    public static string Renderer { get; private set; } = "";
+
+    /// <summary>Whether the window was opened with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <param name="multisample">4x MSAA on or off; null leaves it to the renderer: on for a graphics
+    /// card, off for a software rasterizer, where it costs two to three times the frame.</param>
+    public RaylibWindow(int width, int height, string title, bool? multisample = false)
     {
         RouteTraceLog();
-        // No high-DPI framebuffer (FLAG_WINDOW_HIGHDPI): with it, at a content scale of 2 raylib 5.5
-        // makes the framebuffer twice the window while our passes are sized by the window, and only
-        // a quarter of the frame is drawn. The interface scales with the window instead.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
-        if (multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        // Open small and hidden, learn the monitor's size, then take the asked size cut to it: a
-        // window larger than the screen ends in an X error on some servers.
-        startupErrors.Clear();
-        collectingStartup = true;
-        Raylib_cs.Raylib.InitWindow(Math.Min(width, 640), Math.Min(height, 360), title);
-        collectingStartup = false;
-        // A raylib that returns from a failed start (later than 5.5) lands here instead.
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new WindowStartupException(WindowStartupException.Explain(startupErrors));
+        Open(title, multisample == true);
+        if (multisample == null && !IsSoftwareRenderer(Renderer))
+        {
+            // The window is still hidden and nothing has been loaded into it: open it again with
+            // multisampling, which can only be asked for before a window exists.
+            Log.Info("anti-aliasing on by default: '" + Renderer + "' is a hardware renderer");
+            Raylib_cs.Raylib.CloseWindow();
+            Open(title, true);
+        }
+        else if (multisample == null) Log.Info("anti-aliasing off by default: '" + Renderer + "' renders in software");
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0 && (width > mw || height > mh))
@@ -45,6 +49,36 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         windowedWidth = width; windowedHeight = height;
         IsOpen = true;
     }
+
+    void Open(string title, bool multisample)
+    {
+        // No high-DPI framebuffer (FLAG_WINDOW_HIGHDPI): with it, at a content scale of 2 raylib 5.5
+        // makes the framebuffer twice the window while our passes are sized by the window, and only
+        // a quarter of the frame is drawn. The interface scales with the window instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        // Open small and hidden, learn the monitor's size, then take the asked size cut to it: a
+        // window larger than the screen ends in an X error on some servers.
+        startupErrors.Clear();
+        collectingStartup = true;
+        Raylib_cs.Raylib.InitWindow(640, 360, title);
+        collectingStartup = false;
+        // A raylib that returns from a failed start (later than 5.5) lands here instead.
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new WindowStartupException(WindowStartupException.Explain(startupErrors));
+        Multisampled = multisample;
+    }
+
+    /// <summary>Software rasterizers by the names their drivers report (Mesa's llvmpipe and softpipe,
+    /// SwiftShader, Windows' basic display driver, Apple's fallback).</summary>
+    public static bool IsSoftwareRenderer(string renderer)
+    {
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Basic Render Driver", "Apple Software Renderer" };
 
     /// <summary>Sets the title-bar and task-bar icon from a PNG. A missing or unreadable file only
     /// costs the icon: it is logged and the window keeps the system's default.</summary>
@@ -82,6 +116,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         try
         {
             string raw = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            // raylib names the driver's renderer once, as the window opens ("    > Renderer: ...").
+            int r = raw.IndexOf("> Renderer:", StringComparison.Ordinal);
+            if (r >= 0) Renderer = raw[(r + "> Renderer:".Length)..].Trim();
             string message = "raylib: " + raw;
             bool failure = level >= (int)TraceLogLevel.Error || (level == (int)TraceLogLevel.Warning && WindowStartupException.IsPlatformFailure(raw));
             if (failure) Log.Error(message);

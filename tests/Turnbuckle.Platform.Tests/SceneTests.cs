@@ -118,6 +118,7 @@ public class SceneTests
     public void Unknown_scenes_are_logged_and_change_nothing()
     {
         using var host = HostWithScenes();
+        host.ExpectError("is not in the scene table").ExpectError("no scene at build position");
         host.OpenScene("First");
         host.World.Scenes.LoadScene("Nowhere");
         Assert.Null(host.World.Scenes.LoadSceneAsync(9));

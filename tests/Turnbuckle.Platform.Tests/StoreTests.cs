@@ -63,6 +63,7 @@ public sealed class StoreTests : IDisposable
 
         using (var host = Host())
         {
+            host.ExpectError("is unreadable").ExpectError("settings restored from backup");
             Assert.Equal(100, Prefs.GetInt("HighScore")); // the last good copy
             Assert.Contains(host.Log.Errors, e => e.Contains("unreadable"));
             host.Step(); // rewrites a good main file
@@ -81,6 +82,7 @@ public sealed class StoreTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(StoreFile, content);
         using var host = Host();
+        host.ExpectError("is unreadable").ExpectError("no settings backup");
         Assert.Equal(0, Prefs.GetInt("HighScore"));
         Assert.NotEmpty(host.Log.Errors);
         Prefs.SetInt("HighScore", 5);
@@ -99,6 +101,7 @@ public sealed class StoreTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(StoreFile, "{\"version\":1,\"ints\":{\"Coins\":500," + badInt + ",\"Belts\":2},\"strings\":{\"PlayerName\":\"Rowdy\",\"Bad\":null}}");
         using var host = Host();
+        host.ExpectError("dropped unreadable key");
         Assert.Equal(500, Prefs.GetInt("Coins"));
         Assert.Equal(2, Prefs.GetInt("Belts"));
         Assert.Equal("Rowdy", Prefs.GetString("PlayerName"));
@@ -142,6 +145,7 @@ public sealed class StoreTests : IDisposable
         File.WriteAllBytes(StoreFile, Bytes(main));
         using (var host = Host())
         {
+            host.ExpectError("is unreadable").ExpectError("settings restored from backup").ExpectError("dropped unreadable key");
             var store = host.World.Store;
             bool fromBackup = notice.Contains("backup");
             bool mainCounts = name != "a top-level array";
@@ -165,6 +169,7 @@ public sealed class StoreTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(StoreFile, "{\"version\":\"1\",\"ints\":{\"Coins\":500,\"Belts\":\"x\"},\"strings\":{\"PlayerName\":\"Rowdy\"}}");
         using var host = Host();
+        host.ExpectError("is unreadable").ExpectError("dropped unreadable key").ExpectError("no settings backup");
         Assert.Equal(500, Prefs.GetInt("Coins"));
         Assert.Equal("Rowdy", Prefs.GetString("PlayerName"));
         Assert.True(File.Exists(StoreFile + ".corrupt"));
@@ -188,6 +193,7 @@ public sealed class StoreTests : IDisposable
     public void A_failing_save_backs_off_logs_once_keeps_the_values_and_recovers()
     {
         using var host = Host();
+        host.ExpectError("saving settings to");
         host.Step();
         // A folder where the temporary file must go makes every save fail, even for root.
         Directory.CreateDirectory(StoreFile + ".tmp");
@@ -227,6 +233,7 @@ public sealed class StoreTests : IDisposable
         using (var big = new FileStream(StoreFile, FileMode.Create)) big.SetLength(SettingsStore.MaxFileBytes + 1);
         using (var host = Host())
         {
+            host.ExpectError("is unreadable (larger than").ExpectError("settings restored from backup");
             Assert.Equal(9, Prefs.GetInt("Coins"));
             Assert.Contains(host.Log.Errors, e => e.Contains("larger than"));
         }

@@ -17,7 +17,7 @@ public static class BotRun
         var w = o.Out ?? Console.Out;
         o.Out = w;
         var clock = Stopwatch.StartNew();
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed, DataDirectory = dataDir });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed, DataDirectory = dataDir, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var session = new BotSession(host, o);
         bool ok;
@@ -43,7 +43,7 @@ public static class BotRun
     {
         var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder, MaxMatchSeconds = maxMatchSeconds,
             Players = GameModes.Get(mode).TwoPlayer ? 2 : 1 };
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         using (s.Checks) s.Run();
@@ -136,7 +136,7 @@ public static class BotRun
     public static int VersusSoak(float seconds, int seed, TextWriter w)
     {
         var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Versus.Number, Players = 2, Seed = seed, Matches = int.MaxValue, StopAfterSeconds = seconds, Out = w };
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         var clock = Stopwatch.StartNew();
@@ -150,7 +150,7 @@ public static class BotRun
     public static int Soak(float seconds, int seed, int wrestler, TextWriter w)
     {
         var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Survival.Number, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         var clock = Stopwatch.StartNew();

@@ -89,6 +89,11 @@ public sealed class Invariants : IDisposable
 
         Bounds(GlobalPlayerData.player);
         Bounds(GlobalPlayerData.partnerPlayer);
+        var opponents = EnemyManager.activeEnemies;
+        for (int i = 0; i < opponents.Count; i++) Bounds(opponents[i]);
+        var spawner = EnemySpawn.esManager;
+        if (spawner != null) { Bounds(spawner.enemy); Bounds(spawner.enemyPartner); }
+        Bodies();
 
         var hud = UIManagerScript.uiManager;
         bool winShown = hud != null && Shown(hud.levelCompletePanel);
@@ -187,10 +192,37 @@ public sealed class Invariants : IDisposable
 
     void Bounds(GameObject? fighter)
     {
-        if (fighter == null || !fighter.ActiveInHierarchy) return;
+        if (fighter == null || fighter.IsDestroyed || !fighter.ActiveInHierarchy) return;
         var p = fighter.Transform.Position;
         if (MathF.Abs(p.X) > ArenaReach || MathF.Abs(p.Z) > ArenaReach || p.Y > MaxHeight)
             Fail(fighter.Name + " left the arena: " + p);
+    }
+
+    /// <summary>How deep a drawn body may sink into a rope, a post or another body for a step
+    /// before the ring keeper has pushed it out.</summary>
+    public const float BodyTolerance = 0.06f;
+
+    /// <summary>The deepest body overlap seen in this run (metres), for the sweep's figures.</summary>
+    public float WorstBodyOverlap { get; private set; }
+
+    void Bodies()
+    {
+        float d = BodyOverlap.Worst(out var who, out var with, out var kind, out int part, out bool lies);
+        if (d > WorstBodyOverlap) WorstBodyOverlap = d;
+        if (d <= BodyTolerance || who == null) return;
+        Fail(who.Name + " sinks " + d.ToString("0.00", CultureInfo.InvariantCulture) + " m into "
+            + (with != null ? with.Name : "a " + kind) + " at " + who.Transform.Position
+            + " (" + PartName(part) + (lies ? ", lying" : ", standing") + State(who.GameObject) + ")");
+    }
+
+    static string PartName(int part) => part switch { 0 => "head", 1 => "trunk", 2 or 4 => "thigh", 3 or 5 => "shin", _ => "?" };
+
+    static string State(GameObject g)
+    {
+        var c = g.GetComponent<UnitState>();
+        if (c != null) return ", " + c.currentState;
+        var ai = g.GetComponent<EnemyAI>();
+        return ai != null ? ", " + ai.enemyState : "";
     }
 
     static bool Fallen(GameObject? fighter)

@@ -10,7 +10,8 @@ namespace Turnbuckle.Game.Match;
 
 public partial class EnemySpawn
 {
-    /// <summary>Seconds an opponent stands after its swing at level 0; gone by level 9.</summary>
+    /// <summary>Seconds an opponent stands after its swing at level 0, and what each level takes away
+    /// (0.17 s is left at level 9). docs/modes.md has the whole table.</summary>
     public const float FirstLevelRecovery = 0.8f, RecoveryPerLevel = 0.07f;
 
     /// <summary>Damage of the punch, the kick and the haymaker at a level of professional or tag team.</summary>

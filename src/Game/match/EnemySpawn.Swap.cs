@@ -15,8 +15,9 @@ public partial class EnemySpawn
     public const float SwapPauseSeconds = 1f, SwapCallSeconds = 1.5f, SwapSetUpSeconds = 1f,
         SwapWalkOutSeconds = 2.5f, SwapWalkBackSeconds = 2f, SwapSettleSeconds = 1f, SwapPlaceSeconds = 1f,
         SwapWakeSeconds = 0.01f;
-    /// <summary>The camera's distance once the swap is over (the walk-off had pulled it back).</summary>
-    public const float CameraDistanceAfterSwap = 9f;
+    /// <summary>The camera's distance in the fight before a walk-off pulled it back; the swap's end
+    /// restores it. Null until a walk-off has happened.</summary>
+    public float? fightCameraDistance;
     /// <summary>The outgoing opponent's hit depth back to normal (the walk-off had narrowed it).</summary>
     public const float NormalHitZRange = 2f;
 
@@ -184,7 +185,7 @@ public partial class EnemySpawn
                     // 7. Back to the fight.
                     if (was == 0) { if (outAI != null) outAI.enableAI = false; }
                     else if (inAI != null) inAI.enableAI = true;
-                    if (SmoothFollow.sfollow != null) SmoothFollow.sfollow.distance = CameraDistanceAfterSwap;
+                    if (SmoothFollow.sfollow != null && s.fightCameraDistance is float fightDistance) SmoothFollow.sfollow.distance = fightDistance;
                     s.no = was == 0 ? 1 : 0;
                     GamePlayManager.SetFightControls(true);
                     HoldPlayerSide(false);

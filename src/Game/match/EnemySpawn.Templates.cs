@@ -121,6 +121,7 @@ public partial class EnemySpawn
         });
         root.AddComponent<HealthSystem>(h => { h.MaxHp = t.Health; h.CurrentHp = t.Health; });
         FighterTemplates.AddBodySpacer(root);
+        root.AddComponent<FighterBody>(b => b.HeadRadius = BodyShape.For(look.Build).Rig.HeadRadius);
 
         var model = root.Transform.GetChild(FighterModels.OpponentModelChild).GameObject;
         var animator = model.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.OpponentFight);

@@ -123,8 +123,8 @@ public partial class UIManagerScript : Component
     /// with only blanks) still names the player on screen; nothing is written back.</summary>
     public static string ShownPlayerName()
     {
-        string name = Prefs.GetString(SaveKeys.PlayerName);
-        return string.IsNullOrWhiteSpace(name) ? FallbackPlayerName : name.Trim();
+        string name = PlayerNames.Shown(Prefs.GetString(SaveKeys.PlayerName));
+        return name.Length == 0 ? FallbackPlayerName : name;
     }
 
     public void showMatchInfo()

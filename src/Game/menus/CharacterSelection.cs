@@ -76,7 +76,7 @@ public sealed class CharacterSelection : Component
         }
         Time.TimeScale = 1f;
         ShowCoins();
-        if (playerNameText != null) playerNameText.Value = Prefs.GetString(SaveKeys.PlayerName);
+        if (playerNameText != null) playerNameText.Value = PlayerNames.Shown(Prefs.GetString(SaveKeys.PlayerName));
         if (totalBeltsText != null) totalBeltsText.Value = Prefs.GetInt(SaveKeys.Belts).ToString();
         Show(Model(0), true);
         GameConstants.guns[0] = 1;

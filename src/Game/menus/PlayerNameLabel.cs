@@ -18,6 +18,7 @@ public sealed class PlayerNameLabel : Component
         var name = Prefs.GetString(SaveKeys.PlayerName);
         if (ReferenceEquals(name, shown) || name == shown) return;
         shown = name;
-        Target.Value = name == "" ? WhenEmpty : Prefix + name;
+        var shownName = PlayerNames.Shown(name);
+        Target.Value = shownName == "" ? WhenEmpty : Prefix + shownName;
     }
 }

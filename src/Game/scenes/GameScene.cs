@@ -80,6 +80,8 @@ public sealed class GameScene : ISceneBuilder
         referee.Transform.Rotation = Quat.LookRotation(ArenaLayout.RefereeLookAt - ArenaLayout.RefereeSpot);
         referee.AddComponent<Animator>(a => a.RuntimeAnimatorController = FighterAnimations.Referee);
         referee.AddComponent<UnitAnimator>(); // the count's sound
+        referee.AddComponent<FighterBody>(b => b.IsReferee = true);
+        new GameObject(RingKeeper.ObjectName).AddComponent<RingKeeper>();
         var refereeLookAt = Marker("refreeLookAt", ArenaLayout.RefereeLookAt);
 
         // The player's side.

@@ -126,7 +126,7 @@ public sealed class MainmenuScene : ISceneBuilder
         Title(panel.Transform, "Title", "YOUR RING NAME", new Vector2(0, 145), new Vector2(700, 90), 62f);
         Caption(panel.Transform, "Prompt", "Type the name the crowd will chant, or roll the dice.", new Vector2(0, 80), new Vector2(680, 40), 26f, Sky);
         var f = UiFactory.TextField(panel.Transform, "NameField", "Your name", new Vector2(0, 0), new Vector2(600, 84), 40f);
-        f.CharacterLimit = 0;
+        f.CharacterLimit = PlayerNames.MaxLength;
         f.OnSubmit.AddListener(_ => menu.SetPlayerNameFromInputField());
         menu.playerName = f.TextComponent;
         field = f;

@@ -21,6 +21,7 @@ public static class DesktopSettings
     public const string CaptionsKey = Prefix + "captions";
     public const string LargeTextKey = Prefix + "largeText";
     public const string KidsKey = Prefix + "kidsPreset";
+    public const string OnScreenControlsKey = Prefix + "onScreenControls";
 
     /// <summary>Caps offered by the settings screen; 0 means no cap.</summary>
     public static readonly int[] FpsCaps = { 30, 60, 120, 144, 0 };
@@ -35,11 +36,20 @@ public static class DesktopSettings
     public static string Resolution { get; private set; } = "";
     public static bool VSync { get; private set; } = true;
     public static bool AntiAliasing { get; private set; }
+    /// <summary>True while the player has not chosen: <see cref="AntiAliasing"/> is then the renderer's default.</summary>
+    public static bool AntiAliasingByDefault { get; private set; } = true;
+    /// <summary>What the window chose without a choice of the player's: on for a graphics card, off
+    /// for a software rasterizer. Set by the app once its window is open.</summary>
+    public static bool DefaultAntiAliasing { get; set; }
+    /// <summary>The saved anti-aliasing value that leaves it to the renderer (also a missing key).</summary>
+    public const int AutoAntiAliasing = -1;
     public static int FpsCap { get; private set; } = defaults.framerate;
     public static bool ReducedMotion { get; private set; }
     public static bool Captions { get; private set; }
     public static bool LargeText { get; private set; }
     public static bool KidsPreset { get; private set; }
+    /// <summary>When the on-screen stick and buttons show in a fight.</summary>
+    public static OnScreenControls OnScreenControls { get; private set; }
 
     /// <summary>The display mode the command line asked for (--fullscreen, --windowed): it wins over
     /// the saved one when the settings are read, and is kept as the player's choice.</summary>
@@ -58,8 +68,9 @@ public static class DesktopSettings
     static void ResetStatics()
     {
         MasterVolume = 1f; MusicVolume = defaults.MusicVolume; SfxVolume = defaults.SFXVolume;
-        Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false;
+        Mode = WindowMode.Windowed; Resolution = ""; VSync = true; AntiAliasing = false; AntiAliasingByDefault = true;
         FpsCap = defaults.framerate; ReducedMotion = Captions = LargeText = KidsPreset = false;
+        OnScreenControls = OnScreenControls.Auto;
         Window = null; Changed = null; loaded = false; StartMode = null;
     }
 
@@ -81,13 +92,18 @@ public static class DesktopSettings
         Resolution = Prefs.GetString(ResolutionKey);
         if (Resolution != "" && ParseSize(Resolution) == null) { Log.Error("setting " + ResolutionKey + " is not a size: " + Resolution + "; keeping the window's"); Resolution = ""; }
         VSync = Int(VSyncKey, 1) != 0;
-        AntiAliasing = Int(MsaaKey, 0) != 0;
+        int msaa = Int(MsaaKey, AutoAntiAliasing);
+        AntiAliasingByDefault = msaa < 0;
+        AntiAliasing = AntiAliasingByDefault ? DefaultAntiAliasing : msaa != 0;
         int cap = Int(FpsCapKey, defaults.framerate);
         FpsCap = Array.IndexOf(FpsCaps, cap) >= 0 ? cap : defaults.framerate;
         ReducedMotion = Int(ReducedMotionKey, 0) != 0;
         Captions = Int(CaptionsKey, 0) != 0;
         LargeText = Int(LargeTextKey, 0) != 0;
         KidsPreset = Int(KidsKey, 0) != 0;
+        int shown = Int(OnScreenControlsKey, 0);
+        if (shown is < 0 or > 2) { Log.Error("setting " + OnScreenControlsKey + " has no choice " + shown + "; using auto"); shown = 0; }
+        OnScreenControls = (OnScreenControls)shown;
         loaded = true;
         ControlBindings.Load();
         PlayerKeys.Load();
@@ -133,17 +149,18 @@ public static class DesktopSettings
 
     public static void SetVSync(bool on) { VSync = on; Prefs.SetInt(VSyncKey, on ? 1 : 0); Window?.SetVSync(on); Raise(); }
     /// <summary>A window-creation choice: saved now, used when the game next starts.</summary>
-    public static void SetAntiAliasing(bool on) { AntiAliasing = on; Prefs.SetInt(MsaaKey, on ? 1 : 0); Raise(); }
+    public static void SetAntiAliasing(bool on) { AntiAliasing = on; AntiAliasingByDefault = false; Prefs.SetInt(MsaaKey, on ? 1 : 0); Raise(); }
     public static void SetFpsCap(int cap) { FpsCap = cap; Prefs.SetInt(FpsCapKey, cap); ApplyFrameRate(); Raise(); }
     public static void SetReducedMotion(bool on) { ReducedMotion = on; Prefs.SetInt(ReducedMotionKey, on ? 1 : 0); MotionComfort.Apply(); Raise(); }
     public static void SetCaptions(bool on) { Captions = on; Prefs.SetInt(CaptionsKey, on ? 1 : 0); Raise(); }
     public static void SetLargeText(bool on) { LargeText = on; Prefs.SetInt(LargeTextKey, on ? 1 : 0); LargeTextLayout.Apply(); Raise(); }
+    public static void SetOnScreenControls(OnScreenControls c) { OnScreenControls = c; Prefs.SetInt(OnScreenControlsKey, (int)c); Raise(); }
     public static void SetKidsPreset(bool on) { KidsPreset = on; Prefs.SetInt(KidsKey, on ? 1 : 0); Raise(); }
 
     /// <summary>Every setting back to its default, the saved keys with them; progress is untouched.</summary>
     public static void ResetToDefaults()
     {
-        foreach (var key in new[] { MasterKey, MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey })
+        foreach (var key in new[] { MasterKey, MusicKey, SfxKey, WindowModeKey, VSyncKey, MsaaKey, FpsCapKey, ReducedMotionKey, CaptionsKey, LargeTextKey, KidsKey, OnScreenControlsKey })
             if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
         if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
         ControlBindings.ResetToDefaults();
@@ -159,6 +176,7 @@ public static class DesktopSettings
         SfxKey => (int)MathF.Round(defaults.SFXVolume * 100),
         VSyncKey => 1,
         FpsCapKey => defaults.framerate,
+        MsaaKey => AutoAntiAliasing,
         _ => 0,
     };
 
@@ -200,3 +218,7 @@ public static class DesktopSettings
     internal static float MusicFactor => defaults.MusicVolume > 0 ? MusicVolume / defaults.MusicVolume : MusicVolume;
     internal static float SfxFactor => defaults.SFXVolume > 0 ? SfxVolume / defaults.SFXVolume : SfxVolume;
 }
+
+/// <summary>When the on-screen fight controls show: while the mouse drives the fighter (hidden once
+/// keys or a pad take over), always, or never.</summary>
+public enum OnScreenControls { Auto = 0, Always = 1, Never = 2 }

@@ -31,8 +31,6 @@ public sealed class ScreenshotToast : Component
         if (Input.GetKeyDown(Key)) Take();
     }
 
-    // Apart from Watch: the completion below captures the file name, and a method holding such a
-    // capture makes its closure on every call, which would be an allocation every frame.
     static void Take()
     {
         var window = DesktopSettings.Window;

@@ -108,7 +108,7 @@ public sealed class SettingsScreen : Component
         AddRow(sound, r++, "VSync", "VSYNC", () => OnOff(DesktopSettings.VSync), _ => DesktopSettings.SetVSync(!DesktopSettings.VSync));
         AddRow(sound, r++, "FrameRateCap", "FRAME-RATE CAP", () => DesktopSettings.FpsCap == 0 ? "NONE" : DesktopSettings.FpsCap.ToString(),
             d => DesktopSettings.SetFpsCap(Cycle(DesktopSettings.FpsCaps, DesktopSettings.FpsCap, d)));
-        AddRow(sound, r++, "AntiAliasing", "ANTI-ALIASING", () => OnOff(DesktopSettings.AntiAliasing) + "  (NEXT START)",
+        AddRow(sound, r++, "AntiAliasing", "ANTI-ALIASING", () => OnOff(DesktopSettings.AntiAliasing) + (DesktopSettings.AntiAliasingByDefault ? "  (AUTO)" : "  (NEXT START)"),
             _ => DesktopSettings.SetAntiAliasing(!DesktopSettings.AntiAliasing));
 
         var controls = Page(panel.Transform, "ControlsPage");

@@ -6,11 +6,14 @@ namespace Turnbuckle.Game.Settings;
 
 public static class StartupSettings
 {
-    public static bool AntiAliasing(string dataDirectory)
+    /// <summary>The player's anti-aliasing choice, or null where they never made one (the window
+    /// then decides by its renderer).</summary>
+    public static bool? AntiAliasing(string dataDirectory)
     {
         string path = Path.Combine(dataDirectory, "settings.json");
-        if (!File.Exists(path)) return false;
+        if (!File.Exists(path)) return null;
         var store = new SettingsStore(path);
-        return store.HasKey(DesktopSettings.MsaaKey) && store.GetInt(DesktopSettings.MsaaKey) != 0;
+        int value = store.HasKey(DesktopSettings.MsaaKey) ? store.GetInt(DesktopSettings.MsaaKey) : DesktopSettings.AutoAntiAliasing;
+        return value < 0 ? null : value != 0;
     }
 }

@@ -10,8 +10,12 @@ namespace Turnbuckle.Game.Units;
 
 public partial class EnemyActions
 {
+    /// <summary>The vibration of a blow that lands on an opponent: wait 0, buzz 50 ms, wait 50, buzz 50.</summary>
+    static readonly long[] OpponentHitPattern = { 0, 50, 50, 50 };
+
     /// <summary>How fast the landing slide blends to a stop: half a second.</summary>
     const float SlideBlendSpeed = 2.0f;
+    const float MaxKnockdownFlight = 1.5f;
 
     public void Hit(DamageObject d)
     {
@@ -56,7 +60,9 @@ public partial class EnemyActions
         var health = GetComponent<HealthSystem>();
         if (health != null)
         {
-            // The phone buzzed here (50 ms on, 50 off, 50 on); a desktop has nothing to buzz.
+            // A blow that lands buzzes twice (50 ms on, 50 off, 50 on) wherever something can buzz:
+            // a pad with motors; without one the call does nothing.
+            Vibration.Vibrate(OpponentHitPattern);
             health.SubstractHealth(d.damage);
             if (health.CurrentHp == 0) return;
         }
@@ -174,15 +180,21 @@ public partial class EnemyActions
                     u.TriggerModel("KnockDown_Up");
                     goto case 2;
                 case 2:
-                    // Thrown up and away from the one who struck.
-                    if (u.IsGrounded())
+                    // Thrown up and away from the one who struck. Pinned the push may never lift the
+                    // body (or it never starts to fall); past this much time the flight is over anyway.
+                    if (u.IsGrounded() && t < MaxKnockdownFlight)
                     {
                         u.SetVelocity(new Vector3(u.KnockbackForce * -(int)dir, u.KnockdownUpForce, 0f));
+                        t += Time.FixedDeltaTime;
                         return Yield(2, WaitForFixedUpdate.Instance);
                     }
                     goto case 3;
                 case 3:
-                    if (u.rb != null && u.rb.Velocity.Y >= 0f) return Yield(3, WaitForFixedUpdate.Instance);
+                    if (u.rb != null && u.rb.Velocity.Y >= 0f && t < MaxKnockdownFlight)
+                    {
+                        t += Time.FixedDeltaTime;
+                        return Yield(3, WaitForFixedUpdate.Instance);
+                    }
                     u.TriggerModel("KnockDown_Down");
                     goto case 4;
                 case 4:

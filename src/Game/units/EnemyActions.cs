@@ -236,10 +236,13 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
     public bool IsGrounded()
     {
         if (capsule == null) { isGrounded = true; return true; }
+        // Only what is under the feet, as the player's probe: a probe as wide as the body touched the
+        // rope wall beside it, and a knockdown thrown against the ropes kept pushing up the wall
+        // (it counts as ground while the launch holds) until the body flew over it.
         var b = capsule.Bounds;
-        var top = b.Center;
-        var bottom = b.Center - new Vector3(0, b.Extents.Y - 0.1f, 0);
-        isGrounded = Physics.CheckCapsule(top, bottom, capsule.Radius, CollisionLayer, QueryTriggerInteraction.Ignore);
+        float foot = capsule.Radius * 0.5f;
+        var centre = new Vector3(b.Center.X, b.Min.Y + foot - 0.1f, b.Center.Z);
+        isGrounded = Physics.CheckSphere(centre, foot, CollisionLayer, QueryTriggerInteraction.Ignore);
         return isGrounded;
     }
 
@@ -288,8 +291,16 @@ public partial class EnemyActions : Component, IDamagable<DamageObject>
         yield return oneSecond;
         var cam = FightCamera;
         var follow = cam == null ? null : cam.GetComponent<SmoothFollow>();
-        if (follow != null) follow.distance = 15f;
+        if (follow == null) yield break;
+        // The swap puts the camera back where the fight had it, so that is kept first (a second
+        // walk-off while the camera is still pulled back keeps the first one's).
+        var spawner = EnemySpawn.esManager;
+        if (spawner != null && follow.distance != WalkOffCameraDistance) spawner.fightCameraDistance = follow.distance;
+        follow.distance = WalkOffCameraDistance;
     }
+
+    /// <summary>How far back the camera pulls to show a wounded opponent's walk to its corner.</summary>
+    public const float WalkOffCameraDistance = 15f;
 
     // ---- destruction and names ------------------------------------------------------------------
 

@@ -71,6 +71,7 @@ public static class FighterTemplates
         root.AddComponent<CapsuleCollider>(c => { c.Radius = CapsuleRadius; c.Height = CapsuleHeight; c.Center = new Vector3(0, CapsuleHeight * 0.5f, 0); });
         root.AddComponent<HealthSystem>();
         AddBodySpacer(root);
+        root.AddComponent<FighterBody>();
     }
 
     static void AddBridge(GameObject model, AnimatorController controller)

@@ -51,12 +51,22 @@ public static class GameResources
     /// <summary>Where the fight camera starts before the spawn gives it a target: the television side.</summary>
     public static readonly Vector3 CameraStart = new(0f, 1.9f, 7f);
 
+    /// <summary>How far the fight camera slides either side of the ring's middle: well inside the
+    /// near posts (3.25 m out), so a fight in a near corner is seen past the post.</summary>
+    public const float FightCameraSideways = 1.5f;
+
     static void BuildGameCamera(GameObject root)
     {
         root.Transform.Position = CameraStart;
         // The chase keeps the rig's own heading (no rotation damping), so it stays on the +Z side and
         // only slides with the fighter; the follow eases x and height and never leaves the ring.
-        root.AddComponent<SmoothFollow>(f => { f.distance = 7f; f.height = 1.9f; f.lookAtHeight = 0.85f; f.rotationDamping = 0f; f.heightDamping = 0f; });
+        root.AddComponent<SmoothFollow>(f =>
+        {
+            f.distance = 7f; f.height = 1.9f; f.lookAtHeight = 0.85f; f.rotationDamping = 0f; f.heightDamping = 0f;
+            f.frameOpponent = true;
+            f.maxSideways = FightCameraSideways;
+            f.nearRopeZ = Content.ArenaLayout.RingHalf;
+        });
         root.AddComponent<CameraFollow>(f =>
         {
             f.distanceToTarget = 7f; f.heightOffset = -1.9f; f.viewAngle = -15f;

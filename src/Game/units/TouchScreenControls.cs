@@ -35,6 +35,7 @@ public static class TouchScreenControls
     public static void BuildScreen(Transform screen)
     {
         var group = screen.GameObject;
+        group.AddComponent<OnScreenControlsShow>();
 
         // The stick: a dark ring with the knob in the middle.
         var stick = UiFactory.Rect(group.Transform, StickName, new Vector2(190, 185), new Vector2(StickSize, StickSize), anchor: Vector2.Zero);

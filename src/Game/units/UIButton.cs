@@ -20,6 +20,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData e)
     {
+        OnScreenControlsShow.NotePointer();
         InputManager.CombatInputEvent(actionDown);
         if (!pressed) restScale = Transform.LocalScale;
         pressed = true;

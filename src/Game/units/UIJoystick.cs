@@ -28,6 +28,7 @@ public sealed class UIJoystick : Component, IPointerDownHandler, IDragHandler, I
 
     public void OnPointerDown(PointerEventData e)
     {
+        OnScreenControlsShow.NotePointer();
         returnToStartPos = false;
         OnDrag(e);
     }

@@ -214,7 +214,7 @@ public sealed partial class World
                     case HookMask.LateUpdate: c.RunLateUpdate(); break;
                 }
             }
-            catch (Exception e) { Log.Error(hook + " of " + c + " failed: " + e); }
+            catch (Exception e) { ComponentFailed(c, hook.ToString(), e); }
         }
     }
 
@@ -228,7 +228,7 @@ public sealed partial class World
             if (!c.Enabled || !c.GameObject.activeInHierarchy) continue; // stays waiting for its OnEnable
             c.started = true;
             try { c.RunStart(); }
-            catch (Exception e) { Log.Error("Start of " + c + " failed: " + e); }
+            catch (Exception e) { ComponentFailed(c, "Start", e); }
         }
         pendingStart.Clear();
     }

@@ -9,6 +9,10 @@ public sealed partial class GameHost
 {
     public UiSystem Ui => World.GetSystem<UiSystem>() ?? throw new InvalidOperationException("no UI system");
 
+    /// <summary>Lays <paramref name="text"/> out as a window at the reference size would (a headless
+    /// frame draws nothing), so its <see cref="Text.PreferredWidth"/> and line count can be read.</summary>
+    public void LayOut(Text text) => text.EnsureLayout(Ui.Renderer, 1f);
+
     /// <summary>Clicks the centre of the active UI object named <paramref name="objectName"/> (a path
     /// "A/B" works too). Whatever is drawn on top there catches the click, so an overlay blocks it and a
     /// button that is not interactable ignores it. Returns whether the click reached that object

@@ -71,6 +71,19 @@ public static class Input
     public static bool CanRumble => System != null && System.Backend.CanRumble;
 
     /// <summary>Characters typed this frame, as Unicode code points.</summary>
+    /// <summary>Reads the system clipboard's text (null when there is none); set by the window's
+    /// backend, and by tests that paste.</summary>
+    public static Func<string?>? ClipboardReader { get; set; }
+
+    public static string ClipboardText
+    {
+        get
+        {
+            try { return ClipboardReader?.Invoke() ?? ""; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+        }
+    }
+
     public static int TypedCount => Frame.TypedCount;
     public static int GetTyped(int index) => (uint)index < (uint)Frame.TypedCount ? Frame.Typed[index] : 0;
 

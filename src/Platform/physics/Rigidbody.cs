@@ -132,6 +132,21 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Moves the body by <paramref name="delta"/> now, step pose and shown pose alike, so the
+    /// blend between steps carries on from the new place (no teleport, no slide back). For game
+    /// code that corrects a place after a step.</summary>
+    public void Shift(Vector3 delta)
+    {
+        if (!IsFinite(delta)) { Log.Error("Rigidbody on '" + Name + "': ignored a non-finite shift " + delta); return; }
+        if (delta == Vector3.Zero) return;
+        if (!interpolating) { Transform.Position += delta; return; }
+        AdoptTransformIfMoved();
+        physicsPosition += delta;
+        previousPosition += delta;
+        Transform.Position += delta;
+        shownPosition = Transform.Position;
+    }
+
     public Quaternion Rotation
     {
         get => Transform.Rotation;

@@ -61,8 +61,12 @@ public sealed class Text : Graphic
     bool layoutWrap, layoutShrink;
     float usedSize;
 
-    /// <summary>End of the last line (for a caret), in reference units from the rectangle's top-left.</summary>
+    /// <summary>Where the caret stands (for a caret), in reference units from the rectangle's
+    /// top-left: before the character at <see cref="CaretIndex"/>, or at the end of the last line.</summary>
     internal Vector2 CaretPoint;
+    /// <summary>The UTF-16 index the caret stands before; -1 (or past the end) for the end.</summary>
+    internal int CaretIndex = -1;
+    int layoutCaret = -1;
     internal float UsedFontSize => usedSize;
     public float PreferredWidth { get; private set; }
     public int LineCount { get; private set; }
@@ -81,7 +85,7 @@ public sealed class Text : Graphic
         if (layoutValid && layoutBucket == bucket && layoutGeneration == r.GlyphGeneration && ReferenceEquals(layoutValue, value)
             && layoutSize == FontSize && layoutWidth == LocalRect.Width && layoutHeight == LocalRect.Height
             && layoutAlign == Alignment && layoutFont == Font && layoutWrap == Wrap && layoutShrink == ShrinkToFit
-            && layoutSpacing == LineSpacing)
+            && layoutSpacing == LineSpacing && layoutCaret == CaretIndex)
             return;
 
         foreach (var rune in value.EnumerateRunes())
@@ -90,6 +94,7 @@ public sealed class Text : Graphic
 
         float size = FontSize;
         laidOut = value;
+        LastLayoutBuilds = 0;
         Build(r, bucket, size);
         if (ShrinkToFit)
         {
@@ -100,18 +105,21 @@ public sealed class Text : Graphic
                 Build(r, bucket, size);
             }
             // Still too long at the smallest size (a very long player name): rather than run out of
-            // its box over its neighbours, the line loses characters at the end behind "...".
-            // Only when the value changes, so a new string here is not a per-frame cost.
+            // its box over its neighbours, the line loses characters at the end behind "...". The
+            // longest start that fits is found by halving, so a 10,000-character value takes about
+            // fourteen layouts, not one per character dropped. Only when the value changes, so the
+            // strings made here are not a per-frame cost.
             if (!Wrap && !Fits(size))
             {
-                int cut = value.Length;
-                while (cut > 1 && !Fits(size))
+                int lo = 1, hi = value.Length - 1, best = 0;
+                while (lo <= hi)
                 {
-                    cut--;
-                    if (cut > 0 && char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
-                    laidOut = value[..cut].TrimEnd() + "...";
-                    Build(r, bucket, size);
+                    int mid = lo + (hi - lo) / 2;
+                    LayOutStart(r, bucket, size, mid);
+                    if (Fits(size)) { best = mid; lo = mid + 1; }
+                    else hi = mid - 1;
                 }
+                LayOutStart(r, bucket, size, best);
             }
         }
         usedSize = size;
@@ -119,12 +127,27 @@ public sealed class Text : Graphic
         layoutBucket = bucket; layoutGeneration = r.GlyphGeneration; layoutValue = value;
         layoutSize = FontSize; layoutWidth = LocalRect.Width; layoutHeight = LocalRect.Height;
         layoutAlign = Alignment; layoutFont = Font; layoutWrap = Wrap; layoutShrink = ShrinkToFit; layoutSpacing = LineSpacing;
+        layoutCaret = CaretIndex;
     }
+
+    /// <summary>Lays out the value's first <paramref name="cut"/> chars (never half a surrogate pair) and "...".</summary>
+    void LayOutStart(IUiRenderer r, int bucket, float size, int cut)
+    {
+        if (cut > 0 && cut < value.Length && char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
+        laidOut = value[..cut].TrimEnd() + "...";
+        Build(r, bucket, size);
+    }
+
+    /// <summary>What the layout shows (the value, or its start and "..."), and how many layouts the
+    /// last change took (tests).</summary>
+    internal string LaidOut => laidOut;
+    internal int LastLayoutBuilds { get; private set; }
 
     bool Fits(float size) => PreferredWidth <= LocalRect.Width + 0.5f && LineCount * size * LineSpacing <= LocalRect.Height + 0.5f;
 
     void Build(IUiRenderer r, int bucket, float size)
     {
+        LastLayoutBuilds++;
         quadCount = 0;
         float k = size / bucket;
         float lineHeight = size * LineSpacing;
@@ -136,10 +159,16 @@ public sealed class Text : Graphic
         float lastSpaceX = 0f;
         EnsureLine(0);
         lineWidths[0] = 0f;
+        // A caret inside the text: only where the text is laid out as it stands (not cut short).
+        int caretAt = CaretIndex >= 0 && CaretIndex < laidOut.Length && ReferenceEquals(laidOut, value) ? CaretIndex : -1;
+        int offset = 0, caretLine = -1;
+        float caretX = 0f;
 
         foreach (var rune in laidOut.EnumerateRunes())
         {
             int cp = rune.Value;
+            if (offset == caretAt) { caretLine = line; caretX = x; }
+            offset += rune.Utf16SequenceLength;
             if (cp == '\n')
             {
                 lineWidths[line] = x;
@@ -197,6 +226,11 @@ public sealed class Text : Graphic
         }
         float lastLeft = col switch { 0 => 0f, 1 => (w - lineWidths[line]) * 0.5f, _ => w - lineWidths[line] };
         CaretPoint = new Vector2(lastLeft + lineWidths[line], top + line * lineHeight);
+        if (caretLine >= 0)
+        {
+            float cl = col switch { 0 => 0f, 1 => (w - lineWidths[caretLine]) * 0.5f, _ => w - lineWidths[caretLine] };
+            CaretPoint = new Vector2(cl + caretX, top + caretLine * lineHeight);
+        }
     }
 
     float PenAfter(int q, float k) => quads[q].X - quads[q].Glyph.OffsetX * k + quads[q].Glyph.Advance * k;

@@ -33,6 +33,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The object the last completed click went to (tools and tests).</summary>
     public GameObject? LastClicked { get; internal set; }
     internal Vector2 WindowSize => renderer.WindowSize;
+    internal IUiRenderer Renderer => renderer;
 
     protected internal override void Initialize()
     {
@@ -280,7 +281,7 @@ public sealed class UiSystem : EngineSystem
             if (comps[i] is T h && comps[i].IsActiveAndEnabled)
             {
                 try { call(h, e); }
-                catch (Exception ex) { Log.Error(typeof(T).Name + " of " + comps[i] + " failed: " + ex); }
+                catch (Exception ex) { World.Current.ComponentFailed(comps[i], typeof(T).Name, ex); }
             }
         }
     }

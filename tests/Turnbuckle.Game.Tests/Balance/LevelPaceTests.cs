@@ -42,12 +42,17 @@ public class LevelPaceTests
         }
     }
 
+    // The table of docs/modes.md: the level's damage of punch, kick and haymaker, and the pause
+    // after each swing on top of the attacks' own 0.70, 0.85 and 1.00 s.
     [Theory]
-    [InlineData(0, new[] { 1, 1, 1 })]
-    [InlineData(3, new[] { 1, 1, 2 })]
-    [InlineData(7, new[] { 2, 2, 2 })]
-    [InlineData(9, new[] { 2, 2, 3 })]
-    public void The_level_sets_what_each_blow_costs_and_the_pause_after_it_for_both_opponents(int level, int[] damage)
+    [InlineData(0, new[] { 1, 1, 1 }, 0.80f)]
+    [InlineData(1, new[] { 1, 1, 1 }, 0.73f)]
+    [InlineData(3, new[] { 1, 1, 2 }, 0.59f)]
+    [InlineData(5, new[] { 1, 2, 2 }, 0.45f)]
+    [InlineData(7, new[] { 2, 2, 2 }, 0.31f)]
+    [InlineData(9, new[] { 2, 2, 3 }, 0.17f)]
+    [InlineData(12, new[] { 2, 2, 3 }, 0.17f)]
+    public void The_level_sets_what_each_blow_costs_and_the_pause_after_it_for_both_opponents(int level, int[] damage, float pause)
     {
         var (host, _) = Fight(GameModes.TagTeam.Number, level);
         using var _h = host;
@@ -56,9 +61,9 @@ public class LevelPaceTests
         {
             var attacks = opponent.GetComponent<EnemyAI>()!.AttackList;
             Assert.Equal(damage, attacks.Select(a => a.damage).ToArray());
-            var plain = Turnbuckle.Game.Content.AttackRecords.AttackList;
+            var own = new[] { 0.70f, 0.85f, 1.00f };
             for (int i = 0; i < attacks.Length; i++)
-                Assert.Equal(plain[i].duration + EnemySpawn.LevelRecovery(level), attacks[i].duration, 3);
+                Assert.Equal(own[i] + pause, attacks[i].duration, 3);
         }
     }
 }

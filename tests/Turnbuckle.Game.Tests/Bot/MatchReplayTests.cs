@@ -186,6 +186,7 @@ public class MatchReplayTests
     public void A_broken_take_is_refused_with_a_log_line_and_changes_nothing(string text)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 1 });
+        host.ExpectError("replay: broken-take");
         host.OpenScene("Mainmenu");
         string path = Path.Combine(Path.GetTempPath(), "broken-take-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, text);

@@ -29,6 +29,7 @@ public class MainMenuTests
     [InlineData("   ", "   ")]
     [InlineData("Mighty Mo", "Mighty Mo")]
     [InlineData("Ñandú 李", "Ñandú 李")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz0123", "Abcdefghijklmnopqrstuvwx")] // the field takes 24
     public void A_typed_name_is_stored_exactly_as_typed_and_the_panel_closes(string typed, string stored)
     {
         using var f = new MenuFixture();
@@ -138,6 +139,7 @@ public class MainMenuTests
     public void The_store_links_are_https_build_settings_and_rate_us_ends_in_the_identifier()
     {
         using var f = new MenuFixture();
+        f.Host.ExpectError("refused to open link");
         var host = f.Host;
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
         f.Open("Mainmenu");
@@ -226,6 +228,7 @@ public class PointerFocusTests
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":\"1\",\"ints\":{\"HighScore\":900}}");
             File.WriteAllText(Path.Combine(dir, "settings.json.bak"), "{\"version\":1,\"ints\":{\"HighScore\":300,\"" + SaveKeys.NameEnterd + "\":1},\"strings\":{\"" + SaveKeys.PlayerName + "\":\"Rex\"}}");
             using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dir, Seed = 1 });
+            host.ExpectError("is unreadable").ExpectError("settings restored from backup");
             Assert.Equal(900, Prefs.GetInt(SaveKeys.HighScore));
             Assert.Equal("Rex", Prefs.GetString(SaveKeys.PlayerName));
             host.OpenScene(0);

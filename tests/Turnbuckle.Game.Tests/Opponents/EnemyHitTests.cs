@@ -30,6 +30,30 @@ public class EnemyHitTests
     }
 
     [Fact]
+    public void A_blow_that_lands_buzzes_the_pad_twice_and_a_blocked_one_not_at_all()
+    {
+        using var ring = new RingFixture();
+        var ai = ring.Opponent(Vector3.Zero, enableAI: false, tune: a => a.defendChance = 100f);
+        ring.Host.ConnectPad();
+        ring.Host.Step();
+        ai.Hit(ring.Blow(5));
+        Assert.Equal(UNITSTATE.DEFEND, ai.enemyState);
+        ring.Host.StepSeconds(0.5f);
+        Assert.Empty(ring.Host.Rumbles);
+
+        ai.defendChance = 0f;
+        ai.enemyState = UNITSTATE.IDLE;
+        ai.Hit(ring.Blow(5));
+        Assert.Equal(UNITSTATE.HIT, ai.enemyState);
+        ring.Host.StepSeconds(0.5f);
+        // 50 ms on, 50 ms off, 50 ms on.
+        var r = ring.Host.Rumbles;
+        Assert.Equal(2, r.Count);
+        Assert.All(r, x => Assert.Equal(0.05f, x.Seconds, 3));
+        Assert.InRange(r[1].At - r[0].At, 0.09, 0.12);
+    }
+
+    [Fact]
     public void Never_blocks_at_zero_and_always_blocks_at_a_hundred_over_many_blows()
     {
         using var ring = new RingFixture();

@@ -101,4 +101,22 @@ public class CommandLineTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Without_OpenGL_3_3_the_game_says_what_to_update_and_exits_3()
+    {
+        // Needs an X display to get as far as the context (Mesa's override fakes an old driver).
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        string dir = TempDir();
+        try
+        {
+            var r = Start(new[] { "--data-dir", dir, "--frames", "1" }, new() { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" });
+            if (r.Code == 0) return; // a driver that ignores the override (not Mesa)
+            Assert.Equal(3, r.Code);
+            var line = Assert.Single(r.Err);
+            Assert.StartsWith("Turnbuckle: the graphics driver gives no OpenGL 3.3", line);
+            Assert.Contains("update the graphics driver", line);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -86,6 +86,28 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Anti_aliasing_is_the_renderers_to_choose_until_the_player_chooses_and_again_after_a_reset()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tb-msaa-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = Menu(dir);
+            host.Step();
+            Assert.Null(StartupSettings.AntiAliasing(dir));
+            OpenScreen(host);
+            ClickRow(host, "AntiAliasing", "More");
+            Assert.True(StartupSettings.AntiAliasing(dir));
+            ClickRow(host, "AntiAliasing", "More");
+            Assert.False(StartupSettings.AntiAliasing(dir));
+            host.Click(SettingsScreen.ObjectName + "/Dim/Panel/ResetButton");
+            host.Step();
+            Assert.Null(StartupSettings.AntiAliasing(dir));
+            Assert.True(DesktopSettings.AntiAliasingByDefault);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
     public void The_music_volume_reaches_the_mixer_at_once_and_reset_brings_the_defaults_back()
     {
         using var host = Menu();

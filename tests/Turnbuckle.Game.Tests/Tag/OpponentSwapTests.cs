@@ -51,8 +51,22 @@ public class OpponentSwapTests
         Assert.True(m.FightControlsShown);
         Assert.False(TagMatch.Kinematic(m.Player));
         Assert.True(TagMatch.Kinematic(m.Partner));   // waiting on the apron, it stays put
-        Assert.Equal(EnemySpawn.CameraDistanceAfterSwap, SmoothFollow.sfollow!.distance);
         Assert.False(m.Hud.callPartnerBtn.ActiveSelf);   // back only when the fighter walks into the zone again
+    }
+
+    [Fact]
+    public void The_camera_pulled_back_for_the_walk_off_comes_back_to_the_fights_distance_after_the_swap()
+    {
+        using var m = TagMatch.Start();
+        float fight = SmoothFollow.sfollow!.distance;
+        Assert.Equal(7f, fight);                             // the chase camera's distance in the fight
+        for (int swap = 0; swap < 2; swap++)
+        {
+            m.WoundRingOpponent();
+            Assert.True(m.Host.StepUntil(() => SmoothFollow.sfollow!.distance == 15f, 3f), "the walk-off did not pull the camera back");
+            m.RunSwap();
+            Assert.Equal(fight, SmoothFollow.sfollow!.distance);
+        }
     }
 
     [Fact]

@@ -38,6 +38,69 @@ public class TextEntryTests
         }
     }
 
+    // One edit per step: "t:TEXT" types, "k:KEY" taps a key, "paste:TEXT" presses Ctrl+V with
+    // that text on the clipboard.
+    [Theory]
+    [InlineData("Axce", "t:Ace", "k:LeftArrow", "k:LeftArrow", "t:x")]
+    [InlineData("MAce!", "t:Ace", "k:Home", "t:M", "k:End", "t:!")]
+    [InlineData("ce", "t:Ace", "k:Home", "k:Delete")]
+    [InlineData("Ae", "t:Ace", "k:LeftArrow", "k:Backspace")]
+    [InlineData("Zoé", "t:Zoe\u0301", "k:LeftArrow", "k:Delete", "t:é")]   // an accented letter is one step
+    [InlineData("Big Mo Jr", "t:Jr", "k:Home", "paste:Big\r\nMo ")]    // a pasted line break is a space
+    [InlineData("Ace", "t:Ace", "k:RightArrow", "k:End", "k:Delete")]       // nothing to the right
+    public void The_caret_moves_and_edits_where_it_stands(string result, params string[] steps)
+    {
+        var (host, field) = Screen();
+        var clipboard = global::Turnbuckle.Platform.Input.ClipboardReader;
+        using (host)
+            try
+            {
+                host.Click("Name");
+                foreach (var step in steps)
+                {
+                    var (kind, arg) = (step[..step.IndexOf(':')], System.Text.RegularExpressions.Regex.Unescape(step[(step.IndexOf(':') + 1)..]));
+                    if (kind == "t") host.TypeText(arg);
+                    else if (kind == "k") host.TapKey(Enum.Parse<KeyCode>(arg));
+                    else
+                    {
+                        global::Turnbuckle.Platform.Input.ClipboardReader = () => arg;
+                        host.PressKey(KeyCode.LeftControl);
+                        host.TapKey(KeyCode.V);
+                        host.Step();
+                        host.ReleaseKey(KeyCode.LeftControl);
+                    }
+                    host.Step(2); // a key tapped again needs its release in between
+                }
+                Assert.Equal(result, field.Value);
+                Assert.True(field.IsFocused);
+            }
+            finally { global::Turnbuckle.Platform.Input.ClipboardReader = clipboard; }
+    }
+
+    [Fact]
+    public void A_paste_stops_at_the_character_limit_and_leaves_the_caret_after_it()
+    {
+        var (host, field) = Screen(limit: 6);
+        var clipboard = global::Turnbuckle.Platform.Input.ClipboardReader;
+        using (host)
+            try
+            {
+                host.Click("Name");
+                host.TypeText("Mo");
+                host.Step();
+                host.TapKey(KeyCode.Home);
+                host.Step();
+                global::Turnbuckle.Platform.Input.ClipboardReader = () => "Kid Rocket";
+                host.PressKey(KeyCode.LeftShift);
+                host.TapKey(KeyCode.Insert);
+                host.Step();
+                host.ReleaseKey(KeyCode.LeftShift);
+                Assert.Equal("Kid Mo", field.Value);
+                Assert.Equal(4, field.CaretPosition);
+            }
+            finally { global::Turnbuckle.Platform.Input.ClipboardReader = clipboard; }
+    }
+
     [Theory]
     [InlineData("Жора", "Жор")]
     [InlineData("Ace🥊", "Ace")]        // a character outside the basic plane is two UTF-16 units

@@ -78,4 +78,31 @@ public class TextLayerTests
         host.Ui.Draw(log);
         Assert.Equal("rrs" + "[gggg]" + "g", log.Calls.ToString());
     }
+
+    // A text too long for its box even at half size ends in "..." after the longest start that
+    // fits. The cut is found by halving: a 10,000-character name once rebuilt its line once per
+    // character removed and froze the match card for seconds.
+    [Theory]
+    [InlineData(10000, "W")]
+    [InlineData(300, "ab ")]
+    [InlineData(5000, "\U0001F600")]
+    public void A_value_too_long_for_its_box_is_cut_once_behind_dots_that_fit(int repeat, string unit)
+    {
+        using var host = new GameHost();
+        var canvas = UiFactory.Canvas("Canvas");
+        string value = string.Concat(Enumerable.Repeat(unit, repeat));
+        var text = UiFactory.Label(canvas.Transform, "T", value, Vector2.Zero, new Vector2(300, 60), 32f);
+        text.ShrinkToFit = true;
+        host.Step();
+        var log = new CallLog();
+        text.Draw(log, new DrawContext(log.WindowSize));
+        Assert.EndsWith("...", text.LaidOut);
+        Assert.True(text.PreferredWidth <= 300.5f, "the cut line is " + text.PreferredWidth + " wide");
+        string start = text.LaidOut[..^3];
+        Assert.StartsWith(start, value);
+        Assert.False(char.IsHighSurrogate(start[^1]), "the cut split a character");
+        // One character more would not have fitted: the cut is the longest.
+        Assert.True(start.Length + 12 > 300 / (16 * 0.55f), "cut too short: " + start.Length);
+        Assert.InRange(text.LastLayoutBuilds, 1, 30);
+    }
 }
