@@ -58,7 +58,9 @@ public sealed class Invariants : IDisposable
         winPanelShown = false;
     }
 
-    public bool DirectorChanged() => director != null && GamePlayManager.gpManager != director;
+    // By reference: the old director is destroyed by the time the reloaded scene's one runs, and a
+    // destroyed object compares equal to null.
+    public bool DirectorChanged() => !ReferenceEquals(director, null) && !ReferenceEquals(GamePlayManager.gpManager, director);
 
     public void MatchEnded(bool won)
     {

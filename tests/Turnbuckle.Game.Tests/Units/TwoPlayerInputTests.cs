@@ -127,6 +127,7 @@ public class TwoPlayerInputTests
 
         // A hand-edited file that puts one key on both halves: the right half gives it up.
         Prefs.SetInt(PlayerKeys.HalfSetting(1, FighterAction.Tag), (int)KeyCode.W);
+        host.ExpectError("also a key of the left half");
         PlayerKeys.Load();
         Assert.Equal(KeyCode.Keypad5, PlayerKeys.HalfKey(1, FighterAction.Tag));
         Assert.Contains(host.Log.Errors, e => e.Contains("also a key of the left half"));
