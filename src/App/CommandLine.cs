@@ -71,7 +71,8 @@ public sealed class CommandLine
                               --seed, --matches N); one line per match, a summary
           --matches N         how many matches the bot plays (default 1)
           --players N         with --bot, --fuzz or --soak: 2 plays as two people on the
-                              keyboard's halves, a versus match (the bot plays both sides)
+                              keyboard's halves, a versus match (the bot plays both sides);
+                              with --scene Game or --bench Game: open a versus match
           --ad-failures       the bot's ad network fails and runs dry at rates
                               drawn from the seed
           --fuzz N            with --headless: N random-player matches per mode (or
@@ -208,6 +209,14 @@ public sealed class CommandLine
     public void ApplyMatchState()
     {
         Turnbuckle.Game.State.MatchStart.Set(Mode, Level, Wrestler);
+        // --players 2 with a match opened directly (--scene Game, --bench Game): versus on the two halves.
+        if (Players == 2 && Bot == null && Fuzz == null && Soak == null)
+        {
+            Turnbuckle.Game.State.TwoPlayers.Begin(Turnbuckle.Game.State.TwoPlayerMode.Versus, Turnbuckle.Game.Settings.PlayerDevice.LeftHalf, Turnbuckle.Game.Settings.PlayerDevice.RightHalf);
+            Turnbuckle.Game.State.TwoPlayers.Wrestlers[0] = Wrestler ?? 0;
+            Turnbuckle.Game.State.TwoPlayers.Wrestlers[1] = ((Wrestler ?? 0) + 1) % 4;
+            Turnbuckle.Game.State.VersusRules.PrepareMatch();
+        }
         if (Scene != null && Bench == null && Scene != "LoadingScreen") Turnbuckle.Game.Ads.AdsBoot.Create();
     }
 
