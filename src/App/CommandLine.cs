@@ -80,8 +80,8 @@ public sealed class CommandLine
                               --seed is the first seed
           --soak S            with --headless: S seconds of survival with the
                               scripted player, a figure per minute
-          --replay FILE       with --headless: play a saved replay back, print its
-                              result
+          --replay FILE       watch a match replay in the window (with --headless:
+                              play a saved replay back, print its result)
           --export-sounds DIR write every synthesized sound as WAV files, then exit
         """.Replace("{modes}", ModeList(wrapped: true), StringComparison.Ordinal);
 
@@ -176,7 +176,7 @@ public sealed class CommandLine
             }
         }
         if (seen.Contains("--fullscreen") && seen.Contains("--windowed")) return Fail(out error, "--fullscreen and --windowed: choose one");
-        if ((c.Bot != null || c.Fuzz != null || c.Soak != null || c.Replay != null) && !c.Headless) return Fail(out error, "--bot, --fuzz, --soak and --replay run headless; add --headless");
+        if ((c.Bot != null || c.Fuzz != null || c.Soak != null) && !c.Headless) return Fail(out error, "--bot, --fuzz and --soak run headless; add --headless");
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;

@@ -17,6 +17,7 @@ public static class TurnbuckleGame
     {
         new Settings.SettingsSystem(),
         new Bot.MatchReplaySystem(),
+        new Bot.ReplayViewer(),
         new State.CareerSystem(),
     };
 

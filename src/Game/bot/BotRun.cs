@@ -83,8 +83,9 @@ public static class BotRun
         takeFolder ??= Path.Combine(Path.GetTempPath(), "turnbuckle-fuzz-takes-" + Environment.ProcessId.ToString(Ci));
         Directory.CreateDirectory(takeFolder);
         var clock = Stopwatch.StartNew();
-        // The one-player modes, then the two-player ones (--players 1 or 2 keeps to one kind).
-        foreach (var fuzzed in GameModes.All.Append(GameModes.Versus))
+        // A snapshot (each match's fresh host resets the mode list it would be walking): the one-player
+        // modes, then the two-player ones (--players 1 or 2 keeps to one kind).
+        foreach (var fuzzed in GameModes.All.Append(GameModes.Versus).ToArray())
         {
             int mode = fuzzed.Number;
             if (onlyMode is int m && m != mode) continue;

@@ -128,6 +128,8 @@ public sealed class SettingsScreen : Component
         AddRow(access, r++, "Captions", "CAPTIONS", () => OnOff(DesktopSettings.Captions), _ => DesktopSettings.SetCaptions(!DesktopSettings.Captions));
         AddRow(access, r++, "LargeText", "LARGE TEXT", () => OnOff(DesktopSettings.LargeText), _ => DesktopSettings.SetLargeText(!DesktopSettings.LargeText));
         AddRow(access, r++, "KidsPreset", "KIDS PRESET", () => OnOff(DesktopSettings.KidsPreset), _ => DesktopSettings.SetKidsPreset(!DesktopSettings.KidsPreset));
+        AddRow(access, r++, "OnScreenControls", "ON-SCREEN CONTROLS", () => ShownName(DesktopSettings.OnScreenControls),
+            d => DesktopSettings.SetOnScreenControls((OnScreenControls)(((int)DesktopSettings.OnScreenControls + d + 3) % 3)));
         Caption(access.Transform, "KidsNote", "Kids preset: hold punch to chain, automatic block, gentler opponents, an extra revive.",
             new Vector2(0, -150), new Vector2(960, 40), 24f, Sky);
 
@@ -342,6 +344,7 @@ public sealed class SettingsScreen : Component
 
     static string Pct(float v) => ((int)MathF.Round(v * 100)).ToString() + "%";
     static string OnOff(bool b) => b ? "ON" : "OFF";
+    static string ShownName(OnScreenControls c) => c switch { OnScreenControls.Always => "ALWAYS", OnScreenControls.Never => "NEVER", _ => "AUTO" };
     static string ModeName(WindowMode m) => m switch { WindowMode.Fullscreen => "FULLSCREEN", WindowMode.Borderless => "BORDERLESS", _ => "WINDOW" };
 
     static int Cycle(int[] options, int current, int step)
