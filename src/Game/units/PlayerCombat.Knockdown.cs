@@ -62,6 +62,7 @@ public partial class PlayerCombat
         }
         CameraShake.Shake(0.3f);
         GlobalAudioPlayer.PlaySFXAtPosition("Drop", Transform.Position);
+        RefereeCounting(true);
         var fromVelocity = rb != null ? rb.Velocity : Vector3.Zero;
         float t = 0f;
         while (t < 1f)
@@ -75,11 +76,35 @@ public partial class PlayerCombat
         SetVelocity(Vector3.Zero);
         yield return new WaitForSeconds(KnockdownTimeout);
 
+        RefereeCounting(false);
         Time.TimeScale = 1f;
         if (animator != null) animator.SetAnimatorTrigger("StandUp");
         SetState(UNITSTATE.STANDUP);
         yield return new WaitForSeconds(KnockdownStandUpTime);
         SetState(UNITSTATE.IDLE);
+    }
+
+    /// <summary>Out of health in a versus match: down for good, without the one-player loss sequence.</summary>
+    public void KnockedOut()
+    {
+        if (isDead) return;
+        isDead = true;
+        StopAllCoroutines();
+        if (animator != null) animator.StopAllCoroutines();
+        CancelInvoke();
+        SetVelocity(Vector3.Zero);
+        GlobalAudioPlayer.PlaySFXAtPosition(DeathVoiceSFX, Transform.Position + Vector3.UnitY);
+        if (animator != null) animator.SetAnimatorBool("Death", true);
+    }
+
+    /// <summary>A person's knockdown in versus gets the referee's count, as an opponent's does.</summary>
+    static void RefereeCounting(bool on)
+    {
+        if (!Turnbuckle.Game.State.TwoPlayers.Versus) return;
+        var gp = GamePlayManager.gpManager;
+        var referee = gp == null ? null : gp.refree;
+        var anim = referee == null ? null : referee.GetComponentInChildren<Animator>(true);
+        if (anim != null) anim.SetBool("counting", on);
     }
 
     public void Death()
