@@ -209,6 +209,26 @@ public class SettingsTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
     }
+
+    [Fact]
+    public void Down_from_the_first_tab_walks_the_rows_in_reading_order_before_reaching_the_bottom_buttons()
+    {
+        using var host = Menu();
+        OpenScreen(host);
+        var focus = host.Find(SettingsScreen.ObjectName)!.GetComponent<Turnbuckle.Game.Menus.MenuFocus>()!;
+        host.Step();
+        // Whatever is focused first, go up to the tab row, then left to the first tab.
+        for (int i = 0; i < 12; i++) { host.TapKey(KeyCode.UpArrow); host.Step(2); }
+        for (int i = 0; i < 4; i++) { host.TapKey(KeyCode.LeftArrow); host.Step(2); }
+        Assert.Equal("Tab0", focus.Focused!.Name);
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.TapKey(KeyCode.DownArrow); host.Step(2);
+            seen.Add(focus.Focused!.Transform.Parent!.Name);
+        }
+        Assert.Equal(new[] { "Sound", "MasterVolume", "MusicVolume" }, seen);
+    }
 }
 
 public class ComfortTests
