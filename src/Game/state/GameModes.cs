@@ -17,6 +17,8 @@ public enum OpponentSource
     ProfessionalLadder,
     /// <summary>Survival fighters, one after another, until the player falls; every knockout pays.</summary>
     Waves,
+    /// <summary>A training dummy: it does what the training panel says and never goes down for good.</summary>
+    Dummy,
 }
 
 public sealed record GameMode
@@ -52,6 +54,8 @@ public sealed record GameMode
 
     /// <summary>The match counts in the career record (matches, wins, losses, survival bests).</summary>
     public bool CountsInCareer { get; init; } = true;
+    /// <summary>The pause shows its app-open ad and the results their interstitials.</summary>
+    public bool ShowsAds { get; init; } = true;
 
     /// <summary>Opponents come as waves, so the match is a run of knockouts rather than one bout.</summary>
     public bool IsWaves => Opponents == OpponentSource.Waves;
@@ -91,7 +95,19 @@ public static class GameModes
         CardBlurb = "Tag your partner in from the corner",
     };
 
+    /// <summary>The chosen wrestler against a dummy: no clock, no ads, no coins, no record. It has
+    /// no mode card: the mode screen's TRAINING button opens it.</summary>
+    public static readonly GameMode Training = new()
+    {
+        Number = 9, Name = "Training", HasClock = false, HasLevels = false, Opponents = OpponentSource.Dummy,
+        CountsInCareer = false, ShowsAds = false, Weapons = WeaponPlacement.Offer.Chair | WeaponPlacement.Offer.Kendo,
+        MatColor = new Color(0.2f, 0.24f, 0.3f), MatAccent = Palette.White,
+        CardBlurb = "Try your moves on a dummy",
+    };
+
     static readonly GameMode[] BuiltIn = { Kids, Professional, Survival, TagTeam };
+    /// <summary>Modes that are registered (saved keys, replays, the bot) but have no card.</summary>
+    static readonly GameMode[] WithoutCard = { Training };
     static readonly List<GameMode> all = new(BuiltIn);
 
     /// <summary>Every mode, in card order.</summary>
@@ -122,6 +138,7 @@ public static class GameModes
     public static GameMode? Find(int number)
     {
         foreach (var m in all) if (m.Number == number) return m;
+        foreach (var m in WithoutCard) if (m.Number == number) return m;
         return null;
     }
 
