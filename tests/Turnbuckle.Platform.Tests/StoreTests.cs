@@ -271,4 +271,27 @@ public sealed class StoreTests : IDisposable
         Assert.Contains("is full", reason);
         Assert.DoesNotContain("already running", reason);
     }
+
+    // The window reads its anti-aliasing before the world exists. That early read once set the
+    // damaged main file aside itself, so the real load found only the backup and lost the main
+    // file's readable values; a peek touches nothing.
+    [Fact]
+    public void A_peek_before_the_start_touches_no_file_and_the_real_load_still_keeps_everything()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(StoreFile, "{\"version\":\"1\",\"ints\":{\"Coins\":900}}");
+        File.WriteAllText(StoreFile + ".bak", "{\"version\":1,\"ints\":{\"Coins\":300,\"Belts\":4}}");
+        File.WriteAllText(StoreFile + ".tmp", "{");
+        var peek = SettingsStore.Peek(StoreFile);
+        Assert.Equal(900, peek.GetInt("Coins"));
+        Assert.Equal(4, peek.GetInt("Belts"));
+        Assert.False(File.Exists(StoreFile + ".corrupt"));
+        Assert.True(File.Exists(StoreFile + ".tmp"));
+        Assert.False(peek.Flush());
+        using var host = Host();
+        host.ExpectError("is unreadable").ExpectError("settings restored from backup");
+        Assert.Equal(900, Prefs.GetInt("Coins"));
+        Assert.Equal(4, Prefs.GetInt("Belts"));
+        Assert.True(File.Exists(StoreFile + ".corrupt"));
+    }
 }

@@ -82,7 +82,8 @@ public static class BotRun
         takeFolder ??= Path.Combine(Path.GetTempPath(), "turnbuckle-fuzz-takes-" + Environment.ProcessId.ToString(Ci));
         Directory.CreateDirectory(takeFolder);
         var clock = Stopwatch.StartNew();
-        foreach (var fuzzed in GameModes.All)
+        // A snapshot: each match's fresh host resets the mode list it would be walking.
+        foreach (var fuzzed in GameModes.All.ToArray())
         {
             int mode = fuzzed.Number;
             if (onlyMode is int m && m != mode) continue;

@@ -259,5 +259,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void Shutdown()
     {
         if (Input.System == this) Input.Attach(null, null);
+        // A device backend may hold connections of its own (the raw X button listener).
+        (Backend as IDisposable)?.Dispose();
     }
 }

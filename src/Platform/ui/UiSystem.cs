@@ -90,7 +90,12 @@ public sealed class UiSystem : EngineSystem
         Focused = null;
     }
 
-    protected internal override void Shutdown() => Canvases.Clear();
+    protected internal override void Shutdown()
+    {
+        Canvases.Clear();
+        // The window's renderer keeps glyph atlases and text pictures on the GPU; they go with the world.
+        (renderer as IDisposable)?.Dispose();
+    }
 
     // ---- layout ---------------------------------------------------------------------------
 
