@@ -99,7 +99,7 @@ public static class GameModes
     /// no mode card: the mode screen's TRAINING button opens it.</summary>
     public static readonly GameMode Training = new()
     {
-        Number = 9, Name = "Training", HasClock = false, HasLevels = false, Opponents = OpponentSource.Dummy,
+        Number = 50, Name = "Training", HasClock = false, HasLevels = false, Opponents = OpponentSource.Dummy,
         CountsInCareer = false, ShowsAds = false, Weapons = WeaponPlacement.Offer.Chair | WeaponPlacement.Offer.Kendo,
         MatColor = new Color(0.2f, 0.24f, 0.3f), MatAccent = Palette.White,
         CardBlurb = "Try your moves on a dummy",
