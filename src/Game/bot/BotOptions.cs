@@ -29,8 +29,13 @@ public sealed class BotOptions
     public float? StopAfterSeconds;
     /// <summary>Write a replay file of each match into this folder (the few latest are kept).</summary>
     public string? ReplayFolder;
+    /// <summary>The local network's failure rates by phase: from each phase's second of game time on,
+    /// loads fail (FailureRate), find nothing (NoFill) and shows fail (ShowFailure) at its rates.</summary>
+    public List<AdPhase> AdPhases = new();
     public TextWriter? Out;
 }
+
+public sealed record AdPhase(float FromSeconds, double FailureRate, double NoFill = 0, double ShowFailure = 0);
 
 public sealed record MatchLine(int Index, int Mode, int Level, string Result, float Seconds, int Kills, long Frames, int Seed)
 {

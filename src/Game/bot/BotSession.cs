@@ -130,6 +130,7 @@ public sealed class BotSession
             }
         }
         else Decide();
+        ApplyAdPhases();
         AdNetworkLockstep.Advance(host.FrameDelta);
         wallClock.AdvanceSeconds(host.FrameDelta);
         // Whatever the network has due by now runs before the frame, so its effect lands on this one.
@@ -148,6 +149,23 @@ public sealed class BotSession
         }
         if (o.CheckInvariants) Checks.AfterFrame(Frame, inMatch);
         Track();
+    }
+
+    int adPhase;
+
+    /// <summary>The network's failure rates change as the run's phases come (a network failing, then healthy).</summary>
+    void ApplyAdPhases()
+    {
+        var phases = o.AdPhases;
+        while (adPhase < phases.Count && Frame >= (long)(phases[adPhase].FromSeconds * Fps))
+        {
+            var p = phases[adPhase++];
+            static string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            BuildSettings.Set(AdSettings.FailureRate, F(p.FailureRate));
+            BuildSettings.Set(AdSettings.NoFillRate, F(p.NoFill));
+            BuildSettings.Set(AdSettings.ShowFailureRate, F(p.ShowFailure));
+            o.Out?.WriteLine("ads from " + p.FromSeconds + " s: failure " + F(p.FailureRate) + ", no fill " + F(p.NoFill) + ", show failure " + F(p.ShowFailure));
+        }
     }
 
     // ---- inputs ------------------------------------------------------------------------------

@@ -154,6 +154,7 @@ public class ReplayViewerTests
     public void A_take_from_another_build_or_a_damaged_one_is_refused_in_one_line(string fault, string expected)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        host.ExpectError("; nothing is played");
         var replays = PlayToResult(host, 1, 0, 3);
         var lines = File.ReadAllLines(replays.LastFile!).ToList();
         int tapeAt = lines.IndexOf("tape");

@@ -73,6 +73,7 @@ public class OnScreenControlsTests
     public void The_choice_is_saved_and_a_bad_saved_value_falls_back_to_auto()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("has no choice 7");
         DesktopSettings.SetOnScreenControls(OnScreenControls.Never);
         Assert.Equal((int)OnScreenControls.Never, Prefs.GetInt(DesktopSettings.OnScreenControlsKey));
         Prefs.SetInt(DesktopSettings.OnScreenControlsKey, 7);
