@@ -120,7 +120,8 @@ public sealed class Invariants : IDisposable
         if (host.World.Suspended) { if (slowSince >= 0) slowSince++; return; }
         if (scale == 0f)
         {
-            bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel));
+            bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel))
+                || Turnbuckle.Game.Match.TrainingPanel.IsOpen;
             if (!allowed) Fail("time scale 0 with no pause or result on screen");
             return;
         }
