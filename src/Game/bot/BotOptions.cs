@@ -11,6 +11,8 @@ public sealed class BotOptions
     /// <summary>Mode 1–4 and level index the bot picks on the level screen each time.</summary>
     public int Mode = State.GameModes.All[0].Number, Level, Wrestler;
     public int Seed = 1;
+    /// <summary>2: two people on the keyboard's halves play versus (the bot plays both sides).</summary>
+    public int Players = 1;
     public int Matches = 1;
     /// <summary>Draw the local ad network's no-fill and failure rates from the seed.</summary>
     public bool AdFailures;

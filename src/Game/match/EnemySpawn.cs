@@ -74,6 +74,13 @@ public partial class EnemySpawn : Component
 
     public void spawnEnemy()
     {
+        // Player 2 takes the opponent's place: no opponent is drawn or counted.
+        if (GameModes.Current.Opponents == OpponentSource.PlayerTwo)
+        {
+            if (VersusMatch.instance != null) enemy = VersusMatch.instance.SpawnPlayerTwo(Transform.Position, Transform.Rotation);
+            else Log.Error("a two-player match without its versus director: nobody stands in the opponent's place");
+            return;
+        }
         int a = GameRandom.Range(0, 2);
         int b = GameRandom.Range(0, 2);
         GameConstants.selectedEnemy = a;

@@ -262,6 +262,7 @@ public static class MatchHud
     static string ShowTitle()
     {
         string mode = GameConstants.CurrentModeName.ToUpperInvariant();
+        if (TwoPlayers.Versus) return VersusRules.ModeName.ToUpperInvariant();
         return !GameModes.Current.HasLevels ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 

@@ -136,8 +136,26 @@ public sealed class LevelSelection : Component
     public void Level(int sub)
     {
         Click();
+        // A level tile is a one-player game.
+        TwoPlayers.End();
         GameConstants.currentLevel = sub;
         GameConstants.levelTime = (uint)sub < (uint)GameConstants.time.Length ? GameConstants.time[sub] : 0;
+        Show(loading, true);
+        Invoke(nameof(LevelPlay), PlayDelay);
+    }
+
+    /// <summary>"2 PLAYERS": the join panel.</summary>
+    public void TwoPlayersPressed()
+    {
+        Click();
+        var join = JoinPanel.instance;
+        if (join != null) join.Open();
+    }
+
+    /// <summary>Both players have picked: the versus match opens as a level does.</summary>
+    public void PlayVersus()
+    {
+        Click();
         Show(loading, true);
         Invoke(nameof(LevelPlay), PlayDelay);
     }

@@ -104,6 +104,11 @@ public sealed class GameScene : ISceneBuilder
             p.playerOutsideLootAt = outsideLookAt;
         });
 
+        // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
+        // A one-player mode's match, however it was reached, is a one-player game.
+        if (!GameModes.Current.TwoPlayer) TwoPlayers.End();
+        if (GameModes.Current.Opponents == OpponentSource.PlayerTwo) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
+
         // The opponents' side: the spawner stands where opponents appear.
         var spawner = new GameObject("EnemySpawn");
         spawner.Transform.Position = ArenaLayout.OpponentStart;

@@ -41,7 +41,9 @@ public sealed class HealthSystem : Component
                 count = 1;
             }
 
-            if (CurrentHp == 0)
+            if (CurrentHp == 0 && TwoPlayers.Versus && VersusMatch.instance != null)
+                VersusMatch.instance.FighterOut(GameObject);
+            else if (CurrentHp == 0)
             {
                 var hud = UIManagerScript.uiManager;
                 bool offerOpen = hud != null && hud.panelActive;

@@ -99,6 +99,7 @@ public partial class PlayerCombat
                     }
                     CameraShake.Shake(0.3f);
                     GlobalAudioPlayer.PlaySFXAtPosition("Drop", u.Transform.Position);
+                    RefereeCounting(true);
                     t = 0f;
                     fromVelocity = u.rb != null ? u.rb.Velocity : Vector3.Zero;
                     goto case 5;
@@ -114,6 +115,7 @@ public partial class PlayerCombat
                     u.SetVelocity(Vector3.Zero);
                     return Yield(6, Waits.Seconds(ref u.knockdownWait, u.KnockdownTimeout));
                 case 6:
+                    RefereeCounting(false);
                     Time.TimeScale = 1f;
                     if (u.animator != null) u.animator.SetAnimatorTrigger("StandUp");
                     u.SetState(UNITSTATE.STANDUP);
@@ -129,6 +131,29 @@ public partial class PlayerCombat
     }
 
     WaitForSeconds? knockdownWait, standUpWait;
+
+    /// <summary>Out of health in a versus match: down for good, without the one-player loss sequence.</summary>
+    public void KnockedOut()
+    {
+        if (isDead) return;
+        isDead = true;
+        StopAllCoroutines();
+        if (animator != null) animator.StopAllCoroutines();
+        CancelInvoke();
+        SetVelocity(Vector3.Zero);
+        GlobalAudioPlayer.PlaySFXAtPosition(DeathVoiceSFX, Transform.Position + Vector3.UnitY);
+        if (animator != null) animator.SetAnimatorBool("Death", true);
+    }
+
+    /// <summary>A person's knockdown in versus gets the referee's count, as an opponent's does.</summary>
+    static void RefereeCounting(bool on)
+    {
+        if (!Turnbuckle.Game.State.TwoPlayers.Versus) return;
+        var gp = GamePlayManager.gpManager;
+        var referee = gp == null ? null : gp.refree;
+        var anim = referee == null ? null : referee.GetComponentInChildren<Animator>(true);
+        if (anim != null) anim.SetBool("counting", on);
+    }
 
     public void Death()
     {

@@ -15,6 +15,10 @@ namespace Turnbuckle.Game.Units;
 
 public sealed class PlayerMovement : Component
 {
+    /// <summary>Whose controls drive this fighter: 0 player 1 (and the one-player game), 1 player 2.
+    /// Set before the fighter is enabled.</summary>
+    public int InputPlayer;
+
     public UnitAnimator? animator;
     public Rigidbody? rb;
     public UnitState? playerState;
@@ -67,14 +71,16 @@ public sealed class PlayerMovement : Component
     {
         onInput ??= InputEvent;
         onAction ??= InputEventAction;
-        InputManager.onInputEvent += onInput;
-        InputManager.onCombatInputEvent += onAction;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent += onInput;
+        channel.onCombatInputEvent += onAction;
     }
 
     protected override void OnDisable()
     {
-        InputManager.onInputEvent -= onInput;
-        InputManager.onCombatInputEvent -= onAction;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent -= onInput;
+        channel.onCombatInputEvent -= onAction;
     }
 
     protected override void Start()

@@ -30,7 +30,7 @@ public class ArenaTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(5)]
+    [InlineData(9)]
     [InlineData(-2)]
     public void A_mode_out_of_range_logs_and_shows_the_first_mat(int mode)
     {
