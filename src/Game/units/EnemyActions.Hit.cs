@@ -35,11 +35,14 @@ public partial class EnemyActions
         Move(Vector3.Zero, 0f);
         lastAttackTime = Time.time;
 
+        var dummy = GetComponent<Turnbuckle.Game.Match.TrainingDummy>();
         if (!d.DefenceOverride && defendableStates.Contains(enemyState) && defendChance > GameRandom.Range(0, 100))
         {
             Defend();
+            if (dummy != null) dummy.Struck(d, blocked: true);
             return;
         }
+        if (dummy != null) dummy.Struck(d, blocked: false);
 
         var p = Transform.Position;
         GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, p);
