@@ -164,6 +164,7 @@ public sealed class GameScene : ISceneBuilder
         hud.CallPartnerButton.OnClick.AddListener(gp.callParter);
         hud.EntryName.Value = FighterLooks.Wrestlers[Math.Clamp(GameConstants.selectedPlayer, 0, FighterLooks.Wrestlers.Length - 1)].Name.ToUpperInvariant();
         WeaponPlacement.Place(mode, GameConstants.currentLevel);
+        if (mode.Opponents == OpponentSource.Dummy) TrainingPanel.Build();
     }
 
     /// <summary>Where the arrival camera stands for a car: by the barricade, the car's lane to its right.</summary>
