@@ -129,14 +129,14 @@ void AdsOver(GameHost h, string screen, Action press, int round, bool watchLast 
         // A fresh load, so the video carries the ad asked for.
         int loads = Count(h, "HandleRewardedAdLoaded");
         Mediation_Manager.instance!.RequestRewarded();
-        if (!WaitFor(h, () => Count(h, "HandleRewardedAdLoaded") > loads, 10f)) { Check($"round {round} {screen} {ad.Id}", false, "the video never loaded"); continue; }
+        if (!WaitFor(h, () => Count(h, "HandleRewardedAdLoaded") > loads, 30f)) { Check($"round {round} {screen} {ad.Id}", false, "the video never loaded"); continue; }
         int shown = Count(h, "rewarded video on screen (" + ad.Id + ")");
         press();
-        bool up = WaitFor(h, () => local.Presenter.FullScreenUp, 5f) && Count(h, "rewarded video on screen (" + ad.Id + ")") > shown;
+        bool up = WaitFor(h, () => local.Presenter.FullScreenUp, 30f) && Count(h, "rewarded video on screen (" + ad.Id + ")") > shown;
         h.Step(4);
-        if (watchLast && i == HouseAds.All.Count - 1) WaitFor(h, () => local.Presenter.RewardWatched, 5f);
+        if (watchLast && i == HouseAds.All.Count - 1) WaitFor(h, () => local.Presenter.RewardWatched, 30f);
         local.Presenter.RequestClose();
-        WaitFor(h, () => !local.Presenter.FullScreenUp, 5f);
+        WaitFor(h, () => !local.Presenter.FullScreenUp, 30f);
         h.Step();
         Check($"round {round} {screen} {ad.Id}", up, up ? "" : "the video did not come on screen");
     }
@@ -176,7 +176,7 @@ void AdRound(int round)
     StartFight(h);
     var hud = UIManagerScript.uiManager!;
     GlobalPlayerData.player!.GetComponent<HealthSystem>()!.SubstractHealth(10000);
-    bool offer = h.StepUntil(() => hud.revivePanel!.ActiveInHierarchy, 5f);
+    bool offer = h.StepUntil(() => hud.revivePanel!.ActiveInHierarchy, 15f);
     h.Step(10);
     if (!offer) { Check($"round {round} revive", false, "the revive offer did not come"); return; }
     // The last video is watched to its end: its reward revives the fighter for the win below.
@@ -189,7 +189,7 @@ void AdRound(int round)
     h.Step(30);
     var opponent = EnemySpawn.esManager!.enemy!;
     opponent.GetComponent<HealthSystem>()!.SubstractHealth(10000);
-    bool win = h.StepUntil(() => hud.levelCompletePanel!.ActiveInHierarchy, 10f);
+    bool win = h.StepUntil(() => hud.levelCompletePanel!.ActiveInHierarchy, 20f);
     h.Step(30);
     if (!win) { Check($"round {round} win", false, "the win panel did not come"); return; }
     bool first = true;

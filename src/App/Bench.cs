@@ -83,12 +83,11 @@ internal static class BenchRunner
             {
                 Time.TargetFrameRate = 0;
                 if (n == measured - 1 && cmd.Screenshot != null) window?.CaptureNextFrame(cmd.Screenshot);
-                long dbg0 = GC.GetAllocatedBytesForCurrentThread();
+                long frameStart = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 world.RunFrame(1f / 60f);
                 sw.Stop();
-                long dbg = GC.GetAllocatedBytesForCurrentThread() - dbg0;
-                if (dbg > 0 && Environment.GetEnvironmentVariable("BENCH_DBG") == "1") { var pl = Turnbuckle.Game.Units.GlobalPlayerData.player; var st = pl != null ? pl.GetComponent<Turnbuckle.Game.Units.UnitState>() : null; Console.WriteLine($"DBG frame {n}: {dbg} B player {(st != null ? st.currentState.ToString() : "-")} ts {Time.TimeScale}"); System.Diagnostics.Debugger.Break(); }
+                if (GC.GetAllocatedBytesForCurrentThread() != frameStart) allocFrames++;
                 times[n] = sw.Elapsed.TotalMilliseconds;
                 if (window is { ShouldClose: true }) { n++; closed = true; break; }
             }
@@ -138,11 +137,22 @@ internal static class BenchRunner
     /// AI switches on. False when a button never came (a changed timeline must not be timed as a fight).</summary>
     static bool EnterFight(World world)
     {
+        // The scene's first frames start the entry show; a press before them would be undone by it.
+        RunUntil(world, () => false, 0.25f);
         if (!RunUntil(world, () => Shown(MatchButton(skip: true)), 10f)) return false;
-        Turnbuckle.Game.Menus.MenuFocus.Press(MatchButton(skip: true)!.GetComponent<Turnbuckle.Platform.UI.Button>()!);
+        Click(MatchButton(skip: true)!);
+        world.RunFrame(1f / 60f);
         if (!RunUntil(world, () => Shown(MatchButton(skip: false)), 10f)) return false;
-        Turnbuckle.Game.Menus.MenuFocus.Press(MatchButton(skip: false)!.GetComponent<Turnbuckle.Platform.UI.Button>()!);
+        Click(MatchButton(skip: false)!);
         return RunUntil(world, OpponentFights, 15f);
+    }
+
+    // The button's own click, not a pointer at its place: an ad or a panel of the bench's own
+    // making may lie over it, and the timeline must go on regardless.
+    static void Click(GameObject button)
+    {
+        var b = button.GetComponent<Turnbuckle.Platform.UI.Button>();
+        if (b != null) b.OnClick.Invoke();
     }
 
     static string FightersHealth()

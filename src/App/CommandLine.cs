@@ -25,6 +25,8 @@ public sealed class CommandLine
     public string? Baseline;
     // The bot (src/Game/bot): --bot scripted|random, --matches, --replay, --fuzz, --soak, --ad-failures.
     public string? Bot, Replay;
+    /// <summary>--players 2: the bot, the fuzz and the soak play as two people (versus).</summary>
+    public int? Players;
     public int? Matches, Fuzz;
     public float? Soak;
     public bool AdFailures;
@@ -68,6 +70,9 @@ public sealed class CommandLine
                               scripted or random (with --mode/--level/--wrestler,
                               --seed, --matches N); one line per match, a summary
           --matches N         how many matches the bot plays (default 1)
+          --players N         with --bot, --fuzz or --soak: 2 plays as two people on the
+                              keyboard's halves, a versus match (the bot plays both sides);
+                              with --scene Game or --bench Game: open a versus match
           --ad-failures       the bot's ad network fails and runs dry at rates
                               drawn from the seed
           --fuzz N            with --headless: N random-player matches per mode (or
@@ -75,8 +80,8 @@ public sealed class CommandLine
                               --seed is the first seed
           --soak S            with --headless: S seconds of survival with the
                               scripted player, a figure per minute
-          --replay FILE       with --headless: play a saved replay back, print its
-                              result
+          --replay FILE       watch a match replay in the window (with --headless:
+                              play a saved replay back, print its result)
           --export-sounds DIR write every synthesized sound as WAV files, then exit
         """.Replace("{modes}", ModeList(wrapped: true), StringComparison.Ordinal);
 
@@ -157,6 +162,9 @@ public sealed class CommandLine
                 case "--soak":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var soak) || !(soak > 0) || soak > 1e6f) return Fail(out error, "--soak needs a number of seconds");
                     c.Soak = soak; break;
+                case "--players":
+                    if (!TryRange(Next(), 1, 2, out var players)) return Fail(out error, "--players needs 1 or 2");
+                    c.Players = players; break;
                 case "--ad-failures": c.AdFailures = true; break;
                 case "--replay": c.Replay = Next(); if (c.Replay == null) return Fail(out error, "--replay needs a replay file"); break;
                 case "--size":
@@ -168,7 +176,7 @@ public sealed class CommandLine
             }
         }
         if (seen.Contains("--fullscreen") && seen.Contains("--windowed")) return Fail(out error, "--fullscreen and --windowed: choose one");
-        if ((c.Bot != null || c.Fuzz != null || c.Soak != null || c.Replay != null) && !c.Headless) return Fail(out error, "--bot, --fuzz, --soak and --replay run headless; add --headless");
+        if ((c.Bot != null || c.Fuzz != null || c.Soak != null) && !c.Headless) return Fail(out error, "--bot, --fuzz and --soak run headless; add --headless");
         if (c.Screenshot != null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == 0) return Fail(out error, "--screenshot needs at least one frame; --frames 0 draws none");
         return c;
@@ -201,6 +209,14 @@ public sealed class CommandLine
     public void ApplyMatchState()
     {
         Turnbuckle.Game.State.MatchStart.Set(Mode, Level, Wrestler);
+        // --players 2 with a match opened directly (--scene Game, --bench Game): versus on the two halves.
+        if (Players == 2 && Bot == null && Fuzz == null && Soak == null)
+        {
+            Turnbuckle.Game.State.TwoPlayers.Begin(Turnbuckle.Game.State.TwoPlayerMode.Versus, Turnbuckle.Game.Settings.PlayerDevice.LeftHalf, Turnbuckle.Game.Settings.PlayerDevice.RightHalf);
+            Turnbuckle.Game.State.TwoPlayers.Wrestlers[0] = Wrestler ?? 0;
+            Turnbuckle.Game.State.TwoPlayers.Wrestlers[1] = ((Wrestler ?? 0) + 1) % 4;
+            Turnbuckle.Game.State.VersusRules.PrepareMatch();
+        }
         if (Scene != null && Bench == null && Scene != "LoadingScreen") Turnbuckle.Game.Ads.AdsBoot.Create();
     }
 

@@ -103,7 +103,7 @@ static string? ScreenshotProblem(string file)
 static int RunHeadless(CommandLine cmd, string dataDir)
 {
     if (BotCommands.Wanted(cmd)) return BotCommands.Run(cmd, dataDir);
-    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false });
+    using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dataDir, Seed = cmd.Seed, EchoLog = true, PrepareScenesOnMainLoop = false, FailOnUnexpectedErrors = false });
     cmd.ApplyMatchState();
     if (cmd.Bench != null) BenchScenes.Register(host.World);
     if (!OpenFirstScene(host.World, cmd.Bench ?? cmd.Scene)) return 1;
@@ -124,9 +124,23 @@ static int RunHeadless(CommandLine cmd, string dataDir)
 
 static int RunWindow(CommandLine cmd, string dataDir)
 {
+    if (cmd.Replay != null)
+    {
+        // A replay that cannot be played is refused before any window opens: one line, nothing half-played.
+        if (Turnbuckle.Game.Bot.ReplayLaunch.Check(cmd.Replay) is string refused)
+        {
+            bool wasEchoing = Log.ToConsole;
+            Log.ToConsole = false;
+            Log.Error(refused);
+            Log.ToConsole = wasEchoing;
+            Console.Error.WriteLine("Turnbuckle: " + refused);
+            return 2;
+        }
+        Turnbuckle.Game.Bot.ReplayLaunch.Queue(cmd.Replay);
+    }
     RaylibWindow window;
     // While the window opens, raylib's lines go to the log file only: a failure ends in one line.
-    bool echo = Log.ToConsole;
+    bool echoing = Log.ToConsole;
     Log.ToConsole = false;
     RaylibWindow.StartupFailed = why =>
     {
@@ -145,7 +159,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
         Fatal.Report(e.Message);
         return 3;
     }
-    finally { Log.ToConsole = echo; RaylibWindow.StartupFailed = null; }
+    finally { Log.ToConsole = echoing; RaylibWindow.StartupFailed = null; }
     using var _window = window;
     Turnbuckle.Game.Settings.DesktopSettings.DefaultAntiAliasing = !RaylibWindow.IsSoftwareRenderer(RaylibWindow.Renderer);
     window.SetIcon(Path.Combine(AppContext.BaseDirectory, "assets", "turnbuckle.png"));
@@ -180,6 +194,7 @@ static int RunWindow(CommandLine cmd, string dataDir)
             if (lastFrame && cmd.Screenshot != null) window.CaptureNextFrame(cmd.Screenshot);
             double now = clock.Elapsed.TotalSeconds;
             world.RunFrame((float)(now - last));
+            Turnbuckle.Game.Bot.ReplayLaunch.Poll(world);
             last = now;
             frames++;
             if (lastFrame) break;

@@ -17,6 +17,7 @@ public static class TurnbuckleGame
     {
         new Settings.SettingsSystem(),
         new Bot.MatchReplaySystem(),
+        new Bot.ReplayViewer(),
         new State.CareerSystem(),
     };
 
@@ -40,6 +41,7 @@ public static class TurnbuckleGame
             Headless = options.Headless,
             Backends = options.Backends,
             PrepareScenesOnMainLoop = options.PrepareScenesOnMainLoop,
+            FailOnUnexpectedErrors = options.FailOnUnexpectedErrors,
             ExtraAssemblies = options.ExtraAssemblies.Append(Assembly),
             ExtraSystems = () => CreateSystems().Concat(options.ExtraSystems?.Invoke() ?? Array.Empty<EngineSystem>()),
             Install = w => { Install(w); options.Install?.Invoke(w); },

@@ -77,39 +77,45 @@ internal sealed class X11RawButtons : IDisposable
     const int EventBytes = 192;
 
     IntPtr display;
-    readonly IntPtr evt = Marshal.AllocHGlobal(EventBytes);
+    // Ours alone: XNextEvent copies each event into it; freed once, in Dispose.
+    IntPtr evt = Marshal.AllocHGlobal(EventBytes);
     readonly int opcode;
     /// <summary>Presses and releases per X button number (1 left, 2 middle, 3 right, 8 back, 9 forward).</summary>
     public readonly int[] Presses = new int[10], Releases = new int[10];
 
     X11RawButtons(IntPtr display, int opcode) { this.display = display; this.opcode = opcode; }
 
-    public static X11RawButtons? Open()
+    public static unsafe X11RawButtons? Open()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        IntPtr d = IntPtr.Zero;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
+            d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return null;
             int major = 2, minor = 2;
             if (XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0 || XIQueryVersion(d, ref major, ref minor) != 0)
             {
-                XCloseDisplay(d);
                 Log.Info("no XInput 2: a click within one frame may be missed");
                 return null;
             }
-            var bits = Marshal.AllocHGlobal(4);
-            Marshal.WriteInt32(bits, (1 << RawButtonPress) | (1 << RawButtonRelease));
-            var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
+            // The mask is read during the call only.
+            int bits = (1 << RawButtonPress) | (1 << RawButtonRelease);
+            var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = (IntPtr)(&bits) };
             XISelectEvents(d, XDefaultRootWindow(d), ref mask, 1);
             XFlush(d);
-            Marshal.FreeHGlobal(bits);
-            return new X11RawButtons(d, op);
+            var raw = new X11RawButtons(d, op);
+            d = IntPtr.Zero; // the listener owns the connection now
+            return raw;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Log.Info("no X11 input library (" + e.GetType().Name + "): a click within one frame may be missed");
             return null;
+        }
+        finally
+        {
+            if (d != IntPtr.Zero) XCloseDisplay(d);
         }
     }
 
@@ -118,7 +124,7 @@ internal sealed class X11RawButtons : IDisposable
     {
         Array.Clear(Presses);
         Array.Clear(Releases);
-        if (display == IntPtr.Zero) return;
+        if (display == IntPtr.Zero || evt == IntPtr.Zero) return;
         while (XPending(display) > 0)
         {
             XNextEvent(display, evt);
@@ -137,6 +143,8 @@ internal sealed class X11RawButtons : IDisposable
     {
         if (display != IntPtr.Zero) XCloseDisplay(display);
         display = IntPtr.Zero;
-        Marshal.FreeHGlobal(evt);
+        // A second Dispose must not free the event buffer again.
+        if (evt != IntPtr.Zero) Marshal.FreeHGlobal(evt);
+        evt = IntPtr.Zero;
     }
 }

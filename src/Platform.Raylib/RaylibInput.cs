@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Turnbuckle.Platform.Backends.Raylib;
 
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     const float DeadZone = 0.2f;
 
@@ -161,6 +161,12 @@ internal sealed class RaylibInput : IInputBackend
             int b = xButtonOf[i];
             mender.Mend(f, MouseMap[i].Code, i, ours ? rawButtons.Presses[b] : 0, ours ? rawButtons.Releases[b] : 0);
         }
+    }
+
+    public void Dispose()
+    {
+        rawButtons?.Dispose();
+        rawButtons = null;
     }
 
     // raylib's desktop backend has no rumble: SetGamepadVibration only logs "not available". The

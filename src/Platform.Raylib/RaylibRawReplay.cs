@@ -29,13 +29,20 @@ public sealed unsafe class RawDrawList
         public int Model, Normal, Color, Emissive, TexTransform, Surface, SpotPos, SpotDir, SpotColor, SpotCount;
         public Matrix4x4 ModelValue, NormalValue;
         public Vector4 ColorValue, EmissiveValue, TexTransformValue, SurfaceValue;
-        public Vector4 Spot0, Spot1, Spot2, Spot3, Dir0, Dir1, Dir2, Dir3, Col0, Col1, Col2, Col3;
+        // Handed to GL as arrays of SpotCount values: inline arrays, so they sit end to end
+        // whatever the runtime does with the struct's other fields.
+        public Spots4 Spot, Dir, Col;
         // What was drawn and with which shader variant, for the cost breakdown; Skip leaves it out.
         public string Label, Variant;
         public bool Skip;
         // The engine handed its draws so far to the driver after this one.
         public bool FlushAfter;
     }
+
+    [System.Runtime.CompilerServices.InlineArray(MaxSpots)]
+    internal struct Spots4 { Vector4 first; }
+
+    internal const int MaxSpots = 4;
 
     internal struct Pass
     {
@@ -102,9 +109,10 @@ public sealed unsafe class RawDrawList
                 V4(x.TexTransform, x.TexTransformValue); V4(x.Surface, x.SurfaceValue);
                 if (x.SpotCount > 0 && x.SpotPos >= 0)
                 {
-                    fixed (Vector4* v = &x.Spot0) Rlgl.SetUniform(x.SpotPos, v, (int)ShaderUniformDataType.Vec4, x.SpotCount);
-                    fixed (Vector4* v = &x.Dir0) Rlgl.SetUniform(x.SpotDir, v, (int)ShaderUniformDataType.Vec4, x.SpotCount);
-                    fixed (Vector4* v = &x.Col0) Rlgl.SetUniform(x.SpotColor, v, (int)ShaderUniformDataType.Vec4, x.SpotCount);
+                    int n = Math.Min(x.SpotCount, MaxSpots);
+                    fixed (Vector4* v = &x.Spot[0]) Rlgl.SetUniform(x.SpotPos, v, (int)ShaderUniformDataType.Vec4, n);
+                    fixed (Vector4* v = &x.Dir[0]) Rlgl.SetUniform(x.SpotDir, v, (int)ShaderUniformDataType.Vec4, n);
+                    fixed (Vector4* v = &x.Col[0]) Rlgl.SetUniform(x.SpotColor, v, (int)ShaderUniformDataType.Vec4, n);
                 }
                 Rlgl.EnableVertexArray(x.Vao);
                 Rlgl.DrawVertexArrayElements(x.IndexStart, x.IndexCount, null);

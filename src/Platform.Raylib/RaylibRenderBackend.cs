@@ -317,19 +317,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Label = meshName + " [" + key.Normalized() + "]", Variant = key.Normalized().ToString(),
         };
         var lighting = passLighting!;
-        Span<Vector4> pos = stackalloc Vector4[4], dir = stackalloc Vector4[4], col = stackalloc Vector4[4];
         int n = 0;
-        for (int i = 0; i < lighting.SpotCount; i++)
+        for (int i = 0; i < lighting.SpotCount && n < RawDrawList.MaxSpots; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
             ref var s = ref lighting.Spots[i];
-            pos[n] = new Vector4(s.Position, s.Range); dir[n] = new Vector4(s.Direction, s.CosOuter); col[n] = new Vector4(Rgb(s.Color), s.CosInner);
+            d.Spot[n] = new Vector4(s.Position, s.Range); d.Dir[n] = new Vector4(s.Direction, s.CosOuter); d.Col[n] = new Vector4(Rgb(s.Color), s.CosInner);
             n++;
         }
         d.SpotCount = n;
-        d.Spot0 = pos[0]; d.Spot1 = pos[1]; d.Spot2 = pos[2]; d.Spot3 = pos[3];
-        d.Dir0 = dir[0]; d.Dir1 = dir[1]; d.Dir2 = dir[2]; d.Dir3 = dir[3];
-        d.Col0 = col[0]; d.Col1 = col[1]; d.Col2 = col[2]; d.Col3 = col[3];
         Recording.draws.Add(d);
     }
 

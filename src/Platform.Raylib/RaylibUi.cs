@@ -9,7 +9,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Turnbuckle.Platform.Backends.Raylib;
 
-internal sealed class RaylibUiRenderer : IUiRenderer
+internal sealed class RaylibUiRenderer : IUiRenderer, IDisposable
 {
     sealed class Atlas
     {
@@ -481,11 +481,43 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             layerList.RemoveAt(i);
         }
     }
+
+    /// <summary>The world is going: its atlases and kept pictures go with it (each freed here
+    /// once; raylib's built-in font is raylib's and stays).</summary>
+    public void Dispose()
+    {
+        if (!RaylibWindow.IsOpen) return; // the GL context went with the window
+        foreach (var a in atlases) ReleaseTexture(a);
+        atlases.Clear();
+        atlasIndex.Clear();
+        foreach (var img in layerList)
+        {
+            if (img.Target.Id != 0) RL.UnloadRenderTexture(img.Target);
+            if (img.Plain.Id != 0) RL.UnloadTexture(img.Plain);
+            img.Target = default;
+            img.Plain = default;
+            img.Count = -1;
+        }
+        layerList.Clear();
+        layerImages.Clear();
+    }
 }
 
-/// <summary>GPU copies of our CPU textures, kept in the texture's backend slots (id and version).</summary>
+/// <summary>GPU copies of our CPU textures, kept in the texture's backend slots (id and version).
+/// A copy made here is ours to free, once, when its texture has been collected; one the 3D
+/// renderer made (a texture it drew first) stays its own.</summary>
 internal static class RaylibUiTextures
 {
+    struct Upload
+    {
+        public WeakReference<Platform.Texture2D> Owner;
+        public uint Id;
+        public int Context;
+    }
+
+    static readonly List<Upload> uploads = new();
+    static int sinceSweep;
+
     public static unsafe Raylib_cs.Texture2D Get(Platform.Texture2D t)
     {
         var tex = new Raylib_cs.Texture2D { Id = t.BackendId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -494,9 +526,11 @@ internal static class RaylibUiTextures
         {
             if (t.BackendId == 0)
             {
+                if (++sinceSweep >= 64) { sinceSweep = 0; FreeCollected(); }
                 var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = RL.LoadTextureFromImage(img);
                 t.BackendId = tex.Id;
+                if (tex.Id != 0) uploads.Add(new Upload { Owner = new WeakReference<Platform.Texture2D>(t), Id = tex.Id, Context = RaylibWindow.Context });
             }
             else RL.UpdateTexture(tex, p);
         }
@@ -504,5 +538,19 @@ internal static class RaylibUiTextures
         RL.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         t.BackendVersion = t.Version;
         return tex;
+    }
+
+    /// <summary>Frees the copies of textures nobody holds any more. Run before uploads (every 64th),
+    /// so screens that make their pictures anew do not pile up GPU memory.</summary>
+    static void FreeCollected()
+    {
+        if (!RaylibWindow.IsOpen) return;
+        for (int i = uploads.Count - 1; i >= 0; i--)
+        {
+            bool current = uploads[i].Context == RaylibWindow.Context;
+            if (current && uploads[i].Owner.TryGetTarget(out _)) continue;
+            if (current) Rlgl.UnloadTexture(uploads[i].Id);
+            uploads.RemoveAt(i);
+        }
     }
 }

@@ -12,6 +12,9 @@ public sealed class RaylibWindow : IPresenter, IDisposable
     Action<bool>? screenshotDone;
 
     public static bool IsOpen { get; private set; }
+    /// <summary>Counts the windows opened in this process: GL names from an earlier window's
+    /// context mean nothing in a later one.</summary>
+    public static int Context { get; private set; }
 
     /// <summary>The OpenGL renderer's name as the driver gives it ("" until the window is open).</summary>
     public static string Renderer { get; private set; } = "";
@@ -48,6 +51,7 @@ public sealed class RaylibWindow : IPresenter, IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to quitting
         windowedWidth = width; windowedHeight = height;
         IsOpen = true;
+        Context++;
     }
 
     void Open(string title, bool multisample)

@@ -103,6 +103,7 @@ public class AllocationTests
     public void A_routine_started_by_name_gets_its_argument_converted_or_reads_as_missing()
     {
         using var host = new GameHost();
+        host.ExpectError("has no routine named");
         var c = new GameObject("C").AddComponent<ByName>();
         Assert.NotNull(c.StartCoroutine("Blink", 3));          // an int for a float
         Assert.Equal(3f, c.LastDelay);

@@ -118,6 +118,7 @@ public class SceneTests
     public void Unknown_scenes_are_logged_and_change_nothing()
     {
         using var host = HostWithScenes();
+        host.ExpectError("is not in the scene table").ExpectError("no scene at build position");
         host.OpenScene("First");
         host.World.Scenes.LoadScene("Nowhere");
         Assert.Null(host.World.Scenes.LoadSceneAsync(9));
@@ -137,5 +138,36 @@ public class SceneTests
         host.World.Scenes.Register("Look", -1, () => { });
         host.World.Scenes.Register("Look2", -1, () => { }); // any number of scenes opened by name only
         Assert.Equal(new[] { "First", "Second", "Third", "Look", "Look2" }, host.World.Scenes.Names);
+    }
+
+    sealed class Waker : Component
+    {
+        public static readonly List<string> Order = new();
+        public string Label = "";
+        public bool MakesHelper;
+        protected override void Awake()
+        {
+            Order.Add(Label + (GameObject.Find("helper") != null ? " (helper there)" : ""));
+            if (MakesHelper) new GameObject("helper").AddComponent<Waker>(w => w.Label = "helper");
+        }
+    }
+
+    [Fact]
+    public void A_scenes_set_up_wakes_before_everything_its_build_makes()
+    {
+        Waker.Order.Clear();
+        using var host = new GameHost(new GameHostOptions
+        {
+            Install = w => w.Scenes.Register(new SceneDefinition("Match", 0,
+                build: () =>
+                {
+                    // Made before its set-up would have been, were order left to the builder.
+                    new GameObject("spawn").AddComponent<Waker>(k => k.Label = "spawn");
+                },
+                setUp: () => new GameObject("setup").AddComponent<Waker>(k => { k.Label = "setup"; k.MakesHelper = true; }))),
+        });
+        host.OpenScene("Match");
+        // The set-up woke first, and what its creation step made was awake before the build's objects.
+        Assert.Equal(new[] { "setup", "helper (helper there)", "spawn (helper there)" }, Waker.Order);
     }
 }

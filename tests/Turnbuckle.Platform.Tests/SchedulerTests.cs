@@ -134,6 +134,7 @@ public class SchedulerTests
     public void A_missing_method_name_is_logged_once_and_skipped()
     {
         using var host = new GameHost();
+        host.ExpectError("has no parameterless method named").ExpectError("has no routine named");
         var t = Make();
         t.Invoke("NoSuchMethod", 0.1f);
         t.Invoke("NoSuchMethod", 0.1f);

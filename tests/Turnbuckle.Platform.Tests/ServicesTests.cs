@@ -52,6 +52,7 @@ public class ServicesTests
     public void Only_https_links_are_opened(string url, bool opened)
     {
         using var host = new GameHost();
+        host.ExpectError("refused to open link");
         Assert.Equal(opened, Application.OpenURL(url));
         Assert.Equal(opened ? 1 : 0, host.OpenedLinks.Count);
         if (!opened) Assert.Contains(host.Log.Errors, e => e.Contains("refused"));

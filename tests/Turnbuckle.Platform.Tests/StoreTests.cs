@@ -63,6 +63,7 @@ public sealed class StoreTests : IDisposable
 
         using (var host = Host())
         {
+            host.ExpectError("is unreadable").ExpectError("settings restored from backup");
             Assert.Equal(100, Prefs.GetInt("HighScore")); // the last good copy
             Assert.Contains(host.Log.Errors, e => e.Contains("unreadable"));
             host.Step(); // rewrites a good main file
@@ -81,6 +82,7 @@ public sealed class StoreTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(StoreFile, content);
         using var host = Host();
+        host.ExpectError("is unreadable").ExpectError("no settings backup");
         Assert.Equal(0, Prefs.GetInt("HighScore"));
         Assert.NotEmpty(host.Log.Errors);
         Prefs.SetInt("HighScore", 5);
@@ -99,6 +101,7 @@ public sealed class StoreTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(StoreFile, "{\"version\":1,\"ints\":{\"Coins\":500," + badInt + ",\"Belts\":2},\"strings\":{\"PlayerName\":\"Rowdy\",\"Bad\":null}}");
         using var host = Host();
+        host.ExpectError("dropped unreadable key");
         Assert.Equal(500, Prefs.GetInt("Coins"));
         Assert.Equal(2, Prefs.GetInt("Belts"));
         Assert.Equal("Rowdy", Prefs.GetString("PlayerName"));
@@ -142,6 +145,7 @@ public sealed class StoreTests : IDisposable
         File.WriteAllBytes(StoreFile, Bytes(main));
         using (var host = Host())
         {
+            host.ExpectError("is unreadable").ExpectError("settings restored from backup").ExpectError("dropped unreadable key");
             var store = host.World.Store;
             bool fromBackup = notice.Contains("backup");
             bool mainCounts = name != "a top-level array";
@@ -165,6 +169,7 @@ public sealed class StoreTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(StoreFile, "{\"version\":\"1\",\"ints\":{\"Coins\":500,\"Belts\":\"x\"},\"strings\":{\"PlayerName\":\"Rowdy\"}}");
         using var host = Host();
+        host.ExpectError("is unreadable").ExpectError("dropped unreadable key").ExpectError("no settings backup");
         Assert.Equal(500, Prefs.GetInt("Coins"));
         Assert.Equal("Rowdy", Prefs.GetString("PlayerName"));
         Assert.True(File.Exists(StoreFile + ".corrupt"));
@@ -188,6 +193,7 @@ public sealed class StoreTests : IDisposable
     public void A_failing_save_backs_off_logs_once_keeps_the_values_and_recovers()
     {
         using var host = Host();
+        host.ExpectError("saving settings to");
         host.Step();
         // A folder where the temporary file must go makes every save fail, even for root.
         Directory.CreateDirectory(StoreFile + ".tmp");
@@ -227,6 +233,7 @@ public sealed class StoreTests : IDisposable
         using (var big = new FileStream(StoreFile, FileMode.Create)) big.SetLength(SettingsStore.MaxFileBytes + 1);
         using (var host = Host())
         {
+            host.ExpectError("is unreadable (larger than").ExpectError("settings restored from backup");
             Assert.Equal(9, Prefs.GetInt("Coins"));
             Assert.Contains(host.Log.Errors, e => e.Contains("larger than"));
         }
@@ -263,5 +270,28 @@ public sealed class StoreTests : IDisposable
         Assert.Null(held);
         Assert.Contains("is full", reason);
         Assert.DoesNotContain("already running", reason);
+    }
+
+    // The window reads its anti-aliasing before the world exists. That early read once set the
+    // damaged main file aside itself, so the real load found only the backup and lost the main
+    // file's readable values; a peek touches nothing.
+    [Fact]
+    public void A_peek_before_the_start_touches_no_file_and_the_real_load_still_keeps_everything()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(StoreFile, "{\"version\":\"1\",\"ints\":{\"Coins\":900}}");
+        File.WriteAllText(StoreFile + ".bak", "{\"version\":1,\"ints\":{\"Coins\":300,\"Belts\":4}}");
+        File.WriteAllText(StoreFile + ".tmp", "{");
+        var peek = SettingsStore.Peek(StoreFile);
+        Assert.Equal(900, peek.GetInt("Coins"));
+        Assert.Equal(4, peek.GetInt("Belts"));
+        Assert.False(File.Exists(StoreFile + ".corrupt"));
+        Assert.True(File.Exists(StoreFile + ".tmp"));
+        Assert.False(peek.Flush());
+        using var host = Host();
+        host.ExpectError("is unreadable").ExpectError("settings restored from backup");
+        Assert.Equal(900, Prefs.GetInt("Coins"));
+        Assert.Equal(4, Prefs.GetInt("Belts"));
+        Assert.True(File.Exists(StoreFile + ".corrupt"));
     }
 }

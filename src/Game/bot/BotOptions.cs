@@ -11,6 +11,8 @@ public sealed class BotOptions
     /// <summary>Mode 1–4 and level index the bot picks on the level screen each time.</summary>
     public int Mode = State.GameModes.All[0].Number, Level, Wrestler;
     public int Seed = 1;
+    /// <summary>2: two people on the keyboard's halves play versus (the bot plays both sides).</summary>
+    public int Players = 1;
     public int Matches = 1;
     /// <summary>Draw the local ad network's no-fill and failure rates from the seed.</summary>
     public bool AdFailures;
@@ -29,8 +31,13 @@ public sealed class BotOptions
     public float? StopAfterSeconds;
     /// <summary>Write a replay file of each match into this folder (the few latest are kept).</summary>
     public string? ReplayFolder;
+    /// <summary>The local network's failure rates by phase: from each phase's second of game time on,
+    /// loads fail (FailureRate), find nothing (NoFill) and shows fail (ShowFailure) at its rates.</summary>
+    public List<AdPhase> AdPhases = new();
     public TextWriter? Out;
 }
+
+public sealed record AdPhase(float FromSeconds, double FailureRate, double NoFill = 0, double ShowFailure = 0);
 
 public sealed record MatchLine(int Index, int Mode, int Level, string Result, float Seconds, int Kills, long Frames, int Seed)
 {

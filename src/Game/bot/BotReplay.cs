@@ -10,7 +10,7 @@ public static class BotReplay
     public static string? Run(ReplayFile r, TextWriter? w, out BotSession? session)
     {
         var o = new BotOptions { Kind = r.Kind, Mode = r.Mode, Level = r.Level, Wrestler = r.Wrestler, Seed = r.Seed, AdFailures = r.AdFailures, Matches = int.MaxValue, Out = w };
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = r.Seed });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = r.Seed, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         s.ReplayInputs(r.Inputs);
@@ -49,7 +49,7 @@ public static class BotReplay
         errors ??= w;
         var take = MatchTake.Load(path, out var problem);
         if (take == null) { errors.WriteLine("replay: " + problem); return 2; }
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions());
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { FailOnUnexpectedErrors = false });
         host.OpenScene(0);
         host.StepUntil(() => host.ActiveScene == "Mainmenu", maxSeconds: 10f);
         var replays = MatchReplaySystem.Current;

@@ -17,7 +17,7 @@ public static class BotRun
         var w = o.Out ?? Console.Out;
         o.Out = w;
         var clock = Stopwatch.StartNew();
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed, DataDirectory = dataDir });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed, DataDirectory = dataDir, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var session = new BotSession(host, o);
         bool ok;
@@ -41,8 +41,9 @@ public static class BotRun
 
     public static ((MatchLine? Line, string? Failure, BotSession Session) Result, string? Take) FuzzOneTake(int mode, int seed, TextWriter? w, string? replayFolder, float maxMatchSeconds, string? takeTo)
     {
-        var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder, MaxMatchSeconds = maxMatchSeconds };
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        var o = new BotOptions { Kind = BotKind.Random, Mode = mode, Level = 0, Wrestler = (seed & 0x7fffffff) % 4, Seed = seed, Matches = 1, AdFailures = true, Out = w, ReplayFolder = replayFolder, MaxMatchSeconds = maxMatchSeconds,
+            Players = GameModes.Get(mode).TwoPlayer ? 2 : 1 };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         using (s.Checks) s.Run();
@@ -76,16 +77,19 @@ public static class BotRun
 
     /// <summary>The fuzz: <paramref name="perMode"/> matches in each mode, seeds counting up from
     /// <paramref name="seed"/>. Prints one line per failure and one summary per mode.</summary>
-    public static int Fuzz(int perMode, int seed, int? onlyMode, TextWriter w, bool everyLine, string? takeFolder = null)
+    public static int Fuzz(int perMode, int seed, int? onlyMode, TextWriter w, bool everyLine, string? takeFolder = null, int? players = null)
     {
         int failures = 0;
         takeFolder ??= Path.Combine(Path.GetTempPath(), "turnbuckle-fuzz-takes-" + Environment.ProcessId.ToString(Ci));
         Directory.CreateDirectory(takeFolder);
         var clock = Stopwatch.StartNew();
-        foreach (var fuzzed in GameModes.All)
+        // A snapshot (each match's fresh host resets the mode list it would be walking): the one-player
+        // modes, then the two-player ones (--players 1 or 2 keeps to one kind).
+        foreach (var fuzzed in GameModes.All.Append(GameModes.Versus).ToArray())
         {
             int mode = fuzzed.Number;
             if (onlyMode is int m && m != mode) continue;
+            if (players is int only && (only == 2) != fuzzed.TwoPlayer) continue;
             int won = 0, lost = 0, left = 0, bad = 0, takes = 0, paused = 0, landed = 0;
             double gameSeconds = 0;
             var modeClock = Stopwatch.StartNew();
@@ -96,6 +100,9 @@ public static class BotRun
                 gameSeconds += session.Frame / 60.0;
                 // Every match that reached a result is watched again from its take, in a fresh host:
                 // it must end as it did.
+                // A versus take starts inside the match, without the join panel that set the devices up:
+                // it is not replayed (the invariants still ran every frame of the match).
+                if (failure == null && take != null && fuzzed.TwoPlayer) { File.Delete(take); take = null; }
                 if (failure == null && take != null)
                 {
                     takes++;
@@ -125,10 +132,26 @@ public static class BotRun
 
     /// <summary>Survival with the scripted player for the given game time; one figure per minute:
     /// live objects, managed memory, frame time.</summary>
+    /// <summary>Versus rematch after rematch with the scripted bot on both halves, for the given
+    /// game time, checking the invariants every frame; one line per match and a summary.</summary>
+    public static int VersusSoak(float seconds, int seed, TextWriter w)
+    {
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Versus.Number, Players = 2, Seed = seed, Matches = int.MaxValue, StopAfterSeconds = seconds, Out = w };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed, FailOnUnexpectedErrors = false });
+        BotSession.PrepareSave();
+        var s = new BotSession(host, o);
+        var clock = Stopwatch.StartNew();
+        bool ok;
+        using (s.Checks) ok = s.Run();
+        w.WriteLine("soak versus: " + (s.Frame / 60f).ToString("0", Ci) + " s of game time in " + clock.Elapsed.TotalSeconds.ToString("0", Ci) + " s, "
+            + s.Lines.Count + " matches ended, objects " + host.World.ObjectCount.ToString(Ci) + (ok ? "" : "; " + s.Failure));
+        return ok ? 0 : 1;
+    }
+
     public static int Soak(float seconds, int seed, int wrestler, TextWriter w)
     {
         var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.Survival.Number, Wrestler = wrestler, Seed = seed, Matches = int.MaxValue, Endless = true, StopAfterSeconds = seconds, MaxMatchSeconds = seconds + 60, Out = w };
-        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed });
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = seed, FailOnUnexpectedErrors = false });
         BotSession.PrepareSave();
         var s = new BotSession(host, o);
         var clock = Stopwatch.StartNew();

@@ -13,7 +13,7 @@ using Turnbuckle.Platform.UI;
 
 namespace Turnbuckle.Game.Bot;
 
-public sealed class BotSession
+public sealed partial class BotSession
 {
     const float Fps = 60f;
     readonly GameHost host;
@@ -33,10 +33,8 @@ public sealed class BotSession
     long matchStartFrame, menuStartFrame;
     int matchInputStart;
     bool pressedPointer;
-    long nextMenuAct, nextAttack, blockUntil, walkFaceUntil, escapeUntil;
-    int stuckFrames;
-    Vector3 lastPos;
-    int comboStep;
+    long nextMenuAct;
+    readonly BotFighter solo = new(BotKeys.OnePlayer);
     bool typedName;
     bool resultSeen;
     string result = "";
@@ -130,6 +128,7 @@ public sealed class BotSession
             }
         }
         else Decide();
+        ApplyAdPhases();
         AdNetworkLockstep.Advance(host.FrameDelta);
         wallClock.AdvanceSeconds(host.FrameDelta);
         // Whatever the network has due by now runs before the frame, so its effect lands on this one.
@@ -148,6 +147,23 @@ public sealed class BotSession
         }
         if (o.CheckInvariants) Checks.AfterFrame(Frame, inMatch);
         Track();
+    }
+
+    int adPhase;
+
+    /// <summary>The network's failure rates change as the run's phases come (a network failing, then healthy).</summary>
+    void ApplyAdPhases()
+    {
+        var phases = o.AdPhases;
+        while (adPhase < phases.Count && Frame >= (long)(phases[adPhase].FromSeconds * Fps))
+        {
+            var p = phases[adPhase++];
+            static string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            BuildSettings.Set(AdSettings.FailureRate, F(p.FailureRate));
+            BuildSettings.Set(AdSettings.NoFillRate, F(p.NoFill));
+            BuildSettings.Set(AdSettings.ShowFailureRate, F(p.ShowFailure));
+            o.Out?.WriteLine("ads from " + p.FromSeconds + " s: failure " + F(p.FailureRate) + ", no fill " + F(p.NoFill) + ", show failure " + F(p.ShowFailure));
+        }
     }
 
     // ---- inputs ------------------------------------------------------------------------------
@@ -220,6 +236,7 @@ public sealed class BotSession
                 return;
             case "Levels":
                 if (CloseModal()) return;
+                if (TwoPlayerGame) { JoinMenus(); return; }
                 if (host.Find("LevelsCanvas/ModePanel") != null) Click("LevelsCanvas/ModePanel/Mode" + GameModes.CardPosition(o.Mode));
                 else if (host.Find("LevelsCanvas/LevelPanelParent/LevelPanel") != null) Click("LevelsCanvas/LevelPanelParent/LevelPanel/Level" + (o.Level + 1));
                 Wait(1.5f);
@@ -272,6 +289,7 @@ public sealed class BotSession
             return;
         }
         if (Shown(hud.levelPausePanel)) { if (Frame >= nextMenuAct) { Click("ResumeBtn"); Wait(0.5f); } return; }
+        if (TwoPlayers.Versus && gp.fightStart) { if (o.Kind == BotKind.Scripted) VersusMatchStep(gp); else VersusResultStep(); return; }
         if (!gp.fightStart)
         {
             if (Frame < nextMenuAct) return;
@@ -309,15 +327,22 @@ public sealed class BotSession
 
         var foe = Opponent(me);
         if (foe == null) { ReleaseFightKeys(); return; }
+        FightAs(solo, me, combat, foe);
+    }
+
+    /// <summary>One fighter's play against <paramref name="foe"/> with its own keys and rhythm.</summary>
+    void FightAs(BotFighter f, GameObject me, PlayerCombat combat, GameObject foe)
+    {
+        var k = f.Keys;
         var d = foe.Transform.Position - me.Transform.Position;
         var foeAi = foe.GetComponent<EnemyAI>();
 
         // Block now and then while the opponent swings.
-        if (Frame < blockUntil) { Hold(KeyCode.C); ReleaseMoves(); return; }
-        Release(KeyCode.C);
+        if (Frame < f.blockUntil) { Hold(k.Block); ReleaseMoves(k); return; }
+        Release(k.Block);
         if (foeAi != null && foeAi.enemyState == UNITSTATE.ATTACK && Math.Abs(d.X) < 2f && Math.Abs(d.Z) < 0.6f && rng.Next(3) == 0 && combat.playerState != null && combat.playerState.currentState is UNITSTATE.IDLE or UNITSTATE.WALK)
         {
-            blockUntil = Frame + 24;
+            f.blockUntil = Frame + 24;
             return;
         }
 
@@ -325,45 +350,45 @@ public sealed class BotSession
         // stops any step whose probe still overlaps it), only away from it. Walk towards the
         // middle of the ring for a moment, then go back to the opponent.
         var pos = me.Transform.Position;
-        if (Frame < escapeUntil)
+        if (Frame < f.escapeUntil)
         {
-            SetKey(KeyCode.RightArrow, pos.X > 0.5f);
-            SetKey(KeyCode.LeftArrow, pos.X < -0.5f);
-            SetKey(KeyCode.UpArrow, pos.Z > 0.5f);
-            SetKey(KeyCode.DownArrow, pos.Z < -0.5f);
+            SetKey(k.Right, pos.X > 0.5f);
+            SetKey(k.Left, pos.X < -0.5f);
+            SetKey(k.Up, pos.Z > 0.5f);
+            SetKey(k.Down, pos.Z < -0.5f);
             return;
         }
-        bool walking = held.Contains(KeyCode.LeftArrow) || held.Contains(KeyCode.RightArrow) || held.Contains(KeyCode.UpArrow) || held.Contains(KeyCode.DownArrow);
+        bool walking = held.Contains(k.Left) || held.Contains(k.Right) || held.Contains(k.Up) || held.Contains(k.Down);
         // Hits and blocks in between do not count as moving: pinned in a corner, the fighter is
         // knocked about and blocks while its steps go nowhere.
-        if (Vector3.DistanceSquared(pos, lastPos) > 1e-4f) { stuckFrames = 0; lastPos = pos; }
-        else if (walking && ++stuckFrames >= 15) { stuckFrames = 0; escapeUntil = Frame + 30; }
+        if (Vector3.DistanceSquared(pos, f.lastPos) > 1e-4f) { f.stuckFrames = 0; f.lastPos = pos; }
+        else if (walking && ++f.stuckFrames >= 15) { f.stuckFrames = 0; f.escapeUntil = Frame + 30; }
 
         float ax = Math.Abs(d.X), az = Math.Abs(d.Z);
         bool far = ax > 1.25f, offDepth = az > 0.6f;
         // Backing off for room would push into the rope behind: fight from where it stands.
         bool ropeBehind = Math.Abs(pos.X) > Turnbuckle.Game.Content.ArenaLayout.RingHalf - 0.6f && Math.Sign(pos.X) == -Math.Sign(d.X);
         bool tooClose = ax < 0.45f && !ropeBehind;
-        SetKey(KeyCode.LeftArrow, far && d.X > 0 || tooClose && d.X < 0);
-        SetKey(KeyCode.RightArrow, far && d.X < 0 || tooClose && d.X > 0);
-        SetKey(KeyCode.DownArrow, offDepth && d.Z > 0);
-        SetKey(KeyCode.UpArrow, offDepth && d.Z < 0);
+        SetKey(k.Left, far && d.X > 0 || tooClose && d.X < 0);
+        SetKey(k.Right, far && d.X < 0 || tooClose && d.X > 0);
+        SetKey(k.Down, offDepth && d.Z > 0);
+        SetKey(k.Up, offDepth && d.Z < 0);
         if (far || offDepth || tooClose) return;
 
         // In reach: face the opponent, then punch and kick in rhythm.
         int side = d.X > 0 ? 1 : -1;
-        if ((int)combat.currentDirection != side && Frame >= walkFaceUntil)
+        if ((int)combat.currentDirection != side && Frame >= f.walkFaceUntil)
         {
-            walkFaceUntil = Frame + 4;
-            Tap(side > 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
+            f.walkFaceUntil = Frame + 4;
+            Tap(side > 0 ? k.Left : k.Right);
             return;
         }
-        if (Frame < nextAttack) return;
+        if (Frame < f.nextAttack) return;
         bool foeDown = foeAi != null && foeAi.enemyState is UNITSTATE.KNOCKDOWNGROUNDED;
-        KeyCode key = foeDown ? KeyCode.Z : comboStep % 6 < 3 ? KeyCode.Z : KeyCode.X;
+        KeyCode key = foeDown ? k.Punch : f.comboStep % 6 < 3 ? k.Punch : k.Kick;
         Tap(key);
-        comboStep++;
-        nextAttack = Frame + 14 + rng.Next(6);
+        f.comboStep++;
+        f.nextAttack = Frame + 14 + rng.Next(6);
     }
 
     void TraceLine(GamePlayManager gp)
@@ -382,7 +407,7 @@ public sealed class BotSession
             + (sp == null ? "" : " no " + sp.no + " swap " + sp.SwapUnderWay + " e " + P(sp.enemy) + " ep " + P(sp.enemyPartner)) + " kills " + GameConstants.enemiesKilled + " held " + string.Join("+", held));
     }
 
-    void ReleaseMoves() { Release(KeyCode.LeftArrow); Release(KeyCode.RightArrow); Release(KeyCode.UpArrow); Release(KeyCode.DownArrow); }
+    void ReleaseMoves(BotKeys k) { Release(k.Left); Release(k.Right); Release(k.Up); Release(k.Down); }
 
     void SetKey(KeyCode k, bool down) { if (down) Hold(k); else Release(k); }
 
@@ -426,7 +451,7 @@ public sealed class BotSession
         var corner = GameObject.Find("partnerCallCollider");
         if (corner == null) return false;
         Release(KeyCode.C);
-        blockUntil = 0;
+        solo.blockUntil = 0;
         var d = corner.Transform.Position - me.Transform.Position;
         SetKey(KeyCode.LeftArrow, d.X > 0.3f);
         SetKey(KeyCode.RightArrow, d.X < -0.3f);
@@ -461,6 +486,8 @@ public sealed class BotSession
                 if (buttons.Length == 0) return false;
                 var b = buttons[rng.Next(buttons.Length)];
                 if (!b.GameObject.ActiveInHierarchy || !host.TryGetCanvasRect(b.GameObject, out var r)) return false;
+                // Training never ends: a run plays the mode it was given.
+                if (b.GameObject.Name == Turnbuckle.Game.Scenes.LevelsScene.TrainingButton) return false;
                 Give(new BotInput(0, BotInputKind.Pointer, X: r.X + r.Width * 0.5f, Y: r.Y + r.Height * 0.5f));
                 Give(new BotInput(0, BotInputKind.Down));
                 pressedPointer = true;
@@ -493,7 +520,9 @@ public sealed class BotSession
         }
         if (game && hud != null && !resultSeen)
         {
-            if (Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel))
+            var vs = VersusMatch.instance;
+            if (vs != null && vs.Over) { resultSeen = true; result = VersusResult(vs); }
+            else if (Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel))
             {
                 resultSeen = true;
                 // A survival run always ends on its own result; the bot's win there is the kill count.

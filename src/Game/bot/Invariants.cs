@@ -24,7 +24,7 @@ public sealed class Invariants : IDisposable
     long frame;
     long slowSince = -1, tagOddSince = -1;
     GamePlayManager? director;
-    int beltsAtStart, winPanels;
+    int beltsAtStart, coinsAtStart, winPanels;
     bool winPanelShown;
 
     public string? Failure { get; private set; }
@@ -53,11 +53,14 @@ public sealed class Invariants : IDisposable
     {
         director = GamePlayManager.gpManager;
         beltsAtStart = Prefs.GetInt(SaveKeys.Belts);
+        coinsAtStart = Prefs.GetInt(SaveKeys.HighScore);
         winPanels = 0;
         winPanelShown = false;
     }
 
-    public bool DirectorChanged() => director != null && GamePlayManager.gpManager != director;
+    // By reference: the old director is destroyed by the time the reloaded scene's one runs, and a
+    // destroyed object compares equal to null.
+    public bool DirectorChanged() => !ReferenceEquals(director, null) && !ReferenceEquals(GamePlayManager.gpManager, director);
 
     public void MatchEnded(bool won)
     {
@@ -68,6 +71,8 @@ public sealed class Invariants : IDisposable
         if (panelWon) WinsBooked++;
         if (beltMode && belts != (panelWon ? 1 : 0)) Fail("a match in mode " + mode + " added " + belts + " belts (won: " + panelWon + ")");
         if (!beltMode && belts != 0) Fail("a match in mode " + mode + " added " + belts + " belts");
+        int coins = Prefs.GetInt(SaveKeys.HighScore) - coinsAtStart;
+        if (!GameModes.Current.PaysPrizes && coins != 0) Fail("a match in mode " + mode + ", which pays nothing, changed the coins by " + coins);
     }
 
     public void AfterFrame(long frameNumber, bool inMatch)
@@ -99,6 +104,7 @@ public sealed class Invariants : IDisposable
 
         TimeScale(hud);
         if (GameModes.Current.HasPartnerCorner) TagRing();
+        if (GameModes.Current.TwoPlayer) TwoPlayerRing();
     }
 
     /// <summary>Who is where in the ring, for a failure line.</summary>
@@ -120,7 +126,9 @@ public sealed class Invariants : IDisposable
         if (host.World.Suspended) { if (slowSince >= 0) slowSince++; return; }
         if (scale == 0f)
         {
-            bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel));
+            var vs = VersusMatch.instance;
+            bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel))
+                || (vs != null && (vs.ResultShowing || vs.WaitingFor >= 0)) || Turnbuckle.Game.Match.TrainingPanel.IsOpen;
             if (!allowed) Fail("time scale 0 with no pause or result on screen");
             return;
         }
@@ -130,6 +138,36 @@ public sealed class Invariants : IDisposable
             Fail("time scale stuck at " + scale.ToString(CultureInfo.InvariantCulture) + " for " + MaxSlowSeconds + " s (settings: " + normal.ToString(CultureInfo.InvariantCulture) + ")");
             slowSince = -1;
         }
+    }
+
+    /// <summary>Two people: one fighter a side, each player's wrestler on that player's channel
+    /// alone, two different devices, and no AI anywhere in the ring.</summary>
+    void TwoPlayerRing()
+    {
+        // From "Fight !" on: the scene builds its fighters over its first frames.
+        var gp = GamePlayManager.gpManager;
+        if (gp == null || !gp.fightStart) return;
+        var vs = VersusMatch.instance;
+        var p1 = GlobalPlayerData.player;
+        if (vs == null || p1 == null) { Fail("a two-player match without both of its people's fighters"); return; }
+        var p2 = vs.PlayerTwo;
+        if (p2 == null) { Fail("a versus match without player 2's wrestler"); return; }
+        Bounds(p2);
+        if (EnemyManager.enemyList.Count != 0) Fail("a versus match has " + EnemyManager.enemyList.Count + " computer opponents");
+        if (host.GetAll<EnemyAI>(includeInactive: true).Length != 0) Fail("an AI is in a versus match");
+        var fighters = host.GetAll<PlayerCombat>();
+        if (fighters.Length != 2) Fail("a versus match has " + fighters.Length + " fighters");
+        if (!TwoPlayers.Versus) Fail("a versus match outside a two-player game");
+        if (TwoPlayers.Devices[0] == TwoPlayers.Devices[1]) Fail("both players on one device: " + TwoPlayers.Devices[0].Label);
+        foreach (var c in fighters)
+        {
+            int want = c.GameObject == p2 ? 1 : 0;
+            var m = c.GetComponent<PlayerMovement>();
+            if (c.InputPlayer != want || (m != null && m.InputPlayer != want)) Fail(c.GameObject.Name + " listens to player " + (c.InputPlayer + 1) + "'s controls");
+        }
+        // Player 2's channel carries player 2's movement and combat, and nothing else.
+        int listeners = InputManager.Channels[1].ListenerCount;
+        if (listeners != 4) Fail("player 2's controls reach " + listeners + " listeners (movement and combat: 4)");
     }
 
     void TagRing()

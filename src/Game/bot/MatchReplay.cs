@@ -188,6 +188,9 @@ public sealed class MatchReplaySystem : EngineSystem
     /// <summary>How long the replayed result stays on screen before the level screen comes back.</summary>
     public const float EndHoldSeconds = 2.5f;
     public const string ReturnScene = "Levels";
+    /// <summary>The return of a replay started from a result panel: the replayed result itself, made
+    /// the real one again (the same match ended the same way), so the player is back where they were.</summary>
+    public const string ResultReturn = "";
 
     public static MatchReplaySystem? Current { get; private set; }
 
@@ -209,8 +212,12 @@ public sealed class MatchReplaySystem : EngineSystem
         public bool PrepareOnMainLoopBefore, Started, ResultSeen;
         public IAnalyticsService AnalyticsBefore = QuietAnalytics.Instance;
         public float Held, Waited;
-        public Text? Bug, Hint;
+        public Text? Bug;
         public TapeState ShownState;
+        /// <summary>Left before its end from a result: the rest runs ahead unseen, then the result stays.</summary>
+        public bool Leaving;
+        /// <summary>The real result's prize had been tripled already (its button stays spent).</summary>
+        public bool PrizeTripled, ShowAdOnNext;
     }
     Playback? playing;
     long intsAtBuild, realsAtBuild;
@@ -378,7 +385,42 @@ public sealed class MatchReplaySystem : EngineSystem
     public bool PlayLast()
     {
         if (LastFile == null) { Log.Info("replay: no match has been kept yet"); return false; }
-        return Play(LastFile);
+        var hud = UIManagerScript.uiManager;
+        bool tripled = hud != null && hud.gotReward, adOnNext = hud == null || hud.showAdOnNext;
+        if (!Play(LastFile, ResultReturn)) return false;
+        playing!.PrizeTripled = tripled;
+        playing.ShowAdOnNext = adOnNext;
+        return true;
+    }
+
+    /// <summary>The take being played, its file and where it returns to (null when none plays).</summary>
+    public MatchTake? PlayingTake => playing?.Take;
+    public string? PlayingPath => playing?.Path;
+    public bool ReturnsToResult => playing != null && playing.ReturnTo == ResultReturn;
+    /// <summary>Running the rest of the take unseen on the way back to the result.</summary>
+    public bool Leaving => playing != null && playing.Leaving;
+
+    /// <summary>The player leaves the replay: from a result the rest of the match runs ahead unseen
+    /// and the result comes back; otherwise the screen it was started from opens at once.</summary>
+    public void Leave()
+    {
+        var p = playing;
+        if (p == null) return;
+        if (p.ReturnTo == ResultReturn && p.Started && World.Tape.State is TapeState.Playing or TapeState.Armed) { p.Leaving = true; return; }
+        if (p.ReturnTo == ResultReturn && p.ResultSeen && ReplayOutcome == p.Take.Outcome) { BackToResult(p); return; }
+        Finish("left");
+    }
+
+    /// <summary>Plays the same take again from its start.</summary>
+    public void Restart()
+    {
+        var p = playing;
+        if (p == null) return;
+        bool tripled = p.PrizeTripled, adOnNext = p.ShowAdOnNext;
+        EndPlayback(p);
+        Log.Info("replay: back to the start");
+        if (Play(p.Path, p.ReturnTo)) { playing!.PrizeTripled = tripled; playing.ShowAdOnNext = adOnNext; }
+        else World.Scenes.LoadScene(p.ReturnTo == ResultReturn ? ReturnScene : p.ReturnTo);
     }
 
     /// <summary>Plays a take from a file. A broken file gives a log line and changes nothing.</summary>
@@ -448,7 +490,7 @@ public sealed class MatchReplaySystem : EngineSystem
             if (p.Waited > 5f) Finish("the match did not open");
             return;
         }
-        if (tape.StopRequested) { Finish("stopped"); return; }
+        if (tape.StopRequested) { Leave(); if (playing == null) return; }
         if (tape.State != p.ShownState)
         {
             p.ShownState = tape.State;
@@ -458,7 +500,9 @@ public sealed class MatchReplaySystem : EngineSystem
         {
             if (p.Take.Cut && !p.ResultSeen) JudgeReplay(p, Outcome(tape.Position, true));
             p.Held += unscaledDt;
-            if (p.Held >= EndHoldSeconds) Finish("ended");
+            bool same = p.ResultSeen && ReplayOutcome == p.Take.Outcome;
+            if (p.ReturnTo == ResultReturn && same && (p.Leaving || p.Held >= EndHoldSeconds)) BackToResult(p);
+            else if (p.Held >= EndHoldSeconds || p.Leaving) Finish("ended");
         }
     }
 
@@ -468,6 +512,35 @@ public sealed class MatchReplaySystem : EngineSystem
     {
         var p = playing;
         if (p == null) return;
+        EndPlayback(p);
+        Log.Info("replay: " + why);
+        World.Scenes.LoadScene(p.ReturnTo == ResultReturn ? ReturnScene : p.ReturnTo);
+    }
+
+    /// <summary>The replay reached the result it was started from: the tape lets go, the real save
+    /// and state come back, and the replayed result panel, now the real one, stays on screen.</summary>
+    void BackToResult(Playback p)
+    {
+        EndPlayback(p);
+        var ui = World.GetSystem<UiSystem>();
+        if (ui != null) ui.CancelPointer();
+        var canvas = GameObject.Find("ReplayBugCanvas");
+        if (canvas != null) GameObject.Destroy(canvas);
+        var hud = UIManagerScript.uiManager;
+        if (hud != null)
+        {
+            hud.showAdOnNext = p.ShowAdOnNext;
+            if (p.PrizeTripled)
+            {
+                hud.gotReward = true;
+                if (hud.doubleRewardBtn != null) hud.doubleRewardBtn.Interactable = false;
+            }
+        }
+        Log.Info("replay: ended; back on the result");
+    }
+
+    void EndPlayback(Playback p)
+    {
         playing = null;
         World.Tape.Release();
         if (Ads.Mediation_Manager.instance != null) Ads.Mediation_Manager.instance.EndReplay();
@@ -477,8 +550,6 @@ public sealed class MatchReplaySystem : EngineSystem
         MatchStart.Set(p.ModeAfter, p.LevelAfter, p.WrestlerAfter);
         World.Scenes.PrepareOnMainLoop = p.PrepareOnMainLoopBefore;
         Time.TimeScale = p.ScaleAfter;
-        Log.Info("replay: " + why);
-        World.Scenes.LoadScene(p.ReturnTo);
     }
 
     protected override void Shutdown()
@@ -496,27 +567,25 @@ public sealed class MatchReplaySystem : EngineSystem
         if (Current == this) Current = null;
     }
 
-    // ---- the "REPLAY" bug: bottom centre, between the stick and the fight buttons --------------------
+    // ---- the "REPLAY" bug and the viewer's bar --------------------------------------------------------
 
     static readonly Color BugRed = Color.FromHex("#E8343B");
 
     static void BuildBug(Playback p)
     {
         var canvas = UiFactory.Canvas("ReplayBugCanvas", 95);
-        var pill = UiFactory.AddImage(UiFactory.Rect(canvas.Transform, "ReplayBug", new Vector2(0, 92), new Vector2(220, 64), new Vector2(0.5f, 0)), BugRed, 18f);
+        // Top left under the player's plate, where the match shows nothing; the viewer's bar sits
+        // bottom centre between the stick and the fight buttons.
+        var pill = UiFactory.AddImage(UiFactory.Rect(canvas.Transform, "ReplayBug", new Vector2(128, -178), new Vector2(190, 50), new Vector2(0f, 1f)), BugRed, 16f);
         pill.RaycastTarget = false;
         pill.BorderColor = Color.White;
         pill.BorderWidth = 3f;
-        var bug = UiFactory.Label(pill.Transform, "Text", "REPLAY", Vector2.Zero, new Vector2(210, 60), 40f, Color.White);
+        var bug = UiFactory.Label(pill.Transform, "Text", "REPLAY", Vector2.Zero, new Vector2(180, 46), 34f, Color.White);
         bug.ShrinkToFit = true;
         bug.RaycastTarget = false;
-        var hint = UiFactory.Label(canvas.Transform, "ReplayHint", "Esc / B / click: stop", new Vector2(0, 42), new Vector2(260, 30), 22f, Color.White, anchor: new Vector2(0.5f, 0));
-        hint.OutlineColor = Color.FromHex("#0B0F24");
-        hint.OutlineWidth = 3f;
-        hint.RaycastTarget = false;
         pill.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.05f; a.Speed = 1.2f; a.UnscaledTime = true; });
         p.Bug = bug;
-        p.Hint = hint;
+        if (ReplayViewer.Current != null) ReplayViewer.Current.Attach(canvas.Transform);
     }
 }
 

@@ -1,6 +1,7 @@
-// The glow that shows where the tag happens: a square on the mat over the corner zone and a ring
-// on the apron under the waiting partner. It lights up, pulsing, while the call-partner button is
-// offered, so the player sees both why the button came up and who will answer it.
+// Where the tag happens: a square on the mat over the corner zone, marked all match long in tag
+// team, and a ring on the apron under the waiting partner. It glows softly while the partner can be
+// called and pulses bright while the call-partner button is offered, so the player sees where to
+// go, why the button came up and who will answer it.
 using System.Numerics;
 using Turnbuckle.Platform;
 
@@ -17,35 +18,49 @@ public sealed class CornerZoneMarker : Component
     public Material? glow;
     public Color glowColor = new(0.4f, 0.9f, 1f, 1f);
 
-    bool shown = true;
+    /// <summary>How the corner shows: marked on the mat all match long, glowing softly while the
+    /// partner can be called, pulsing bright while the call is offered.</summary>
+    public enum Look { Marked, Callable, Offered }
 
-    /// <summary>True while the glow is lit.</summary>
-    public bool Shown => shown;
+    public const float MarkedLevel = 0.3f;
 
-    protected override void Start() => Show(Offered());
+    Look look = Look.Offered;
+    bool started;
+
+    public Look Current => look;
+    /// <summary>True while the call is offered (the bright pulse and the ring round the partner).</summary>
+    public bool Shown => look == Look.Offered;
+
+    protected override void Start() { started = true; Apply(Decide()); }
 
     protected override void LateUpdate()
     {
-        bool offered = Offered();
-        if (offered != shown) Show(offered);
-        if (shown && glow != null)
-        {
-            float k = 0.65f + 0.35f * MathF.Sin(Time.time * MathF.Tau * PulsesPerSecond);
-            glow.Color = new Color(glowColor.R * k, glowColor.G * k, glowColor.B * k, 1f);
-        }
+        var now = Decide();
+        if (now != look || !started) Apply(now);
+        if (glow == null) return;
+        float wave = MathF.Sin(Time.time * MathF.Tau * PulsesPerSecond);
+        float k = look switch { Look.Offered => 0.65f + 0.35f * wave, Look.Callable => 0.5f + 0.15f * wave, _ => MarkedLevel };
+        glow.Color = new Color(glowColor.R * k, glowColor.G * k, glowColor.B * k, 1f);
     }
 
-    static bool Offered()
+    static Look Decide()
     {
         var hud = UIManagerScript.uiManager;
-        return hud != null && hud.callPartnerBtn != null && hud.callPartnerBtn.ActiveInHierarchy;
+        if (hud != null && hud.callPartnerBtn != null && hud.callPartnerBtn.ActiveInHierarchy) return Look.Offered;
+        var gp = GamePlayManager.gpManager;
+        if (gp == null || !gp.fightStart || gp.fightEnd || gp.tagUnderWay) return Look.Marked;
+        var spawner = EnemySpawn.esManager;
+        if (spawner != null && spawner.SwapUnderWay) return Look.Marked;
+        var waiting = gp.call == 0 ? Units.GlobalPlayerData.partnerPlayer : Units.GlobalPlayerData.player;
+        return waiting != null && !waiting.IsDestroyed ? Look.Callable : Look.Marked;
     }
 
-    void Show(bool on)
+    void Apply(Look now)
     {
-        shown = on;
+        look = now;
+        // The square stays on the mat; the ring round the waiting partner shows only while he can come in.
         for (int i = 0; i < parts.Length; i++)
-            if (parts[i] != null) parts[i].Enabled = on;
+            if (parts[i] != null) parts[i].Enabled = i < parts.Length - 1 || now != Look.Marked;
     }
 
     /// <summary>Builds the glow as a child of the corner trigger (so it exists only where the trigger
@@ -83,7 +98,7 @@ public sealed class CornerZoneMarker : Component
         Part("Edge.E", Meshes.Box(new Vector3(edge, thick, zoneSize.Z)), glow, mid + new Vector3(hx - edge * 0.5f, 0, 0));
         Part("Edge.W", Meshes.Box(new Vector3(edge, thick, zoneSize.Z)), glow, mid + new Vector3(-hx + edge * 0.5f, 0, 0));
         // The ring lies flat around the waiting partner's feet on the apron.
-        Part("ApronRing", Meshes.Torus(0.32f, 0.035f, 28, 6, "CornerZoneRing"), glow, new Vector3(apronSpot.X, apronSpot.Y + Lift, apronSpot.Z));
+        Part("ApronRing", Meshes.Torus(0.32f, 0.035f, 24, 3, "CornerZoneRing"), glow, new Vector3(apronSpot.X, apronSpot.Y + Lift, apronSpot.Z));
 
         return root.AddComponent<CornerZoneMarker>(m => { m.parts = parts.ToArray(); m.glow = glow; });
     }

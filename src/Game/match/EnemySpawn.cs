@@ -74,6 +74,13 @@ public partial class EnemySpawn : Component
 
     public void spawnEnemy()
     {
+        // Player 2 takes the opponent's place: no opponent is drawn or counted.
+        if (GameModes.Current.Opponents == OpponentSource.PlayerTwo)
+        {
+            if (VersusMatch.instance != null) enemy = VersusMatch.instance.SpawnPlayerTwo(Transform.Position, Transform.Rotation);
+            else Log.Error("a two-player match without its versus director: nobody stands in the opponent's place");
+            return;
+        }
         int a = GameRandom.Range(0, 2);
         int b = GameRandom.Range(0, 2);
         GameConstants.selectedEnemy = a;
@@ -93,6 +100,10 @@ public partial class EnemySpawn : Component
             case OpponentSource.ProfessionalLadder:
                 enemy = Create(kid, a, pos, rot);
                 SetProfessional(enemy, level);
+                break;
+            case OpponentSource.Dummy:
+                enemy = Create(kid, a, pos, rot);
+                if (enemy != null) enemy.AddComponent<TrainingDummy>();
                 break;
             case OpponentSource.Waves:
                 enemy = Create(survivalEnemies, 0, pos, rot);

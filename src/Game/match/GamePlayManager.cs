@@ -50,7 +50,7 @@ public partial class GamePlayManager : Component
     {
         myPlayers = GameObject.FindObjectsOfType<PlayerCombat>();
         for (int i = 0; i < myPlayers.Length; i++)
-            if (myPlayers[i].Enabled) currentPlayer = myPlayers[i].GameObject;
+            if (myPlayers[i].Enabled && !VersusMatch.IsPlayerTwo(myPlayers[i].GameObject)) currentPlayer = myPlayers[i].GameObject;
         if (UIManagerScript.uiManager != null) UIManagerScript.uiManager.myPlayer = currentPlayer;
 
         startEntry();
@@ -156,7 +156,7 @@ public partial class GamePlayManager : Component
             SetActive(hud.startBtn, false);
             if (hud.displayModeName != null)
             {
-                hud.displayModeName.Value = GameConstants.CurrentModeName;
+                hud.displayModeName.Value = TwoPlayers.Versus ? VersusRules.ModeName : GameConstants.CurrentModeName;
                 var anim = hud.displayModeName.GetComponent<Turnbuckle.Platform.UI.UiAnimation>();
                 if (anim != null) anim.Enabled = true;
             }
@@ -311,6 +311,13 @@ public partial class GamePlayManager : Component
     public void SetController(GameObject? fighter, FighterSide side, int slot)
     {
         if (fighter == null || fighter.IsDestroyed) return;
+        // Player 2's wrestler in the opponent's place is built as the player's: its animator is on
+        // child 0 and it fights with the player's controller.
+        if (side == FighterSide.Opponent && VersusMatch.IsPlayerTwo(fighter))
+        {
+            side = FighterSide.Player;
+            if (slot == SlotOpponentFight) slot = SlotPlayerFight;
+        }
         int child = side == FighterSide.Player ? 0 : 1;
         if (fighter.Transform.ChildCount <= child) return;
         var animator = fighter.Transform.GetChild(child).GameObject.GetComponent<Animator>();

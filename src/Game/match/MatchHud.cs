@@ -76,6 +76,11 @@ public static class MatchHud
         modeName.OutlineWidth = 6f;
         modeName.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.08f; a.Speed = 1.6f; a.Enabled = false; });
         center.GameObject.AddComponent<CaptionPlate>(p => { p.caption = modeName; p.plate = ribbon; });
+        var pickupHint = UiFactory.Label(center, PickupHint.ObjectName, PickupHint.Line(), Vector2.Zero, new Vector2(300, 44), 30f, Gold, anchor: Vector2.Zero);
+        pickupHint.OutlineColor = Ink;
+        pickupHint.OutlineWidth = 5f;
+        Turnbuckle.Game.Settings.KeyPrompt.Attach(pickupHint, PickupHint.Line);
+        pickupHint.GameObject.AddComponent<PickupHint>(h => h.label = pickupHint);
 
         // 2: the match card.
         var card = BuildMatchCard(canvas);
@@ -257,6 +262,7 @@ public static class MatchHud
     static string ShowTitle()
     {
         string mode = GameConstants.CurrentModeName.ToUpperInvariant();
+        if (TwoPlayers.Versus) return VersusRules.ModeName.ToUpperInvariant();
         return !GameModes.Current.HasLevels ? mode : mode + "  -  LEVEL " + (GameConstants.currentLevel + 1);
     }
 

@@ -210,6 +210,8 @@ public partial class UIManagerScript
     {
         // A time-out during the revive offer books the loss; declining afterwards must not book it again.
         if (lossBooked) return;
+        // Versus has no loss to book, no interstitial and no retry panel: the clock decides the match.
+        if (TwoPlayers.Versus && VersusMatch.instance != null) { VersusMatch.instance.TimeUp(); return; }
         lossBooked = true;
         if (FallEndsWithResult)
         {

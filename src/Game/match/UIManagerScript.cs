@@ -95,8 +95,12 @@ public partial class UIManagerScript : Component
         StartCoroutine(changingAudinceTextures());
         StartCoroutine(changingEntryTextures());
 
-        if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelstarted();
-        Turnbuckle.Game.Menus.QuickPlay.Remember();
+        // A versus match is no level: no level-start event, and quick play keeps the last one-player match.
+        if (!TwoPlayers.Versus)
+        {
+            if (FirebaseConnection.instance != null) FirebaseConnection.instance.levelstarted();
+            Turnbuckle.Game.Menus.QuickPlay.Remember();
+        }
     }
 
     // ---- the match card ----------------------------------------------------------------------
@@ -111,7 +115,7 @@ public partial class UIManagerScript : Component
         if (bar != null && bar.Transform.ChildCount > 1 && bar.Transform.GetChild(1).ChildCount > 0)
         {
             var label = bar.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>();
-            if (label != null) label.Value = ShownPlayerName();
+            if (label != null) label.Value = TwoPlayers.Versus ? TwoPlayers.Name(0) : ShownPlayerName();
         }
     }
 
@@ -126,8 +130,12 @@ public partial class UIManagerScript : Component
     public void showMatchInfo()
     {
         ShowPlayerNamePlate();
-        string fights = SaveKeys.PlayerFights(GameConstants.selectedPlayer);
-        Prefs.SetInt(fights, Prefs.GetInt(fights) + 1);
+        // A versus match counts no fights: only the versus record is saved.
+        if (!TwoPlayers.Versus)
+        {
+            string fights = SaveKeys.PlayerFights(GameConstants.selectedPlayer);
+            Prefs.SetInt(fights, Prefs.GetInt(fights) + 1);
+        }
         Invoke(nameof(showPlayersInfo), 0.1f);
     }
 
@@ -143,6 +151,17 @@ public partial class UIManagerScript : Component
             if (text != null) enemyName = text.Value;
         }
         int p = GameConstants.selectedPlayer, e = GameConstants.selectedEnemy;
+        if (TwoPlayers.Versus)
+        {
+            // Both people's names, and how many versus matches each has won.
+            SetCardText(card, 1, TwoPlayers.Name(0));
+            SetCardText(card, 2, TwoPlayers.Name(1));
+            SetCardText(card, 3, "Versus wins: " + VersusRules.Wins(TwoPlayers.Name(0)));
+            SetCardText(card, 4, "Versus wins: " + VersusRules.Wins(TwoPlayers.Name(1)));
+            SetCardText(card, 5, "Weight: " + Prefs.GetInt(SaveKeys.PlayerWeights(p)) + " Kg");
+            SetCardText(card, 6, "Weight: " + Prefs.GetInt(SaveKeys.PlayerWeights(TwoPlayers.Wrestlers[1])) + " Kg");
+            return;
+        }
         SetCardText(card, 1, ShownPlayerName());
         SetCardText(card, 2, enemyName);
         SetCardText(card, 3, "Fights: " + Prefs.GetInt(SaveKeys.PlayerFights(p)));
@@ -230,7 +249,7 @@ public partial class UIManagerScript : Component
 
     public void pause()
     {
-        if (Mediation_Manager.instance != null) Mediation_Manager.instance.ShowAppOpenAd();
+        if (Mediation_Manager.instance != null && GameModes.Current.ShowsAds) Mediation_Manager.instance.ShowAppOpenAd();
         PlayClick();
         if (levelPausePanel != null) levelPausePanel.SetActive(true);
         Time.TimeScale = 0f;

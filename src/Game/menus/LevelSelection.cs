@@ -122,11 +122,40 @@ public sealed class LevelSelection : Component
             Overlay(LevelPanel.Transform.GetChild(i).GameObject, 0, Prefs.GetInt(SaveKeys.Mode(lev, i)) != 1);
     }
 
+    /// <summary>TRAINING: the chosen wrestler against the dummy, straight into the ring.</summary>
+    public void Training()
+    {
+        Click();
+        Show(modePanel, false);
+        GameConstants.CurrentMode = GameModes.Training.Number;
+        GameConstants.currentLevel = 0;
+        Show(loading, true);
+        Invoke(nameof(LevelPlay), PlayDelay);
+    }
+
     public void Level(int sub)
     {
         Click();
+        // A level tile is a one-player game.
+        TwoPlayers.End();
         GameConstants.currentLevel = sub;
         GameConstants.levelTime = (uint)sub < (uint)GameConstants.time.Length ? GameConstants.time[sub] : 0;
+        Show(loading, true);
+        Invoke(nameof(LevelPlay), PlayDelay);
+    }
+
+    /// <summary>"2 PLAYERS": the join panel.</summary>
+    public void TwoPlayersPressed()
+    {
+        Click();
+        var join = JoinPanel.instance;
+        if (join != null) join.Open();
+    }
+
+    /// <summary>Both players have picked: the versus match opens as a level does.</summary>
+    public void PlayVersus()
+    {
+        Click();
         Show(loading, true);
         Invoke(nameof(LevelPlay), PlayDelay);
     }

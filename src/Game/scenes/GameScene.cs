@@ -1,9 +1,10 @@
 // Build position 4: the match. Seen as a television show from the +Z side: the arena with the
 // mode's mat, the ring-entry set behind the ring, the referee, the player's spawn point and the
 // opponents' spawner in the ring with the tag corners outside the ropes, the director with its
-// sound sources, and the "UI" object with the HUD. The level set-up object comes first so its
-// creation step runs before any other: it restores the speed and creates the sound player, the
-// input service, the screen manager and the fight camera that the spawn points at the fighter.
+// sound sources, and the "UI" object with the HUD. The level set-up object is made in the set-up
+// step, so its creation step runs before any other: it restores the speed and creates the sound
+// player, the input service, the screen manager and the fight camera that the spawn points at the
+// fighter.
 using System.Numerics;
 using Turnbuckle.Game.Content;
 using Turnbuckle.Game.Match;
@@ -36,9 +37,8 @@ public sealed class GameScene : ISceneBuilder
         progress(1f);
     }
 
-    public void Build()
+    public void SetUp()
     {
-        // First, so its creation step runs before every other object's.
         new GameObject("LevelInit").AddComponent<LevelInit>(l =>
         {
             l.createUI = true;
@@ -48,7 +48,10 @@ public sealed class GameScene : ISceneBuilder
             l.playMusic = true;
             l.LevelMusic = SoundBank.Music;
         });
+    }
 
+    public void Build()
+    {
         RenderSettings.Reset();
         var mode = GameModes.Current;
         // The HUD drives the crowd and gate frames, so the arena gets no cyclers of its own.
@@ -100,6 +103,11 @@ public sealed class GameScene : ISceneBuilder
             p.playerInsideRingPos = insideRing;
             p.playerOutsideLootAt = outsideLookAt;
         });
+
+        // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
+        // A one-player mode's match, however it was reached, is a one-player game.
+        if (!GameModes.Current.TwoPlayer) TwoPlayers.End();
+        if (GameModes.Current.Opponents == OpponentSource.PlayerTwo) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
 
         // The opponents' side: the spawner stands where opponents appear.
         var spawner = new GameObject("EnemySpawn");
@@ -156,6 +164,7 @@ public sealed class GameScene : ISceneBuilder
         hud.CallPartnerButton.OnClick.AddListener(gp.callParter);
         hud.EntryName.Value = FighterLooks.Wrestlers[Math.Clamp(GameConstants.selectedPlayer, 0, FighterLooks.Wrestlers.Length - 1)].Name.ToUpperInvariant();
         WeaponPlacement.Place(mode, GameConstants.currentLevel);
+        if (mode.Opponents == OpponentSource.Dummy) TrainingPanel.Build();
     }
 
     /// <summary>Where the arrival camera stands for a car: by the barricade, the car's lane to its right.</summary>

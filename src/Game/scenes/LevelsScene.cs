@@ -19,6 +19,9 @@ public sealed class LevelsScene : ISceneBuilder
     public string Name => "Levels";
     public int BuildIndex => 3;
 
+    /// <summary>The mode screen's way into training (bottom right; no mode card of its own).</summary>
+    public const string TrainingButton = "TrainingButton";
+
     /// <summary>Card spacing and size: four cards fill the row at full size; more share it.</summary>
     const float CardRowWidth = 1240f, CardStep = 310f, CardGap = 20f;
 
@@ -52,6 +55,7 @@ public sealed class LevelsScene : ISceneBuilder
 
         var modePanel = BuildModePanel(root, ls, arena);
         var levelParent = BuildLevelPanel(root, ls, screen);
+        BuildJoinPanel(root, screen, modePanel, focus);
         BuildUnused(root, ls);
         ls.noVideo = BuildNoVideo(root);
         BuildLoading(root, ls);
@@ -99,6 +103,8 @@ public sealed class LevelsScene : ISceneBuilder
             ls.myModes.Add(go);
         }
         Button(t, "UnlockModesButton", "UNLOCK ALL MODES  (VIDEO)", new Vector2(0, 110), new Vector2(520, 76), ls.RewardedToUnlockModes, Kind.Primary, 32f, new Vector2(0.5f, 0f));
+        Button(t, "TwoPlayersButton", "2 PLAYERS", new Vector2(170, 110), new Vector2(260, 76), ls.TwoPlayersPressed, Kind.Secondary, 34f, new Vector2(0f, 0f));
+        Button(t, TrainingButton, "TRAINING", new Vector2(-170, 110), new Vector2(260, 76), ls.Training, Kind.Go, 34f, new Vector2(1f, 0f));
         ls.storyBtn = Button(t, "StoryButton", "STORY", new Vector2(-120, 110), new Vector2(180, 70), ls.story, Kind.Secondary, 32f, new Vector2(1f, 0f)).GameObject;
         ls.storyBtn.SetActive(false);
         Hint(t, () => Turnbuckle.Game.Settings.PromptTexts.Menu("PRESS"));
@@ -143,6 +149,38 @@ public sealed class LevelsScene : ISceneBuilder
         ls.levelPanelParent = parent;
         parent.SetActive(false);
         return parent;
+    }
+
+    /// <summary>The join panel: a slot per player in their colour, with the device, keys and (in
+    /// versus) the wrestler being picked; VERSUS below. Child order is in docs/scene-hierarchies.md.</summary>
+    static void BuildJoinPanel(Transform root, GameObject screen, GameObject modePanel, MenuFocus focus)
+    {
+        var join = screen.AddComponent<JoinPanel>();
+        var panel = UiFactory.Stretch(root, "JoinPanel");
+        var t = panel.Transform;
+        Title(t, "Title", "2 PLAYERS", new Vector2(0, -102), new Vector2(800, 96), 70f, new Vector2(0.5f, 1f));
+        for (int p = 0; p < 2; p++)
+        {
+            var colour = Turnbuckle.Game.State.TwoPlayers.Colours[p];
+            var slot = Panel(t, "Player" + (p + 1), new Vector2(-300 + 600 * p, 20), new Vector2(560, 330));
+            var band = UiFactory.AddImage(UiFactory.Rect(slot.Transform, "Band", new Vector2(0, 135), new Vector2(560, 60)), colour, 18f);
+            Decor(band);
+            Title(band.Transform, "Name", "PLAYER " + (p + 1), Vector2.Zero, new Vector2(520, 56), 44f);
+            join.Status[p] = Caption(slot.Transform, "Status", "", new Vector2(0, 60), new Vector2(520, 80), 28f, Color.White);
+            join.Status[p]!.Wrap = true;
+            join.Keys[p] = Caption(slot.Transform, "Keys", "", new Vector2(0, -30), new Vector2(520, 80), 22f, Sky);
+            join.Keys[p]!.Wrap = true;
+            join.Wrestler[p] = Title(slot.Transform, "Wrestler", "", new Vector2(0, -115), new Vector2(520, 60), 40f);
+        }
+        join.VersusButton = Button(t, "VersusButton", "VERSUS", new Vector2(0, 110), new Vector2(320, 76), () => join.Choose(Turnbuckle.Game.State.TwoPlayerMode.Versus), Kind.Primary, 38f, new Vector2(0.5f, 0f));
+        Button(t, "BackButton", "BACK", new Vector2(100, -50), new Vector2(160, 64), join.Close, Kind.Danger, 32f, new Vector2(0, 1));
+        join.Prompt = Caption(t, "Prompt", "", new Vector2(0, 40), new Vector2(1100, 32), 22f, Color.White, anchor: new Vector2(0.5f, 0f));
+        join.Panel = panel;
+        join.ModePanel = modePanel;
+        // The frame shows where a click goes; the panel reads the players' own keys itself.
+        var g = focus.Add(panel, back: null, first: join.VersusButton);
+        g.KeysPress = false;
+        panel.SetActive(false);
     }
 
     /// <summary>A dark veil with a padlock: shown, it covers its button and takes the clicks meant for it.</summary>

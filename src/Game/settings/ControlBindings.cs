@@ -152,6 +152,7 @@ public static class ControlBindings
         KeyCode.JoystickButton14 => "D-PAD UP", KeyCode.JoystickButton15 => "D-PAD DOWN", KeyCode.JoystickButton16 => "D-PAD LEFT", KeyCode.JoystickButton17 => "D-PAD RIGHT",
         _ when KeyboardLayout.Label(k) is string onTheKey => onTheKey,
         >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "NUM " + (char)('0' + (k - KeyCode.Keypad0)),
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
         _ => k.ToString().ToUpperInvariant(),
     };

@@ -40,11 +40,21 @@ public static class PromptTexts
     static bool Pad => ControlBindings.LastDevice == InputDevice.Pad;
 
     /// <summary>The key or pad button a fight button's face shows.</summary>
-    public static string Face(FighterAction a) => ControlBindings.Name(Pad ? ControlBindings.PadButton(a) : ControlBindings.Key(a));
+    public static string Face(FighterAction a) => Turnbuckle.Game.State.TwoPlayers.Active
+        // Two players: the on-screen controls help player 1, so they name player 1's own keys.
+        ? ControlBindings.Name(PlayerKeys.Binding(Turnbuckle.Game.State.TwoPlayers.Devices[0], a))
+        : ControlBindings.Name(Pad ? ControlBindings.PadButton(a) : ControlBindings.Key(a));
 
     /// <summary>The on-screen stick's caption.</summary>
     public static string Move()
     {
+        if (Turnbuckle.Game.State.TwoPlayers.Active)
+        {
+            var d = Turnbuckle.Game.State.TwoPlayers.Devices[0];
+            if (!d.IsKeyboard) return "MOVE  STICK / D-PAD";
+            return "MOVE  " + ControlBindings.Name(PlayerKeys.HalfKey(d.Half, FighterAction.Left)) + " " + ControlBindings.Name(PlayerKeys.HalfKey(d.Half, FighterAction.Right))
+                + " " + ControlBindings.Name(PlayerKeys.HalfKey(d.Half, FighterAction.Up)) + " " + ControlBindings.Name(PlayerKeys.HalfKey(d.Half, FighterAction.Down));
+        }
         if (Pad) return "MOVE  STICK / D-PAD";
         if (ControlBindings.Key(FighterAction.Left) == KeyCode.LeftArrow && ControlBindings.Key(FighterAction.Right) == KeyCode.RightArrow
             && ControlBindings.Key(FighterAction.Up) == KeyCode.UpArrow && ControlBindings.Key(FighterAction.Down) == KeyCode.DownArrow)

@@ -106,6 +106,7 @@ public static class DesktopSettings
         OnScreenControls = (OnScreenControls)shown;
         loaded = true;
         ControlBindings.Load();
+        PlayerKeys.Load();
         ApplyAll();
     }
 
@@ -163,6 +164,7 @@ public static class DesktopSettings
             if (Prefs.HasKey(key)) Prefs.SetInt(key, DefaultOf(key));
         if (Prefs.HasKey(ResolutionKey)) Prefs.SetString(ResolutionKey, "");
         ControlBindings.ResetToDefaults();
+        PlayerKeys.ResetToDefaults();
         Load();
         Raise();
     }

@@ -128,11 +128,14 @@ public sealed class SettingsScreen : Component
         AddRow(access, r++, "Captions", "CAPTIONS", () => OnOff(DesktopSettings.Captions), _ => DesktopSettings.SetCaptions(!DesktopSettings.Captions));
         AddRow(access, r++, "LargeText", "LARGE TEXT", () => OnOff(DesktopSettings.LargeText), _ => DesktopSettings.SetLargeText(!DesktopSettings.LargeText));
         AddRow(access, r++, "KidsPreset", "KIDS PRESET", () => OnOff(DesktopSettings.KidsPreset), _ => DesktopSettings.SetKidsPreset(!DesktopSettings.KidsPreset));
+        AddRow(access, r++, "OnScreenControls", "ON-SCREEN CONTROLS", () => ShownName(DesktopSettings.OnScreenControls),
+            d => DesktopSettings.SetOnScreenControls((OnScreenControls)(((int)DesktopSettings.OnScreenControls + d + 3) % 3)));
         Caption(access.Transform, "KidsNote", "Kids preset: hold punch to chain, automatic block, gentler opponents, an extra revive.",
             new Vector2(0, -150), new Vector2(960, 40), 24f, Sky);
 
         var players = Page(panel.Transform, "PlayersPage");
-        padLines = Caption(players.Transform, "Pads", PadStatus.Describe(), new Vector2(0, -110), new Vector2(960, 150), 24f, Color.White, TextAnchor.UpperLeft);
+        BuildPlayerGrid(players);
+        padLines = Caption(players.Transform, "Pads", PadStatus.Describe(), new Vector2(0, -150), new Vector2(960, 84), 18f, Color.White, TextAnchor.UpperLeft);
         padsShown = PadStatus.Version;
 
         note = Caption(panel.Transform, "Note", "", new Vector2(0, -218), new Vector2(960, 30), 24f, Sky);
@@ -194,12 +197,52 @@ public sealed class SettingsScreen : Component
 
     static string ActionLabel(FighterAction a) => a == FighterAction.Tag ? "TAG PARTNER" : a.ToString().ToUpperInvariant();
 
+    // ---- the two players' devices: both keyboard halves and pads 2-4 (pad 1 is on CONTROLS) ------
+
+    static readonly string[] deviceColumns = { "KEYBOARD LEFT", "KEYBOARD RIGHT", "PAD 2", "PAD 3", "PAD 4" };
+    const float GridTop = 128, GridStep = 25;
+
+    void BuildPlayerGrid(GameObject page)
+    {
+        var t = page.Transform;
+        for (int c = 0; c < deviceColumns.Length; c++)
+            Caption(t, "Head" + c, deviceColumns[c], new Vector2(-200 + 170 * c, GridTop + 26), new Vector2(164, 24), 18f, Sky);
+        for (int i = 0; i < ControlBindings.Actions.Length; i++)
+        {
+            var action = ControlBindings.Actions[i];
+            var rowGo = UiFactory.Rect(t, "P" + action, new Vector2(0, GridTop - i * GridStep), new Vector2(980, GridStep));
+            Caption(rowGo.Transform, "Label", ActionLabel(action), new Vector2(-390, 0), new Vector2(180, 22), 18f, Color.White, TextAnchor.MiddleLeft);
+            for (int c = 0; c < deviceColumns.Length; c++)
+            {
+                int target = c < 2 ? c : 10 + (c - 1);
+                bool isPad = c >= 2;
+                if (isPad && Array.IndexOf(ControlBindings.PadActions, action) < 0)
+                {
+                    Caption(rowGo.Transform, "C" + c, "STICK", new Vector2(-200 + 170 * c, 0), new Vector2(164, 22), 16f, Sky);
+                    continue;
+                }
+                var b = Button(rowGo.Transform, "C" + c, "", new Vector2(-200 + 170 * c, 0), new Vector2(164, 23), null, Kind.Secondary, 16f);
+                var text = b.GetComponentInChildren<Text>()!;
+                b.OnClick.AddListener(() => StartCapture(action, isPad, text, target));
+                rows.Add(new Row
+                {
+                    Value = text,
+                    Show = () => ControlBindings.Name(target < 10 ? PlayerKeys.HalfKey(target, action) : PlayerKeys.PadButton(target - 10, action)),
+                });
+            }
+        }
+    }
+
+    // Which set a capture binds: -1 the one-player keys and pad, 0/1 a keyboard half, 10 + p pad p.
+    int captureTarget = -1;
+
     /// <summary>The next key (or pad button) pressed binds <paramref name="action"/>.</summary>
-    public void StartCapture(FighterAction action, bool pad, Text shown)
+    public void StartCapture(FighterAction action, bool pad, Text shown, int target = -1)
     {
         Beep();
         capturing = action;
         capturingPad = pad;
+        captureTarget = target;
         captureText = shown;
         shown.Value = pad ? "PRESS A BUTTON" : "PRESS A KEY";
         // The focus frame would take the same key as a press.
@@ -226,6 +269,13 @@ public sealed class SettingsScreen : Component
         if (capturing is not FighterAction action) return;
         KeyCode got = KeyCode.None;
         if (Input.GetKeyDown(KeyCode.Escape)) got = KeyCode.Escape;
+        else if (captureTarget >= 10)
+        {
+            // Only that pad's own buttons count.
+            int p = captureTarget - 10;
+            for (int b = 0; b < PadButtons.PerPad; b++)
+                if (Input.GetKeyDown(PadButtons.Of(p, b))) { got = KeyCode.JoystickButton0 + b; break; }
+        }
         else
             foreach (var k in allCodes)
             {
@@ -235,8 +285,12 @@ public sealed class SettingsScreen : Component
         if (got == KeyCode.None) return;
         if (got != KeyCode.Escape)
         {
-            if (capturingPad) ControlBindings.BindPad(action, got); else ControlBindings.BindKey(action, got);
-            Log.Info("bound " + action + " to " + ControlBindings.Name(got) + (capturingPad ? " on the pad" : ""));
+            if (captureTarget >= 10) PlayerKeys.BindPad(captureTarget - 10, action, got);
+            else if (captureTarget >= 0) PlayerKeys.BindHalf(captureTarget, action, got);
+            else if (capturingPad) ControlBindings.BindPad(action, got);
+            else ControlBindings.BindKey(action, got);
+            Log.Info("bound " + action + " to " + ControlBindings.Name(got) + (captureTarget >= 10 ? " on pad " + (captureTarget - 9)
+                : captureTarget >= 0 ? " on the keyboard's " + (captureTarget == 0 ? "left" : "right") + " half" : capturingPad ? " on the pad" : ""));
         }
         capturing = null;
         captureText = null;
@@ -290,6 +344,7 @@ public sealed class SettingsScreen : Component
 
     static string Pct(float v) => ((int)MathF.Round(v * 100)).ToString() + "%";
     static string OnOff(bool b) => b ? "ON" : "OFF";
+    static string ShownName(OnScreenControls c) => c switch { OnScreenControls.Always => "ALWAYS", OnScreenControls.Never => "NEVER", _ => "AUTO" };
     static string ModeName(WindowMode m) => m switch { WindowMode.Fullscreen => "FULLSCREEN", WindowMode.Borderless => "BORDERLESS", _ => "WINDOW" };
 
     static int Cycle(int[] options, int current, int step)

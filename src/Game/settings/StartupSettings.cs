@@ -12,7 +12,7 @@ public static class StartupSettings
     {
         string path = Path.Combine(dataDirectory, "settings.json");
         if (!File.Exists(path)) return null;
-        var store = new SettingsStore(path);
+        var store = SettingsStore.Peek(path);
         int value = store.HasKey(DesktopSettings.MsaaKey) ? store.GetInt(DesktopSettings.MsaaKey) : DesktopSettings.AutoAntiAliasing;
         return value < 0 ? null : value != 0;
     }

@@ -1,6 +1,7 @@
 // One HUD health bar, the player's or the opponent's. It listens to every health report and takes
 // the ones whose fighter carries its side's tag; the opponent's bar also shows the opponent's name
 // and hides itself two seconds after a report of zero.
+using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
@@ -24,18 +25,20 @@ public sealed class HealthBar : Component
     public void UpdateHealth(float percentage, GameObject go)
     {
         if (HpSlider == null || go == null) return;
+        // In versus player 2's wrestler carries the player's tag but fills the opponent's bar.
+        bool playerTwo = Match.VersusMatch.IsPlayerTwo(go);
         if (isPlayer)
         {
-            if (go.CompareTag("Player")) HpSlider.Value = percentage;
+            if (go.CompareTag("Player") && !playerTwo) HpSlider.Value = percentage;
             return;
         }
-        if (!go.CompareTag("Enemy")) return;
+        if (!go.CompareTag("Enemy") && !playerTwo) return;
         HpSlider.GameObject.SetActive(true);
         HpSlider.Value = percentage;
         if (nameField != null)
         {
             var actions = go.GetComponent<EnemyActions>();
-            string name = actions != null ? actions.enemyName : "";
+            string name = playerTwo ? TwoPlayers.Name(1) : actions != null ? actions.enemyName : "";
             if (nameField.Value != name) nameField.Value = name;
         }
         // Every frame of a dead fighter reports zero; one pending hide is enough.

@@ -46,8 +46,16 @@ public sealed class InputManager : Component
     public static event InputEventHandler? onInputEvent { add => moveListeners.Add(value); remove => moveListeners.Remove(value); }
     public static event CombatInputEventHandler? onCombatInputEvent { add => actionListeners.Add(value); remove => actionListeners.Remove(value); }
 
-    static readonly Listeners<InputEventHandler> moveListeners = new();
-    static readonly Listeners<CombatInputEventHandler> actionListeners = new();
+    static Listeners<InputEventHandler> moveListeners => Channels[0].Moves;
+    static Listeners<CombatInputEventHandler> actionListeners => Channels[0].Actions;
+
+    /// <summary>Each player's fighter listens on its own channel: 0 is player 1 (the static events
+    /// above, and the one-player game), 1 is player 2. Nothing one player's device does reaches
+    /// the other channel.</summary>
+    public static readonly InputChannel[] Channels = { new(), new() };
+
+    /// <summary>Player 1's and player 2's devices in a two-player match.</summary>
+    public readonly PlayerControls[] Players = { new(), new() };
 
     public UIManager? _UIManager;
     /// <summary>Latest direction; the on-screen joystick writes it.</summary>
@@ -76,8 +84,8 @@ public sealed class InputManager : Component
     [ResetStatics]
     static void ResetStatics()
     {
-        moveListeners.Clear();
-        actionListeners.Clear();
+        Channels[0].Clear();
+        Channels[1].Clear();
         defendKeyDown = false;
         FighterInputOpen = true;
         touchOnlyRules = false;
@@ -126,6 +134,7 @@ public sealed class InputManager : Component
     {
         touchOnlyRules = touchOnly;
         if (touchOnly) { PhoneFrame(); return; }
+        if (Turnbuckle.Game.State.TwoPlayers.Active) { TwoPlayerFrame(); return; }
 
         FighterInputOpen = ControlsShown();
         Vector2 keys = Vector2.Zero, pad = Vector2.Zero;
@@ -140,6 +149,30 @@ public sealed class InputManager : Component
         defendKeyDown = FighterInputOpen && (keyboardDefend || padDefend || touchDefend || Turnbuckle.Game.Settings.KidsPreset.AutoBlock);
         EnableDisableTouchScrn(UseTouchScreenInput);
     }
+
+    /// <summary>Two people: each player's device drives only that player's channel. The mouse on the
+    /// on-screen controls helps player 1.</summary>
+    void TwoPlayerFrame()
+    {
+        FighterInputOpen = ControlsShown();
+        for (int p = 0; p < Players.Length; p++)
+        {
+            var controls = Players[p];
+            controls.Device = Turnbuckle.Game.State.TwoPlayers.Devices[p];
+            var channel = Channels[p];
+            var d = controls.Step(FighterInputOpen, channel);
+            if (p == 0 && d == Vector2.Zero && UseTouchScreenInput) d = Normalized(dir);
+            if (!FighterInputOpen) d = Vector2.Zero;
+            if (p == 0) SentDirection = d;
+            channel.Move(d);
+            channel.Defend = FighterInputOpen && (controls.Defend || (p == 0 && touchDefend));
+        }
+        defendKeyDown = Channels[0].Defend;
+        EnableDisableTouchScrn(UseTouchScreenInput);
+    }
+
+    /// <summary>Whether player <paramref name="player"/>'s block is held this frame.</summary>
+    public static bool DefendHeld(int player) => player == 1 ? Channels[1].Defend : defendKeyDown;
 
     /// <summary>The phone's frame, step by step: each source sends on its own.</summary>
     void PhoneFrame()
@@ -265,6 +298,35 @@ public sealed class InputManager : Component
     }
 }
 
+/// <summary>One player's input: movement and action listeners and the held block.</summary>
+public sealed class InputChannel
+{
+    internal readonly Listeners<InputEventHandler> Moves = new();
+    internal readonly Listeners<CombatInputEventHandler> Actions = new();
+    public bool Defend;
+
+    public event InputEventHandler? onInputEvent { add => Moves.Add(value); remove => Moves.Remove(value); }
+    public event CombatInputEventHandler? onCombatInputEvent { add => Actions.Add(value); remove => Actions.Remove(value); }
+
+    public void Move(Vector2 dir)
+    {
+        var calling = Moves.BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) calling[i](dir); }
+        finally { Moves.EndCall(); }
+    }
+
+    public void Act(INPUTACTION action)
+    {
+        var calling = Actions.BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) calling[i](action); }
+        finally { Actions.EndCall(); }
+    }
+
+    public int ListenerCount => Moves.Count + Actions.Count;
+
+    internal void Clear() { Moves.Clear(); Actions.Clear(); Defend = false; }
+}
+
 /// <summary>Listeners of one input event in subscription order. A call walks a copy made as it
 /// starts (kept arrays, one per nesting depth), so a listener that subscribes or leaves during the
 /// call changes only later calls, as with a combined delegate; removing takes the last equal entry.</summary>
@@ -284,6 +346,7 @@ sealed class Listeners<T> where T : Delegate
     }
 
     public void Clear() => list.Clear();
+    public int Count => list.Count;
 
     public T[] BeginCall(out int count)
     {

@@ -1,5 +1,5 @@
-// The match scene's set-up, created before every other object of the scene so its creation step
-// runs first: it restores the time scale and frame rate from "GameSettings" (which is what brings
+// The match scene's set-up, made in the scene's set-up step so its creation step runs before
+// every other object's: it restores the time scale and frame rate from "GameSettings" (which is what brings
 // a next-level reload back to speed after the results froze time) and creates the services the
 // scene lacks, the fight camera among them, before the player spawn looks for it.
 using Turnbuckle.Game.Cameras;

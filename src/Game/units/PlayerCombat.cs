@@ -17,6 +17,12 @@ namespace Turnbuckle.Game.Units;
 
 public partial class PlayerCombat : Component, IDamagable<DamageObject>
 {
+    /// <summary>Whose controls drive this fighter: 0 player 1 (and the one-player game), 1 player 2.
+    /// Set before the fighter is enabled.</summary>
+    public int InputPlayer;
+    /// <summary>Stands on the opponents' side (player 2 in versus): its blows land on the player's side.</summary>
+    public bool OpponentSide;
+
     public Transform? weaponBone;
     public UnitAnimator? animator;
     public UnitState? playerState;
@@ -117,14 +123,16 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
     {
         onMove ??= MovementInputEvent;
         onCombat ??= CombatInputEvent;
-        InputManager.onInputEvent += onMove;
-        InputManager.onCombatInputEvent += onCombat;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent += onMove;
+        channel.onCombatInputEvent += onCombat;
     }
 
     protected override void OnDisable()
     {
-        InputManager.onInputEvent -= onMove;
-        InputManager.onCombatInputEvent -= onCombat;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent -= onMove;
+        channel.onCombatInputEvent -= onCombat;
     }
 
     protected override void Start()
@@ -137,7 +145,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
         EnemyLayer = Layers.NameToLayer("Enemy");
         DestroyableObjectLayer = Layers.NameToLayer("DestroyableObject");
         EnvironmentLayer = Layers.NameToLayer("Environment");
-        HitLayerMask = (1 << EnemyLayer) | (1 << DestroyableObjectLayer);
+        HitLayerMask = (1 << (OpponentSide ? Layers.NameToLayer("Player") : EnemyLayer)) | (1 << DestroyableObjectLayer);
         if (animator == null) Log.Error("No player animator found inside " + Name);
         if (playerState == null) Log.Error("No playerState component found on " + Name);
         if (rb == null) Log.Error("No rigidbody component found on " + Name);
@@ -152,7 +160,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
     {
         if (animator != null && animator.animator != null) isGrounded = animator.animator.GetBool("isGrounded");
         if (isDead) return;
-        if (isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(InputManager.defendKeyDown);
+        if (isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(InputManager.DefendHeld(InputPlayer));
     }
 
     protected override void FixedUpdate()
@@ -402,7 +410,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
         {
             hitKnockDownCount = 0;
             StopCoroutine(nameof(KnockDownSequence));
-            knockdowns.Track(StartCoroutine(nameof(KnockDownSequence), d.inflictor));
+            StartCoroutine(nameof(KnockDownSequence), d.inflictor);
             GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, at);
             GlobalAudioPlayer.PlaySFXAtPosition(knockdownVoiceSFX, at);
             return;

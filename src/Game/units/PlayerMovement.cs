@@ -15,6 +15,10 @@ namespace Turnbuckle.Game.Units;
 
 public sealed class PlayerMovement : Component
 {
+    /// <summary>Whose controls drive this fighter: 0 player 1 (and the one-player game), 1 player 2.
+    /// Set before the fighter is enabled.</summary>
+    public int InputPlayer;
+
     public UnitAnimator? animator;
     public Rigidbody? rb;
     public UnitState? playerState;
@@ -67,14 +71,16 @@ public sealed class PlayerMovement : Component
     {
         onInput ??= InputEvent;
         onAction ??= InputEventAction;
-        InputManager.onInputEvent += onInput;
-        InputManager.onCombatInputEvent += onAction;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent += onInput;
+        channel.onCombatInputEvent += onAction;
     }
 
     protected override void OnDisable()
     {
-        InputManager.onInputEvent -= onInput;
-        InputManager.onCombatInputEvent -= onAction;
+        var channel = InputManager.Channels[InputPlayer == 1 ? 1 : 0];
+        channel.onInputEvent -= onInput;
+        channel.onCombatInputEvent -= onAction;
     }
 
     protected override void Start()
@@ -132,7 +138,13 @@ public sealed class PlayerMovement : Component
         if (State == UNITSTATE.LAND) return;
         var input = inputDirection;
         bool inView = PlayerInsideCamViewArea();
-        if (input.LengthSquared() > 0f && !WallInFront() && inView)
+        // Walking into the ropes at a slant slides along them: the part of the step the wall allows goes on.
+        if (input.LengthSquared() > 0f && input.X != 0f && input.Y != 0f && WallInFront(input))
+        {
+            if (!WallInFront(new Vector2(input.X, 0f))) input = new Vector2(input.X, 0f);
+            else if (!WallInFront(new Vector2(0f, input.Y))) input = new Vector2(0f, input.Y);
+        }
+        if (input.LengthSquared() > 0f && !WallInFront(input) && inView)
         {
             SetVelocity(new Vector3(-walkSpeed * input.X, GravityStep, -input.Y * ZSpeed));
             setPlayerState(UNITSTATE.WALK);
@@ -243,13 +255,18 @@ public sealed class PlayerMovement : Component
         return isGrounded;
     }
 
-    public bool WallInFront()
+    public bool WallInFront() => WallInFront(inputDirection);
+
+    /// <summary>Whether a step along <paramref name="input"/> runs into a wall. The probe is a little
+    /// slimmer than the body, so a rope the fighter leans on at his side does not stop a step along
+    /// it (the corner of the ring is reached walking along the ropes, as a person would).</summary>
+    public bool WallInFront(Vector2 input)
     {
         if (capsule == null) return false;
         float r = capsule.Radius;
         var centre = Transform.Position + Vector3.UnitY * (r + 0.1f)
-            + new Vector3(-inputDirection.X, 0f, -inputDirection.Y) * lookAheadDistance;
-        int n = Physics.OverlapSphere(centre, r, wallHits, CollisionLayer, QueryTriggerInteraction.Ignore);
+            + new Vector3(-input.X, 0f, -input.Y) * lookAheadDistance;
+        int n = Physics.OverlapSphere(centre, r * 0.8f, wallHits, CollisionLayer, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
             if ((CollisionLayer & (1 << wallHits[i].GameObject.Layer)) != 0) return true;
         return false;
@@ -321,13 +338,44 @@ public sealed class PlayerMovement : Component
 
     // ---- the tag-team corner -------------------------------------------------------------
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>How long after a tag, a swap or a knockdown the zone waits before it offers the call again.</summary>
+    public const float CallSettleSeconds = 0.75f;
+    float callBlockedAt = float.NegativeInfinity;
+
+    protected override void OnTriggerEnter(Collider other) => OfferCall(other);
+
+    // While the fighter stands in the zone the call stays offered: a swap or a knockdown that hid
+    // the button, or a fighter who came in while he could not call, gets it back without stepping
+    // out and in again.
+    protected override void OnTriggerStay(Collider other) => OfferCall(other);
+
+    void OfferCall(Collider other)
     {
         // Trigger contacts reach switched-off components too: the two fighters of a tag walk
         // through the corner zone with their movement off, and must not offer another call.
-        if (!Enabled || !other.GameObject.CompareTag("CallPartner")) return;
+        if (!other.GameObject.CompareTag("CallPartner")) return;
+        var gp = GamePlayManager.gpManager;
+        var spawner = EnemySpawn.esManager;
+        if (!Enabled || isDead || gp != null && (!gp.fightStart || gp.fightEnd || gp.tagUnderWay) || spawner != null && spawner.SwapUnderWay)
+        {
+            callBlockedAt = Time.time;
+            return;
+        }
         var hud = UIManagerScript.uiManager;
-        if (hud != null && hud.callPartnerBtn != null) hud.callPartnerBtn.SetActive(true);
+        if (hud == null || hud.callPartnerBtn == null) return;
+        // Standing in the corner means the fighter's middle is in the zone, whichever way he came;
+        // one brushing its edge (the partner just tagged in stops there) is not in it.
+        var b = other.Bounds;
+        var p = Transform.Position;
+        bool inside = p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z;
+        if (!inside)
+        {
+            if (hud.callPartnerBtn.ActiveSelf) hud.callPartnerBtn.SetActive(false);
+            return;
+        }
+        // A fighter just handed the ring (still on his way out of the corner) gets no call at once.
+        if (Time.time - callBlockedAt < CallSettleSeconds || hud.callPartnerBtn.ActiveSelf) return;
+        hud.callPartnerBtn.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)

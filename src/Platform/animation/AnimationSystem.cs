@@ -34,7 +34,7 @@ public sealed class AnimationSystem : EngineSystem
             var a = animators[i];
             if (a == null) continue;
             try { a.Advance(a.UpdateUnscaled ? Time.UnscaledDeltaTime : dt); }
-            catch (Exception e) { Log.Error("animator on '" + a.GameObject.Name + "' failed: " + e); }
+            catch (Exception e) { World.Current.ComponentFailed(a, "animation", e); }
         }
         if (holes) Compact();
     }

@@ -315,7 +315,7 @@ public sealed class Animator : Component
         for (int i = 0; i < bs.Count; i++)
         {
             try { bs[i].OnStateEnter(this, info); }
-            catch (Exception e) { Log.Error("state enter of '" + p.State.Name + "' failed: " + e); }
+            catch (Exception e) { World.Current.ComponentFailed(this, "state enter of '" + p.State.Name + "'", e); }
             if (gen != generation || !IsActiveAndEnabled) return false;
         }
         return true;
@@ -330,7 +330,7 @@ public sealed class Animator : Component
         for (int i = 0; i < bs.Count; i++)
         {
             try { bs[i].OnStateExit(this, info); }
-            catch (Exception e) { Log.Error("state exit of '" + p.State.Name + "' failed: " + e); }
+            catch (Exception e) { World.Current.ComponentFailed(this, "state exit of '" + p.State.Name + "'", e); }
             if (gen != generation || !IsActiveAndEnabled) return false;
         }
         return true;

@@ -22,6 +22,8 @@ public abstract partial class Component
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
     internal bool awoken, started, destroyed, enabledCalled;
+    /// <summary>Its code threw and the world switched it off (see World.Failures.cs).</summary>
+    internal bool faulted;
     internal long creationOrder;
     internal HookMask hooks;
     bool enabled = true;
@@ -32,6 +34,7 @@ public abstract partial class Component
         get => enabled;
         set
         {
+            if (value) faulted = false;
             if (enabled == value) return;
             enabled = value;
             if (destroyed || !awoken || !GameObject.ActiveInHierarchy) return;

@@ -164,7 +164,7 @@ public sealed class GameObject
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.destroyed) continue;
+            if (c.destroyed || c.faulted) continue;
             if (MessageDispatch.Send(c, methodName, argument)) any = true;
         }
         return any;
@@ -178,7 +178,7 @@ public sealed class GameObject
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.destroyed) continue;
+            if (c.destroyed || c.faulted) continue;
             if (MessageDispatch.Send(c, methodName, argument)) any = true;
         }
         return any;

@@ -122,5 +122,22 @@ public sealed class LogCapture : IDisposable
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
     public bool Contains(string text) => Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
     public void Clear() { lock (lines) lines.Clear(); }
+
+    readonly List<string> expected = new();
+
+    /// <summary>Declares that error lines containing <paramref name="fragment"/> are part of what is
+    /// being tested (before or after they are logged); every other error line is unexpected.</summary>
+    public void Expect(string fragment) { lock (expected) expected.Add(fragment); }
+
+    /// <summary>Error lines that no <see cref="Expect"/> fragment covers.</summary>
+    public IReadOnlyList<string> UnexpectedErrors
+    {
+        get
+        {
+            string[] allowed;
+            lock (expected) allowed = expected.ToArray();
+            return Errors.Where(m => !allowed.Any(f => m.Contains(f, StringComparison.Ordinal))).ToList();
+        }
+    }
     public void Dispose() => Log.RemoveSink(sink);
 }

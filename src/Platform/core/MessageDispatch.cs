@@ -23,7 +23,8 @@ internal static class MessageDispatch
     {
         var call = Messages.GetOrAdd((target.GetType(), name), static k => BuildCall(k.Item1, k.Item2));
         if (call == null) return false;
-        call(target, argument);
+        try { call(target, argument); }
+        catch (Exception e) { World.Current.ComponentFailed(target, "message '" + name + "'", e); }
         return true;
     }
 
@@ -33,7 +34,8 @@ internal static class MessageDispatch
     {
         var call = TypedCalls<T>.Cache.GetOrAdd((target.GetType(), name), static k => BuildTyped<T>(k.Item1, k.Item2));
         if (call == null) return false;
-        call(target, argument);
+        try { call(target, argument); }
+        catch (Exception e) { World.Current.ComponentFailed(target, "message '" + name + "'", e); }
         return true;
     }
 

@@ -9,6 +9,10 @@ public interface ISceneBuilder
     int BuildIndex { get; }
     /// <summary>Creates the scene's objects (inside a build scope, on the main loop).</summary>
     void Build();
+    /// <summary>The scene's shared set-up (services, speed, the camera others look for): runs just
+    /// before <see cref="Build"/> in the same build scope, and the objects it makes wake before every
+    /// object Build makes, so their creation steps run first.</summary>
+    void SetUp() { }
     /// <summary>Heavy work that touches no scene object, run off the main thread by an asynchronous open.</summary>
     void Prepare(Action<float> progress) => progress(1f);
 }
@@ -18,7 +22,7 @@ public static class SceneTable
     /// <summary>Registers every scene builder class of <paramref name="assembly"/>.</summary>
     public static void RegisterAll(SceneManager scenes, System.Reflection.Assembly assembly)
     {
-        foreach (var b in Builders(assembly)) scenes.Register(new SceneDefinition(b.Name, b.BuildIndex, b.Build, b.Prepare));
+        foreach (var b in Builders(assembly)) scenes.Register(new SceneDefinition(b.Name, b.BuildIndex, b.Build, b.Prepare, b.SetUp));
     }
 
     /// <summary>The scenes an assembly holds, by build position then name, without a world: what

@@ -12,10 +12,13 @@ public sealed class SceneDefinition
     /// <summary>Optional heavy work with no scene objects (meshes, textures, sounds), run off the main
     /// thread by an asynchronous open; reports its own progress 0..1.</summary>
     public Action<Action<float>>? Prepare { get; }
+    /// <summary>The scene's shared set-up, run in the same build scope just before
+    /// <see cref="Build"/>: the objects it makes wake before every object Build makes.</summary>
+    public Action? SetUp { get; }
 
-    public SceneDefinition(string name, int buildIndex, Action build, Action<Action<float>>? prepare = null)
+    public SceneDefinition(string name, int buildIndex, Action build, Action<Action<float>>? prepare = null, Action? setUp = null)
     {
-        Name = name; BuildIndex = buildIndex; Build = build; Prepare = prepare;
+        Name = name; BuildIndex = buildIndex; Build = build; Prepare = prepare; SetUp = setUp;
     }
 }
 
@@ -180,6 +183,13 @@ public sealed class SceneManager
         SceneBuilding?.Invoke(scene.Name, opensAsync);
         using (world.BeginBuild())
         {
+            // The set-up's objects are made first, so they wake first (a build scope wakes its
+            // objects in creation order when it ends): their creation steps run before any other.
+            if (scene.SetUp != null)
+            {
+                try { scene.SetUp(); }
+                catch (Exception e) { Log.Error("setting up scene '" + scene.Name + "' failed: " + e); }
+            }
             try { scene.Build(); }
             catch (Exception e) { Log.Error("building scene '" + scene.Name + "' failed: " + e); }
         }

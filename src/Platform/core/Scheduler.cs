@@ -87,7 +87,7 @@ public sealed class Scheduler
             if (c.Owner.destroyed) { c.Dead = true; continue; }
             if (c.Repeat > 0f) c.Due += c.Repeat; else c.Dead = true;
             try { c.Action!(c.Owner, null); }
-            catch (Exception e) { Log.Error("delayed call " + c.Owner + "." + c.Name + " failed: " + e); }
+            catch (Exception e) { World.Current.ComponentFailed(c.Owner, "delayed call " + c.Name, e); }
         }
         Compact(calls);
     }
@@ -196,7 +196,7 @@ public sealed class Scheduler
     static bool SafeCheck(RoutineState r)
     {
         try { return r.condition!(); }
-        catch (Exception e) { Log.Error("routine condition failed: " + e); r.IsDone = true; return false; }
+        catch (Exception e) { r.IsDone = true; World.Current.ComponentFailed(r.Owner, "wait condition of routine" + (r.MethodName != null ? " " + r.MethodName : ""), e); return false; }
     }
 
     void Advance(RoutineState r)
@@ -209,8 +209,8 @@ public sealed class Scheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error("routine " + r.Owner + (r.MethodName != null ? "." + r.MethodName : "") + " failed: " + e);
                 r.IsDone = true;
+                World.Current.ComponentFailed(r.Owner, "routine" + (r.MethodName != null ? " " + r.MethodName : ""), e);
                 return;
             }
             if (r.IsDone) return; // stopped from inside its own body

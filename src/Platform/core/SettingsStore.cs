@@ -37,6 +37,19 @@ public sealed class SettingsStore
         Load();
     }
 
+    readonly bool peeking;
+
+    SettingsStore(string filePath, bool peek)
+    {
+        FilePath = filePath;
+        peeking = peek;
+        Load();
+    }
+
+    /// <summary>The values as the next start will load them, read without touching a file (nothing
+    /// set aside, removed or written, nothing logged): for what must be known before the world exists.</summary>
+    public static SettingsStore Peek(string filePath) => new(filePath, peek: true);
+
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
     public string GetString(string key) => strings.TryGetValue(key, out var v) ? v : "";
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
@@ -102,7 +115,7 @@ public sealed class SettingsStore
     /// failure only once the pause before the next try is over.</summary>
     internal void FlushIfDirty()
     {
-        if (!dirty || InScratch) return;
+        if (!dirty || InScratch || peeking) return;
         if (retryDelay > 0 && Time.UnscaledTimeAsDouble < retryAt) return;
         Flush();
     }
@@ -110,7 +123,7 @@ public sealed class SettingsStore
     /// <summary>Writes now. Returns whether the values are on disk.</summary>
     public bool Flush()
     {
-        if (InScratch) return false;
+        if (InScratch || peeking) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -174,8 +187,11 @@ public sealed class SettingsStore
     void Load()
     {
         // Left over from a save that was cut short; the main file and backup are whole.
-        TryDelete(TempPath);
-        TryDelete(BackupTempPath);
+        if (!peeking)
+        {
+            TryDelete(TempPath);
+            TryDelete(BackupTempPath);
+        }
         if (!File.Exists(FilePath) && !File.Exists(BackupPath)) return;
         var main = TryRead(FilePath, out var why);
         if (main != null && main.Whole && main.Dropped.Count == 0)
@@ -187,24 +203,25 @@ public sealed class SettingsStore
         // The main file is damaged (whole or in part): whatever it still holds is kept, and the
         // backup fills in what it lost. A file that cannot be taken as it stands is set aside.
         bool setAside = false;
-        if (File.Exists(FilePath) && (main == null || !main.Whole))
+        if (File.Exists(FilePath) && (main == null || !main.Whole) && !peeking)
         {
-            Log.Error("settings file " + FilePath + " is unreadable (" + why + ")" + (main != null ? "; its readable values are kept" : ""));
+            Report("settings file " + FilePath + " is unreadable (" + why + ")" + (main != null ? "; its readable values are kept" : ""));
             SetAside(FilePath, why.StartsWith("larger than", StringComparison.Ordinal) ? ".too-large" : ".corrupt");
             setAside = true;
         }
+        void Report(string line) { if (!peeking) Log.Error(line); }
         string whyBackup = "";
         var backup = TryRead(BackupPath, out whyBackup);
         bool fromBackup = false;
         if (backup != null)
         {
-            if (!backup.Whole) Log.Error("settings backup " + BackupPath + " is damaged too (" + whyBackup + "); its readable values are used");
+            if (!backup.Whole) Report("settings backup " + BackupPath + " is damaged too (" + whyBackup + "); its readable values are used");
             Apply(backup, BackupPath);
             fromBackup = backup.Ints.Count + backup.Strings.Count > 0;
-            if (fromBackup) Log.Error("settings restored from backup " + BackupPath + (main != null ? " where the main file could not be read" : ""));
+            if (fromBackup) Report("settings restored from backup " + BackupPath + (main != null ? " where the main file could not be read" : ""));
         }
-        else if (File.Exists(BackupPath)) Log.Error("settings backup " + BackupPath + " is unreadable too (" + whyBackup + ")" + (main == null ? "; starting from defaults" : ""));
-        else if (main == null) Log.Error("no settings backup; starting from defaults");
+        else if (File.Exists(BackupPath)) Report("settings backup " + BackupPath + " is unreadable too (" + whyBackup + ")" + (main == null ? "; starting from defaults" : ""));
+        else if (main == null) Report("no settings backup; starting from defaults");
         // The main file's own values are the newer ones.
         if (main != null) Apply(main, FilePath);
         // Keys the main file lost and the backup did not give back were reset.
@@ -238,7 +255,7 @@ public sealed class SettingsStore
     {
         foreach (var kv in f.Ints) ints[kv.Key] = kv.Value;
         foreach (var kv in f.Strings) strings[kv.Key] = kv.Value;
-        if (f.Dropped.Count > 0)
+        if (f.Dropped.Count > 0 && !peeking)
             Log.Error("settings " + from + ": dropped unreadable " + (f.Dropped.Count == 1 ? "key " : "keys ") + string.Join(", ", f.Dropped) + "; kept the rest");
     }
 

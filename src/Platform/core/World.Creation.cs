@@ -73,7 +73,7 @@ public sealed partial class World
         if ((c.hooks & HookMask.FixedUpdate) != 0) fixedList.Add(c);
         if ((c.hooks & HookMask.LateUpdate) != 0) lateList.Add(c);
         try { c.RunAwake(); }
-        catch (Exception e) { Log.Error("Awake of " + c + " failed: " + e); }
+        catch (Exception e) { ComponentFailed(c, "Awake", e); }
         if (c.Enabled && !c.destroyed && c.GameObject.activeInHierarchy) EnableComponent(c);
     }
 
@@ -82,7 +82,7 @@ public sealed partial class World
         if (c.enabledCalled) return;
         c.enabledCalled = true;
         try { c.RunOnEnable(); }
-        catch (Exception e) { Log.Error("OnEnable of " + c + " failed: " + e); }
+        catch (Exception e) { ComponentFailed(c, "OnEnable", e); }
         if (!c.started) pendingStart.Add(c);
     }
 
@@ -91,7 +91,7 @@ public sealed partial class World
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
         try { c.RunOnDisable(); }
-        catch (Exception e) { Log.Error("OnDisable of " + c + " failed: " + e); }
+        catch (Exception e) { TeardownFailed(c, "OnDisable", e); }
     }
 
     // ---- instantiate ---------------------------------------------------------------------

@@ -47,7 +47,7 @@ public sealed partial class World
         if (c.awoken)
         {
             try { c.RunOnDestroy(); }
-            catch (Exception e) { Log.Error("OnDestroy of " + c + " failed: " + e); }
+            catch (Exception e) { TeardownFailed(c, "OnDestroy", e); }
         }
         c.GameObject.RemoveComponentEntry(c);
         listsDirty = true;

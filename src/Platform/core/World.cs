@@ -95,6 +95,10 @@ public sealed partial class World
 
     // ---- the frame loop -----------------------------------------------------------------
 
+    /// <summary>Asked at each frame how many frames of the world it runs (a replay's viewer:
+    /// 0 holds the picture, more runs the game faster; only the last is drawn).</summary>
+    public IFramePacer? Pacer { get; set; }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void RunFrame(float unscaledDelta)
     {
@@ -102,6 +106,33 @@ public sealed partial class World
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDelta = MathF.Min(unscaledDelta, Time.MaxUnscaledDelta);
         if (Suspended) { RunSuspendedFrame(unscaledDelta); return; }
+        if (Pacer != null)
+        {
+            int n = Pacer.FramesFor(unscaledDelta);
+            if (n <= 0) { RunHeldFrame(unscaledDelta); return; }
+            for (int i = 1; i < n && !Suspended && Pacer != null; i++) RunOneFrame(unscaledDelta, draw: false);
+            if (Suspended) { RunSuspendedFrame(unscaledDelta); return; }
+        }
+        RunOneFrame(unscaledDelta, draw: true);
+    }
+
+    /// <summary>A frame in which the game stands still and shows its last picture, as under an
+    /// overlay: the devices are read (the tape neither records nor plays) and only overlay canvases
+    /// take the pointer; the frame count does not move, so the game's own frames count as they did.</summary>
+    void RunHeldFrame(float realDelta)
+    {
+        Suspended = true;
+        Holding = true;
+        try { RunSuspendedFrame(realDelta); Time.FrameCount--; }
+        finally { Suspended = false; Holding = false; }
+    }
+
+    /// <summary>True during a held frame (see <see cref="Pacer"/>): the devices are read for whoever
+    /// paces, and nothing the game reads later (axes, swallowed keys) moves.</summary>
+    public bool Holding { get; private set; }
+
+    void RunOneFrame(float unscaledDelta, bool draw)
+    {
         if (tape != null) unscaledDelta = tape.FrameStarting(unscaledDelta);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
@@ -157,7 +188,7 @@ public sealed partial class World
         CompactLists();
 
         // 11. draw and mix
-        if (Presenter != null)
+        if (Presenter != null && draw)
         {
             Presenter.BeginDraw();
             foreach (var s in systems) s.Render();
@@ -214,7 +245,7 @@ public sealed partial class World
                     case HookMask.LateUpdate: c.RunLateUpdate(); break;
                 }
             }
-            catch (Exception e) { Log.Error(hook + " of " + c + " failed: " + e); }
+            catch (Exception e) { ComponentFailed(c, hook.ToString(), e); }
         }
     }
 
@@ -228,7 +259,7 @@ public sealed partial class World
             if (!c.Enabled || !c.GameObject.activeInHierarchy) continue; // stays waiting for its OnEnable
             c.started = true;
             try { c.RunStart(); }
-            catch (Exception e) { Log.Error("Start of " + c + " failed: " + e); }
+            catch (Exception e) { ComponentFailed(c, "Start", e); }
         }
         pendingStart.Clear();
     }
@@ -261,4 +292,12 @@ public sealed class WorldOptions
     /// <summary>The window's devices, or the null devices (the default).</summary>
     public WorldBackends Backends { get; init; } = WorldBackends.Headless;
     public int? Seed { get; init; }
+}
+
+/// <summary>Paces the world's frames against the window's (see <see cref="World.Pacer"/>).</summary>
+public interface IFramePacer
+{
+    /// <summary>World frames to run for a window frame of <paramref name="realDelta"/> seconds: 0
+    /// holds, 1 is the usual frame, more run ahead without drawing all but the last.</summary>
+    int FramesFor(float realDelta);
 }

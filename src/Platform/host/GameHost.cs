@@ -8,6 +8,7 @@ public sealed partial class GameHost : IDisposable
     readonly bool ownsDataDirectory;
     readonly List<string> openedLinks = new();
     readonly Func<string, bool> previousOpener;
+    readonly bool failOnUnexpectedErrors;
 
     public World World { get; }
     public LogCapture Log { get; }
@@ -24,6 +25,7 @@ public sealed partial class GameHost : IDisposable
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "turnbuckle-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         FrameDelta = options.FrameDelta;
+        failOnUnexpectedErrors = options.FailOnUnexpectedErrors;
         Log = new LogCapture();
         Platform.Log.ToConsole = options.EchoLog;
         ResetStaticsAttribute.ResetAll(options.ExtraAssemblies.Prepend(typeof(GameHost).Assembly));
@@ -124,10 +126,22 @@ public sealed partial class GameHost : IDisposable
     /// <summary>The component of type T on the live object of that name, active or not, enabled or not.</summary>
     public T? Get<T>(string objectName) where T : class { var go = FindAny(objectName); return go == null ? null : go.GetComponent<T>(); }
 
+    /// <summary>Declares that error lines containing <paramref name="fragment"/> are expected (see
+    /// <see cref="GameHostOptions.FailOnUnexpectedErrors"/>); returns the host for chaining.</summary>
+    public GameHost ExpectError(string fragment) { Log.Expect(fragment); return this; }
+
     public void Dispose()
     {
+        IReadOnlyList<string> unexpected;
         try { World.Shutdown(); }
-        finally { ReleaseHostState(); }
+        finally
+        {
+            unexpected = failOnUnexpectedErrors ? Log.UnexpectedErrors : Array.Empty<string>();
+            ReleaseHostState();
+        }
+        if (unexpected.Count > 0)
+            throw new UnexpectedErrorsException("the game logged " + unexpected.Count + " error line(s) the test did not expect (host.ExpectError declares one):\n"
+                + string.Join("\n", unexpected.Take(10).Select(l => l.Length > 2000 ? l[..2000] + " …" : l)));
     }
 
     void ReleaseHostState()
@@ -163,4 +177,14 @@ public sealed class GameHostOptions
     public WorldBackends? Backends { get; init; }
     /// <summary>False only for the window, which drives the same loop with real devices.</summary>
     public bool Headless { get; init; } = true;
+    /// <summary>Disposing the host throws if an error line was logged that no
+    /// <see cref="GameHost.ExpectError"/> declared: a test notices a fault it did not look for.
+    /// Tools that run the game for its output (the bot, --headless, benchmarks) turn it off.</summary>
+    public bool FailOnUnexpectedErrors { get; init; } = true;
+}
+
+/// <summary>A host was disposed after error lines that its test did not declare.</summary>
+public sealed class UnexpectedErrorsException : Exception
+{
+    public UnexpectedErrorsException(string message) : base(message) { }
 }

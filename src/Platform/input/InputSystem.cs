@@ -57,6 +57,8 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         Backend.Poll(Frame);
+        World.TapeIfMade?.NoteDevices(Frame);
+        if (World.Holding) return;
         MergePads();
         if (World.Suspended) NoteOverlayKeys();
         else if (swallowedCount > 0) HideOverlayKeys();
@@ -257,5 +259,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void Shutdown()
     {
         if (Input.System == this) Input.Attach(null, null);
+        // A device backend may hold connections of its own (the raw X button listener).
+        (Backend as IDisposable)?.Dispose();
     }
 }

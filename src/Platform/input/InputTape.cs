@@ -168,6 +168,7 @@ public sealed class InputTape
             Time.TimeAsDouble += shiftTime; Time.FixedTimeAsDouble += shiftFixedTime; Time.UnscaledTimeAsDouble += shiftUnscaledTime;
         }
         State = TapeState.Idle;
+        DevicesStop = true;
         Clear();
         Position = 0;
         StopRequested = false;
@@ -238,8 +239,39 @@ public sealed class InputTape
         }
     }
 
+    // ---- the devices themselves, whatever the tape feeds the game --------------------------------
+
+    /// <summary>False while something else (a replay's viewer) answers the devices: Esc, pad B or
+    /// Back and a click then no longer stop the playback by themselves.</summary>
+    public bool DevicesStop { get; set; } = true;
+    readonly bool[] devicePressed = new bool[InputFrame.KeySlots], deviceHeld = new bool[InputFrame.KeySlots];
+    /// <summary>The pointer in window pixels (from the top left), the window's size, the wheel and
+    /// the left stick as the devices gave them this frame.</summary>
+    public Vector2 DevicePointer { get; private set; }
+    public Vector2 DeviceWindow { get; private set; } = new(1280, 720);
+    public float DeviceWheel { get; private set; }
+    public Vector2 DeviceStick { get; private set; }
+
+    public bool DevicePressed(KeyCode k) => (uint)k < (uint)devicePressed.Length && devicePressed[(int)k];
+    public bool DeviceHeld(KeyCode k) => (uint)k < (uint)deviceHeld.Length && deviceHeld[(int)k];
+
+    /// <summary>The length of the frame played last (the tape's pace), or a 60th before the first.</summary>
+    public float PlayingDelta => State is TapeState.Playing or TapeState.Played && Position > 1 ? last.Delta : 1f / 60f;
+
+    /// <summary>The input system hands every frame's devices over here before the tape feeds the game.</summary>
+    internal void NoteDevices(InputFrame f)
+    {
+        Array.Copy(f.Pressed, devicePressed, devicePressed.Length);
+        Array.Copy(f.Held, deviceHeld, deviceHeld.Length);
+        DevicePointer = f.PointerPixels;
+        DeviceWindow = f.WindowSize;
+        DeviceWheel = f.Wheel;
+        DeviceStick = f.LeftStick;
+    }
+
     void NoteStop(InputFrame f)
     {
+        if (!DevicesStop) return;
         if (f.Pressed[(int)KeyCode.Escape] || f.Pressed[(int)KeyCode.JoystickButton1] || f.Pressed[(int)KeyCode.JoystickButton6] || f.Pressed[(int)KeyCode.Mouse0])
             StopRequested = true;
     }

@@ -376,7 +376,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                     default: c.RunTriggerExit(other); break;
                 }
             }
-            catch (Exception ex) { Log.Error("OnTrigger" + kind + " of " + c + " failed: " + ex); }
+            catch (Exception ex) { World.Current.ComponentFailed(c, "OnTrigger" + kind, ex); }
         }
     }
 

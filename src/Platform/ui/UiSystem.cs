@@ -75,6 +75,14 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>Forgets a press under way, so its release clicks nothing (a replay handing its
+    /// screen back: the taped pointer's press is not the player's).</summary>
+    public void CancelPointer()
+    {
+        pressTarget = clickTarget = dragTarget = null;
+        dragging = false;
+    }
+
     protected internal override void SceneChanged()
     {
         pressTarget = clickTarget = dragTarget = null;
@@ -82,7 +90,12 @@ public sealed class UiSystem : EngineSystem
         Focused = null;
     }
 
-    protected internal override void Shutdown() => Canvases.Clear();
+    protected internal override void Shutdown()
+    {
+        Canvases.Clear();
+        // The window's renderer keeps glyph atlases and text pictures on the GPU; they go with the world.
+        (renderer as IDisposable)?.Dispose();
+    }
 
     // ---- layout ---------------------------------------------------------------------------
 
@@ -281,7 +294,7 @@ public sealed class UiSystem : EngineSystem
             if (comps[i] is T h && comps[i].IsActiveAndEnabled)
             {
                 try { call(h, e); }
-                catch (Exception ex) { Log.Error(typeof(T).Name + " of " + comps[i] + " failed: " + ex); }
+                catch (Exception ex) { World.Current.ComponentFailed(comps[i], typeof(T).Name, ex); }
             }
         }
     }

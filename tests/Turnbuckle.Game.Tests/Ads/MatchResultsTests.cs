@@ -107,7 +107,7 @@ public class MatchResultsTests
         // The run's knockouts against the best run go up with the result.
         host.Step();
         var splits = host.Get<Turnbuckle.Game.Settings.SurvivalSplits>(Turnbuckle.Game.Settings.SurvivalSplits.ObjectName)!;
-        Assert.StartsWith("NEW BEST RUN!", splits.TableText);
+        Assert.StartsWith("New best: ", splits.TableText);
         // Between the cash line and the buttons, touching neither.
         Assert.True(host.TryGetCanvasRect(splits.table!.GameObject, out var table));
         foreach (var other in new[] { hud.nextLevelBtn!.GameObject, hud.survivalPrize!.GameObject })

@@ -56,6 +56,7 @@ public class FirebaseConnectionTests
     public void A_failed_dependency_check_is_logged_with_its_status_and_events_still_go_through()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("Could not resolve all analytics dependencies").ExpectError("analytics service is not safe to use");
         using var rec = new RecordingAnalytics { Status = DependencyStatus.UnavailableMissing };
         host.OpenScene(0);
         Assert.True(SpinWait.SpinUntil(() => host.Log.Errors.Any(e => e.Contains("UnavailableMissing")), 5000));

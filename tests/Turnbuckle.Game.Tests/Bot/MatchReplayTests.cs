@@ -94,7 +94,8 @@ public class MatchReplayTests
         Assert.Equal(savedFile, File.ReadAllText(host.World.Store.FilePath));
         Assert.True(host.StepUntil(() => !replays.Playing, maxSeconds: 10f), "the replay did not end");
         host.Step(2);
-        Assert.Equal(MatchReplaySystem.ReturnScene, host.ActiveScene);
+        // Back on the result it was started from, which is the real one again.
+        Assert.Equal("Game", host.ActiveScene);
         Assert.Equal("", Changed(saved, host.World.Store.Ints));
         Assert.Equal(savedText, new Dictionary<string, string>(host.World.Store.Strings));
         var after = analytics.Events.Skip(eventsBefore).ToList();
@@ -106,7 +107,7 @@ public class MatchReplayTests
     }
 
     [Fact]
-    public void Esc_stops_a_replay_midway_and_gives_the_real_save_back()
+    public void Esc_leaves_a_replay_midway_and_gives_the_real_save_back()
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
         var (_, replays) = PlayToResult(host, 1, 0, 3);
@@ -115,11 +116,12 @@ public class MatchReplayTests
         host.StepSeconds(3f);
         Assert.True(replays.Playing);
         // The bot's own keys are not the replay's: a held arrow does nothing to the replayed fight.
+        // Left from a result, the rest runs unseen (a few seconds) and the result comes back.
         host.TapKey(KeyCode.Escape);
+        Assert.True(host.StepUntil(() => !replays.Playing, maxSeconds: 30f));
         host.Step(3);
-        Assert.False(replays.Playing);
-        Assert.Null(replays.ReplayOutcome);
-        Assert.Equal(MatchReplaySystem.ReturnScene, host.ActiveScene);
+        Assert.Equal(replays.LastOutcome, replays.ReplayOutcome);
+        Assert.Equal("Game", host.ActiveScene);
         Assert.Equal("", Changed(saved, host.World.Store.Ints));
         Assert.Equal(TapeState.Idle, host.World.Tape.State);
         // The next match is taped again from its start.
@@ -186,6 +188,7 @@ public class MatchReplayTests
     public void A_broken_take_is_refused_with_a_log_line_and_changes_nothing(string text)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 1 });
+        host.ExpectError("replay: broken-take");
         host.OpenScene("Mainmenu");
         string path = Path.Combine(Path.GetTempPath(), "broken-take-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, text);

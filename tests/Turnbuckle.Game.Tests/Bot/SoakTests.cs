@@ -65,4 +65,36 @@ public class SoakTests
         Assert.True(most <= 4, "up to " + most + " opponents on hand, " + GameConstants.enemiesKilled + " kills");
         Assert.True(GameConstants.enemiesKilled >= 70, GameConstants.enemiesKilled + " kills in 35 minutes");
     }
+
+    // The video network down for the first two minutes, then healthy: the revive offers of the
+    // start find no video, the retries keep asking (2 s, 4 s, 8 s …), and once the network is back
+    // the next offers are paid. One failure used to end the videos for the run.
+    [Fact]
+    public void Revive_videos_come_back_once_a_failing_network_recovers()
+    {
+        var output = new StringWriter();
+        var o = new BotOptions
+        {
+            Kind = BotKind.Scripted, Mode = GameModes.Survival.Number, Seed = 5, Matches = int.MaxValue, Endless = true, StopAfterSeconds = 900, MaxMatchSeconds = 960, Out = output,
+            AdPhases = { new AdPhase(0, 1), new AdPhase(120, 0) },
+        };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 5 });
+        BotSession.PrepareSave();
+        var s = new BotSession(host, o);
+        int earnedWhileDown = -1;
+        using (s.Checks)
+        {
+            s.Begin();
+            while (s.Failure == null && s.Frame < 900 * 60)
+            {
+                s.StepOnce();
+                if (s.Frame == 120 * 60) earnedWhileDown = host.Log.Messages.Count(m => m == "Reward Earn");
+            }
+        }
+        Assert.True(s.Failure == null, s.Failure + "\n" + output);
+        int earned = host.Log.Messages.Count(m => m == "Reward Earn");
+        Assert.Equal(0, earnedWhileDown);
+        Assert.True(host.Log.Contains("rewarded video's load failed"), "no failed load was asked again");
+        Assert.True(earned > 0, "no revive video paid after the network came back");
+    }
 }

@@ -30,11 +30,12 @@ public class ArenaTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(5)]
+    [InlineData(9)]
     [InlineData(-2)]
     public void A_mode_out_of_range_logs_and_shows_the_first_mat(int mode)
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("arena asked for mode");
         var arena = ArenaBuilder.Build(null, mode);
         Assert.Same(arena.MatMaterials[0], arena.RingRenderer.Materials[0]);
         Assert.Contains(host.Log.Errors, l => l.Contains("mode " + mode));

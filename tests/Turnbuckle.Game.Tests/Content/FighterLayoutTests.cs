@@ -120,6 +120,7 @@ public class FighterLayoutTests
     public void An_outfit_on_a_fighter_without_the_opponent_layout_is_refused_with_a_log_line()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("has no body renderer for its outfit");
         var root = new GameObject("Bare");
         Assert.False(FighterModels.ApplyOutfit(root, FighterModels.CreateOpponentOutfits()[0]));
         Assert.Contains(host.Log.Errors, l => l.Contains("'Bare' has no body renderer"));

@@ -114,6 +114,7 @@ public class FighterModelTests
     public void An_unknown_wrestler_index_logs_and_falls_back_to_the_first()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("no wrestler with index");
         var m = FighterModels.BuildPlayerModel(9, null);
         Assert.Equal(FighterLooks.Wrestlers[0].Name + "Model", m.Name);
         Assert.Contains(host.Log.Errors, l => l.Contains("wrestler with index 9"));
@@ -126,6 +127,7 @@ public class PortraitTests
     public void Each_wrestler_has_an_own_round_portrait_and_a_bad_index_falls_back_with_a_log_line()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("no portrait for wrestler");
         var pics = Enumerable.Range(0, 4).Select(Portraits.ForWrestler).ToList();
         for (int i = 0; i < 4; i++)
         {

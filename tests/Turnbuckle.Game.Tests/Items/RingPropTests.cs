@@ -103,17 +103,31 @@ public class RingPropTests
     }
 
     [Fact]
-    public void Level_pick_ups_lie_outside_the_ropes_within_reach_of_a_fighter_at_the_rope_line()
+    public void Level_pick_ups_lie_inside_the_ring_off_the_tag_corners_and_on_screen_clear_of_the_hud()
     {
-        using var host = MatchHost.Open(mode: 1, level: 9);
+        using var host = MatchHost.Open(mode: 4, level: 9);
+        var gp = Turnbuckle.Game.Match.GamePlayManager.gpManager!;
+        gp.skipCutscene();
+        host.Step();
+        gp.BeforefightingController();
+        Assert.True(host.StepUntil(() => gp.fightStart, 6f), "no Fight !");
+        host.StepSeconds(0.5f);
+        var cam = Camera.Main!;
+
         var pickups = host.GetAll<Turnbuckle.Game.Units.WeaponPickup>();
         Assert.Equal(3, pickups.Length);
-        float ropeLine = ArenaLayout.RingHalf - 0.3f; // a fighter's capsule against the rope wall
+        float walkable = ArenaLayout.RingHalf - 0.3f; // a fighter's capsule against the rope wall
         foreach (var p in pickups)
         {
             var at = p.Transform.Position;
-            Assert.True(at.Z > ArenaLayout.RingHalf && at.Z < ArenaLayout.ApronHalf, p.Name + " on the apron outside the ropes");
-            Assert.True(at.Z - ropeLine < p.pickUpRange, p.Name + " within reach through the ropes");
+            Assert.True(MathF.Abs(at.X) < walkable - 0.2f && MathF.Abs(at.Z) < walkable - 0.2f, p.Name + " inside the ropes, a fighter can stand at it");
+            // Not in either far corner's zone (x beyond 1.85 m and z beyond -1.85 m).
+            Assert.False(MathF.Abs(at.X) > 1.8f && at.Z < -1.8f, p.Name + " clear of the tag corners");
+            // On screen between the bottom controls (340 of 720 units high) and the top bar (190 units).
+            var vp = cam.WorldToViewportPoint(at);
+            Assert.InRange(vp.X, 0.05f, 0.95f);
+            bool middle = vp.X > 0.27f && vp.X < 0.68f; // between the stick and the buttons
+            Assert.True(vp.Y < 1f - 190f / 720f && (middle || vp.Y > 340f / 720f), p.Name + " under a HUD element at " + vp);
             Assert.NotNull(p.weapon);
         }
         Assert.Equal(pickups.Length, pickups.Select(p => p.weapon).Distinct().Count()); // each its own record
@@ -134,7 +148,7 @@ public class RingPropTests
 public class WeaponMatchTests
 {
     [Fact]
-    public void In_the_match_the_player_fetches_the_chair_from_the_apron_and_breaks_it_over_the_opponent()
+    public void In_the_match_the_player_fetches_the_chair_in_the_ring_and_breaks_it_over_the_opponent()
     {
         using var host = MatchHost.Open(mode: 1, level: 1);
         var gp = GamePlayManager.gpManager!;
@@ -147,13 +161,19 @@ public class WeaponMatchTests
         var combat = player.GetComponent<Turnbuckle.Game.Units.PlayerCombat>()!;
         var pickup = host.GetAll<Turnbuckle.Game.Units.WeaponPickup>().Single();
         var chair = pickup.weapon!;
-        // Walk up to the ropes in front of the chair.
-        player.Transform.Position = new Vector3(WeaponPlacement.ChairSpot.X, 0f, ArenaLayout.RingHalf - 0.35f);
+        // Walk up beside the chair.
+        player.Transform.Position = WeaponPlacement.ChairSpot + new Vector3(0.6f, 0f, 0.3f);
         host.Step(3);
         Assert.Same(pickup.GameObject, combat.itemInRange);
+        var hint = host.Get<Turnbuckle.Game.Match.PickupHint>()!;
+        Assert.Same(pickup.GameObject, hint.Target);
+        Assert.True(hint.label!.Enabled);
+        Assert.StartsWith("PICK UP", hint.label.Value);
         combat.CombatInputEvent(Turnbuckle.Game.Units.INPUTACTION.PUNCH);
         host.StepSeconds(0.35f);
         Assert.Same(chair, combat.currentWeapon);
+        Assert.Null(hint.Target);
+        Assert.False(hint.label.Enabled);
 
         // The opponent is brought in front of the player (facing −x), its AI kept still.
         var opponent = Turnbuckle.Game.Match.EnemySpawn.esManager!.enemy!;

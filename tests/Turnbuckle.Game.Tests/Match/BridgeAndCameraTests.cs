@@ -59,6 +59,7 @@ public class BridgeAndCameraTests
     public void A_root_not_tagged_Player_is_read_as_an_opponent_even_with_player_combat_on_it()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("No playerState component found on Dummy");
         var (root, bridge, _) = Fighter();
         root.AddComponent<PlayerCombat>();
         host.Step();

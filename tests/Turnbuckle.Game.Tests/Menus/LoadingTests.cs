@@ -84,6 +84,7 @@ public class LoadingTests
     public void A_load_of_a_scene_the_game_does_not_have_keeps_the_overlay_up()
     {
         using var f = new MenuFixture();
+        f.Host.ExpectError("is not in the scene table");
         var host = f.Host;
         var panel = new GameObject("Panel");
         panel.SetActive(false);

@@ -139,6 +139,7 @@ public class MainMenuTests
     public void The_store_links_are_https_build_settings_and_rate_us_ends_in_the_identifier()
     {
         using var f = new MenuFixture();
+        f.Host.ExpectError("refused to open link");
         var host = f.Host;
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
         f.Open("Mainmenu");
@@ -156,8 +157,30 @@ public class MainMenuTests
             Assert.True(host.Click("MainmenuCanvas/MainButtons/MoreButton"));
             Assert.Equal(2, host.OpenedLinks.Count);
             Assert.Contains(host.Log.Errors, e => e.Contains("only https"));
+            Assert.Equal(MainMenuScript.LinkFailed, host.Get<SaveNotice>(SaveNotice.ObjectName)!.Current);
         }
         finally { BuildSettings.Set(MainMenuScript.DeveloperPageSetting, BuildSettings.Get("none")); }
+    }
+
+    [Fact]
+    public void With_no_browser_to_take_it_a_store_link_says_so_on_screen()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        f.Open("Mainmenu");
+        var opener = Application.LinkOpener;
+        Application.LinkOpener = _ => false;
+        try
+        {
+            Assert.True(host.Click("MainmenuCanvas/MainButtons/RateButton"));
+            var notice = host.Get<SaveNotice>(SaveNotice.ObjectName);
+            Assert.NotNull(notice);
+            Assert.Equal("could not open the link", notice!.Current);
+            host.StepSeconds(SaveNotice.ShowSeconds + 0.5f);
+            Assert.Null(host.Find(SaveNotice.ObjectName));
+        }
+        finally { Application.LinkOpener = opener; }
     }
 
     [Fact]
@@ -227,6 +250,7 @@ public class PointerFocusTests
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"version\":\"1\",\"ints\":{\"HighScore\":900}}");
             File.WriteAllText(Path.Combine(dir, "settings.json.bak"), "{\"version\":1,\"ints\":{\"HighScore\":300,\"" + SaveKeys.NameEnterd + "\":1},\"strings\":{\"" + SaveKeys.PlayerName + "\":\"Rex\"}}");
             using var host = TurnbuckleGame.CreateHost(new GameHostOptions { DataDirectory = dir, Seed = 1 });
+            host.ExpectError("is unreadable").ExpectError("settings restored from backup");
             Assert.Equal(900, Prefs.GetInt(SaveKeys.HighScore));
             Assert.Equal("Rex", Prefs.GetString(SaveKeys.PlayerName));
             host.OpenScene(0);

@@ -106,6 +106,7 @@ public class CareerRecordTests
     public void A_damaged_record_starts_from_zero_and_progress_is_untouched(string key, int value)
     {
         using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        host.ExpectError("career record damaged");
         Prefs.SetInt(SaveKeys.HighScore, 1234);
         Prefs.SetInt(SaveKeys.Belts, 3);
         Prefs.SetInt(SaveKeys.Gun(2), 1);

@@ -37,6 +37,7 @@ public class GameModesTests
     public void An_unknown_number_reads_as_the_first_mode_and_says_so_once_and_a_taken_number_is_refused()
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("there is no mode 77");
         Assert.Same(GameModes.Kids, GameModes.Get(77));
         Assert.Same(GameModes.Kids, GameModes.Get(77));
         Assert.Single(host.Log.Errors, l => l.Contains("mode 77"));

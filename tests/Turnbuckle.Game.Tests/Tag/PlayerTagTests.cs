@@ -22,6 +22,13 @@ public class PlayerTagTests
 
         Assert.Equal(call, m.Director.call);
         Assert.Equal(label, m.NameLabel);
+        // The portrait beside the name is the face of the one in the ring.
+        m.Host.Step();
+        var portrait = m.Host.Get<HUDPlayerPortrait>()!;
+        var face = portrait.playerPortrait!.Texture;
+        Assert.Equal(partnerIn, portrait.PartnerShown);
+        Assert.Same(partnerIn ? Turnbuckle.Game.Content.Portraits.For(Turnbuckle.Game.Content.FighterLooks.Partner)
+            : Turnbuckle.Game.Content.Portraits.ForWrestler(Turnbuckle.Game.State.GameConstants.selectedPlayer), face);
         Assert.Same(inRing, m.Director.currentPlayer);
         Assert.Same(inRing, m.Hud.myPlayer);
         Assert.Same(inRing.Transform, SmoothFollow.sfollow!.target);

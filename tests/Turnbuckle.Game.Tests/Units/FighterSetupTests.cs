@@ -17,6 +17,7 @@ public class FighterSetupTests
     public void A_fighter_missing_a_part_says_which(Missing what, string movementLine, string? combatLine)
     {
         using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("which is not below it").ExpectError(" on Bare").ExpectError(" inside Bare");
         host.World.Scenes.Register("Bare", -1, () =>
         {
             var root = new GameObject("Bare") { Tag = "Player" };

@@ -154,6 +154,7 @@ public class LocalAdServiceTests
     public void Number_settings_fall_back_or_clamp_instead_of_breaking_the_network(string raw, double expected)
     {
         using var host = Host(("ads.test.rate", raw));
+        host.ExpectError("is not a number");
         Assert.Equal(expected, AdSettings.Number("ads.test.rate", 7.0, 0, 1));
         Assert.Equal(raw is "lots" or "NaN", host.Log.Errors.Any(e => e.Contains("ads.test.rate")));
     }

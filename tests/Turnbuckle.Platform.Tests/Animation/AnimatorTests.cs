@@ -245,6 +245,7 @@ public class AnimatorTests
     public void Offset_keys_move_a_bone_relative_to_its_rest_position()
     {
         using var host = new GameHost();
+        host.ExpectError("controller 'Empty': has no states");
         var c = new AnimatorController("Crouch");
         c.AddState("Crouch", Clip.Build("Crouch", 0.5f).Offset("Hips", (0f, 0, 0, 0), (0.5f, 0, -0.2f, 0.05f)));
         var (model, animator, _) = Rig.Make(new AnimatorController("Empty"));
@@ -315,6 +316,7 @@ public class AnimatorTests
     public void An_unknown_parameter_logs_once_and_changes_nothing()
     {
         using var host = new GameHost();
+        host.ExpectError("has no parameter 'Defned'").ExpectError("is a Bool, not a Trigger");
         var (_, animator, _) = Rig.Make(Rig.Fighter());
         host.Step();
         animator.SetBool("Defned", true);
@@ -333,6 +335,7 @@ public class AnimatorTests
     public void A_blend_tree_mixes_idle_and_walk_on_the_speed_parameter()
     {
         using var host = new GameHost(new GameHostOptions { FrameDelta = 0.01f });
+        host.ExpectError("animates 'UpperLeg.L', which is not below it");
         var idle = Clip.Build("Idle", 1f).Loop().Rotate("UpperLeg.L", (0f, 0, 0, 0));
         var walk = Clip.Build("Walk", 1f).Loop().Rotate("UpperLeg.L", (0f, -40, 0, 0));
         var c = new AnimatorController("Loco").AddFloat("MovementSpeed");

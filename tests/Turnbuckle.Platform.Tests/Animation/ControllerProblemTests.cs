@@ -65,6 +65,7 @@ public class ControllerProblemTests
     public void Play_jumps_to_a_state_and_an_unknown_state_logs_once()
     {
         using var host = new GameHost();
+        host.ExpectError("has no state 'Nowhere'");
         var (_, animator, _) = Rig.Make(Rig.Fighter());
         animator.Play("Punch1", 0.5f);
         Assert.Equal("Punch1", animator.CurrentStateName);

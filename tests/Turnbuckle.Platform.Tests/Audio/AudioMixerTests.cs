@@ -213,6 +213,7 @@ public class AudioMixerTests
     public void Playing_a_disabled_source_logs_and_plays_nothing_and_enabling_a_play_on_awake_source_plays_it()
     {
         using var host = new GameHost();
+        host.ExpectError("Play on a disabled audio source");
         var src = NewSource(s => { s.Clip = Level("x", 0.5f, 1f); s.PlayOnAwake = true; });
         Assert.True(src.IsPlaying);
         src.Enabled = false;

@@ -77,6 +77,7 @@ public class KeyTests
     public void Axes_come_from_keys_smoothed_raw_or_from_the_stick_and_can_be_forced()
     {
         using var host = new GameHost(new GameHostOptions { FrameDelta = 0.1f });
+        host.ExpectError("Input axis 'No Such Axis' is not set up");
         host.HoldKey(KeyCode.RightArrow);
         host.Step();
         Assert.Equal(1f, Platform.Input.GetAxisRaw("Horizontal"));

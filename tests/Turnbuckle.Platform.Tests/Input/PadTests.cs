@@ -100,6 +100,7 @@ public sealed class PadTests
         {
             using (var host = new GameHost(new GameHostOptions { DataDirectory = dir }))
             {
+                host.ExpectError("pad not recognised");
                 host.ConnectPad(0, true, "Odd Stick", Xbox360Linux);
                 host.ConnectPad(1, true, "Odd Stick", odd);
                 host.Step();
@@ -111,6 +112,7 @@ public sealed class PadTests
             File.WriteAllText(Path.Combine(dir, GamepadMappings.FileName), odd + ",Odd Stick,a:b0,b:b1,platform:" + GamepadMappings.ThisPlatform + ",\n");
             using (var host = new GameHost(new GameHostOptions { DataDirectory = dir }))
             {
+                host.ExpectError("pad not recognised");
                 host.ConnectPad(1, true, "Odd Stick", odd);
                 host.Step();
                 Assert.True(In.PadRecognised(1));

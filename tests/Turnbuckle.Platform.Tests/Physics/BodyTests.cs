@@ -205,6 +205,7 @@ public class BodyTests
     public void Bad_values_are_logged_and_ignored()
     {
         using var host = PhysicsScene.Host();
+        host.ExpectError("Rigidbody on 'ball'");
         var go = new GameObject("ball");
         var rb = go.AddComponent<Rigidbody>(r => r.Mass = 3f);
         rb.Mass = -1f;

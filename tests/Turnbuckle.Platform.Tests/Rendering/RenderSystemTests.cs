@@ -171,6 +171,7 @@ public class RenderSystemTests
     public void More_than_four_spotlights_is_logged_once_and_the_first_four_are_kept()
     {
         using var host = HostWithCamera(out _, out _);
+        host.ExpectError("spotlights are on");
         using var capture = new LogCapture();
         Thing("thing", new Vector3(0, 0, 5), new Material());
         for (int i = 0; i < 6; i++) new GameObject("spot" + i).AddComponent<Light>(l => l.Type = LightType.Spot);

@@ -123,6 +123,7 @@ public class PointerTests
     public void Clicking_an_unknown_or_hidden_object_logs_and_reports_false()
     {
         using var host = new GameHost();
+        host.ExpectError("Click: no active UI object named");
         var screen = new ButtonScreen();
         host.Step();
         Assert.False(host.Click("Nope"));

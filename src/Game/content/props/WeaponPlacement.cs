@@ -1,6 +1,6 @@
-// Which weapons wait outside the ropes in which level. They lie on the near apron, just past the
-// rope line facing the television camera, where a fighter standing at the ropes can reach through
-// and take one (a pick-up's reach is 1 m; the rope wall keeps a fighter 0.75 m short of the spots).
+// Which weapons wait in the ring in which level. They lie inside the ropes where a fighter walks up
+// to them (a pick-up's reach is 1 m) and where no HUD control covers them: on the near apron behind
+// the BLOCK and PUNCH buttons a new player could not find the chair in three tries.
 // The first level of every mode is a clean fight; later levels bring the chair, the kendo stick
 // and the water balloons in turn, and the last ones all three. A mode may offer a fixed set in
 // every match instead (survival: the chair and the kendo stick).
@@ -25,10 +25,12 @@ public static class WeaponPlacement
     };
 
 
-    /// <summary>On the near apron, outside the ropes, away from both tag corners.</summary>
-    public static readonly Vector3 ChairSpot = new(1.3f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.47f);
-    public static readonly Vector3 KendoSpot = new(-1.3f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.5f);
-    public static readonly Vector3 BalloonSpot = new(0f, ArenaLayout.MatY, ArenaLayout.RingHalf + 0.47f);
+    /// <summary>Inside the ring towards the far ropes, where the camera sees them above the HUD's
+    /// bottom controls and clear of the clock, away from both tag corners' zones and the referee's spot.</summary>
+    public static readonly Vector3 ChairSpot = new(1.2f, ArenaLayout.MatY, -2.45f);
+    public static readonly Vector3 KendoSpot = new(-1.2f, ArenaLayout.MatY, -2.45f);
+    /// <summary>The bucket stands in the near half, between the fighters' starts.</summary>
+    public static readonly Vector3 BalloonSpot = new(0f, ArenaLayout.MatY, 1.2f);
 
     public static Offer OfferFor(GameMode mode, int level)
     {
