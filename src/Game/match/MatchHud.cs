@@ -306,7 +306,8 @@ public static class MatchHud
         UiFactory.Blocker(panel.Transform, "Dim", new Color(0, 0, 0, 0.6f));
         // The box holds everything the pause shows, the controls line too: printed below it, the line
         // ran over the match card and START THE FIGHT! when the pause came up during the card.
-        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 0), new Vector2(1220, 640));
+        // Opaque: the match card under it must not show through behind the text.
+        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 0), new Vector2(1220, 640), Color.FromHex("#161C3EFA"), 20f);
         var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 240), new Vector2(480, 90), 72f, Gold);
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
