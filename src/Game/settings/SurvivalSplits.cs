@@ -17,6 +17,8 @@ public sealed class SurvivalSplits : Component
     public const string ObjectName = "SurvivalSplits";
     public const string BestKey = DesktopSettings.Prefix + "survival.bestSplits";
     public const float ShowSeconds = 4f;
+    /// <summary>Where the table sits over the survival result: the strip between its cash line and its buttons.</summary>
+    static readonly Vector2 ResultTablePosition = new(0, 240), ResultTableSize = new(720, 64);
 
     public readonly List<float> Splits = new();
     public List<float> Best { get; private set; } = new();
@@ -111,6 +113,16 @@ public sealed class SurvivalSplits : Component
                 if (Splits.Count == 0) sb.Append("no knockouts this run");
             }
             table.Value = sb.ToString();
+            // A run ends on the survival result, whose card keeps a strip free between the cash and
+            // its buttons: the table goes there rather than over the buttons.
+            var hud = UIManagerScript.uiManager;
+            var rect = table.GameObject.GetComponent<RectTransform>();
+            if (rect != null && hud != null && hud.levelCompletePanel != null && hud.levelCompletePanel.ActiveInHierarchy)
+            {
+                rect.AnchoredPosition = ResultTablePosition;
+                rect.SizeDelta = ResultTableSize;
+                table.ShrinkToFit = true;
+            }
             table.GameObject.SetActive(true);
         }
         if (better)
