@@ -139,8 +139,8 @@ public sealed class LevelsScene : ISceneBuilder
             LockOverlay(go.Transform, "Lock", 24f, 52f, new Vector2(0, 8));
             // Every clock starts at the same three minutes, so the tile shows what the level pays: the
             // prize of a win with the chosen wrestler's health untouched, the most it can pay.
-            var prize = Caption(go.Transform, "Prize", TopPrizeText(sub), new Vector2(14, -54), new Vector2(130, 34), 26f, Color.White);
-            Coin(prize.Transform, "Coin", new Vector2(-80, 0), 28f);
+            var prize = Caption(go.Transform, "Prize", TopPrizeText(sub), new Vector2(13, -54), new Vector2(128, 34), 24f, Color.White);
+            Coin(prize.Transform, "Coin", new Vector2(-79, 0), 24f);
             ls.myLevels.Add(go);
         }
         Button(t, "UnlockLevelsButton", "UNLOCK ALL LEVELS  (VIDEO)", new Vector2(0, 110), new Vector2(540, 76), ls.RewardedToUnlock, Kind.Primary, 32f, new Vector2(0.5f, 0f));

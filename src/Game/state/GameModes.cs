@@ -121,7 +121,7 @@ public static class GameModes
     public static readonly GameMode Versus = new()
     {
         Number = 5, Name = "Versus", HasLevels = false, Opponents = OpponentSource.PlayerTwo, TwoPlayer = true,
-        CountsInCareer = false, PaysPrizes = false,
+        CountsInCareer = false, PaysPrizes = false, ShowsAds = false,
         MatColor = new Color(0.62f, 0.1f, 0.12f), MatAccent = Palette.Gold,
         CardBlurb = "Two people, one ring",
     };
