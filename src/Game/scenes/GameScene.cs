@@ -107,6 +107,8 @@ public sealed class GameScene : ISceneBuilder
         // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
         // A one-player mode's match, however it was reached, is a one-player game.
         if (!GameModes.Current.TwoPlayer) TwoPlayers.End();
+        // One player on a pad: the pad going away pauses the match.
+        new GameObject("PadDropPause").AddComponent<PadDropPause>();
         if (GameModes.Current.Opponents == OpponentSource.PlayerTwo) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
 
         // The opponents' side: the spawner stands where opponents appear.
