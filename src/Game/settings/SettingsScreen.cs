@@ -200,28 +200,29 @@ public sealed class SettingsScreen : Component
     // ---- the two players' devices: both keyboard halves and pads 2-4 (pad 1 is on CONTROLS) ------
 
     static readonly string[] deviceColumns = { "KEYBOARD LEFT", "KEYBOARD RIGHT", "PAD 2", "PAD 3", "PAD 4" };
-    const float GridTop = 128, GridStep = 25;
+    const float GridTop = 116, GridStep = 25;
+    const float ColumnX = -215, ColumnStep = 160, ColumnWidth = 152;
 
     void BuildPlayerGrid(GameObject page)
     {
         var t = page.Transform;
         for (int c = 0; c < deviceColumns.Length; c++)
-            Caption(t, "Head" + c, deviceColumns[c], new Vector2(-200 + 170 * c, GridTop + 26), new Vector2(164, 24), 18f, Sky);
+            Caption(t, "Head" + c, deviceColumns[c], new Vector2(ColumnX + ColumnStep * c, GridTop + 24), new Vector2(ColumnWidth, 22), 16f, Sky);
         for (int i = 0; i < ControlBindings.Actions.Length; i++)
         {
             var action = ControlBindings.Actions[i];
             var rowGo = UiFactory.Rect(t, "P" + action, new Vector2(0, GridTop - i * GridStep), new Vector2(980, GridStep));
-            Caption(rowGo.Transform, "Label", ActionLabel(action), new Vector2(-390, 0), new Vector2(180, 22), 18f, Color.White, TextAnchor.MiddleLeft);
+            Caption(rowGo.Transform, "Label", ActionLabel(action), new Vector2(-400, 0), new Vector2(180, 22), 18f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 0; c < deviceColumns.Length; c++)
             {
                 int target = c < 2 ? c : 10 + (c - 1);
                 bool isPad = c >= 2;
                 if (isPad && Array.IndexOf(ControlBindings.PadActions, action) < 0)
                 {
-                    Caption(rowGo.Transform, "C" + c, "STICK", new Vector2(-200 + 170 * c, 0), new Vector2(164, 22), 16f, Sky);
+                    Caption(rowGo.Transform, "C" + c, "STICK", new Vector2(ColumnX + ColumnStep * c, 0), new Vector2(ColumnWidth, 22), 16f, Sky);
                     continue;
                 }
-                var b = Button(rowGo.Transform, "C" + c, "", new Vector2(-200 + 170 * c, 0), new Vector2(164, 23), null, Kind.Secondary, 16f);
+                var b = Button(rowGo.Transform, "C" + c, "", new Vector2(ColumnX + ColumnStep * c, 0), new Vector2(ColumnWidth, 23), null, Kind.Secondary, 16f);
                 var text = b.GetComponentInChildren<Text>()!;
                 b.OnClick.AddListener(() => StartCapture(action, isPad, text, target));
                 rows.Add(new Row
