@@ -83,6 +83,9 @@ public static class ResultPanels
         var card = CardPanel(panel.Transform, "Card", new Vector2(0, -36), new Vector2(780, 560), Gold);
         var title = Title(card, "Title", UIManagerScript.WinTitle, new Vector2(0, 206), 96f, Gold, Ember);
         title.ShadowOffset = new Vector2(0, -10);
+        // Between the two stars: "SURVIVOR!" is wider than "YOU WIN!" and shrinks to the gap.
+        title.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(470, 116);
+        title.ShrinkToFit = true;
         title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
         foreach (var x in new[] { -300f, 300f })
             UiFactory.AddImage(UiFactory.Rect(card, x < 0 ? "StarLeft" : "StarRight", new Vector2(x * 0.9f, 206), new Vector2(72, 72)), Color.White, 0f, Art.Star(Gold)).RaycastTarget = false;

@@ -115,7 +115,7 @@ public static class ReplaysScreen
             view.Watch[i] = Button(band.Transform, "Watch", "WATCH", new Vector2(340, 0), new Vector2(170, 46), () => view.WatchRow(row), Kind.Go, 24f);
             view.Keep[i] = Button(band.Transform, "Keep", "KEEP", new Vector2(490, 0), new Vector2(110, 46), () => view.ToggleKeep(row), Kind.Secondary, 22f);
         }
-        Caption(panel.Transform, "Note", "Only the latest five are kept unless you KEEP one.", new Vector2(0, -256), new Vector2(900, 30), 20f, Sky);
+        Caption(panel.Transform, "Note", "Only the latest five are kept unless you KEEP one.", new Vector2(0, -248), new Vector2(900, 26), 19f, Sky);
         closeButton = Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -292), new Vector2(240, 52), close, Kind.Primary, 30f);
         modal.SetActive(false);
         return modal;

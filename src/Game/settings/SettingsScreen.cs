@@ -254,6 +254,45 @@ public sealed class SettingsScreen : Component
     Text? padLines;
     int padsShown;
 
+    // Down from a tab goes to the open page's first row: the frame's nearest-in-line rule picks the
+    // reset button under all of them where the rows sit off to the right of the tab.
+    Selectable? focusSeen;
+
+    protected override void LateUpdate()
+    {
+        if (ownFocus == null || !ownFocus.Enabled) return;
+        var was = focusSeen;
+        if (was != null && !was.IsDestroyed && was.GameObject.Name.StartsWith("Tab", StringComparison.Ordinal)
+            && Input.GetKeyDown(KeyCode.DownArrow) && page < pages.Count)
+        {
+            var now = ownFocus.Focused;
+            var pageRoot = pages[page].Transform;
+            if (now == null || !now.Transform.IsChildOf(pageRoot))
+            {
+                var first = FirstOf(pageRoot);
+                if (first != null) ownFocus.SetFocus(first);
+            }
+        }
+        focusSeen = ownFocus.Focused;
+    }
+
+    static Selectable? FirstOf(Transform pageRoot)
+    {
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in pageRoot.GameObject.GetComponentsInChildren<Selectable>())
+        {
+            if (!s.IsActiveAndEnabled || !s.IsInteractable()) continue;
+            var rt = s.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var c = rt.CanvasRect.Center;
+            // Reading order: the top row, then from the left.
+            float score = -c.Y * 10f + c.X;
+            if (score < bestScore) { best = s; bestScore = score; }
+        }
+        return best;
+    }
+
     protected override void Update()
     {
         // Pads come and go while the screen is up.
