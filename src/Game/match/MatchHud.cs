@@ -304,17 +304,20 @@ public static class MatchHud
     {
         var panel = UiFactory.Stretch(parent, "LevelPausePanel");
         UiFactory.Blocker(panel.Transform, "Dim", new Color(0, 0, 0, 0.6f));
-        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 30), new Vector2(520, 430));
-        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 110), new Vector2(480, 90), 72f, Gold);
+        // The box holds everything the pause shows, the controls line too: printed below it, the line
+        // ran over the match card and START THE FIGHT! when the pause came up during the card.
+        // Opaque: the match card under it must not show through behind the text.
+        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 0), new Vector2(1220, 640), Color.FromHex("#161C3EFA"), 20f);
+        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 240), new Vector2(480, 90), 72f, Gold);
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
-        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -20), new Vector2(300, 90), fontSize: 44f);
-        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -110));
-        Turnbuckle.Game.Menus.MoveList.AddToPausePanel(box.Transform, panel, new Vector2(0, -176));
+        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, 120), new Vector2(300, 90), fontSize: 44f);
+        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, 30));
+        Turnbuckle.Game.Menus.MoveList.AddToPausePanel(box.Transform, panel, new Vector2(0, -44));
         // Space is the fighter's jump; on the pause box only Enter and the pad press.
         var pauseFocus = panel.GetComponent<Turnbuckle.Game.Menus.MenuFocus>();
         if (pauseFocus != null) { pauseFocus.SpacePresses = false; pauseFocus.PressAfterUpdates = true; }
-        var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -262), new Vector2(1180, 100), 28f);
+        var controls = UiFactory.Label(box.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -200), new Vector2(1180, 180), 28f);
         controls.Wrap = true;
         panel.SetActive(false);
         return (panel, resume);
