@@ -157,6 +157,10 @@ public partial class PlayerCombat
         yield return new WaitForSeconds(fadeoutTime);
         screens.DisableAllScreens();
         if (!UIManagerScript.FallEndsWithResult) screens.ShowMenu("GameOver");
+        // The run's own result goes up instead and stops the clock, so a fade back on game time would
+        // never run: the black comes off at once. Left on, the screen manager (which outlives the
+        // match) kept it over every later screen.
+        else if (screens.UI_fader != null) screens.UI_fader.Fade(UIFADE.FadeIn, 0f, 0f);
         if (hud != null) hud.levelFail();
     }
 }
