@@ -30,6 +30,8 @@ public sealed class JoinPanel : Component
     public readonly bool[] Ready = new bool[2];
     public bool Picking { get; private set; }
     int choice;
+    /// <summary>0 while VERSUS is framed, 1 for CO-OP TAG.</summary>
+    public int Choice => choice;
     int openedFrame = -1;
 
     public static readonly PlayerDevice[] candidates =
