@@ -107,7 +107,8 @@ public sealed partial class BotSession
 
     // ---- co-op tag ---------------------------------------------------------------------------
 
-    long coopCalledAt = -1_000_000;
+    long coopCalledAt = -1_000_000, coopRingSince;
+    const float CoopTurnSeconds = 15f;
 
     /// <summary>Co-op: the fighter in the ring is played with its own player's keys.</summary>
     void CoopKeys(GamePlayManager gp)
@@ -120,6 +121,7 @@ public sealed partial class BotSession
             // The other side's keys let go as the ring changes hands.
             foreach (var k in solo.Keys.All) Release(k);
             solo.Keys = keys;
+            coopRingSince = Frame;
         }
     }
 

@@ -445,7 +445,9 @@ public sealed partial class BotSession
     {
         if (gp.tagUnderWay) { ReleaseFightKeys(); return true; }
         // Tag out early, a quarter down: the fresh partner finishes the job.
-        if (health == null || health.CurrentHp > health.MaxHp * 3 / 4) return false;
+        // Co-op: each person also hands over after a turn in the ring, so both get to play.
+        bool turnDone = TwoPlayers.CoopTag && Frame - coopRingSince > CoopTurnSeconds * Fps;
+        if (!turnDone && (health == null || health.CurrentHp > health.MaxHp * 3 / 4)) return false;
         var spawner = EnemySpawn.esManager;
         if (spawner != null && spawner.SwapUnderWay) return false;
         if (host.Find("CallPartnerBtn") != null)
