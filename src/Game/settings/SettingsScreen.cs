@@ -273,7 +273,35 @@ public sealed class SettingsScreen : Component
                 if (first != null) ownFocus.SetFocus(first);
             }
         }
+        // Left and right along a row stay on that row: from the first rows' arrows the nearest-in-line
+        // rule reached a tab above before the arrow beside.
+        int dx = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        if (was != null && !was.IsDestroyed && dx != 0 && was.Transform.Parent != null)
+        {
+            var beside = Beside(was, dx);
+            if (beside != null && ownFocus.Focused != beside) ownFocus.SetFocus(beside);
+        }
         focusSeen = ownFocus.Focused;
+    }
+
+    static Selectable? Beside(Selectable from, int dx)
+    {
+        var rt = from.GetComponent<RectTransform>();
+        if (rt == null) return null;
+        var at = rt.CanvasRect.Center;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in from.Transform.Parent!.GameObject.GetComponentsInChildren<Selectable>())
+        {
+            if (s == from || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Transform.Parent != from.Transform.Parent) continue;
+            var r = s.GetComponent<RectTransform>();
+            if (r == null) continue;
+            var c = r.CanvasRect.Center;
+            float along = (c.X - at.X) * dx;
+            if (along <= 1f || MathF.Abs(c.Y - at.Y) > 4f) continue;
+            if (along < bestDistance) { best = s; bestDistance = along; }
+        }
+        return best;
     }
 
     static Selectable? FirstOf(Transform pageRoot)

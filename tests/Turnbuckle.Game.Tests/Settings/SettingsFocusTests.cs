@@ -1,6 +1,7 @@
 // The settings screen worked by keys alone: Down from a page's tab reaches that page's first
 // row, not the reset and back buttons under all of them (the nearest-in-line rule picked those,
-// and a player on the keyboard could not tell how to reach the rows).
+// and a player on the keyboard could not tell how to reach the rows), and left and right on a
+// row go between its two arrows (from the top rows the rule reached a tab first).
 using Turnbuckle.Game.Menus;
 using Turnbuckle.Game.Settings;
 using Turnbuckle.Game.State;
@@ -43,5 +44,31 @@ public class SettingsFocusTests
         host.TapKey(KeyCode.UpArrow);
         host.Step(2);
         Assert.StartsWith("Tab", focus.Focused!.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData("Sound")]
+    [InlineData("MasterVolume")]
+    [InlineData("AntiAliasing")]
+    public void Right_and_left_on_a_row_go_between_its_two_arrows(string row)
+    {
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = 3 });
+        Prefs.SetString(SaveKeys.PlayerName, "Ace");
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        host.OpenScene("Mainmenu");
+        host.Step(3);
+        Assert.True(host.Click("SettingsButton"));
+        host.Step(2);
+        var path = SettingsScreen.ObjectName + "/Dim/Panel/SoundPage/" + row + "/";
+        var focus = host.Get<MenuFocus>(SettingsScreen.ObjectName)!;
+        focus.SetFocus(host.Find(path + "Less")!.GetComponent<Turnbuckle.Platform.UI.Selectable>());
+        host.Step();
+
+        host.TapKey(KeyCode.RightArrow);
+        host.Step(2);
+        Assert.Equal(host.Find(path + "More"), focus.Focused!.GameObject);
+        host.TapKey(KeyCode.LeftArrow);
+        host.Step(2);
+        Assert.Equal(host.Find(path + "Less"), focus.Focused!.GameObject);
     }
 }
