@@ -306,9 +306,31 @@ public sealed class MenuFocus : Component
         return null;
     }
 
+    // Every focus keeper on screen, oldest first: a panel opened over another (the pause box over
+    // the match card) brings its own, and only the newest one with a panel up shows its frame.
+    static readonly List<MenuFocus> keepers = new();
+
+    [ResetStatics]
+    static void ResetKeepers() => keepers.Clear();
+
+    protected override void OnEnable() { if (!keepers.Contains(this)) keepers.Add(this); }
+    protected override void OnDisable() => keepers.Remove(this);
+
+    bool Covered()
+    {
+        for (int i = keepers.Count - 1; i >= 0; i--)
+        {
+            var k = keepers[i];
+            if (k == this) return false;
+            if (k != null && k.Enabled && k.GameObject.ActiveInHierarchy && k.Topmost() != null) return true;
+        }
+        return false;
+    }
+
     void ShowFrame(Selectable? s)
     {
         if (frame == null || frameRect == null) return;
+        if (s != null && Covered()) s = null;
         bool show = s != null && TryRect(s, out _);
         if (frame.GameObject.ActiveSelf != show) frame.GameObject.SetActive(show);
         if (!show) return;

@@ -254,6 +254,73 @@ public sealed class SettingsScreen : Component
     Text? padLines;
     int padsShown;
 
+    // Down from a tab goes to the open page's first row: the frame's nearest-in-line rule picks the
+    // reset button under all of them where the rows sit off to the right of the tab.
+    Selectable? focusSeen;
+
+    protected override void LateUpdate()
+    {
+        if (ownFocus == null || !ownFocus.Enabled) return;
+        var was = focusSeen;
+        if (was != null && !was.IsDestroyed && was.GameObject.Name.StartsWith("Tab", StringComparison.Ordinal)
+            && Input.GetKeyDown(KeyCode.DownArrow) && page < pages.Count)
+        {
+            var now = ownFocus.Focused;
+            var pageRoot = pages[page].Transform;
+            if (now == null || !now.Transform.IsChildOf(pageRoot))
+            {
+                var first = FirstOf(pageRoot);
+                if (first != null) ownFocus.SetFocus(first);
+            }
+        }
+        // Left and right along a row stay on that row: from the first rows' arrows the nearest-in-line
+        // rule reached a tab above before the arrow beside.
+        int dx = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        if (was != null && !was.IsDestroyed && dx != 0 && was.Transform.Parent != null)
+        {
+            var beside = Beside(was, dx);
+            if (beside != null && ownFocus.Focused != beside) ownFocus.SetFocus(beside);
+        }
+        focusSeen = ownFocus.Focused;
+    }
+
+    static Selectable? Beside(Selectable from, int dx)
+    {
+        var rt = from.GetComponent<RectTransform>();
+        if (rt == null) return null;
+        var at = rt.CanvasRect.Center;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in from.Transform.Parent!.GameObject.GetComponentsInChildren<Selectable>())
+        {
+            if (s == from || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Transform.Parent != from.Transform.Parent) continue;
+            var r = s.GetComponent<RectTransform>();
+            if (r == null) continue;
+            var c = r.CanvasRect.Center;
+            float along = (c.X - at.X) * dx;
+            if (along <= 1f || MathF.Abs(c.Y - at.Y) > 4f) continue;
+            if (along < bestDistance) { best = s; bestDistance = along; }
+        }
+        return best;
+    }
+
+    static Selectable? FirstOf(Transform pageRoot)
+    {
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in pageRoot.GameObject.GetComponentsInChildren<Selectable>())
+        {
+            if (!s.IsActiveAndEnabled || !s.IsInteractable()) continue;
+            var rt = s.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var c = rt.CanvasRect.Center;
+            // Reading order: the top row, then from the left.
+            float score = -c.Y * 10f + c.X;
+            if (score < bestScore) { best = s; bestScore = score; }
+        }
+        return best;
+    }
+
     protected override void Update()
     {
         // Pads come and go while the screen is up.

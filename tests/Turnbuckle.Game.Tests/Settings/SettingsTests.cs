@@ -328,7 +328,7 @@ public class ControlsTests
         Assert.Equal(key, ControlBindings.Key(action));
         Assert.Equal((int)key, Prefs.GetInt(ControlBindings.KeySetting(action)));
         if (swapped != null) Assert.Equal(old, ControlBindings.Key(Enum.Parse<FighterAction>(swapped)));
-        var line = UIManagerScript.uiManager!.levelPausePanel!.Transform.Find("Controls")!.GameObject.GetComponent<Text>()!;
+        var line = UIManagerScript.uiManager!.levelPausePanel!.Transform.Find("Box/Controls")!.GameObject.GetComponent<Text>()!;
 
         host.TapKey(KeyCode.Escape);                         // backs out of the settings only
         host.Step(2);
