@@ -177,6 +177,9 @@ internal static class BenchRunner
 
     static bool OpponentFights()
     {
+        // Versus has no AI to wait for: the fight is on at "Fight !".
+        if (Turnbuckle.Game.State.TwoPlayers.Versus)
+            return Turnbuckle.Game.Match.GamePlayManager.gpManager != null && Turnbuckle.Game.Match.GamePlayManager.gpManager.fightStart;
         foreach (var e in Turnbuckle.Game.Units.EnemyManager.activeEnemies)
         {
             var ai = e != null ? e.GetComponent<Turnbuckle.Game.Units.EnemyAI>() : null;

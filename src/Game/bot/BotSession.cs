@@ -486,6 +486,8 @@ public sealed partial class BotSession
                 if (buttons.Length == 0) return false;
                 var b = buttons[rng.Next(buttons.Length)];
                 if (!b.GameObject.ActiveInHierarchy || !host.TryGetCanvasRect(b.GameObject, out var r)) return false;
+                // Training never ends: a run plays the mode it was given.
+                if (b.GameObject.Name == Turnbuckle.Game.Scenes.LevelsScene.TrainingButton) return false;
                 Give(new BotInput(0, BotInputKind.Pointer, X: r.X + r.Width * 0.5f, Y: r.Y + r.Height * 0.5f));
                 Give(new BotInput(0, BotInputKind.Down));
                 pressedPointer = true;

@@ -128,7 +128,7 @@ public sealed class Invariants : IDisposable
         {
             var vs = VersusMatch.instance;
             bool allowed = hud != null && (Shown(hud.levelPausePanel) || Shown(hud.levelCompletePanel) || Shown(hud.levelFailedPanel) || Shown(hud.revivePanel))
-                || (vs != null && (vs.ResultShowing || vs.WaitingFor >= 0));
+                || (vs != null && (vs.ResultShowing || vs.WaitingFor >= 0)) || Turnbuckle.Game.Match.TrainingPanel.IsOpen;
             if (!allowed) Fail("time scale 0 with no pause or result on screen");
             return;
         }

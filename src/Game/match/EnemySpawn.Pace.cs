@@ -26,6 +26,16 @@ public partial class EnemySpawn
 
     public static float LevelRecovery(int level) => MathF.Max(0f, FirstLevelRecovery - RecoveryPerLevel * Math.Clamp(level, 0, 9));
 
+    /// <summary>A training dummy fighting back takes a professional level's health, guard and swings.</summary>
+    public static void ApplyLevelPace(GameObject opponent, int level)
+    {
+        float guard = 0f;
+        var ai = AI(opponent);
+        if (ai != null) guard = ai.defendChance;
+        SetProfessional(opponent, level);
+        if (ai != null) ai.defendChance = guard; // the panel decides the guard
+    }
+
     static void SetLevelStrikes(GameObject opponent, int level)
     {
         var ai = AI(opponent);

@@ -64,7 +64,7 @@ public partial class EnemySpawn
         GamePlayManager.SetFightControls(false);
         var hud = UIManagerScript.uiManager;
         if (hud != null && hud.callPartnerBtn != null) hud.callPartnerBtn.SetActive(false);
-        swaps.Track(StartCoroutine(swapingEnemy()));
+        StartCoroutine(swapingEnemy());
     }
 
     /// <summary>Runs the swap that waited for the player's tag.</summary>
@@ -75,137 +75,86 @@ public partial class EnemySpawn
         swapWithPartner();
     }
 
-    /// <summary>The swap, step by step. The body is kept and run again (one swap at a time), so a
-    /// swap allocates nothing once both opponents have worn each controller.</summary>
+    /// <summary>The swap, step by step. A few times a match: a plain routine.</summary>
     public IEnumerator swapingEnemy()
     {
-        var b = swaps.Take();
-        b.Begin(this);
-        return b;
-    }
-
-    readonly RoutineSlot<SwapBody> swaps = new();
-
-    sealed class SwapBody : ReusableRoutine
-    {
-        EnemySpawn s = null!;
-        GameObject outgoing = null!, incoming = null!;
-        EnemyAI? outAI, inAI;
-        int was;
-
-        public void Begin(EnemySpawn owner)
+        swapping = true;
+        int was = no;
+        var outgoing = was == 0 ? enemy : enemyPartner;
+        var incoming = was == 0 ? enemyPartner : enemy;
+        if (outgoing == null || incoming == null)
         {
-            s = owner;
-            step = 0;
-            Running = true;
+            Log.Info("opponent swap skipped: no partner to swap with");
+            swapping = false;
+            GamePlayManager.SetFightControls(true);
+            yield break;
         }
+        yield return swapPauseWait;
 
-        public override bool MoveNext()
+        // 2. The call. Both opponents cross the ropes on the walk, so both move as kinematic bodies
+        // (a rope wall cannot stop them); the one coming in is set free once it stands in the ring.
+        var outAI = AI(outgoing);
+        if (outAI != null) outAI.Enabled = false;
+        FighterTemplates.SetWaitingOutside(outgoing, true);
+        FighterTemplates.SetWaitingOutside(incoming, true);
+        HoldPlayerSide(true);
+        SetModelController(outgoing, GamePlayManager.SlotTagCall);
+        SetModelController(incoming, GamePlayManager.SlotTagCall);
+        yield return swapCallWait;
+
+        // 3. Walk set-up: the one coming in picks its opponent now.
+        SetModelController(outgoing, GamePlayManager.SlotTagWalk);
+        SetModelController(incoming, GamePlayManager.SlotTagWalk);
+        var outHealth = outgoing.GetComponent<HealthSystem>();
+        if (outHealth != null) outHealth.Enabled = false;
+        var inAI = AI(incoming);
+        if (inAI != null) inAI.target = PlayerSideInRing();
+        yield return swapSetUpWait;
+
+        // 4. The walk is the per-frame update's.
+        enterRing = true;
+        yield return was == 0 ? swapWalkOutWait : swapWalkBackWait;
+        enterRing = false;
+        yield return swapSettleWait;
+
+        // 5. Placement.
+        SetModelController(outgoing, GamePlayManager.SlotWaitingOutside);
+        SetModelController(incoming, GamePlayManager.SlotOpponentFight);
+        if (enemyPartnerSpawnPoint != null) outgoing.Transform.Position = enemyPartnerSpawnPoint.Transform.Position;
+        FaceTowards(outgoing, Transform.Position);
+        var spawn = PlayerSpawnPoint.pspManager;
+        if (spawn != null && spawn.playerInsideRingPos != null) FaceTowards(incoming, spawn.playerInsideRingPos.Transform.Position);
+        incoming.Transform.Position = Transform.Position;
+        FighterTemplates.SetWaitingOutside(incoming, false);
+        var inHealth = incoming.GetComponent<HealthSystem>();
+        if (inHealth != null) inHealth.Enabled = true;
+        if (inAI != null) inAI.Enabled = true;
+        if (outAI != null) outAI.hitZRange = NormalHitZRange;
+        FighterTemplates.SetWaitingOutside(outgoing, true);
+        yield return swapPlaceWait;
+
+        // 6. The first time, the one who left is woken for a moment so it settles facing the player.
+        if (was == 0)
         {
-            switch (step)
+            if (inAI != null) inAI.enableAI = true;
+            if (outAI != null)
             {
-                case 0:
-                    s.swapping = true;
-                    was = s.no;
-                    outgoing = (was == 0 ? s.enemy : s.enemyPartner)!;
-                    incoming = (was == 0 ? s.enemyPartner : s.enemy)!;
-                    if (outgoing == null || incoming == null)
-                    {
-                        Log.Info("opponent swap skipped: no partner to swap with");
-                        s.swapping = false;
-                        GamePlayManager.SetFightControls(true);
-                        return End();
-                    }
-                    return Yield(1, swapPauseWait);
-                case 1:
-                    // 2. The call. Both opponents cross the ropes on the walk, so both move as kinematic bodies
-                    // (a rope wall cannot stop them); the one coming in is set free once it stands in the ring.
-                    outAI = AI(outgoing);
-                    if (outAI != null) outAI.Enabled = false;
-                    FighterTemplates.SetWaitingOutside(outgoing, true);
-                    FighterTemplates.SetWaitingOutside(incoming, true);
-                    HoldPlayerSide(true);
-                    s.SetModelController(outgoing, GamePlayManager.SlotTagCall);
-                    s.SetModelController(incoming, GamePlayManager.SlotTagCall);
-                    return Yield(2, swapCallWait);
-                case 2:
-                {
-                    // 3. Walk set-up: the one coming in picks its opponent now.
-                    s.SetModelController(outgoing, GamePlayManager.SlotTagWalk);
-                    s.SetModelController(incoming, GamePlayManager.SlotTagWalk);
-                    var outHealth = outgoing.GetComponent<HealthSystem>();
-                    if (outHealth != null) outHealth.Enabled = false;
-                    inAI = AI(incoming);
-                    if (inAI != null) inAI.target = PlayerSideInRing();
-                    return Yield(3, swapSetUpWait);
-                }
-                case 3:
-                    // 4. The walk is the per-frame update's.
-                    s.enterRing = true;
-                    return Yield(4, was == 0 ? swapWalkOutWait : swapWalkBackWait);
-                case 4:
-                    s.enterRing = false;
-                    return Yield(5, swapSettleWait);
-                case 5:
-                {
-                    // 5. Placement.
-                    s.SetModelController(outgoing, GamePlayManager.SlotWaitingOutside);
-                    s.SetModelController(incoming, GamePlayManager.SlotOpponentFight);
-                    if (s.enemyPartnerSpawnPoint != null) outgoing.Transform.Position = s.enemyPartnerSpawnPoint.Transform.Position;
-                    FaceTowards(outgoing, s.Transform.Position);
-                    var spawn = PlayerSpawnPoint.pspManager;
-                    if (spawn != null && spawn.playerInsideRingPos != null) FaceTowards(incoming, spawn.playerInsideRingPos.Transform.Position);
-                    incoming.Transform.Position = s.Transform.Position;
-                    FighterTemplates.SetWaitingOutside(incoming, false);
-                    var inHealth = incoming.GetComponent<HealthSystem>();
-                    if (inHealth != null) inHealth.Enabled = true;
-                    if (inAI != null) inAI.Enabled = true;
-                    if (outAI != null) outAI.hitZRange = NormalHitZRange;
-                    FighterTemplates.SetWaitingOutside(outgoing, true);
-                    return Yield(6, swapPlaceWait);
-                }
-                case 6:
-                    // 6. The first time, the one who left is woken for a moment so it settles facing the player.
-                    if (was == 0)
-                    {
-                        if (inAI != null) inAI.enableAI = true;
-                        if (outAI != null)
-                        {
-                            outAI.target = GlobalPlayerData.player;
-                            outAI.Enabled = true;
-                            outAI.enableAI = true;
-                        }
-                        return Yield(7, swapWakeWait);
-                    }
-                    goto case 8;
-                case 7:
-                    if (outAI != null) outAI.Enabled = false;
-                    goto case 8;
-                case 8:
-                    // 7. Back to the fight.
-                    if (was == 0) { if (outAI != null) outAI.enableAI = false; }
-                    else if (inAI != null) inAI.enableAI = true;
-                    if (SmoothFollow.sfollow != null && s.fightCameraDistance is float fightDistance) SmoothFollow.sfollow.distance = fightDistance;
-                    s.no = was == 0 ? 1 : 0;
-                    GamePlayManager.SetFightControls(true);
-                    HoldPlayerSide(false);
-                    s.swapping = false;
-                    return End();
-                default:
-                    return End();
+                outAI.target = GlobalPlayerData.player;
+                outAI.Enabled = true;
+                outAI.enableAI = true;
             }
+            yield return swapWakeWait;
+            if (outAI != null) outAI.Enabled = false;
         }
 
-
-        bool End()
-        {
-            step = -1;
-            outgoing = incoming = null!;
-            outAI = inAI = null;
-            Current = null;
-            Running = false;
-            return false;
-        }
+        // 7. Back to the fight.
+        if (was == 0) { if (outAI != null) outAI.enableAI = false; }
+        else if (inAI != null) inAI.enableAI = true;
+        if (SmoothFollow.sfollow != null && fightCameraDistance is float fightDistance) SmoothFollow.sfollow.distance = fightDistance;
+        no = was == 0 ? 1 : 0;
+        GamePlayManager.SetFightControls(true);
+        HoldPlayerSide(false);
+        swapping = false;
     }
 
     /// <summary>The player-side fighter now in the ring.</summary>

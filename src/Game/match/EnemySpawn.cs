@@ -101,6 +101,10 @@ public partial class EnemySpawn : Component
                 enemy = Create(kid, a, pos, rot);
                 SetProfessional(enemy, level);
                 break;
+            case OpponentSource.Dummy:
+                enemy = Create(kid, a, pos, rot);
+                if (enemy != null) enemy.AddComponent<TrainingDummy>();
+                break;
             case OpponentSource.Waves:
                 enemy = Create(survivalEnemies, 0, pos, rot);
                 ApplyOutfit(enemy, b);

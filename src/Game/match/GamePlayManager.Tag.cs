@@ -50,149 +50,93 @@ public partial class GamePlayManager
             return;
         }
         tagUnderWay = true;
-        tags.Track(StartCoroutine(called_partner()));
+        StartCoroutine(called_partner());
     }
 
-    /// <summary>The tag, step by step. The body is kept and run again (one tag at a time), so a tag
-    /// allocates nothing.</summary>
+    /// <summary>The tag, step by step. A few times a match: a plain routine.</summary>
     public IEnumerator called_partner()
     {
-        var b = tags.Take();
-        b.Begin(this);
-        return b;
-    }
+        tagUnderWay = true;
+        var player = GlobalPlayerData.player;
+        var partner = GlobalPlayerData.partnerPlayer;
+        if (player == null || partner == null) { tagUnderWay = false; yield break; }
+        int was = call;
+        var outgoing = was == 0 ? player : partner;
+        var incoming = was == 0 ? partner : player;
+        var spawner = EnemySpawn.esManager;
+        var hud = UIManagerScript.uiManager;
 
-    readonly RoutineSlot<TagBody> tags = new();
+        // 1. The call: the fight stops, the one leaving is out of the opponent's reach.
+        if (hud != null && hud.callPartnerBtn != null) hud.callPartnerBtn.SetActive(false);
+        SetFightControls(false);
+        var enemyAI = spawner == null ? null : AIOf(spawner.enemy);
+        if (enemyAI != null) { enemyAI.Enabled = false; Halt(enemyAI.GameObject); }
+        var ringAI = spawner == null ? null : AIOf(spawner.RingOpponent);
+        if (ringAI != null) { ringAI.enableAI = false; Halt(ringAI.GameObject); }
+        outgoing.Layer = Layers.Default;
+        SetController(outgoing, FighterSide.Player, SlotTagCall);
+        SetController(incoming, FighterSide.Player, SlotTagCall);
+        yield return tagCallWait;
 
-    sealed class TagBody : ReusableRoutine
-    {
-        GamePlayManager g = null!;
-        GameObject outgoing = null!, incoming = null!;
-        EnemySpawn? spawner;
-        UIManagerScript? hud;
-        int was;
+        // 2. Walk set-up. Both cross the ropes on the walk, so both move as kinematic bodies: a rope
+        // wall cannot stop them and neither pushes the other.
+        SetRootMotion(incoming, true);
+        SetController(outgoing, FighterSide.Player, SlotTagWalk);
+        SetController(incoming, FighterSide.Player, SlotTagWalk);
+        SetFighterLogic(outgoing, false);
+        FighterTemplates.SetWaitingOutside(outgoing, true);
+        FighterTemplates.SetWaitingOutside(incoming, true);
+        if (SmoothFollow.sfollow != null) SmoothFollow.sfollow.target = incoming.Transform;
+        if (CameraFollow.sfollowManager != null) CameraFollow.sfollowManager.target = incoming.Transform;
+        yield return tagSetUpWait;
 
-        public void Begin(GamePlayManager owner)
+        // 3. The walk itself is the per-frame update's.
+        enteringRing = true;
+        yield return tagWalkWait;
+        enteringRing = false;
+        yield return tagSettleWait;
+
+        // 4. Hand-over.
+        SetRootMotion(outgoing, false);
+        if (was == 1) yield return tagReturnPause;
+        var spawn = PlayerSpawnPoint.pspManager;
+        SetController(outgoing, FighterSide.Player, SlotWaitingOutside);
+        if (spawn != null && spawn.partnerSpawnPoint != null) outgoing.Transform.Position = spawn.partnerSpawnPoint.Transform.Position;
+        if (spawn != null && spawn.playersLookAt != null) Facing.LookAt(outgoing, spawn.playersLookAt.Transform.Position);
+        if (spawn != null && spawn.playerInsideRingPos != null) incoming.Transform.Position = spawn.playerInsideRingPos.Transform.Position;
+        FighterTemplates.SetWaitingOutside(incoming, false);
+        if (was == 0) incoming.Layer = Layers.Player;
+        SetController(incoming, FighterSide.Player, SlotPlayerFight);
+        SetFighterLogic(incoming, true);
+        currentPlayer = incoming;
+        if (hud != null) hud.myPlayer = incoming;
+        SetNameLabel(was == 0 ? PartnerName : UIManagerScript.ShownPlayerName());
+        yield return tagHandOverWait;
+
+        if (was == 1) incoming.Layer = Layers.Player;
+
+        // 5. The fight goes on against the one who came in.
+        spawner = EnemySpawn.esManager;
+        // `enemy`'s AI comes back only when `enemy` is the one in the ring: waiting at its corner it
+        // stays off, as the swap that later brings it in walks it only while its AI is off.
+        if (spawner != null && spawner.no == 0)
         {
-            g = owner;
-            step = 0;
-            Running = true;
+            var backAI = AIOf(spawner.enemy);
+            if (backAI != null) backAI.Enabled = true;
         }
-
-        public override bool MoveNext()
+        ringAI = spawner == null ? null : AIOf(spawner.RingOpponent);
+        bool swapWaiting = spawner != null && spawner.swapPending;
+        if (ringAI != null)
         {
-            switch (step)
-            {
-                case 0:
-                {
-                    g.tagUnderWay = true;
-                    var player = GlobalPlayerData.player;
-                    var partner = GlobalPlayerData.partnerPlayer;
-                    if (player == null || partner == null) { g.tagUnderWay = false; return End(); }
-                    was = g.call;
-                    outgoing = was == 0 ? player : partner;
-                    incoming = was == 0 ? partner : player;
-                    spawner = EnemySpawn.esManager;
-                    hud = UIManagerScript.uiManager;
-
-                    // 1. The call: the fight stops, the one leaving is out of the opponent's reach.
-                    if (hud != null && hud.callPartnerBtn != null) hud.callPartnerBtn.SetActive(false);
-                    SetFightControls(false);
-                    var enemyAI = spawner == null ? null : AIOf(spawner.enemy);
-                    if (enemyAI != null) { enemyAI.Enabled = false; Halt(enemyAI.GameObject); }
-                    var ringAI = spawner == null ? null : AIOf(spawner.RingOpponent);
-                    if (ringAI != null) { ringAI.enableAI = false; Halt(ringAI.GameObject); }
-                    outgoing.Layer = Layers.Default;
-                    g.SetController(outgoing, FighterSide.Player, SlotTagCall);
-                    g.SetController(incoming, FighterSide.Player, SlotTagCall);
-                    return Yield(1, tagCallWait);
-                }
-                case 1:
-                    // 2. Walk set-up. Both cross the ropes on the walk, so both move as kinematic bodies: a rope
-                    // wall cannot stop them and neither pushes the other.
-                    SetRootMotion(incoming, true);
-                    g.SetController(outgoing, FighterSide.Player, SlotTagWalk);
-                    g.SetController(incoming, FighterSide.Player, SlotTagWalk);
-                    SetFighterLogic(outgoing, false);
-                    FighterTemplates.SetWaitingOutside(outgoing, true);
-                    FighterTemplates.SetWaitingOutside(incoming, true);
-                    if (SmoothFollow.sfollow != null) SmoothFollow.sfollow.target = incoming.Transform;
-                    if (CameraFollow.sfollowManager != null) CameraFollow.sfollowManager.target = incoming.Transform;
-                    return Yield(2, tagSetUpWait);
-                case 2:
-                    // 3. The walk itself is the per-frame update's.
-                    g.enteringRing = true;
-                    return Yield(3, tagWalkWait);
-                case 3:
-                    g.enteringRing = false;
-                    return Yield(4, tagSettleWait);
-                case 4:
-                    // 4. Hand-over.
-                    SetRootMotion(outgoing, false);
-                    if (was == 1) return Yield(5, tagReturnPause);
-                    goto case 5;
-                case 5:
-                {
-                    var spawn = PlayerSpawnPoint.pspManager;
-                    g.SetController(outgoing, FighterSide.Player, SlotWaitingOutside);
-                    if (spawn != null && spawn.partnerSpawnPoint != null) outgoing.Transform.Position = spawn.partnerSpawnPoint.Transform.Position;
-                    if (spawn != null && spawn.playersLookAt != null) Facing.LookAt(outgoing, spawn.playersLookAt.Transform.Position);
-                    if (spawn != null && spawn.playerInsideRingPos != null) incoming.Transform.Position = spawn.playerInsideRingPos.Transform.Position;
-                    FighterTemplates.SetWaitingOutside(incoming, false);
-                    if (was == 0) incoming.Layer = Layers.Player;
-                    g.SetController(incoming, FighterSide.Player, SlotPlayerFight);
-                    SetFighterLogic(incoming, true);
-                    g.currentPlayer = incoming;
-                    if (hud != null) hud.myPlayer = incoming;
-                    SetNameLabel(was == 0 ? PartnerName : UIManagerScript.ShownPlayerName());
-                    return Yield(6, tagHandOverWait);
-                }
-                case 6:
-                {
-                    if (was == 1) incoming.Layer = Layers.Player;
-
-                    // 5. The fight goes on against the one who came in.
-                    spawner = EnemySpawn.esManager;
-                    // `enemy`'s AI comes back only when `enemy` is the one in the ring: waiting at its corner it
-                    // stays off, as the swap that later brings it in walks it only while its AI is off.
-                    if (spawner != null && spawner.no == 0)
-                    {
-                        var enemyAI = AIOf(spawner.enemy);
-                        if (enemyAI != null) enemyAI.Enabled = true;
-                    }
-                    var ringAI = spawner == null ? null : AIOf(spawner.RingOpponent);
-                    bool swapWaiting = spawner != null && spawner.swapPending;
-                    if (ringAI != null)
-                    {
-                        // An opponent walking off to tag its partner keeps its corner as target; one already
-                        // there waits, AI off, for its swap, which starts right below.
-                        if (!swapWaiting) ringAI.enableAI = true;
-                        if (!EnemySpawn.IsWalkingOff(ringAI)) ringAI.target = incoming;
-                    }
-                    SetFightControls(true);
-                    g.call = was == 0 ? 1 : 0;
-                    g.tagUnderWay = false;
-                    var waiting = spawner;
-                    End();
-                    if (swapWaiting && waiting != null) waiting.StartPendingSwap();
-                    return false;
-                }
-                default:
-                    return End();
-            }
+            // An opponent walking off to tag its partner keeps its corner as target; one already
+            // there waits, AI off, for its swap, which starts right below.
+            if (!swapWaiting) ringAI.enableAI = true;
+            if (!EnemySpawn.IsWalkingOff(ringAI)) ringAI.target = incoming;
         }
-
-
-        bool End()
-        {
-            step = -1;
-            outgoing = incoming = null!;
-            spawner = null;
-            hud = null;
-            Current = null;
-            Running = false;
-            return false;
-        }
+        SetFightControls(true);
+        call = was == 0 ? 1 : 0;
+        tagUnderWay = false;
+        if (swapWaiting && spawner != null) spawner.StartPendingSwap();
     }
 
     /// <summary>The player-side fighter's movement, combat and health, switched as one.</summary>

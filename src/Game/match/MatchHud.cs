@@ -278,12 +278,12 @@ public static class MatchHud
         var header = UiFactory.Label(c, "Header", "TONIGHT'S MAIN EVENT", new Vector2(0, 150), new Vector2(900, 56), 40f, Gold);  // 0
         header.OutlineColor = Ember;
         header.OutlineWidth = 3f;
-        Line(c, "PlayerName", -250, 70, 46f, Color.White);                                        // 1
-        Line(c, "EnemyName", 250, 70, 46f, Color.White);                                          // 2
-        Line(c, "PlayerFights", -250, -10, 32f, Color.FromHex("#BFD0FF"));                          // 3
-        Line(c, "EnemyFights", 250, -10, 32f, Color.FromHex("#FFC2C6"));                            // 4
-        Line(c, "PlayerWeight", -250, -60, 32f, Color.FromHex("#BFD0FF"));                          // 5
-        Line(c, "EnemyWeight", 250, -60, 32f, Color.FromHex("#FFC2C6"));                            // 6
+        Line(c, "PlayerName", -NameColumn, 70, 46f, Color.White);                                        // 1
+        Line(c, "EnemyName", NameColumn, 70, 46f, Color.White);                                          // 2
+        Line(c, "PlayerFights", -NameColumn, -10, 32f, Color.FromHex("#BFD0FF"));                          // 3
+        Line(c, "EnemyFights", NameColumn, -10, 32f, Color.FromHex("#FFC2C6"));                            // 4
+        Line(c, "PlayerWeight", -NameColumn, -60, 32f, Color.FromHex("#BFD0FF"));                          // 5
+        Line(c, "EnemyWeight", NameColumn, -60, 32f, Color.FromHex("#FFC2C6"));                            // 6
         var vs = UiFactory.Label(c, "VS", "VS", new Vector2(0, 20), new Vector2(160, 120), 96f, Gold);
         vs.OutlineColor = Ember;
         vs.OutlineWidth = 6f;
@@ -294,9 +294,13 @@ public static class MatchHud
         return panel;
     }
 
+    // The two columns of the card keep clear of the "VS" between them (160 wide): a long name
+    // shrinks inside its column instead of running into the VS.
+    public const float NameColumn = 270f, NameWidth = 360f;
+
     static void Line(Transform card, string name, float x, float y, float size, Color color)
     {
-        var t = UiFactory.Label(card, name, "", new Vector2(x, y), new Vector2(400, size + 14), size, color);
+        var t = UiFactory.Label(card, name, "", new Vector2(x, y), new Vector2(NameWidth, size + 14), size, color);
         t.ShrinkToFit = true;
     }
 
@@ -304,17 +308,20 @@ public static class MatchHud
     {
         var panel = UiFactory.Stretch(parent, "LevelPausePanel");
         UiFactory.Blocker(panel.Transform, "Dim", new Color(0, 0, 0, 0.6f));
-        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 30), new Vector2(520, 430));
-        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 110), new Vector2(480, 90), 72f, Gold);
+        // The box holds everything the pause shows, the controls line too: printed below it, the line
+        // ran over the match card and START THE FIGHT! when the pause came up during the card.
+        // Opaque: the match card under it must not show through behind the text.
+        var box = UiFactory.Panel(panel.Transform, "Box", new Vector2(0, 0), new Vector2(1220, 640), Color.FromHex("#161C3EFA"), 20f);
+        var title = UiFactory.Label(box.Transform, "Title", "TIME OUT!", new Vector2(0, 240), new Vector2(480, 90), 72f, Gold);
         title.OutlineColor = Ember;
         title.OutlineWidth = 4f;
-        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, -20), new Vector2(300, 90), fontSize: 44f);
-        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, -110));
-        Turnbuckle.Game.Menus.MoveList.AddToPausePanel(box.Transform, panel, new Vector2(0, -176));
+        var resume = UiFactory.Button(box.Transform, "ResumeBtn", "RESUME", new Vector2(0, 120), new Vector2(300, 90), fontSize: 44f);
+        Turnbuckle.Game.Settings.SettingsEntry.AddToPausePanel(box.Transform, panel, new Vector2(0, 30));
+        Turnbuckle.Game.Menus.MoveList.AddToPausePanel(box.Transform, panel, new Vector2(0, -44));
         // Space is the fighter's jump; on the pause box only Enter and the pad press.
         var pauseFocus = panel.GetComponent<Turnbuckle.Game.Menus.MenuFocus>();
         if (pauseFocus != null) { pauseFocus.SpacePresses = false; pauseFocus.PressAfterUpdates = true; }
-        var controls = UiFactory.Label(panel.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -262), new Vector2(1180, 100), 28f);
+        var controls = UiFactory.Label(box.Transform, "Controls", Turnbuckle.Game.Units.InputManager.ControlsLine, new Vector2(0, -200), new Vector2(1180, 180), 28f);
         controls.Wrap = true;
         panel.SetActive(false);
         return (panel, resume);

@@ -83,6 +83,9 @@ public static class ResultPanels
         var card = CardPanel(panel.Transform, "Card", new Vector2(0, -36), new Vector2(780, 560), Gold);
         var title = Title(card, "Title", UIManagerScript.WinTitle, new Vector2(0, 206), 96f, Gold, Ember);
         title.ShadowOffset = new Vector2(0, -10);
+        // Between the two stars: "SURVIVOR!" is wider than "YOU WIN!" and shrinks to the gap.
+        title.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(470, 116);
+        title.ShrinkToFit = true;
         title.GameObject.AddComponent<UiAnimation>(a => { a.Mode = UiAnimationMode.Pulse; a.Amount = 0.03f; a.Speed = 1.1f; });
         foreach (var x in new[] { -300f, 300f })
             UiFactory.AddImage(UiFactory.Rect(card, x < 0 ? "StarLeft" : "StarRight", new Vector2(x * 0.9f, 206), new Vector2(72, 72)), Color.White, 0f, Art.Star(Gold)).RaycastTarget = false;
@@ -91,7 +94,8 @@ public static class ResultPanels
         var prizeSection = UiFactory.Stretch(panel.Transform, PrizeSection).Transform;
         // Set right of centre so the coin and a two- or three-digit prize read as one centred group.
         var prizeRow = UiFactory.Rect(prizeSection, "PrizeRow", new Vector2(70, 66), new Vector2(560, 100));
-        UiFactory.AddImage(UiFactory.Rect(prizeRow.Transform, "Coin", new Vector2(-190, 0), new Vector2(92, 92)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
+        // The same coin as the wallet and the prices ("$"), not a picture of its own.
+        Menus.MenuLook.Coin(prizeRow.Transform, "Coin", new Vector2(-190, 0), 92f);
         var prizeMoney = UiFactory.Label(prizeRow.Transform, "PrizeMoney", "0", new Vector2(40, 6), new Vector2(340, 100), 92f, Color.White, TextAnchor.MiddleLeft);
         prizeMoney.OutlineColor = Ember;
         prizeMoney.OutlineWidth = 4f;
@@ -109,7 +113,7 @@ public static class ResultPanels
         var kills = UiFactory.Label(survivalSection, "EnemyKillsSurvival", "", new Vector2(0, 60), new Vector2(680, 80), 60f, Color.White);
         kills.OutlineColor = Ink;
         kills.OutlineWidth = 4f;
-        UiFactory.AddImage(UiFactory.Rect(survivalSection, "Coin", new Vector2(-250, -40), new Vector2(76, 76)), Color.White, 0f, Art.Coin()).RaycastTarget = false;
+        Menus.MenuLook.Coin(survivalSection, "Coin", new Vector2(-250, -40), 76f);
         var cash = UiFactory.Label(survivalSection, "SurvivalPrize", "", new Vector2(30, -40), new Vector2(520, 80), 60f, Gold);
         cash.OutlineColor = Ember;
         cash.OutlineWidth = 4f;
@@ -226,6 +230,9 @@ public static class ResultPanels
     }
 
     /// <summary>The results' little pictures, drawn once per process into small textures.</summary>
+    /// <summary>The championship belt icon (240 × 80), shared by the results and the roster's count.</summary>
+    public static Texture2D BeltTexture() => Art.Belt();
+
     static class Art
     {
         static readonly Dictionary<string, Texture2D> Cache = new();
@@ -238,16 +245,6 @@ public static class ResultPanels
             if (a * a * a - u * u * v * v * v > 0f) return Color.Clear;
             bool lit = (u + 0.45f) * (u + 0.45f) + (v - 0.55f) * (v - 0.55f) < 0.04f;
             return lit ? shine : fill;
-        });
-
-        public static Texture2D Coin() => Get("coin", 96, 96, (x, y) =>
-        {
-            float dx = x - 47.5f, dy = y - 47.5f, d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d > 46f) return Color.Clear;
-            if (d > 40f) return Color.FromHex("#C98A00");
-            if (d > 36f) return Color.FromHex("#FFE680");
-            bool mark = MathF.Abs(dx) < 6f && MathF.Abs(dy) < 22f;
-            return mark ? Color.FromHex("#C98A00") : Color.Lerp(Color.FromHex("#FFD23F"), Color.FromHex("#FFB81C"), y / 96f);
         });
 
         public static Texture2D Star(Color c) => Get("star" + c, 96, 96, (x, y) =>
@@ -270,20 +267,42 @@ public static class ResultPanels
             return tri ? Color.White : new Color(0, 0, 0, 0.35f);
         });
 
-        public static Texture2D Belt() => Get("belt", 240, 80, (x, y) =>
+        // A championship belt: a leather strap with gold stitching and studs, two side plates and the
+        // big centre plate with a red star.
+        public static Texture2D Belt() => Get("belt2", 240, 80, (x, y) =>
         {
-            float dy = y - 40f;
-            float plate = (x - 120f) / 62f * ((x - 120f) / 62f) + dy / 38f * (dy / 38f);
+            float fx = x + 0.5f, dy = y + 0.5f - 40f;
+            float cx = fx - 120f;
+            float plate = cx / 60f * (cx / 60f) + dy / 37f * (dy / 37f);
             if (plate <= 1f)
             {
-                if (plate > 0.78f) return Color.FromHex("#C98A00");
-                float gem = (x - 120f) * (x - 120f) + dy * dy;
-                if (gem < 130f) return Color.FromHex("#E8343B");
-                return Color.Lerp(Color.FromHex("#FFE680"), Color.FromHex("#E9A800"), y / 80f);
+                if (plate > 0.8f) return Color.FromHex("#B07800");
+                float r = MathF.Sqrt(cx * cx + dy * dy);
+                float ang = MathF.Atan2(cx, dy);
+                float sector = MathF.PI * 2f / 5f;
+                float t = MathF.Abs(((ang % sector) + sector) % sector - sector / 2f) / (sector / 2f);
+                if (r <= 9f + 12f * t * t) return Color.FromHex("#E8343B");
+                if (plate > 0.68f) return Color.FromHex("#FFE680");
+                return Color.Lerp(Color.FromHex("#FFE27A"), Color.FromHex("#E9A800"), y / 80f);
             }
-            if (MathF.Abs(dy) < 16f) return MathF.Abs(dy) > 13f ? Color.FromHex("#C98A00") : Color.FromHex("#1B1B2F");
-            return Color.Clear;
+            foreach (float sx in SidePlates)
+            {
+                float ex = (fx - sx) / 19f, ey = dy / 17f;
+                float e = ex * ex + ey * ey;
+                if (e <= 1f) return e > 0.65f ? Color.FromHex("#B07800") : Color.Lerp(Color.FromHex("#FFE27A"), Color.FromHex("#E9A800"), y / 80f);
+            }
+            // The strap, its ends rounded.
+            float end = fx < 14f ? 14f - fx : fx > 226f ? fx - 226f : 0f;
+            if (end * end + dy * dy > 14f * 14f || MathF.Abs(dy) >= 14f) return Color.Clear;
+            foreach (float sx in Studs)
+                if ((fx - sx) * (fx - sx) + dy * dy < 12f) return Color.FromHex("#FFD23F");
+            float edge = MathF.Abs(dy);
+            if (edge > 10.5f && edge < 12f && ((int)fx / 3) % 2 == 0) return Color.FromHex("#E9B84A");
+            return Color.FromHex("#2B1E3F");
         });
+
+        static readonly float[] SidePlates = { 38f, 202f };
+        static readonly float[] Studs = { 12f, 64f, 176f, 228f };
 
         static Texture2D Get(string key, int w, int h, Func<int, int, Color> pixel)
         {

@@ -249,7 +249,7 @@ public partial class UIManagerScript : Component
 
     public void pause()
     {
-        if (Mediation_Manager.instance != null) Mediation_Manager.instance.ShowAppOpenAd();
+        if (Mediation_Manager.instance != null && GameModes.Current.ShowsAds) Mediation_Manager.instance.ShowAppOpenAd();
         PlayClick();
         if (levelPausePanel != null) levelPausePanel.SetActive(true);
         Time.TimeScale = 0f;

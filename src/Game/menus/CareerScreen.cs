@@ -39,13 +39,13 @@ public static class CareerScreen
         view.Tiles = new Text[TileLabels.Length];
         for (int i = 0; i < TileLabels.Length; i++)
         {
-            var pos = new Vector2(-370 + (i % 3) * 370, -110 - (i / 3) * 92);
+            var pos = new Vector2(-370 + (i % 3) * 370, -96 - (i / 3) * 88);
             var tile = UiFactory.Panel(panel.Transform, "Tile" + i, pos, new Vector2(350, 80), new Color(0.05f, 0.06f, 0.16f, 0.9f), 14f);
             tile.RaycastTarget = false;
             Caption(tile.Transform, "Label", TileLabels[i], new Vector2(0, 20), new Vector2(330, 28), 20f, Sky);
             view.Tiles[i] = Caption(tile.Transform, "Value", "0", new Vector2(0, -12), new Vector2(330, 40), 34f, Gold);
         }
-        closeButton = Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -272), new Vector2(260, 66), close, Kind.Primary, 36f);
+        closeButton = Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -270), new Vector2(240, 56), close, Kind.Primary, 32f);
         modal.SetActive(false);
         return modal;
     }
@@ -65,7 +65,7 @@ public static class CareerScreen
         for (int r = 0; r < rows.Length; r++)
         {
             float y = 52 - r * step;
-            var band = UiFactory.Panel(t.Transform, "Row" + r, new Vector2(50, y), new Vector2(560, step - 4), new Color(1, 1, 1, r % 2 == 0 ? 0.07f : 0.03f), 8f);
+            var band = UiFactory.Panel(t.Transform, "Row" + r, new Vector2(30, y), new Vector2(520, step - 4), new Color(1, 1, 1, r % 2 == 0 ? 0.07f : 0.03f), 8f);
             band.RaycastTarget = false;
             Caption(t.Transform, "Name" + r, rows[r], new Vector2(xs[0], y), new Vector2(ws[0], 36), 26f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 1; c < 4; c++)

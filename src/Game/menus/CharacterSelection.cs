@@ -135,8 +135,13 @@ public sealed class CharacterSelection : Component
         if (coins != null) coins.Value = coinsNeed.ToString();
     }
 
+    /// <summary>True from the press of select until the next screen opens: the choice is made, and
+    /// the arrows (which still answer under the loading panel) must not change it or the fighter.</summary>
+    bool Selecting => loading != null && loading.ActiveInHierarchy;
+
     void Browse(int j, float statChange)
     {
+        if (Selecting) return;
         int to = prevGun + j;
         if ((uint)to >= (uint)WrestlerCount)
         {
@@ -174,6 +179,7 @@ public sealed class CharacterSelection : Component
 
     public void SelectedGun(int j)
     {
+        if (Selecting) return;
         if (guns != null && guns.Transform.ChildCount > 0)
         {
             var holder = guns.Transform.GetChild(0);

@@ -122,6 +122,17 @@ public sealed class LevelSelection : Component
             Overlay(LevelPanel.Transform.GetChild(i).GameObject, 0, Prefs.GetInt(SaveKeys.Mode(lev, i)) != 1);
     }
 
+    /// <summary>TRAINING: the chosen wrestler against the dummy, straight into the ring.</summary>
+    public void Training()
+    {
+        Click();
+        Show(modePanel, false);
+        GameConstants.CurrentMode = GameModes.Training.Number;
+        GameConstants.currentLevel = 0;
+        Show(loading, true);
+        Invoke(nameof(LevelPlay), PlayDelay);
+    }
+
     public void Level(int sub)
     {
         Click();

@@ -108,12 +108,20 @@ public sealed class MainMenuScript : Component
     public void More()
     {
         Click();
-        Application.OpenURL(BuildSettings.Get(DeveloperPageSetting));
+        OpenOrSay(BuildSettings.Get(DeveloperPageSetting));
+    }
+
+    /// <summary>What the player reads when no browser took the link.</summary>
+    public const string LinkFailed = "could not open the link";
+
+    static void OpenOrSay(string url)
+    {
+        if (!Application.OpenURL(url)) SaveNotice.Show(LinkFailed);
     }
 
     public void RateUs()
     {
         Click();
-        Application.OpenURL(BuildSettings.Get(DetailsPrefixSetting) + Uri.EscapeDataString(Application.Identifier));
+        OpenOrSay(BuildSettings.Get(DetailsPrefixSetting) + Uri.EscapeDataString(Application.Identifier));
     }
 }

@@ -216,17 +216,32 @@ public sealed class MenuFocus : Component
         return best;
     }
 
+    /// <summary>Items whose centres lie within this many units of height count as one row.</summary>
+    public const float RowBand = 24f;
+
     void Move(Group g, Vector2 dir)
     {
         if (focus == null || !TryRect(focus, out var from)) { SetFocus(First(g)); return; }
         Selectable? best = null;
         float bestScore = float.MaxValue;
+        // Up and down go to the next row in reading order (the nearest row that way, then the
+        // item in it nearest across), so a tab row above a list of rows steps into the list
+        // rather than to a button far below that happens to sit straight under it.
+        float nextRow = float.MaxValue;
+        if (dir.Y != 0f)
+            foreach (var s in g.Items)
+            {
+                if (s == focus || !Usable(s) || !s.IsInteractable() || !TryRect(s, out var r)) continue;
+                float along = Vector2.Dot(r.Center - from.Center, dir);
+                if (along > 1f && along < nextRow) nextRow = along;
+            }
         foreach (var s in g.Items)
         {
             if (s == focus || !Usable(s) || !s.IsInteractable() || !TryRect(s, out var r)) continue;
             var d = r.Center - from.Center;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
+            if (dir.Y != 0f && along > nextRow + RowBand) continue;
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
             float score = along + across * 2.5f;
             if (score < bestScore) { best = s; bestScore = score; }
@@ -291,9 +306,31 @@ public sealed class MenuFocus : Component
         return null;
     }
 
+    // Every focus keeper on screen, oldest first: a panel opened over another (the pause box over
+    // the match card) brings its own, and only the newest one with a panel up shows its frame.
+    static readonly List<MenuFocus> keepers = new();
+
+    [ResetStatics]
+    static void ResetKeepers() => keepers.Clear();
+
+    protected override void OnEnable() { if (!keepers.Contains(this)) keepers.Add(this); }
+    protected override void OnDisable() => keepers.Remove(this);
+
+    bool Covered()
+    {
+        for (int i = keepers.Count - 1; i >= 0; i--)
+        {
+            var k = keepers[i];
+            if (k == this) return false;
+            if (k != null && k.Enabled && k.GameObject.ActiveInHierarchy && k.Topmost() != null) return true;
+        }
+        return false;
+    }
+
     void ShowFrame(Selectable? s)
     {
         if (frame == null || frameRect == null) return;
+        if (s != null && Covered()) s = null;
         bool show = s != null && TryRect(s, out _);
         if (frame.GameObject.ActiveSelf != show) frame.GameObject.SetActive(show);
         if (!show) return;

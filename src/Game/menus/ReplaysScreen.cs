@@ -97,8 +97,9 @@ public static class ReplaysScreen
     public static GameObject Build(Transform root, Action close, out Button closeButton)
     {
         var modal = Modal(root, PageName);
-        var panel = Panel(modal.Transform, "Panel", Vector2.Zero, new Vector2(1180, 660));
-        Title(panel.Transform, "Title", "REPLAYS", new Vector2(0, 272), new Vector2(700, 76), 58f);
+        // Under the ad banner at the top centre.
+        var panel = Panel(modal.Transform, "Panel", new Vector2(0, -24), new Vector2(1180, 640));
+        Title(panel.Transform, "Title", "REPLAYS", new Vector2(0, 250), new Vector2(700, 70), 54f);
         var view = modal.AddComponent<ReplaysView>();
         view.Empty = Caption(panel.Transform, "Empty", "No match kept yet: every match you play is taped; its replay shows here.", new Vector2(0, 80), new Vector2(1000, 40), 26f, Sky);
         view.Lines = new Text[Rows];
@@ -107,15 +108,15 @@ public static class ReplaysScreen
         for (int i = 0; i < Rows; i++)
         {
             int row = i;
-            float y = 200 - i * 60;
+            float y = 176 - i * 58;
             var band = UiFactory.Panel(panel.Transform, "Row" + i, new Vector2(0, y), new Vector2(1120, 54), new Color(1, 1, 1, i % 2 == 0 ? 0.07f : 0.03f), 10f);
             band.RaycastTarget = false;
             view.Lines[i] = Caption(band.Transform, "Line", "", new Vector2(-160, 0), new Vector2(780, 44), 24f, Color.White, TextAnchor.MiddleLeft);
             view.Watch[i] = Button(band.Transform, "Watch", "WATCH", new Vector2(340, 0), new Vector2(170, 46), () => view.WatchRow(row), Kind.Go, 24f);
             view.Keep[i] = Button(band.Transform, "Keep", "KEEP", new Vector2(490, 0), new Vector2(110, 46), () => view.ToggleKeep(row), Kind.Secondary, 22f);
         }
-        Caption(panel.Transform, "Note", "Only the latest five are kept unless you KEEP one.", new Vector2(0, -250), new Vector2(900, 30), 20f, Sky);
-        closeButton = Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -292), new Vector2(240, 56), close, Kind.Primary, 32f);
+        Caption(panel.Transform, "Note", "Only the latest five are kept unless you KEEP one.", new Vector2(0, -248), new Vector2(900, 26), 19f, Sky);
+        closeButton = Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -292), new Vector2(240, 52), close, Kind.Primary, 30f);
         modal.SetActive(false);
         return modal;
     }

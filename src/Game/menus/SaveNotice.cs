@@ -20,7 +20,15 @@ public sealed class SaveNotice : Component
     {
         var text = World.Current.Store.TakeLoadNotice();
         if (text == null) return null;
+        return Show(text);
+    }
+
+    /// <summary>One plain line above the menu (also what a link that would not open says).</summary>
+    public static SaveNotice Show(string text)
+    {
         Log.Info("told the player: " + text);
+        var old = GameObject.Find(ObjectName);
+        if (old != null) GameObject.Destroy(old);
         var canvas = UiFactory.Canvas(ObjectName, 310);
         var n = canvas.AddComponent<SaveNotice>();
         var plate = UiFactory.Panel(canvas.Transform, "Plate", new Vector2(0, -120), new Vector2(1000, 84), new Color(0.35f, 0.06f, 0.08f, 0.94f), 16f, new Vector2(0.5f, 1f));

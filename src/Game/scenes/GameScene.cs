@@ -107,6 +107,8 @@ public sealed class GameScene : ISceneBuilder
         // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
         // A one-player mode's match, however it was reached, is a one-player game.
         if (!GameModes.Current.TwoPlayer) TwoPlayers.End();
+        // One player on a pad: the pad going away pauses the match.
+        new GameObject("PadDropPause").AddComponent<PadDropPause>();
         if (GameModes.Current.Opponents == OpponentSource.PlayerTwo) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();
 
         // The opponents' side: the spawner stands where opponents appear.
@@ -164,6 +166,7 @@ public sealed class GameScene : ISceneBuilder
         hud.CallPartnerButton.OnClick.AddListener(gp.callParter);
         hud.EntryName.Value = FighterLooks.Wrestlers[Math.Clamp(GameConstants.selectedPlayer, 0, FighterLooks.Wrestlers.Length - 1)].Name.ToUpperInvariant();
         WeaponPlacement.Place(mode, GameConstants.currentLevel);
+        if (mode.Opponents == OpponentSource.Dummy) TrainingPanel.Build();
     }
 
     /// <summary>Where the arrival camera stands for a car: by the barricade, the car's lane to its right.</summary>

@@ -19,6 +19,9 @@ public sealed class LevelsScene : ISceneBuilder
     public string Name => "Levels";
     public int BuildIndex => 3;
 
+    /// <summary>The mode screen's way into training (bottom right; no mode card of its own).</summary>
+    public const string TrainingButton = "TrainingButton";
+
     /// <summary>Card spacing and size: four cards fill the row at full size; more share it.</summary>
     const float CardRowWidth = 1240f, CardStep = 310f, CardGap = 20f;
 
@@ -101,6 +104,7 @@ public sealed class LevelsScene : ISceneBuilder
         }
         Button(t, "UnlockModesButton", "UNLOCK ALL MODES  (VIDEO)", new Vector2(0, 110), new Vector2(520, 76), ls.RewardedToUnlockModes, Kind.Primary, 32f, new Vector2(0.5f, 0f));
         Button(t, "TwoPlayersButton", "2 PLAYERS", new Vector2(170, 110), new Vector2(260, 76), ls.TwoPlayersPressed, Kind.Secondary, 34f, new Vector2(0f, 0f));
+        Button(t, TrainingButton, "TRAINING", new Vector2(-170, 110), new Vector2(260, 76), ls.Training, Kind.Go, 34f, new Vector2(1f, 0f));
         ls.storyBtn = Button(t, "StoryButton", "STORY", new Vector2(-120, 110), new Vector2(180, 70), ls.story, Kind.Secondary, 32f, new Vector2(1f, 0f)).GameObject;
         ls.storyBtn.SetActive(false);
         Hint(t, () => Turnbuckle.Game.Settings.PromptTexts.Menu("PRESS"));
@@ -135,8 +139,8 @@ public sealed class LevelsScene : ISceneBuilder
             LockOverlay(go.Transform, "Lock", 24f, 52f, new Vector2(0, 8));
             // Every clock starts at the same three minutes, so the tile shows what the level pays: the
             // prize of a win with the chosen wrestler's health untouched, the most it can pay.
-            var prize = Caption(go.Transform, "Prize", TopPrizeText(sub), new Vector2(14, -54), new Vector2(130, 34), 26f, Color.White);
-            Coin(prize.Transform, "Coin", new Vector2(-80, 0), 28f);
+            var prize = Caption(go.Transform, "Prize", TopPrizeText(sub), new Vector2(13, -54), new Vector2(128, 34), 24f, Color.White);
+            Coin(prize.Transform, "Coin", new Vector2(-79, 0), 24f);
             ls.myLevels.Add(go);
         }
         Button(t, "UnlockLevelsButton", "UNLOCK ALL LEVELS  (VIDEO)", new Vector2(0, 110), new Vector2(540, 76), ls.RewardedToUnlock, Kind.Primary, 32f, new Vector2(0.5f, 0f));

@@ -24,7 +24,7 @@ public static class ControlPrompts
     {
         var hud = UIManagerScript.uiManager;
         if (hud == null || hud.levelPausePanel == null || !hud.levelPausePanel.ActiveInHierarchy) return;
-        var t = hud.levelPausePanel.Transform.Find("Controls");
+        var t = hud.levelPausePanel.Transform.Find("Box/Controls");
         var text = t == null ? null : t.GameObject.GetComponent<Text>();
         if (text == null) return;
         if (text == shownOn && shownVersion == ControlBindings.Version) return;

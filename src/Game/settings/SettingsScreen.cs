@@ -200,28 +200,29 @@ public sealed class SettingsScreen : Component
     // ---- the two players' devices: both keyboard halves and pads 2-4 (pad 1 is on CONTROLS) ------
 
     static readonly string[] deviceColumns = { "KEYBOARD LEFT", "KEYBOARD RIGHT", "PAD 2", "PAD 3", "PAD 4" };
-    const float GridTop = 128, GridStep = 25;
+    const float GridTop = 116, GridStep = 25;
+    const float ColumnX = -215, ColumnStep = 160, ColumnWidth = 152;
 
     void BuildPlayerGrid(GameObject page)
     {
         var t = page.Transform;
         for (int c = 0; c < deviceColumns.Length; c++)
-            Caption(t, "Head" + c, deviceColumns[c], new Vector2(-200 + 170 * c, GridTop + 26), new Vector2(164, 24), 18f, Sky);
+            Caption(t, "Head" + c, deviceColumns[c], new Vector2(ColumnX + ColumnStep * c, GridTop + 24), new Vector2(ColumnWidth, 22), 16f, Sky);
         for (int i = 0; i < ControlBindings.Actions.Length; i++)
         {
             var action = ControlBindings.Actions[i];
             var rowGo = UiFactory.Rect(t, "P" + action, new Vector2(0, GridTop - i * GridStep), new Vector2(980, GridStep));
-            Caption(rowGo.Transform, "Label", ActionLabel(action), new Vector2(-390, 0), new Vector2(180, 22), 18f, Color.White, TextAnchor.MiddleLeft);
+            Caption(rowGo.Transform, "Label", ActionLabel(action), new Vector2(-400, 0), new Vector2(180, 22), 18f, Color.White, TextAnchor.MiddleLeft);
             for (int c = 0; c < deviceColumns.Length; c++)
             {
                 int target = c < 2 ? c : 10 + (c - 1);
                 bool isPad = c >= 2;
                 if (isPad && Array.IndexOf(ControlBindings.PadActions, action) < 0)
                 {
-                    Caption(rowGo.Transform, "C" + c, "STICK", new Vector2(-200 + 170 * c, 0), new Vector2(164, 22), 16f, Sky);
+                    Caption(rowGo.Transform, "C" + c, "STICK", new Vector2(ColumnX + ColumnStep * c, 0), new Vector2(ColumnWidth, 22), 16f, Sky);
                     continue;
                 }
-                var b = Button(rowGo.Transform, "C" + c, "", new Vector2(-200 + 170 * c, 0), new Vector2(164, 23), null, Kind.Secondary, 16f);
+                var b = Button(rowGo.Transform, "C" + c, "", new Vector2(ColumnX + ColumnStep * c, 0), new Vector2(ColumnWidth, 23), null, Kind.Secondary, 16f);
                 var text = b.GetComponentInChildren<Text>()!;
                 b.OnClick.AddListener(() => StartCapture(action, isPad, text, target));
                 rows.Add(new Row
@@ -252,6 +253,73 @@ public sealed class SettingsScreen : Component
 
     Text? padLines;
     int padsShown;
+
+    // Down from a tab goes to the open page's first row: the frame's nearest-in-line rule picks the
+    // reset button under all of them where the rows sit off to the right of the tab.
+    Selectable? focusSeen;
+
+    protected override void LateUpdate()
+    {
+        if (ownFocus == null || !ownFocus.Enabled) return;
+        var was = focusSeen;
+        if (was != null && !was.IsDestroyed && was.GameObject.Name.StartsWith("Tab", StringComparison.Ordinal)
+            && Input.GetKeyDown(KeyCode.DownArrow) && page < pages.Count)
+        {
+            var now = ownFocus.Focused;
+            var pageRoot = pages[page].Transform;
+            if (now == null || !now.Transform.IsChildOf(pageRoot))
+            {
+                var first = FirstOf(pageRoot);
+                if (first != null) ownFocus.SetFocus(first);
+            }
+        }
+        // Left and right along a row stay on that row: from the first rows' arrows the nearest-in-line
+        // rule reached a tab above before the arrow beside.
+        int dx = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        if (was != null && !was.IsDestroyed && dx != 0 && was.Transform.Parent != null)
+        {
+            var beside = Beside(was, dx);
+            if (beside != null && ownFocus.Focused != beside) ownFocus.SetFocus(beside);
+        }
+        focusSeen = ownFocus.Focused;
+    }
+
+    static Selectable? Beside(Selectable from, int dx)
+    {
+        var rt = from.GetComponent<RectTransform>();
+        if (rt == null) return null;
+        var at = rt.CanvasRect.Center;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in from.Transform.Parent!.GameObject.GetComponentsInChildren<Selectable>())
+        {
+            if (s == from || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Transform.Parent != from.Transform.Parent) continue;
+            var r = s.GetComponent<RectTransform>();
+            if (r == null) continue;
+            var c = r.CanvasRect.Center;
+            float along = (c.X - at.X) * dx;
+            if (along <= 1f || MathF.Abs(c.Y - at.Y) > 4f) continue;
+            if (along < bestDistance) { best = s; bestDistance = along; }
+        }
+        return best;
+    }
+
+    static Selectable? FirstOf(Transform pageRoot)
+    {
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in pageRoot.GameObject.GetComponentsInChildren<Selectable>())
+        {
+            if (!s.IsActiveAndEnabled || !s.IsInteractable()) continue;
+            var rt = s.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var c = rt.CanvasRect.Center;
+            // Reading order: the top row, then from the left.
+            float score = -c.Y * 10f + c.X;
+            if (score < bestScore) { best = s; bestScore = score; }
+        }
+        return best;
+    }
 
     protected override void Update()
     {

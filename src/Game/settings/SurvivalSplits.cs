@@ -17,6 +17,8 @@ public sealed class SurvivalSplits : Component
     public const string ObjectName = "SurvivalSplits";
     public const string BestKey = DesktopSettings.Prefix + "survival.bestSplits";
     public const float ShowSeconds = 4f;
+    /// <summary>Where the table sits over the survival result: the strip between its cash line and its buttons.</summary>
+    static readonly Vector2 ResultTablePosition = new(0, 240), ResultTableSize = new(720, 64);
 
     public readonly List<float> Splits = new();
     public List<float> Best { get; private set; } = new();
@@ -96,14 +98,31 @@ public sealed class SurvivalSplits : Component
         bool better = Splits.Count > Best.Count || (Splits.Count == Best.Count && Splits.Count > 0 && Splits[^1] < Best[^1]);
         if (table != null)
         {
-            var sb = new StringBuilder(better && Splits.Count > 0 ? "NEW BEST RUN!  " : "SPLITS vs BEST:  ");
-            for (int i = 0; i < Splits.Count; i++)
+            // Written out: "NEW BEST RUN! 1 0:09.3" could not be read without knowing the code.
+            var sb = new StringBuilder();
+            if (better && Splits.Count > 0)
+                sb.Append("New best: ").Append(Splits.Count).Append(Splits.Count == 1 ? " kill, " : " kills, ").Append(Clock(Splits[^1]));
+            else
             {
-                if (i > 0) sb.Append("  ·  ");
-                sb.Append(i + 1).Append(' ').Append(Clock(Splits[i])).Append(Delta(i));
+                sb.Append("Splits vs best:  ");
+                for (int i = 0; i < Splits.Count; i++)
+                {
+                    if (i > 0) sb.Append("  ·  ");
+                    sb.Append("kill ").Append(i + 1).Append(' ').Append(Clock(Splits[i])).Append(Delta(i));
+                }
+                if (Splits.Count == 0) sb.Append("no knockouts this run");
             }
-            if (Splits.Count == 0) sb.Append("no knockouts this run");
             table.Value = sb.ToString();
+            // A run ends on the survival result, whose card keeps a strip free between the cash and
+            // its buttons: the table goes there rather than over the buttons.
+            var hud = UIManagerScript.uiManager;
+            var rect = table.GameObject.GetComponent<RectTransform>();
+            if (rect != null && hud != null && hud.levelCompletePanel != null && hud.levelCompletePanel.ActiveInHierarchy)
+            {
+                rect.AnchoredPosition = ResultTablePosition;
+                rect.SizeDelta = ResultTableSize;
+                table.ShrinkToFit = true;
+            }
             table.GameObject.SetActive(true);
         }
         if (better)

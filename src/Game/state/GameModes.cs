@@ -17,6 +17,8 @@ public enum OpponentSource
     ProfessionalLadder,
     /// <summary>Survival fighters, one after another, until the player falls; every knockout pays.</summary>
     Waves,
+    /// <summary>A training dummy: it does what the training panel says and never goes down for good.</summary>
+    Dummy,
     /// <summary>No computer opponent: player 2's wrestler, built as the player's, stands in its place.</summary>
     PlayerTwo,
 }
@@ -54,6 +56,8 @@ public sealed record GameMode
 
     /// <summary>The match counts in the career record (matches, wins, losses, survival bests).</summary>
     public bool CountsInCareer { get; init; } = true;
+    /// <summary>The pause shows its app-open ad and the results their interstitials.</summary>
+    public bool ShowsAds { get; init; } = true;
 
     /// <summary>A match pays coins, belts and unlocks, offers revives and shows ads; false for the
     /// two-player modes, which save nothing but their own record.</summary>
@@ -100,11 +104,24 @@ public static class GameModes
         CardBlurb = "Tag your partner in from the corner",
     };
 
+    /// <summary>The chosen wrestler against a dummy: no clock, no ads, no coins, no record. It has
+    /// no mode card: the mode screen's TRAINING button opens it.</summary>
+    public static readonly GameMode Training = new()
+    {
+        Number = 50, Name = "Training", HasClock = false, HasLevels = false, Opponents = OpponentSource.Dummy,
+        CountsInCareer = false, ShowsAds = false, PaysPrizes = false, Weapons = WeaponPlacement.Offer.Chair | WeaponPlacement.Offer.Kendo,
+        MatColor = new Color(0.2f, 0.24f, 0.3f), MatAccent = Palette.White,
+        CardBlurb = "Try your moves on a dummy",
+    };
+
+    /// <summary>Modes that are registered (saved keys, replays, the bot) but have no card.</summary>
+    static readonly GameMode[] WithoutCard = { Training };
+
     /// <summary>Two people, one on each side of the ring: the professional bout's timeline and clock.</summary>
     public static readonly GameMode Versus = new()
     {
         Number = 5, Name = "Versus", HasLevels = false, Opponents = OpponentSource.PlayerTwo, TwoPlayer = true,
-        CountsInCareer = false, PaysPrizes = false,
+        CountsInCareer = false, PaysPrizes = false, ShowsAds = false,
         MatColor = new Color(0.62f, 0.1f, 0.12f), MatAccent = Palette.Gold,
         CardBlurb = "Two people, one ring",
     };
@@ -142,6 +159,7 @@ public static class GameModes
     public static GameMode? Find(int number)
     {
         foreach (var m in all) if (m.Number == number) return m;
+        foreach (var m in WithoutCard) if (m.Number == number) return m;
         foreach (var m in TwoPlayerModes) if (m.Number == number) return m;
         return null;
     }

@@ -27,10 +27,20 @@ public static class TwoPlayers
         Mode = TwoPlayerMode.None;
         Devices[0] = Devices[1] = PlayerDevice.None;
         Wrestlers[0] = 0; Wrestlers[1] = 1;
+        names[0] = names[1] = null;
     }
+
+    // Made once when the game begins: the HUD's bars ask for them every frame.
+    static readonly string?[] names = new string?[2];
 
     /// <summary>"PLAYER 1" / "PLAYER 2"; player 1 goes by the saved name when there is one.</summary>
     public static string Name(int player)
+    {
+        if (Active && names[player] is string known) return known;
+        return MakeName(player);
+    }
+
+    static string MakeName(int player)
     {
         if (player == 0)
         {
@@ -45,6 +55,8 @@ public static class TwoPlayers
         Mode = mode;
         Devices[0] = p1;
         Devices[1] = p2;
+        names[0] = MakeName(0);
+        names[1] = MakeName(1);
         Log.Info("two players: " + mode + ", player 1 on " + p1.Label + ", player 2 on " + p2.Label);
     }
 

@@ -35,11 +35,14 @@ public partial class EnemyActions
         Move(Vector3.Zero, 0f);
         lastAttackTime = Time.time;
 
+        var dummy = GetComponent<Turnbuckle.Game.Match.TrainingDummy>();
         if (!d.DefenceOverride && defendableStates.Contains(enemyState) && defendChance > GameRandom.Range(0, 100))
         {
             Defend();
+            if (dummy != null) dummy.Struck(d, blocked: true);
             return;
         }
+        if (dummy != null) dummy.Struck(d, blocked: false);
 
         var p = Transform.Position;
         GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, p);
@@ -83,7 +86,7 @@ public partial class EnemyActions
 
         if (d.knockDown)
         {
-            knockdowns.Track(StartCoroutine(KnockDownSequence(d.inflictor)));
+            StartCoroutine(KnockDownSequence(d.inflictor));
             return;
         }
 
@@ -122,13 +125,71 @@ public partial class EnemyActions
     }
 
     /// <summary>The knockdown arc: slow motion, thrown up and away from the one who struck, the fall,
-    /// the landing that starts the referee's count, the slide to a stop, lying, getting up. The
-    /// body is kept and started again (a knockdown comes with nearly every combo's last blow).</summary>
+    /// the landing that starts the referee's count, the slide to a stop, lying, getting up. A few
+    /// times a match: a plain routine.</summary>
     public IEnumerator KnockDownSequence(GameObject? inflictor)
     {
-        var b = knockdowns.Take();
-        b.Begin(this, inflictor);
-        return b;
+        var gp = GamePlayManager.gpManager;
+        if (gp != null) gp.SlowMo();
+        enemyState = UNITSTATE.KNOCKDOWN;
+        yield return WaitForFixedUpdate.Instance;
+
+        var dir = inflictor == null ? DIRECTION.Left : SideOf(inflictor.Transform.Position);
+        currentDirection = dir;
+        if (animator != null) animator.currentDirection = dir;
+        TurnToDir(dir);
+        TriggerModel("KnockDown_Up");
+        // Thrown up and away from the one who struck. Pinned the push may never lift the body (or it
+        // never starts to fall); past this much time the flight is over anyway.
+        float flight = 0f;
+        while (IsGrounded() && flight < MaxKnockdownFlight)
+        {
+            SetVelocity(new Vector3(KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
+            flight += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        while (rb != null && rb.Velocity.Y >= 0f && flight < MaxKnockdownFlight)
+        {
+            flight += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        TriggerModel("KnockDown_Down");
+        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
+
+        // On the mat: the referee starts counting and the camera rises to look down at the fall.
+        TriggerModel("KnockDown_End");
+        SetRefereeCounting(true);
+        GlobalAudioPlayer.PlaySFXAtPosition("Drop", Transform.Position);
+        if (animator != null)
+        {
+            animator.SetAnimatorFloat("MovementSpeed", 0f);
+            animator.ShowDustEffectLand();
+        }
+        enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
+        Move(Vector3.Zero, 0f);
+        SetCameraHeight(KnockdownCameraHeight);
+        countingTrue = 1;
+        var cam = MainCamera;
+        var shake = cam == null ? null : cam.GetComponent<CamShake>();
+        if (shake != null) shake.Shake(0.3f);
+        if (animator != null) animator.ShowDustEffectLand();
+        var landing = rb == null ? Vector3.Zero : rb.Velocity;
+        float t = 0f;
+        while (t < 1f)
+        {
+            float vy = rb == null ? 0f : rb.Velocity.Y;
+            var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, landing.Z);
+            SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), t));
+            t += Time.FixedDeltaTime * SlideBlendSpeed;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        Move(Vector3.Zero, 0f);
+        yield return new WaitForSeconds(KnockdownTimeout);
+
+        Time.TimeScale = 1f;
+        enemyState = UNITSTATE.STANDUP;
+        TriggerModel("StandUp");
+        Invoke(nameof(Ready), standUpTime);
     }
 
     /// <summary>Struck while lying on the mat: the referee counts again once the blow has played.</summary>
@@ -139,111 +200,8 @@ public partial class EnemyActions
         return b;
     }
 
-    WaitForSeconds? knockdownWait, groundHitWait;
-    readonly RoutineSlot<KnockDownBody> knockdowns = new();
+    WaitForSeconds? groundHitWait;
     private protected readonly RoutineSlot<GroundHitBody> groundHits = new();
-
-    sealed class KnockDownBody : ReusableRoutine
-    {
-        EnemyActions u = null!;
-        GameObject? inflictor;
-        DIRECTION dir;
-        Vector3 landing;
-        float t;
-
-        public void Begin(EnemyActions owner, GameObject? inflictor)
-        {
-            u = owner;
-            this.inflictor = inflictor;
-            step = 0;
-            t = 0f;
-            landing = Vector3.Zero;
-            Running = true;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (step)
-            {
-                case 0:
-                {
-                    var gp = GamePlayManager.gpManager;
-                    if (gp != null) gp.SlowMo();
-                    u.enemyState = UNITSTATE.KNOCKDOWN;
-                    return Yield(1, WaitForFixedUpdate.Instance);
-                }
-                case 1:
-                    dir = inflictor == null ? DIRECTION.Left : u.SideOf(inflictor.Transform.Position);
-                    u.currentDirection = dir;
-                    if (u.animator != null) u.animator.currentDirection = dir;
-                    u.TurnToDir(dir);
-                    u.TriggerModel("KnockDown_Up");
-                    goto case 2;
-                case 2:
-                    // Thrown up and away from the one who struck. Pinned the push may never lift the
-                    // body (or it never starts to fall); past this much time the flight is over anyway.
-                    if (u.IsGrounded() && t < MaxKnockdownFlight)
-                    {
-                        u.SetVelocity(new Vector3(u.KnockbackForce * -(int)dir, u.KnockdownUpForce, 0f));
-                        t += Time.FixedDeltaTime;
-                        return Yield(2, WaitForFixedUpdate.Instance);
-                    }
-                    goto case 3;
-                case 3:
-                    if (u.rb != null && u.rb.Velocity.Y >= 0f && t < MaxKnockdownFlight)
-                    {
-                        t += Time.FixedDeltaTime;
-                        return Yield(3, WaitForFixedUpdate.Instance);
-                    }
-                    u.TriggerModel("KnockDown_Down");
-                    goto case 4;
-                case 4:
-                {
-                    if (!u.IsGrounded()) return Yield(4, WaitForFixedUpdate.Instance);
-                    // On the mat: the referee starts counting and the camera rises to look down at the fall.
-                    u.TriggerModel("KnockDown_End");
-                    SetRefereeCounting(true);
-                    GlobalAudioPlayer.PlaySFXAtPosition("Drop", u.Transform.Position);
-                    if (u.animator != null)
-                    {
-                        u.animator.SetAnimatorFloat("MovementSpeed", 0f);
-                        u.animator.ShowDustEffectLand();
-                    }
-                    u.enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
-                    u.Move(Vector3.Zero, 0f);
-                    SetCameraHeight(KnockdownCameraHeight);
-                    u.countingTrue = 1;
-                    var cam = MainCamera;
-                    var shake = cam == null ? null : cam.GetComponent<CamShake>();
-                    if (shake != null) shake.Shake(0.3f);
-                    if (u.animator != null) u.animator.ShowDustEffectLand();
-                    landing = u.rb == null ? Vector3.Zero : u.rb.Velocity;
-                    t = 0f;
-                    goto case 5;
-                }
-                case 5:
-                    if (t < 1f)
-                    {
-                        float vy = u.rb == null ? 0f : u.rb.Velocity.Y;
-                        var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, landing.Z);
-                        u.SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), t));
-                        t += Time.FixedDeltaTime * SlideBlendSpeed;
-                        return Yield(5, WaitForFixedUpdate.Instance);
-                    }
-                    u.Move(Vector3.Zero, 0f);
-                    return Yield(6, Waits.Seconds(ref u.knockdownWait, u.KnockdownTimeout));
-                case 6:
-                    Time.TimeScale = 1f;
-                    u.enemyState = UNITSTATE.STANDUP;
-                    u.TriggerModel("StandUp");
-                    u.Invoke(nameof(Ready), u.standUpTime);
-                    goto default;
-                default:
-                    inflictor = null;
-                    return Finish();
-            }
-        }
-    }
 
     private protected sealed class GroundHitBody : ReusableRoutine
     {

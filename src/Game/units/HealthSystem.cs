@@ -16,6 +16,8 @@ public sealed class HealthSystem : Component
     public int MaxHp = DefaultMaxHp;
     public int CurrentHp = 20;
     public bool invulnerable;
+    /// <summary>Health never drops below this (training keeps both fighters up; 0 elsewhere).</summary>
+    public int MinHp;
     /// <summary>1 once this fighter's tag-team walk-off has started; it never starts twice.</summary>
     public int count;
 
@@ -29,7 +31,7 @@ public sealed class HealthSystem : Component
     {
         if (!invulnerable)
         {
-            CurrentHp = Math.Clamp(CurrentHp - damage, 0, MaxHp);
+            CurrentHp = Math.Clamp(CurrentHp - damage, Math.Min(MinHp, MaxHp), MaxHp);
 
             if (GameObject.CompareTag("Enemy") && CurrentHp <= MaxHp / 2 && count == 0 && GameModes.Current.HasPartnerCorner)
             {

@@ -17,120 +17,72 @@ public partial class PlayerCombat
     const float MaxKnockdownFlight = 1.5f;
     const float LossCameraDistance = 12f;
 
-    /// <summary>The knockdown arc, started by name at the blow that floors the fighter. The body is
-    /// kept and started again, so a knockdown allocates nothing.</summary>
+    /// <summary>The knockdown arc, started by name at the blow that floors the fighter. A few times a
+    /// match: a plain routine (its one small allocation is not a per-blow cost).</summary>
     public IEnumerator KnockDownSequence(GameObject? inflictor)
     {
-        var b = knockdowns.Take();
-        b.Begin(this, inflictor);
-        return b;
-    }
+        Time.TimeScale = 0.5f;
+        SetState(UNITSTATE.KNOCKDOWN);
+        if (animator != null) animator.StopAllCoroutines();
+        yield return WaitForFixedUpdate.Instance;
 
-    readonly RoutineSlot<KnockDownBody> knockdowns = new();
-
-    sealed class KnockDownBody : ReusableRoutine
-    {
-        PlayerCombat u = null!;
-        GameObject? inflictor;
-        int dir;
-        float flight, t;
-        Vector3 fromVelocity;
-
-        public void Begin(PlayerCombat owner, GameObject? inflictor)
+        // Face the attacker; fly away from it.
+        int dir = inflictor != null && inflictor.Transform.Position.X > Transform.Position.X ? 1 : -1;
+        currentDirection = (DIRECTION)dir;
+        TurnToDir(currentDirection);
+        var movement = GetComponent<PlayerMovement>();
+        if (movement != null)
         {
-            u = owner;
-            this.inflictor = inflictor;
-            step = 0;
-            flight = t = 0f;
-            fromVelocity = Vector3.Zero;
-            Running = true;
+            movement.CancelJump();
+            movement.SetDirection(currentDirection);
         }
-
-        public override bool MoveNext()
+        if (animator != null) animator.SetAnimatorTrigger("KnockDown_Up");
+        // Pinned in a corner the push cannot lift the body (or it never starts to fall); past this
+        // much time the flight is over anyway, so the fighter still lands and gets up.
+        float flight = 0f;
+        while (IsGrounded() && flight < MaxKnockdownFlight)
         {
-            switch (step)
-            {
-                case 0:
-                    Time.TimeScale = 0.5f;
-                    u.SetState(UNITSTATE.KNOCKDOWN);
-                    if (u.animator != null) u.animator.StopAllCoroutines();
-                    return Yield(1, WaitForFixedUpdate.Instance);
-                case 1:
-                {
-                    // Face the attacker; fly away from it.
-                    dir = inflictor != null && inflictor.Transform.Position.X > u.Transform.Position.X ? 1 : -1;
-                    u.currentDirection = (DIRECTION)dir;
-                    u.TurnToDir(u.currentDirection);
-                    var movement = u.GetComponent<PlayerMovement>();
-                    if (movement != null)
-                    {
-                        movement.CancelJump();
-                        movement.SetDirection(u.currentDirection);
-                    }
-                    if (u.animator != null) u.animator.SetAnimatorTrigger("KnockDown_Up");
-                    // Pinned in a corner the push cannot lift the body (or it never starts to fall); past this
-                    // much time the flight is over anyway, so the fighter still lands and gets up.
-                    flight = 0f;
-                    goto case 2;
-                }
-                case 2:
-                    if (u.IsGrounded() && flight < MaxKnockdownFlight)
-                    {
-                        u.SetVelocity(new Vector3(u.KnockbackForce * -dir, u.KnockdownUpForce, 0f));
-                        flight += Time.FixedDeltaTime;
-                        return Yield(2, WaitForFixedUpdate.Instance);
-                    }
-                    goto case 3;
-                case 3:
-                    if (u.rb != null && u.rb.Velocity.Y >= 0f && flight < MaxKnockdownFlight)
-                    {
-                        flight += Time.FixedDeltaTime;
-                        return Yield(3, WaitForFixedUpdate.Instance);
-                    }
-                    if (u.animator != null) u.animator.SetAnimatorTrigger("KnockDown_Down");
-                    goto case 4;
-                case 4:
-                    if (!u.IsGrounded()) return Yield(4, WaitForFixedUpdate.Instance);
-                    // Landing: the drop reads in the camera, the dust and the speakers together.
-                    if (u.animator != null)
-                    {
-                        u.animator.SetAnimatorTrigger("KnockDown_End");
-                        u.animator.ShowDustEffectLand();
-                    }
-                    CameraShake.Shake(0.3f);
-                    GlobalAudioPlayer.PlaySFXAtPosition("Drop", u.Transform.Position);
-                    RefereeCounting(true);
-                    t = 0f;
-                    fromVelocity = u.rb != null ? u.rb.Velocity : Vector3.Zero;
-                    goto case 5;
-                case 5:
-                    if (t < 1f)
-                    {
-                        float vy = u.rb != null ? u.rb.Velocity.Y : 0f;
-                        var from = new Vector3(fromVelocity.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, fromVelocity.Z);
-                        u.SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), MathF.Min(t, 1f)));
-                        t += Time.DeltaTime * KnockdownSlideRate;
-                        return Yield(5, null);
-                    }
-                    u.SetVelocity(Vector3.Zero);
-                    return Yield(6, Waits.Seconds(ref u.knockdownWait, u.KnockdownTimeout));
-                case 6:
-                    RefereeCounting(false);
-                    Time.TimeScale = 1f;
-                    if (u.animator != null) u.animator.SetAnimatorTrigger("StandUp");
-                    u.SetState(UNITSTATE.STANDUP);
-                    return Yield(7, Waits.Seconds(ref u.standUpWait, u.KnockdownStandUpTime));
-                case 7:
-                    u.SetState(UNITSTATE.IDLE);
-                    goto default;
-                default:
-                    inflictor = null;
-                    return Finish();
-            }
+            SetVelocity(new Vector3(KnockbackForce * -dir, KnockdownUpForce, 0f));
+            flight += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
         }
-    }
+        while (rb != null && rb.Velocity.Y >= 0f && flight < MaxKnockdownFlight)
+        {
+            flight += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        if (animator != null) animator.SetAnimatorTrigger("KnockDown_Down");
+        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
 
-    WaitForSeconds? knockdownWait, standUpWait;
+        // Landing: the drop reads in the camera, the dust and the speakers together.
+        if (animator != null)
+        {
+            animator.SetAnimatorTrigger("KnockDown_End");
+            animator.ShowDustEffectLand();
+        }
+        CameraShake.Shake(0.3f);
+        GlobalAudioPlayer.PlaySFXAtPosition("Drop", Transform.Position);
+        RefereeCounting(true);
+        var fromVelocity = rb != null ? rb.Velocity : Vector3.Zero;
+        float t = 0f;
+        while (t < 1f)
+        {
+            float vy = rb != null ? rb.Velocity.Y : 0f;
+            var from = new Vector3(fromVelocity.X, vy + Physics.Gravity.Y * Time.FixedDeltaTime, fromVelocity.Z);
+            SetVelocity(Vector3.Lerp(from, new Vector3(0f, vy, 0f), MathF.Min(t, 1f)));
+            t += Time.DeltaTime * KnockdownSlideRate;
+            yield return null;
+        }
+        SetVelocity(Vector3.Zero);
+        yield return new WaitForSeconds(KnockdownTimeout);
+
+        RefereeCounting(false);
+        Time.TimeScale = 1f;
+        if (animator != null) animator.SetAnimatorTrigger("StandUp");
+        SetState(UNITSTATE.STANDUP);
+        yield return new WaitForSeconds(KnockdownStandUpTime);
+        SetState(UNITSTATE.IDLE);
+    }
 
     /// <summary>Out of health in a versus match: down for good, without the one-player loss sequence.</summary>
     public void KnockedOut()

@@ -410,7 +410,7 @@ public partial class PlayerCombat : Component, IDamagable<DamageObject>
         {
             hitKnockDownCount = 0;
             StopCoroutine(nameof(KnockDownSequence));
-            knockdowns.Track(StartCoroutine(nameof(KnockDownSequence), d.inflictor));
+            StartCoroutine(nameof(KnockDownSequence), d.inflictor);
             GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, at);
             GlobalAudioPlayer.PlaySFXAtPosition(knockdownVoiceSFX, at);
             return;

@@ -1,6 +1,8 @@
-// Routine bodies that run again: a shove or a camera shake starts with nearly every blow, and an
-// iterator method builds a new object for each start. These are written out as small state
-// machines and kept in a pool, so a fight starts them without allocating.
+// Routine bodies that run again with nearly every blow (a shove, a camera shake, slow motion, a blow
+// on the mat): an iterator method builds a new object for each start, so these few are written
+// out as small state machines and kept in a pool, and a fight starts them without allocating.
+// Routines that run a few times a match (knockdowns, tags, swaps) are plain iterator methods: the
+// allocation tests show their ~140 bytes each never reach a frame.
 using System.Collections;
 using Turnbuckle.Platform;
 
@@ -70,8 +72,8 @@ public sealed class RoutinePool<T> where T : ReusableRoutine, new()
     }
 }
 
-/// <summary>The body of a routine a fighter runs one at a time and starts again and again (a
-/// knockdown, a blow on the mat). The kept body is taken again once its run finished or, when its
+/// <summary>The body of a routine a fighter runs one at a time and starts again and again (a blow
+/// on the mat). The kept body is taken again once its run finished or, when its
 /// handle was handed to <see cref="Track(Routine?)"/>, once that run ended or was stopped; a body
 /// still running (started where nobody kept the handle) is left to it and a second one is made.</summary>
 public sealed class RoutineSlot<T> where T : ReusableRoutine, new()

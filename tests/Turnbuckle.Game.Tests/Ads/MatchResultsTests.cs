@@ -107,7 +107,15 @@ public class MatchResultsTests
         // The run's knockouts against the best run go up with the result.
         host.Step();
         var splits = host.Get<Turnbuckle.Game.Settings.SurvivalSplits>(Turnbuckle.Game.Settings.SurvivalSplits.ObjectName)!;
-        Assert.StartsWith("NEW BEST RUN!", splits.TableText);
+        Assert.StartsWith("New best: ", splits.TableText);
+        // Between the cash line and the buttons, touching neither.
+        Assert.True(host.TryGetCanvasRect(splits.table!.GameObject, out var table));
+        foreach (var other in new[] { hud.nextLevelBtn!.GameObject, hud.survivalPrize!.GameObject })
+        {
+            Assert.True(host.TryGetCanvasRect(other, out var r));
+            bool apart = table.YMax <= r.Y || r.YMax <= table.Y || table.XMax <= r.X || r.XMax <= table.X;
+            Assert.True(apart, "the splits " + table + " overlap " + other.Name + " " + r);
+        }
 
         // Paid once: a second end of the run changes nothing.
         hud.levelFail();

@@ -49,7 +49,7 @@ public class TagReviveTests
         Assert.Equal(0, combat.hitKnockDownCount);
         kit.Host.StepSeconds(1.2f);
         Assert.False(hud.panelActive);
-        Assert.Equal(UIManagerScript.ReviveHealth, health.CurrentHp);
+        Assert.Equal(20, health.CurrentHp); // a revive gives 20 health
         Assert.NotEqual(UNITSTATE.KNOCKDOWN, combat.playerState!.currentState);
         Assert.False(fighter.GetComponentInChildren<Animator>()!.GetBool("Death"));
         Assert.False(combat.isDead);

@@ -167,6 +167,7 @@ public class ReplayViewerTests
         string path = Path.Combine(Path.GetDirectoryName(replays.LastFile!)!, "match-99990101-000000-000.txt");
         File.WriteAllLines(path, lines);
 
+        host.ExpectError("nothing is played");
         Assert.False(replays.Play(path, "Mainmenu"));
         Assert.False(replays.Playing);
         Assert.Contains(expected, replays.LastProblem);

@@ -104,10 +104,10 @@ public class FacingAndClockTests
     {
         using var host = MatchHost.Open(mode);
         host.StepSeconds(2f);
-        Assert.Equal(UIManagerScript.MatchSeconds, Hud.timeValue);   // no fight yet
+        Assert.Equal(180f, Hud.timeValue);   // three minutes, untouched before the fight
         Director.fightStart = true;
         host.StepSeconds(2f);
-        Assert.Equal(runs, Hud.timeValue < UIManagerScript.MatchSeconds - 1.9f);
+        Assert.Equal(runs, Hud.timeValue < 180f - 1.9f);
         if (!runs) Assert.Equal("03:00", Hud.timer!.Value);
     }
 

@@ -77,10 +77,14 @@ public class FightAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>What a knockdown or a tag may cost: its routine (an iterator and its two waits, about
+    /// 140 bytes), a few times a match. Anything a frame allocated would pass this many times over.</summary>
+    const int RoutineBytes = 256;
+
     [Fact]
-    public void A_knockdown_allocates_nothing_once_warm()
+    public void A_knockdown_allocates_only_its_routine_once_warm()
     {
-        // The fall, the count and the stand-up run on bodies each fighter keeps; everything they
+        // The fall, the count and the stand-up are a plain routine (a few per match); everything they
         // spawn and play is reused.
         using var host = Fight();
         var enemy = EnemySpawn.esManager!.enemy!.GetComponent<EnemyActions>()!;
@@ -100,15 +104,16 @@ public class FightAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 3; i++) KnockDown();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.InRange(allocated, 0, 3 * RoutineBytes);
     }
 
     /// <summary>A tag-team match past its warm-up: both sides knocked down (slow motion, the referee's
     /// count, the camera rising), blows on the mat, the player's tags out and back. Whole frames, so
-    /// the fight's own updates, delayed calls and routines run between the events. The waits below
+    /// the fight's own updates, delayed calls and routines run between the events: the frames and the
+    /// blows on the mat allocate nothing, each knockdown and tag only its routine. The waits below
     /// are written out: a condition lambda would be an allocation of the test's own.</summary>
     [Fact]
-    public void A_tag_match_with_knockdowns_ground_hits_and_tags_allocates_nothing_once_warm()
+    public void A_tag_match_with_knockdowns_ground_hits_and_tags_allocates_only_their_routines_once_warm()
     {
         using var m = Turnbuckle.Game.Tests.Tag.TagMatch.Start();
         var host = m.Host;
@@ -157,7 +162,8 @@ public class FightAllocationTests
 
         Assert.True(frames > 1500, "the rounds ran too few frames");
         Assert.Equal(3, tags);
-        Assert.Equal(0, allocated);
+        // Three rounds of two knockdowns and a tag each.
+        Assert.InRange(allocated, 0, 3 * 3 * RoutineBytes);
         Assert.True(host.World.Tape.Length < 8192, "the match outran its tape's first size");
     }
 

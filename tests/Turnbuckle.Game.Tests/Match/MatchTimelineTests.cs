@@ -18,11 +18,13 @@ public class MatchTimelineTests
 
     static bool Active(GameObject? go) => go != null && go.ActiveInHierarchy;
 
+    // On foot: 3 s, hands up for 5 s, 8.8 s walking, 5 s on the stairs, 4 s into the ring (25.8 s);
+    // by car the car's 4 s and the camera looking down 2 s replace the first two (23.8 s).
     [Theory]
-    [InlineData(0, false, GamePlayManager.WalkEntrySeconds)]
-    [InlineData(1, true, GamePlayManager.CarEntrySeconds)]
-    [InlineData(2, true, GamePlayManager.CarEntrySeconds)]
-    [InlineData(3, false, GamePlayManager.WalkEntrySeconds)]
+    [InlineData(0, false, 25.8f)]
+    [InlineData(1, true, 23.8f)]
+    [InlineData(2, true, 23.8f)]
+    [InlineData(3, false, 25.8f)]
     public void The_entry_arrives_by_car_or_on_foot_and_ends_with_the_match_card(int wrestler, bool byCar, float seconds)
     {
         using var host = MatchHost.Open(mode: 1, wrestler: wrestler);
@@ -88,7 +90,7 @@ public class MatchTimelineTests
     {
         using var host = MatchHost.Open(mode: 3);
         var crowd = Director.audioSrc!.Clip;
-        host.StepSeconds(GamePlayManager.WalkEntrySeconds + 0.2f);
+        host.StepSeconds(25.8f + 0.2f); // the whole entry on foot
         Assert.True(Active(Hud.startBtn));
         Assert.False(Active(Hud.playersInfoPanel));
         Assert.Same(crowd, Director.audioSrc.Clip);

@@ -181,6 +181,22 @@ public class CharacterSelectionTests
     }
 
     [Fact]
+    public void Browsing_while_the_selection_loads_changes_neither_the_choice_nor_the_fighter()
+    {
+        using var f = Open(before: () => { Prefs.SetInt("Gun1", 1); Prefs.SetInt("Gun2", 1); });
+        var host = f.Host;
+        Assert.True(host.Click(Main + "RightButton"));
+        Assert.True(host.Click(Main + "SelectButton"));
+        host.Step(2);
+        // The arrows still answer under the loading panel: a browse there must not change who fights.
+        Cs.NextBaby(1);
+        host.Step();
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Levels", 10f));
+        Assert.Equal(1, GameConstants.selectedPlayer);
+        Assert.Same(FighterTemplates.Wrestler(1), GlobalPlayerData.Player1Template);
+    }
+
+    [Fact]
     public void Back_returns_to_the_main_menu()
     {
         using var f = Open();

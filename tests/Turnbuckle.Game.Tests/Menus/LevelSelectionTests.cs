@@ -151,7 +151,7 @@ public class LevelSelectionTests
             host.Step();
             Assert.True(LevelOpen(4));
             Assert.True(host.Click(LevelList + "LevelPanel/Level5"));
-            Assert.Equal((4, GameConstants.time[4]), (GameConstants.currentLevel, GameConstants.levelTime));
+            Assert.Equal((4, 120), (GameConstants.currentLevel, GameConstants.levelTime)); // level 5: two minutes
             Assert.NotNull(host.Find("LevelsCanvas/LoadingPanel"));
             host.StepSeconds(1.9f);
             Assert.Equal("Levels", host.ActiveScene);

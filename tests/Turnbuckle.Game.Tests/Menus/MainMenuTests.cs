@@ -157,8 +157,30 @@ public class MainMenuTests
             Assert.True(host.Click("MainmenuCanvas/MainButtons/MoreButton"));
             Assert.Equal(2, host.OpenedLinks.Count);
             Assert.Contains(host.Log.Errors, e => e.Contains("only https"));
+            Assert.Equal(MainMenuScript.LinkFailed, host.Get<SaveNotice>(SaveNotice.ObjectName)!.Current);
         }
         finally { BuildSettings.Set(MainMenuScript.DeveloperPageSetting, BuildSettings.Get("none")); }
+    }
+
+    [Fact]
+    public void With_no_browser_to_take_it_a_store_link_says_so_on_screen()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        Prefs.SetInt(SaveKeys.NameEnterd, 1);
+        f.Open("Mainmenu");
+        var opener = Application.LinkOpener;
+        Application.LinkOpener = _ => false;
+        try
+        {
+            Assert.True(host.Click("MainmenuCanvas/MainButtons/RateButton"));
+            var notice = host.Get<SaveNotice>(SaveNotice.ObjectName);
+            Assert.NotNull(notice);
+            Assert.Equal("could not open the link", notice!.Current);
+            host.StepSeconds(SaveNotice.ShowSeconds + 0.5f);
+            Assert.Null(host.Find(SaveNotice.ObjectName));
+        }
+        finally { Application.LinkOpener = opener; }
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public class EnemySpawnTests
         spawner.spawnEnemy();
         var first = spawner.enemy!;
         Assert.StartsWith(FighterLooks.SurvivalOpponents[EnemySpawn.SurvivalLook[0]].Name, first.Name);
-        Assert.Equal(EnemySpawn.SurvivalTuning[0].Health, first.GetComponent<HealthSystem>()!.MaxHp); // no level bonus
+        Assert.Equal(24, first.GetComponent<HealthSystem>()!.MaxHp); // the Shadow Kid's 24, no level bonus
         Assert.Equal(0.4f, first.GetComponent<EnemyAI>()!.attackInterval, 4);
         Assert.Null(spawner.enemyPartner);
     }

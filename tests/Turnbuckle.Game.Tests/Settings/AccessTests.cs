@@ -171,7 +171,7 @@ public class KidsReviveTests
             Assert.True(kit.Host.Click("WatchVideoBtn"));
             kit.WatchVideoToEnd();
             kit.CloseFullScreenAd();
-            Assert.Equal(UIManagerScript.ReviveHealth, PlayerHealth.CurrentHp);
+            Assert.Equal(20, PlayerHealth.CurrentHp); // a revive gives 20 health
             kit.Host.StepSeconds(2f);
             KnockOut(kit, hud);
         }
@@ -179,7 +179,7 @@ public class KidsReviveTests
         for (int i = 1; i < declines; i++)
         {
             // The first offer left to run out: its watch button is spent, the extra offer has a fresh one.
-            kit.Host.StepSeconds(UIManagerScript.OfferRealSeconds + 0.5f);
+            kit.Host.StepSeconds(7f + 0.5f); // the offer runs 7 s
             Assert.False(watch.Interactable);
             Assert.True(kit.Host.Click("NoThanksBtn"));
             kit.Host.StepSeconds(0.5f);

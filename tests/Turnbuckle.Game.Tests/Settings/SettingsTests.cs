@@ -209,6 +209,26 @@ public class SettingsTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
     }
+
+    [Fact]
+    public void Down_from_the_first_tab_walks_the_rows_in_reading_order_before_reaching_the_bottom_buttons()
+    {
+        using var host = Menu();
+        OpenScreen(host);
+        var focus = host.Find(SettingsScreen.ObjectName)!.GetComponent<Turnbuckle.Game.Menus.MenuFocus>()!;
+        host.Step();
+        // Whatever is focused first, go up to the tab row, then left to the first tab.
+        for (int i = 0; i < 12; i++) { host.TapKey(KeyCode.UpArrow); host.Step(2); }
+        for (int i = 0; i < 4; i++) { host.TapKey(KeyCode.LeftArrow); host.Step(2); }
+        Assert.Equal("Tab0", focus.Focused!.Name);
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.TapKey(KeyCode.DownArrow); host.Step(2);
+            seen.Add(focus.Focused!.Transform.Parent!.Name);
+        }
+        Assert.Equal(new[] { "Sound", "MasterVolume", "MusicVolume" }, seen);
+    }
 }
 
 public class ComfortTests
@@ -308,7 +328,7 @@ public class ControlsTests
         Assert.Equal(key, ControlBindings.Key(action));
         Assert.Equal((int)key, Prefs.GetInt(ControlBindings.KeySetting(action)));
         if (swapped != null) Assert.Equal(old, ControlBindings.Key(Enum.Parse<FighterAction>(swapped)));
-        var line = UIManagerScript.uiManager!.levelPausePanel!.Transform.Find("Controls")!.GameObject.GetComponent<Text>()!;
+        var line = UIManagerScript.uiManager!.levelPausePanel!.Transform.Find("Box/Controls")!.GameObject.GetComponent<Text>()!;
 
         host.TapKey(KeyCode.Escape);                         // backs out of the settings only
         host.Step(2);
@@ -416,18 +436,18 @@ public class SurvivalSplitsTests
         {
             var first = Run(dir, 10f, 20f);
             Assert.Equal("1000,2000", first.Saved);
-            Assert.StartsWith("NEW BEST RUN!", first.Table);
+            Assert.Equal("New best: 2 kills, 0:20.0", first.Table);
             Assert.Equal("KNOCKOUT 2   0:20.0", first.LastSplit);
 
             var slower = Run(dir, 12f);                      // fewer knockouts: the best stays
             Assert.Equal("1000,2000", slower.Saved);
             Assert.Equal("KNOCKOUT 1   0:12.0   (+2.0 s)", slower.LastSplit);
-            Assert.StartsWith("SPLITS vs BEST:", slower.Table);
+            Assert.Equal("Splits vs best:  kill 1 0:12.0   (+2.0 s)", slower.Table);
 
             var faster = Run(dir, 9f, 15f, 30f);              // more knockouts: the new best
             Assert.Equal("900,1500,3000", faster.Saved);
             Assert.Equal("KNOCKOUT 3   0:30.0   (NEW)", faster.LastSplit);
-            Assert.Contains("2 0:15.0   (-5.0 s)", faster.Table);
+            Assert.Equal("New best: 3 kills, 0:30.0", faster.Table);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -140,3 +140,32 @@ public class TwoPlayerInputTests
         Assert.Equal(KeyCode.JoystickButton2, PlayerKeys.PadButton(2, FighterAction.Punch));
     }
 }
+
+/// <summary>The settings screen's pads page names a pad without a mapping and says that pads do not rumble.</summary>
+public class PadStatusTests
+{
+    [Fact]
+    public void The_pads_page_names_an_unrecognised_pad_and_says_there_is_no_vibration()
+    {
+        const string odd = "03000000aaaa0000bbbb000001000000";
+        using var host = TurnbuckleGame.CreateHost();
+        host.ExpectError("pad not recognised");
+        host.OpenScene("Mainmenu");
+        host.ConnectPad(0, true, "Good Pad", "030000005e0400008e02000014010000");
+        host.ConnectPad(2, true, "Odd Stick", odd);
+        host.Step(2);
+        var screen = SettingsScreen.Open();
+        screen.ShowPage(3);
+        host.Step();
+        var pads = host.Find("SettingsScreen/Dim/Panel/PlayersPage/Pads")!.GetComponent<Turnbuckle.Platform.UI.Text>()!.Value;
+        Assert.Contains("PAD 1: Good Pad", pads);
+        Assert.Contains("PAD 3: pad not recognised: Odd Stick, " + odd, pads);
+        Assert.Contains("PAD 4: -", pads);
+        Assert.Equal(PadStatus.NoVibration, host.Find("SettingsScreen/Dim/Panel/Note")!.GetComponent<Turnbuckle.Platform.UI.Text>()!.Value);
+
+        // A pad plugged in while the page is up shows at once.
+        host.ConnectPad(3, true, "Late Pad");
+        host.Step(2);
+        Assert.Contains("PAD 4: Late Pad", host.Find("SettingsScreen/Dim/Panel/PlayersPage/Pads")!.GetComponent<Turnbuckle.Platform.UI.Text>()!.Value);
+    }
+}
