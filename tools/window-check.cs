@@ -135,8 +135,12 @@ void AdsOver(GameHost h, string screen, Action press, int round, bool watchLast 
         bool up = WaitFor(h, () => local.Presenter.FullScreenUp, 30f) && Count(h, "rewarded video on screen (" + ad.Id + ")") > shown;
         h.Step(4);
         if (watchLast && i == HouseAds.All.Count - 1) WaitFor(h, () => local.Presenter.RewardWatched, 30f);
+        int closes = Count(h, "Reward Closed");
         local.Presenter.RequestClose();
         WaitFor(h, () => !local.Presenter.FullScreenUp, 30f);
+        // The manager asks for the next video when it hears of the close (on the main loop, some
+        // frames on); the next load here must come after that, or that request replaces it.
+        if (up) WaitFor(h, () => Count(h, "Reward Closed") > closes, 30f);
         h.Step();
         Check($"round {round} {screen} {ad.Id}", up, up ? "" : "the video did not come on screen");
     }

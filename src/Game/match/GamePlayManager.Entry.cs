@@ -51,7 +51,13 @@ public partial class GamePlayManager
             if (animator != null && entryWalkingAnimators.Length > 0) animator.RuntimeAnimatorController = entryWalkingAnimators[0];
         }
         if (entryCamera != null) entryCamera.SetActive(false);
-        if (entryWalkCamera != null) entryWalkCamera.SetActive(true);
+        if (entryWalkCamera != null)
+        {
+            var framing = entryWalkCamera.GetComponent<Cameras.EntryFraming>();
+            if (framing == null) framing = entryWalkCamera.AddComponent<Cameras.EntryFraming>();
+            framing.target = model == null ? null : model.Transform;
+            entryWalkCamera.SetActive(true);
+        }
         yield return new WaitForSeconds(8.8f);
 
         SetEntryBool(model, "WalkingStairs");

@@ -278,12 +278,12 @@ public static class MatchHud
         var header = UiFactory.Label(c, "Header", "TONIGHT'S MAIN EVENT", new Vector2(0, 150), new Vector2(900, 56), 40f, Gold);  // 0
         header.OutlineColor = Ember;
         header.OutlineWidth = 3f;
-        Line(c, "PlayerName", -250, 70, 46f, Color.White);                                        // 1
-        Line(c, "EnemyName", 250, 70, 46f, Color.White);                                          // 2
-        Line(c, "PlayerFights", -250, -10, 32f, Color.FromHex("#BFD0FF"));                          // 3
-        Line(c, "EnemyFights", 250, -10, 32f, Color.FromHex("#FFC2C6"));                            // 4
-        Line(c, "PlayerWeight", -250, -60, 32f, Color.FromHex("#BFD0FF"));                          // 5
-        Line(c, "EnemyWeight", 250, -60, 32f, Color.FromHex("#FFC2C6"));                            // 6
+        Line(c, "PlayerName", -NameColumn, 70, 46f, Color.White);                                        // 1
+        Line(c, "EnemyName", NameColumn, 70, 46f, Color.White);                                          // 2
+        Line(c, "PlayerFights", -NameColumn, -10, 32f, Color.FromHex("#BFD0FF"));                          // 3
+        Line(c, "EnemyFights", NameColumn, -10, 32f, Color.FromHex("#FFC2C6"));                            // 4
+        Line(c, "PlayerWeight", -NameColumn, -60, 32f, Color.FromHex("#BFD0FF"));                          // 5
+        Line(c, "EnemyWeight", NameColumn, -60, 32f, Color.FromHex("#FFC2C6"));                            // 6
         var vs = UiFactory.Label(c, "VS", "VS", new Vector2(0, 20), new Vector2(160, 120), 96f, Gold);
         vs.OutlineColor = Ember;
         vs.OutlineWidth = 6f;
@@ -294,9 +294,13 @@ public static class MatchHud
         return panel;
     }
 
+    // The two columns of the card keep clear of the "VS" between them (160 wide): a long name
+    // shrinks inside its column instead of running into the VS.
+    public const float NameColumn = 270f, NameWidth = 360f;
+
     static void Line(Transform card, string name, float x, float y, float size, Color color)
     {
-        var t = UiFactory.Label(card, name, "", new Vector2(x, y), new Vector2(400, size + 14), size, color);
+        var t = UiFactory.Label(card, name, "", new Vector2(x, y), new Vector2(NameWidth, size + 14), size, color);
         t.ShrinkToFit = true;
     }
 

@@ -230,6 +230,9 @@ public static class ResultPanels
     }
 
     /// <summary>The results' little pictures, drawn once per process into small textures.</summary>
+    /// <summary>The championship belt icon (240 × 80), shared by the results and the roster's count.</summary>
+    public static Texture2D BeltTexture() => Art.Belt();
+
     static class Art
     {
         static readonly Dictionary<string, Texture2D> Cache = new();

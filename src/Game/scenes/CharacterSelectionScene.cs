@@ -75,8 +75,8 @@ public sealed class CharacterSelectionScene : ISceneBuilder
 
         Coin(t, "WalletCoin", new Vector2(-250, -50), 44f, topRight);
         cs.TotalCoins = Caption(t, "TotalCoins", "0", new Vector2(-160, -50), new Vector2(130, 50), 38f, Gold, TextAnchor.MiddleLeft, topRight);
-        var belt = Decor(UiFactory.AddImage(UiFactory.Rect(t, "BeltIcon", new Vector2(-80, -50), new Vector2(46, 30), topRight), Gold, 8f));
-        belt.BorderColor = Ember; belt.BorderWidth = 4f;
+        // The belt drawn as a belt (strap, plates, star), as on the results; a plain gold pill read as a placeholder.
+        Decor(UiFactory.AddImage(UiFactory.Rect(t, "BeltIcon", new Vector2(-82, -50), new Vector2(66, 22), topRight), Color.White, 0f, Match.ResultPanels.BeltTexture()));
         // Starts clear of the belt icon's right edge; a long count shrinks rather than runs under it.
         cs.totalBeltsText = Caption(t, "TotalBelts", "0", new Vector2(-24, -50), new Vector2(52, 50), 38f, Color.White, TextAnchor.MiddleLeft, topRight);
 
