@@ -12,10 +12,16 @@ static class BotCommands
         Turnbuckle.Platform.Log.ToConsole = false;
         if (c.Replay != null) return BotReplay.Play(c.Replay, Console.Out, Console.Error);
         int players = c.Players ?? 1;
-        if (players == 2 && c.Mode is int m && !(Turnbuckle.Game.State.GameModes.Find(m)?.TwoPlayer ?? false))
+        // Two people play versus, or co-op in a mode with a partner corner (tag team).
+        if (players == 2 && c.Mode is int m && !(Turnbuckle.Game.State.GameModes.Find(m) is { } found && (found.TwoPlayer || found.HasPartnerCorner)))
         {
-            // Co-op tag team for two is not built: say so rather than play something else.
-            Console.Error.WriteLine("Turnbuckle: mode " + m + " has no two-player game; two players play versus (mode " + Turnbuckle.Game.State.GameModes.Versus.Number + ")");
+            Console.Error.WriteLine("Turnbuckle: mode " + m + " has no two-player game; two players play versus (mode " + Turnbuckle.Game.State.GameModes.Versus.Number
+                + ") or co-op tag team (mode " + Turnbuckle.Game.State.GameModes.TagTeam.Number + ")");
+            return 2;
+        }
+        if (players == 2 && c.Mode is int coop && Turnbuckle.Game.State.GameModes.Find(coop)?.HasPartnerCorner == true && (c.Fuzz != null || c.Soak != null))
+        {
+            Console.Error.WriteLine("Turnbuckle: the fuzz and the soak play versus for two; co-op tag is played by --bot scripted --mode " + coop + " --players 2");
             return 2;
         }
         if (c.Fuzz is int n) return BotRun.Fuzz(n, c.Seed ?? 1, c.Mode, Console.Out, everyLine: false, takeFolder: Path.Combine(dataDir, "fuzz-takes"), players: c.Players);

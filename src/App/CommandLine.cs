@@ -25,7 +25,8 @@ public sealed class CommandLine
     public string? Baseline;
     // The bot (src/Game/bot): --bot scripted|random, --matches, --replay, --fuzz, --soak, --ad-failures.
     public string? Bot, Replay;
-    /// <summary>--players 2: the bot, the fuzz and the soak play as two people (versus).</summary>
+    /// <summary>--players 2: the bot, the fuzz and the soak play as two people (versus; the bot with
+    /// --mode 4 plays co-op tag team).</summary>
     public int? Players;
     public int? Matches, Fuzz;
     public float? Soak;
@@ -72,6 +73,7 @@ public sealed class CommandLine
           --matches N         how many matches the bot plays (default 1)
           --players N         with --bot, --fuzz or --soak: 2 plays as two people on the
                               keyboard's halves, a versus match (the bot plays both sides);
+                              --bot scripted --mode 4: co-op tag team, a half each;
                               with --scene Game or --bench Game: open a versus match
           --ad-failures       the bot's ad network fails and runs dry at rates
                               drawn from the seed

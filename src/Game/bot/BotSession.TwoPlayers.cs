@@ -53,7 +53,14 @@ public sealed partial class BotSession
         var right = PlayerKeys.HalfKey(1, FighterAction.Punch);
         if (join.Joined[0].Kind == DeviceKind.None) { Tap(left); return; }
         if (join.Joined[1].Kind == DeviceKind.None) { Tap(right); return; }
-        if (!join.Picking) { Tap(left); return; }
+        if (!join.Picking)
+        {
+            // Player 1 moves the choice to CO-OP TAG for a mode with a partner corner, then starts.
+            bool coop = GameModes.Find(o.Mode) is { HasPartnerCorner: true };
+            Tap(coop != (join.Choice == 1) ? PlayerKeys.HalfKey(0, FighterAction.Right) : left);
+            Wait(0.2f);
+            return;
+        }
         // Each side browses to its wrestler (player 2 one along), then settles.
         if (!join.Ready[0]) { Tap(join.Pick[0] == o.Wrestler ? left : PlayerKeys.HalfKey(0, FighterAction.Right)); Wait(0.2f); return; }
         if (!join.Ready[1]) { Tap(right); Wait(0.2f); }
@@ -96,6 +103,43 @@ public sealed partial class BotSession
         if (vs == null || !vs.ResultShowing || Frame < nextMenuAct) return;
         Wait(1.5f);
         Click(Lines.Count + 1 >= o.Matches ? "VersusResultCanvas/VersusResult/Box/MenuButton" : "VersusResultCanvas/VersusResult/Box/RematchButton");
+    }
+
+    // ---- co-op tag ---------------------------------------------------------------------------
+
+    long coopCalledAt = -1_000_000, coopRingSince;
+    const float CoopTurnSeconds = 15f;
+
+    /// <summary>Co-op: the fighter in the ring is played with its own player's keys.</summary>
+    void CoopKeys(GamePlayManager gp)
+    {
+        int side = gp.call != 0 ? 1 : 0;
+        var device = TwoPlayers.Devices[side];
+        var keys = device.IsKeyboard ? BotKeys.Half(device.Half) : BotKeys.OnePlayer;
+        if (solo.Keys != keys)
+        {
+            // The other side's keys let go as the ring changes hands.
+            foreach (var k in solo.Keys.All) Release(k);
+            solo.Keys = keys;
+            coopRingSince = Frame;
+        }
+    }
+
+    /// <summary>The in-ring player's own tag key.</summary>
+    void CoopTagKey(int inRing)
+    {
+        var device = TwoPlayers.Devices[inRing];
+        if (device.IsKeyboard) Tap(PlayerKeys.HalfKey(device.Half, FighterAction.Tag));
+        else Click("CallPartnerBtn");
+    }
+
+    /// <summary>The one waiting calls for the tag as the other heads to the corner (every few seconds).</summary>
+    void CoopCall(int inRing)
+    {
+        var device = TwoPlayers.Devices[1 - inRing];
+        if (!device.IsKeyboard || Frame - coopCalledAt < 3 * Fps) return;
+        coopCalledAt = Frame;
+        Tap(PlayerKeys.HalfKey(device.Half, FighterAction.Tag));
     }
 
     void ReleaseSides()

@@ -236,7 +236,8 @@ public sealed partial class BotSession
                 return;
             case "Levels":
                 if (CloseModal()) return;
-                if (TwoPlayerGame) { JoinMenus(); return; }
+                // Co-op, once both have joined, goes on to the tag team's levels as one player does.
+                if (TwoPlayerGame && !TwoPlayers.CoopTag) { JoinMenus(); return; }
                 if (host.Find("LevelsCanvas/ModePanel") != null) Click("LevelsCanvas/ModePanel/Mode" + GameModes.CardPosition(o.Mode));
                 else if (host.Find("LevelsCanvas/LevelPanelParent/LevelPanel") != null) Click("LevelsCanvas/LevelPanelParent/LevelPanel/Level" + (o.Level + 1));
                 Wait(1.5f);
@@ -307,7 +308,11 @@ public sealed partial class BotSession
 
     static readonly KeyCode[] FightKeys = { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.C };
 
-    void ReleaseFightKeys() { foreach (var k in FightKeys) Release(k); }
+    void ReleaseFightKeys()
+    {
+        foreach (var k in FightKeys) Release(k);
+        if (TwoPlayers.CoopTag) ReleaseSides();
+    }
 
     static readonly bool Trace = Environment.GetEnvironmentVariable("TURNBUCKLE_BOT_TRACE") == "1";
 
@@ -315,6 +320,7 @@ public sealed partial class BotSession
     {
         if (Trace && Frame % 300 == 0) TraceLine(gp);
         var me = gp.call != 0 ? GlobalPlayerData.partnerPlayer : GlobalPlayerData.player;
+        if (TwoPlayers.CoopTag) CoopKeys(gp);
         var combat = me == null ? null : me.GetComponent<PlayerCombat>();
         if (me == null || combat == null || combat.isDead) { ReleaseFightKeys(); return; }
         var health = me.GetComponent<HealthSystem>();
@@ -439,24 +445,33 @@ public sealed partial class BotSession
     {
         if (gp.tagUnderWay) { ReleaseFightKeys(); return true; }
         // Tag out early, a quarter down: the fresh partner finishes the job.
-        if (health == null || health.CurrentHp > health.MaxHp * 3 / 4) return false;
+        // Co-op: each person also hands over after a turn in the ring, so both get to play.
+        bool turnDone = TwoPlayers.CoopTag && Frame - coopRingSince > CoopTurnSeconds * Fps;
+        if (!turnDone && (health == null || health.CurrentHp > health.MaxHp * 3 / 4)) return false;
         var spawner = EnemySpawn.esManager;
         if (spawner != null && spawner.SwapUnderWay) return false;
         if (host.Find("CallPartnerBtn") != null)
         {
             ReleaseFightKeys();
-            if (Frame >= nextMenuAct) { Click("CallPartnerBtn"); Wait(0.5f); }
+            if (Frame >= nextMenuAct)
+            {
+                // Co-op: the one in the ring tags with their own key; one player clicks the button.
+                if (TwoPlayers.CoopTag) CoopTagKey(gp.call); else Click("CallPartnerBtn");
+                Wait(0.5f);
+            }
             return true;
         }
         var corner = GameObject.Find("partnerCallCollider");
         if (corner == null) return false;
-        Release(KeyCode.C);
+        if (TwoPlayers.CoopTag) CoopCall(gp.call);
+        var keys = solo.Keys;
+        Release(keys.Block);
         solo.blockUntil = 0;
         var d = corner.Transform.Position - me.Transform.Position;
-        SetKey(KeyCode.LeftArrow, d.X > 0.3f);
-        SetKey(KeyCode.RightArrow, d.X < -0.3f);
-        SetKey(KeyCode.DownArrow, d.Z > 0.3f);
-        SetKey(KeyCode.UpArrow, d.Z < -0.3f);
+        SetKey(keys.Left, d.X > 0.3f);
+        SetKey(keys.Right, d.X < -0.3f);
+        SetKey(keys.Down, d.Z > 0.3f);
+        SetKey(keys.Up, d.Z < -0.3f);
         return true;
     }
 

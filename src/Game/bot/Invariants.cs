@@ -105,6 +105,7 @@ public sealed class Invariants : IDisposable
         TimeScale(hud);
         if (GameModes.Current.HasPartnerCorner) TagRing();
         if (GameModes.Current.TwoPlayer) TwoPlayerRing();
+        if (TwoPlayers.CoopTag) CoopRing();
     }
 
     /// <summary>Who is where in the ring, for a failure line.</summary>
@@ -168,6 +169,36 @@ public sealed class Invariants : IDisposable
         // Player 2's channel carries player 2's movement and combat, and nothing else.
         int listeners = InputManager.Channels[1].ListenerCount;
         if (listeners != 4) Fail("player 2's controls reach " + listeners + " listeners (movement and combat: 4)");
+    }
+
+    /// <summary>Co-op tag: player 1's wrestler on player 1's channel, the partner on player 2's
+    /// channel, two devices, and no AI on either person's fighter.</summary>
+    void CoopRing()
+    {
+        var gp = GamePlayManager.gpManager;
+        if (gp == null || !gp.fightStart) return;
+        var p1 = GlobalPlayerData.player;
+        var p2 = GlobalPlayerData.partnerPlayer;
+        // The win's show takes the fighters off; until then both are there.
+        if (p1 == null || p2 == null)
+        {
+            if (!gp.fightEnd && !(UIManagerScript.uiManager is var hud && hud != null && hud.panelActive)) Fail("a co-op match without both of its people's fighters");
+            return;
+        }
+        if (TwoPlayers.Devices[0] == TwoPlayers.Devices[1]) Fail("both players on one device: " + TwoPlayers.Devices[0].Label);
+        PersonsFighter(p1, 0);
+        PersonsFighter(p2, 1);
+        // Player 2's channel carries the partner's movement and combat, and only while it fights.
+        int listeners = InputManager.Channels[1].ListenerCount;
+        if (listeners != 0 && listeners != 4) Fail("player 2's controls reach " + listeners + " listeners (the partner's movement and combat: 4, or none)");
+    }
+
+    void PersonsFighter(GameObject fighter, int player)
+    {
+        if (fighter.GetComponent<EnemyAI>() != null) Fail("an AI is on " + fighter.Name + ", a person's fighter");
+        var c = fighter.GetComponent<PlayerCombat>();
+        var m = fighter.GetComponent<PlayerMovement>();
+        if (c != null && c.InputPlayer != player || m != null && m.InputPlayer != player) Fail(fighter.Name + " does not listen to player " + (player + 1) + "'s controls");
     }
 
     void TagRing()

@@ -110,7 +110,9 @@ public partial class GamePlayManager
         SetFighterLogic(incoming, true);
         currentPlayer = incoming;
         if (hud != null) hud.myPlayer = incoming;
-        SetNameLabel(was == 0 ? PartnerName : UIManagerScript.ShownPlayerName());
+        // Co-op: the plate names the person whose fighter is in the ring.
+        if (TwoPlayers.CoopTag) SetNameLabel(TwoPlayers.Name(was == 0 ? 1 : 0));
+        else SetNameLabel(was == 0 ? PartnerName : UIManagerScript.ShownPlayerName());
         yield return tagHandOverWait;
 
         if (was == 1) incoming.Layer = Layers.Player;

@@ -37,7 +37,8 @@ public sealed class MatchButtonKeys : Component
             MenuFocus.Press(skip!);
         else if (Shown(start) && (enter || padStart))
             MenuFocus.Press(start!);
-        if (Shown(callPartner) && (Input.GetKeyDown(ControlBindings.Key(FighterAction.Tag)) || Input.GetKeyDown(ControlBindings.PadButton(FighterAction.Tag))))
+        // Two people tag with their own devices (CoopTag), never with player 1's one-player key.
+        if (!Turnbuckle.Game.State.TwoPlayers.Active && Shown(callPartner) && (Input.GetKeyDown(ControlBindings.Key(FighterAction.Tag)) || Input.GetKeyDown(ControlBindings.PadButton(FighterAction.Tag))))
             MenuFocus.Press(callPartner!);
     }
 

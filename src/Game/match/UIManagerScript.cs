@@ -115,7 +115,7 @@ public partial class UIManagerScript : Component
         if (bar != null && bar.Transform.ChildCount > 1 && bar.Transform.GetChild(1).ChildCount > 0)
         {
             var label = bar.Transform.GetChild(1).GetChild(0).GameObject.GetComponent<Text>();
-            if (label != null) label.Value = TwoPlayers.Versus ? TwoPlayers.Name(0) : ShownPlayerName();
+            if (label != null) label.Value = TwoPlayers.Active ? TwoPlayers.Name(0) : ShownPlayerName();
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class JoinPanel : Component
     public readonly bool[] Ready = new bool[2];
     public bool Picking { get; private set; }
     int choice;
+    /// <summary>0 while VERSUS is framed, 1 for CO-OP TAG.</summary>
+    public int Choice => choice;
     int openedFrame = -1;
 
     public static readonly PlayerDevice[] candidates =
@@ -158,11 +160,7 @@ public sealed class JoinPanel : Component
     public void Choose(TwoPlayerMode mode)
     {
         if (!BothJoined) return;
-        if (mode == TwoPlayerMode.CoopTag)
-        {
-            if (Prompt != null) Prompt.Value = "CO-OP TAG IS NOT READY YET: PLAY VERSUS";
-            return;
-        }
+        if (mode == TwoPlayerMode.CoopTag) { StartCoop(); return; }
         Picking = true;
         Ready[0] = Ready[1] = false;
         Pick[0] = Math.Clamp(GameConstants.selectedPlayer, 0, CharacterSelection.WrestlerCount - 1);
@@ -201,6 +199,18 @@ public sealed class JoinPanel : Component
     }
 
     static bool Owned(int w) => w == 0 || ((uint)w < (uint)GameConstants.guns.Length && GameConstants.guns[w] == 1);
+
+    /// <summary>Co-op: player 1's chosen wrestler with player 2 as the partner; the tag team's level
+    /// screen follows, as its mode card opens it.</summary>
+    public void StartCoop()
+    {
+        TwoPlayers.Begin(TwoPlayerMode.CoopTag, Joined[0], Joined[1]);
+        TwoPlayers.Wrestlers[0] = Math.Clamp(GameConstants.selectedPlayer, 0, CharacterSelection.WrestlerCount - 1);
+        Picking = false;
+        if (Panel != null) Panel.SetActive(false);
+        var ls = LevelSelection.instance;
+        if (ls != null) ls.mode(GameModes.TagTeam.Number);
+    }
 
     public void StartVersus()
     {

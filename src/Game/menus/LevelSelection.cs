@@ -136,8 +136,8 @@ public sealed class LevelSelection : Component
     public void Level(int sub)
     {
         Click();
-        // A level tile is a one-player game.
-        TwoPlayers.End();
+        // A level tile is a one-player game, unless two came here for co-op tag.
+        if (!TwoPlayers.PlaysIn(GameModes.Current)) TwoPlayers.End();
         GameConstants.currentLevel = sub;
         GameConstants.levelTime = (uint)sub < (uint)GameConstants.time.Length ? GameConstants.time[sub] : 0;
         Show(loading, true);
@@ -169,6 +169,7 @@ public sealed class LevelSelection : Component
     public void backToModePanel()
     {
         Click();
+        TwoPlayers.End();
         Show(modePanel, true);
     }
 

@@ -106,7 +106,9 @@ public sealed class GameScene : ISceneBuilder
 
         // Versus: player 2 stands in the opponent's place, and the match ends on the versus panel.
         // A one-player mode's match, however it was reached, is a one-player game.
-        if (!GameModes.Current.TwoPlayer) TwoPlayers.End();
+        if (!TwoPlayers.PlaysIn(GameModes.Current)) TwoPlayers.End();
+        // Co-op: player 2 is the partner in the corner; each tags with their own device.
+        if (TwoPlayers.CoopTag) new GameObject("CoopTag").AddComponent<CoopTag>().Build();
         // One player on a pad: the pad going away pauses the match.
         new GameObject("PadDropPause").AddComponent<PadDropPause>();
         if (GameModes.Current.Opponents == OpponentSource.PlayerTwo) new GameObject("VersusMatch").AddComponent<VersusMatch>().BuildResultPanel();

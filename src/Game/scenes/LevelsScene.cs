@@ -172,7 +172,8 @@ public sealed class LevelsScene : ISceneBuilder
             join.Keys[p]!.Wrap = true;
             join.Wrestler[p] = Title(slot.Transform, "Wrestler", "", new Vector2(0, -115), new Vector2(520, 60), 40f);
         }
-        join.VersusButton = Button(t, "VersusButton", "VERSUS", new Vector2(0, 110), new Vector2(320, 76), () => join.Choose(Turnbuckle.Game.State.TwoPlayerMode.Versus), Kind.Primary, 38f, new Vector2(0.5f, 0f));
+        join.VersusButton = Button(t, "VersusButton", "VERSUS", new Vector2(-180, 110), new Vector2(320, 76), () => join.Choose(Turnbuckle.Game.State.TwoPlayerMode.Versus), Kind.Primary, 38f, new Vector2(0.5f, 0f));
+        join.CoopButton = Button(t, "CoopButton", "CO-OP TAG", new Vector2(180, 110), new Vector2(320, 76), () => join.Choose(Turnbuckle.Game.State.TwoPlayerMode.CoopTag), Kind.Primary, 38f, new Vector2(0.5f, 0f));
         Button(t, "BackButton", "BACK", new Vector2(100, -50), new Vector2(160, 64), join.Close, Kind.Danger, 32f, new Vector2(0, 1));
         join.Prompt = Caption(t, "Prompt", "", new Vector2(0, 40), new Vector2(1100, 32), 22f, Color.White, anchor: new Vector2(0.5f, 0f));
         join.Panel = panel;

@@ -15,6 +15,10 @@ public static class TwoPlayers
     public static bool Versus => Mode == TwoPlayerMode.Versus;
     public static bool CoopTag => Mode == TwoPlayerMode.CoopTag;
 
+    /// <summary>Whether a match of <paramref name="mode"/> is still this two-player game: versus in
+    /// its own mode, co-op in any mode with a partner corner.</summary>
+    public static bool PlaysIn(GameMode mode) => Versus ? mode.TwoPlayer : CoopTag && mode.HasPartnerCorner;
+
     public static readonly PlayerDevice[] Devices = { PlayerDevice.None, PlayerDevice.None };
     /// <summary>Player 1 in blue and player 2 in red, as the match's name plates frame the player and the opponent.</summary>
     public static readonly Color[] Colours = { Color.FromHex("#2F8CE8"), Color.FromHex("#E8412F") };

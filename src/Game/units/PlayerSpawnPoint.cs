@@ -52,6 +52,14 @@ public sealed class PlayerSpawnPoint : Component
             // Outside the ropes the apron is too narrow for a free capsule: the partner stands still
             // until a tag brings it in.
             FighterTemplates.SetWaitingOutside(partner, true);
+            // Co-op: the partner is player 2's, driven by player 2's device alone.
+            if (TwoPlayers.CoopTag)
+            {
+                var movement = partner.GetComponent<PlayerMovement>();
+                if (movement != null) movement.InputPlayer = 1;
+                var combat = partner.GetComponent<PlayerCombat>();
+                if (combat != null) combat.InputPlayer = 1;
+            }
         }
     }
 

@@ -25,6 +25,25 @@ public class TwoPlayerBotTests
         Assert.Equal(0, bot.Checks.WinsBooked);
     }
 
+    [Fact]
+    public void The_scripted_bot_plays_co_op_tag_from_boot_tagging_with_each_players_own_key()
+    {
+        var output = new StringWriter();
+        var o = new BotOptions { Kind = BotKind.Scripted, Mode = GameModes.TagTeam.Number, Players = 2, Seed = 3, Matches = 1, Out = output };
+        using var host = TurnbuckleGame.CreateHost(new GameHostOptions { Seed = o.Seed });
+        BotSession.PrepareSave();
+        int coins = Prefs.GetInt(SaveKeys.HighScore);
+        var bot = new BotSession(host, o);
+        using (bot.Checks) Assert.True(bot.Run(), output.ToString());
+        Assert.Single(bot.Lines);
+        Assert.True(host.Log.Contains("two players: CoopTag"), "two players: CoopTag");
+        Assert.True(host.Log.Contains("tags PLAYER 2 in"), "player 1 never tagged");
+        Assert.True(host.Log.Contains("PLAYER 2 tags"), "player 2 never tagged back");
+        Assert.True(host.Log.Contains("PLAYER 2 calls for the tag"), "PLAYER 2 calls for the tag");
+        // A won co-op match pays as tag team does.
+        if (bot.Lines[0].Result == "won") Assert.True(Prefs.GetInt(SaveKeys.HighScore) > coins);
+    }
+
     [Theory]
     [InlineData(500001)]
     [InlineData(500002)]
