@@ -167,6 +167,9 @@ void AdRound(int round)
 
     h.OpenScene("CharacterSelection");
     h.Step(20);
+    // The manager asks for its first video a second after it starts; loads asked for before
+    // that would be replaced by it.
+    WaitFor(h, () => Count(h, "HandleRewardedAdLoaded") > 0, 30f);
     var cs = h.Get<CharacterSelection>()!;
     AdsOver(h, "wrestler", cs.UnlockBaby, round);
 

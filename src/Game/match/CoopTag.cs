@@ -20,6 +20,8 @@ public sealed class CoopTag : Component
     public const float CallSeconds = 2f;
     /// <summary>How far above the fighter's feet the call floats.</summary>
     const float CallHeight = 2.3f;
+    /// <summary>The highest the call goes on screen (0..1 from the bottom): below the HUD's name plates and clock.</summary>
+    const float MaxCallHeight = 0.7f;
 
     public GameObject? CallLabel;
     RectTransform? callRect;
@@ -96,7 +98,7 @@ public sealed class CoopTag : Component
         if (fighter == null || cam == null || callRect == null) return;
         var vp = cam.WorldToViewportPoint(fighter.Transform.Position + new Vector3(0f, CallHeight, 0f));
         if (vp.Z <= 0f) vp = new Vector3(0.5f, 0.8f, 1f);
-        var at = new Vector2(Math.Clamp(vp.X, 0.05f, 0.95f), Math.Clamp(vp.Y, 0.05f, 0.92f));
+        var at = new Vector2(Math.Clamp(vp.X, 0.05f, 0.95f), Math.Clamp(vp.Y, 0.05f, MaxCallHeight));
         callRect.AnchorMin = callRect.AnchorMax = at;
         callRect.AnchoredPosition = Vector2.Zero;
     }

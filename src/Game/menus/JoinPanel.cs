@@ -46,6 +46,8 @@ public sealed class JoinPanel : Component
     /// <summary>Set by the versus result's CHANGE WRESTLERS: the panel opens straight at the picks.</summary>
     public static bool ResumePicking;
 
+    public const string LockedCoopLine = "CO-OP TAG OPENS WITH THE TAG TEAM MODE: PLAY VERSUS FOR NOW";
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -204,6 +206,14 @@ public sealed class JoinPanel : Component
     /// screen follows, as its mode card opens it.</summary>
     public void StartCoop()
     {
+        var levels = LevelSelection.instance;
+        // Co-op is the tag team mode for two: it opens when player 1's save has opened that mode.
+        if (levels != null && !levels.ModeOpen(GameModes.TagTeam.Number))
+        {
+            if (Prompt != null) Prompt.Value = LockedCoopLine;
+            Log.Info("co-op tag refused: the tag team mode is still locked");
+            return;
+        }
         TwoPlayers.Begin(TwoPlayerMode.CoopTag, Joined[0], Joined[1]);
         TwoPlayers.Wrestlers[0] = Math.Clamp(GameConstants.selectedPlayer, 0, CharacterSelection.WrestlerCount - 1);
         Picking = false;

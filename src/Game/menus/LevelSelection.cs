@@ -92,6 +92,13 @@ public sealed class LevelSelection : Component
         for (int i = 0; i < myModes.Count && (i <= unlockedModes || unlockedModes >= AllModesOpen); i++) Overlay(myModes[i], 1, false);
     }
 
+    /// <summary>Whether the mode's card is open on player 1's save (co-op asks it of tag team).</summary>
+    public bool ModeOpen(int number)
+    {
+        int card = GameModes.CardPosition(number);
+        return card >= 0 && (card <= unlockedModes || unlockedModes >= AllModesOpen);
+    }
+
     void Click() => MenuSound.Play(click);
 
     static void Show(GameObject? go, bool on)

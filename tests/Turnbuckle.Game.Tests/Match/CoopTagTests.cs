@@ -20,6 +20,7 @@ public class CoopTagTests
         var host = f.Host;
         Prefs.SetInt(SaveKeys.NameEnterd, 1);
         Prefs.SetString(SaveKeys.PlayerName, "Ace");
+        Prefs.SetInt(SaveKeys.UnlockedMode, LevelSelection.AllModesOpen);
         f.Open("Levels");
         host.Step();
         Assert.True(host.Click("LevelsCanvas/ModePanel/TwoPlayersButton"));
@@ -84,6 +85,26 @@ public class CoopTagTests
     static void Set(GameHost host, KeyCode k, bool down)
     {
         if (down) host.HoldKey(k); else host.ReleaseKey(k);
+    }
+
+    [Fact]
+    public void Co_op_tag_waits_for_player_ones_save_to_open_the_tag_team_mode()
+    {
+        using var f = new MenuFixture();
+        var host = f.Host;
+        Prefs.SetInt(SaveKeys.UnlockedMode, 0);
+        f.Open("Levels");
+        host.Step();
+        Assert.True(host.Click("LevelsCanvas/ModePanel/TwoPlayersButton"));
+        host.Step();
+        var join = JoinPanel.instance!;
+        Tap(host, KeyCode.F);
+        Tap(host, KeyCode.Keypad2);
+        Assert.True(host.Click("LevelsCanvas/JoinPanel/CoopButton"));
+        host.Step();
+        Assert.True(join.IsOpen);
+        Assert.False(TwoPlayers.Active);
+        Assert.Equal(JoinPanel.LockedCoopLine, join.Prompt!.Value);
     }
 
     [Fact]
