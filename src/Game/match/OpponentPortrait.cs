@@ -1,6 +1,7 @@
 // The opponent's portrait on the HUD bar follows whoever is in the ring for the opponents: the
 // spawner draws the opponent after the HUD is built, and a tag or a survival newcomer changes it.
 using Turnbuckle.Game.Content;
+using Turnbuckle.Game.State;
 using Turnbuckle.Platform;
 using Turnbuckle.Platform.UI;
 
@@ -18,6 +19,8 @@ public sealed class OpponentPortrait : Component
         var inRing = spawner.no == 0 ? spawner.enemy : spawner.enemyPartner;
         if (inRing == null || inRing == shown) return;
         shown = inRing;
+        // In versus the opponent's place is player 2's wrestler, one of the four the players pick.
+        if (inRing.Name == VersusMatch.PlayerTwoName) { portrait.Texture = Portraits.ForWrestler(TwoPlayers.Wrestlers[1]); return; }
         var look = LookOf(inRing.Name);
         if (look != null) portrait.Texture = Portraits.For(look);
     }

@@ -70,6 +70,9 @@ public class VersusTests
         host.Click("StartBtn");
         Assert.True(host.StepUntil(() => GamePlayManager.gpManager!.fightStart, 8f), "no Fight !");
         host.StepSeconds(1f);
+        // The opponent's bar shows player 2's own wrestler, not a computer opponent's face.
+        var opponentBar = host.GetAll<OpponentPortrait>(includeInactive: true).Single();
+        Assert.Same(Turnbuckle.Game.Content.Portraits.ForWrestler(TwoPlayers.Wrestlers[1]), opponentBar.portrait!.Texture);
     }
 
     [Fact]
