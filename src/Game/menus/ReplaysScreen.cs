@@ -96,7 +96,8 @@ public static class ReplaysScreen
 
     public static GameObject Build(Transform root, Action close, out Button closeButton)
     {
-        var modal = Modal(root, PageName);
+        // Darker than a dialog's dim: the page is read line by line, and the menu's buttons showed through it.
+        var modal = Modal(root, PageName, 0.94f);
         // Under the ad banner at the top centre.
         var panel = Panel(modal.Transform, "Panel", new Vector2(0, -24), new Vector2(1180, 640));
         Title(panel.Transform, "Title", "REPLAYS", new Vector2(0, 250), new Vector2(700, 70), 54f);
@@ -115,7 +116,7 @@ public static class ReplaysScreen
             view.Watch[i] = Button(band.Transform, "Watch", "WATCH", new Vector2(340, 0), new Vector2(170, 46), () => view.WatchRow(row), Kind.Go, 24f);
             view.Keep[i] = Button(band.Transform, "Keep", "KEEP", new Vector2(490, 0), new Vector2(110, 46), () => view.ToggleKeep(row), Kind.Secondary, 22f);
         }
-        Caption(panel.Transform, "Note", "Only the latest five are kept unless you KEEP one.", new Vector2(0, -248), new Vector2(900, 26), 19f, Sky);
+        Caption(panel.Transform, "Note", "Only the latest five are kept unless you KEEP one.", new Vector2(0, -232), new Vector2(900, 26), 19f, Sky);
         closeButton = Button(panel.Transform, "CloseButton", "CLOSE", new Vector2(0, -292), new Vector2(240, 52), close, Kind.Primary, 30f);
         modal.SetActive(false);
         return modal;
