@@ -85,9 +85,13 @@ public partial class PlayerCombat
     }
 
     /// <summary>Out of health in a versus match: down for good, without the one-player loss sequence.</summary>
-    public void KnockedOut()
+    public void KnockedOut() => GoDown();
+
+    /// <summary>Down for good, once: everything under way stops and the death pose and voice play.
+    /// False when the fighter was already down.</summary>
+    bool GoDown()
     {
-        if (isDead) return;
+        if (isDead) return false;
         isDead = true;
         StopAllCoroutines();
         if (animator != null) animator.StopAllCoroutines();
@@ -95,6 +99,7 @@ public partial class PlayerCombat
         SetVelocity(Vector3.Zero);
         GlobalAudioPlayer.PlaySFXAtPosition(DeathVoiceSFX, Transform.Position + Vector3.UnitY);
         if (animator != null) animator.SetAnimatorBool("Death", true);
+        return true;
     }
 
     /// <summary>A person's knockdown in versus gets the referee's count, as an opponent's does.</summary>
@@ -109,14 +114,7 @@ public partial class PlayerCombat
 
     public void Death()
     {
-        if (isDead) return;
-        isDead = true;
-        StopAllCoroutines();
-        if (animator != null) animator.StopAllCoroutines();
-        CancelInvoke();
-        SetVelocity(Vector3.Zero);
-        GlobalAudioPlayer.PlaySFXAtPosition(DeathVoiceSFX, Transform.Position + Vector3.UnitY);
-        if (animator != null) animator.SetAnimatorBool("Death", true);
+        if (!GoDown()) return;
         EnemyManager.PlayerHasDied();
         StartCoroutine(ReStartLevel());
     }

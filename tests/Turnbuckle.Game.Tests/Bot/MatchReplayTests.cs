@@ -24,7 +24,9 @@ public class MatchReplayTests
     }
 
     /// <summary>The scripted player plays from boot until the result of its first match is up.</summary>
-    static (BotSession Bot, MatchReplaySystem Replays) PlayToResult(GameHost host, int mode, int wrestler, int seed)
+    /// <summary>A scripted match through the menus to its result, with the result settled (held keys
+    /// let go, a full-screen ad at the result closed).</summary>
+    internal static (BotSession Bot, MatchReplaySystem Replays) PlayToResult(GameHost host, int mode, int wrestler, int seed)
     {
         var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = 0, Wrestler = wrestler, Seed = seed, Matches = 1, CheckInvariants = false };
         BotSession.PrepareSave();

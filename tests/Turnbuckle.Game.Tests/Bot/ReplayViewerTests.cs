@@ -12,21 +12,7 @@ namespace Turnbuckle.Game.Tests.Bot;
 public class ReplayViewerTests
 {
     static MatchReplaySystem PlayToResult(GameHost host, int mode, int wrestler, int seed)
-    {
-        var o = new BotOptions { Kind = BotKind.Scripted, Mode = mode, Level = 0, Wrestler = wrestler, Seed = seed, Matches = 1, CheckInvariants = false };
-        BotSession.PrepareSave();
-        var bot = new BotSession(host, o);
-        bot.Begin();
-        var replays = MatchReplaySystem.Current!;
-        for (int i = 0; i < 60 * 600 && replays.LastFile == null; i++) bot.StepOnce();
-        Assert.NotNull(replays.LastFile);
-        foreach (KeyCode k in new[] { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.C }) host.ReleaseKey(k);
-        host.PointerUp();
-        host.StepSeconds(1.5f);
-        for (int i = 0; i < 5 && host.World.Suspended; i++) { host.StepSeconds(1.5f); host.TapKey(KeyCode.Escape); host.Step(3); }
-        Assert.False(host.World.Suspended);
-        return replays;
-    }
+        => MatchReplayTests.PlayToResult(host, mode, wrestler, seed).Replays;
 
     static bool ResultShowing()
     {
