@@ -46,8 +46,20 @@ public partial class GamePlayManager : Component
 
     protected override void Awake() => gpManager = this;
 
+    bool hidBanner;
+
+    protected override void OnDestroy()
+    {
+        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
+        if (hidBanner && ads != null) ads.ShowAdmobBanner();
+    }
+
     protected override void Start()
     {
+        // A mode without ads (versus, training) has no banner over its match; it comes back as the
+        // match scene goes, whichever screen follows.
+        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
+        if (ads != null && !GameModes.Current.ShowsAds) { ads.HideBanner(); hidBanner = true; }
         myPlayers = GameObject.FindObjectsOfType<PlayerCombat>();
         for (int i = 0; i < myPlayers.Length; i++)
             if (myPlayers[i].Enabled && !VersusMatch.IsPlayerTwo(myPlayers[i].GameObject)) currentPlayer = myPlayers[i].GameObject;

@@ -176,6 +176,8 @@ public sealed class TrainingPanel : Component
     public GameObject? Panel;
     public Text? Readout, Chain, Blocked, BehaviourValue, LevelValue, PlayerRefillValue, DummyRefillValue;
     public Image[] ChainSteps = Array.Empty<Image>();
+    /// <summary>The readout and its key line: hidden before "Fight !" (over the match card) and under the pause box.</summary>
+    public GameObject[] ReadoutParts = Array.Empty<GameObject>();
     int shownBlows = -1;
     float scaleBefore = 1f;
 
@@ -189,8 +191,9 @@ public sealed class TrainingPanel : Component
         var view = go.AddComponent<TrainingPanel>();
         var t = canvas.Transform;
 
-        // The readout: top centre, where the clock stands in a timed match.
-        var box = UiFactory.Panel(t, "TrainingReadout", new Vector2(0, -110), new Vector2(520, 118), new Color(0.04f, 0.05f, 0.14f, 0.97f), 16f, new Vector2(0.5f, 1f));
+        // The readout: bottom centre, between the on-screen stick and buttons, clear of the health
+        // bars and the broadcast bug at the top; shown only while the fight is on.
+        var box = UiFactory.Panel(t, "TrainingReadout", new Vector2(0, 110), new Vector2(520, 118), new Color(0.04f, 0.05f, 0.14f, 0.97f), 16f, new Vector2(0.5f, 0f));
         box.RaycastTarget = false;
         view.Readout = Caption(box.Transform, "LastBlow", "THROW A BLOW", new Vector2(0, 30), new Vector2(500, 40), 30f, Color.White);
         view.Chain = Caption(box.Transform, "ChainLabel", "CHAIN", new Vector2(-170, -22), new Vector2(120, 36), 24f, Sky);
@@ -203,8 +206,9 @@ public sealed class TrainingPanel : Component
             view.ChainSteps[i] = step;
         }
         view.Blocked = Caption(box.Transform, "Blocked", "", new Vector2(150, -22), new Vector2(200, 36), 26f, Gold);
-        var help = Caption(t, "TrainingKeys", "TAB / BACK: DUMMY   ·   R / LB: RESET", new Vector2(0, -204), new Vector2(520, 26), 18f, Sky, anchor: new Vector2(0.5f, 1f));
+        var help = Caption(t, "TrainingKeys", "TAB / BACK: DUMMY   ·   R / LB: RESET", new Vector2(0, 190), new Vector2(520, 26), 18f, Sky, anchor: new Vector2(0.5f, 0f));
         help.RaycastTarget = false;
+        view.ReadoutParts = new[] { box.GameObject, help.GameObject };
 
         // The panel.
         var modal = Modal(t, "TrainingPanel", 0.5f);
@@ -278,6 +282,8 @@ public sealed class TrainingPanel : Component
     {
         var gp = GamePlayManager.gpManager;
         bool fighting = gp != null && gp.fightStart && !MatchPause_IsPaused();
+        for (int i = 0; i < ReadoutParts.Length; i++)
+            if (ReadoutParts[i] != null && ReadoutParts[i].ActiveSelf != fighting) ReadoutParts[i].SetActive(fighting);
         if (fighting && !IsOpen && (Input.GetKeyDown(TrainingDummy.PanelKey) || Input.GetKeyDown(TrainingDummy.PanelPadButton))) Open();
         else if (IsOpen && (Input.GetKeyDown(TrainingDummy.PanelKey) || Input.GetKeyDown(TrainingDummy.PanelPadButton))) Close();
         var dummy = TrainingDummy.Current;

@@ -36,19 +36,6 @@ public sealed class VersusMatch : Component
 
     protected override void Awake() => instance = this;
 
-    // No banner over a versus match; the menus bring it back.
-    protected override void Start()
-    {
-        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
-        if (ads != null) ads.HideBanner();
-    }
-
-    static void BannerBack()
-    {
-        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
-        if (ads != null) ads.ShowAdmobBanner();
-    }
-
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -216,7 +203,6 @@ public sealed class VersusMatch : Component
     {
         Time.TimeScale = 1f;
         JoinPanel.ResumePicking = true;
-        BannerBack();
         World.Current.Scenes.LoadScene(LevelsSceneName);
     }
 
@@ -224,7 +210,6 @@ public sealed class VersusMatch : Component
     {
         Time.TimeScale = 1f;
         TwoPlayers.End();
-        BannerBack();
         World.Current.Scenes.LoadScene(CharacterSelection.BackScene);
     }
 

@@ -136,6 +136,41 @@ public class TrainingTests
     }
 
     [Fact]
+    public void The_readout_shows_only_while_the_fight_is_on_and_no_banner_stands_over_training()
+    {
+        using var f = new Turnbuckle.Game.Tests.Menus.MenuFixture();
+        var host = f.Host;
+        host.StepSeconds(2f); // the banner is up on the menus
+        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance!;
+        Assert.True(ads.bannerView != null && ads.bannerView.IsVisible);
+        TrainingSettings.Reset();
+        f.Open("Levels");
+        host.Step(2);
+        Assert.True(host.Click("LevelsCanvas/ModePanel/" + LevelsScene.TrainingButton));
+        Assert.True(host.StepUntil(() => host.ActiveScene == "Game" && GamePlayManager.gpManager != null, 10f), "training did not open");
+        host.Step(2);
+        Assert.False(ads.bannerView!.IsVisible);
+        var readout = host.GetAll<TrainingPanel>(includeInactive: true).Single().ReadoutParts;
+        Assert.NotEmpty(readout);
+        Assert.All(readout, r => Assert.False(r.ActiveSelf)); // not over the entry and the match card
+        var gp = GamePlayManager.gpManager!;
+        gp.skipCutscene();
+        host.Step();
+        gp.BeforefightingController();
+        Assert.True(host.StepUntil(() => gp.fightStart, 10f), "no Fight !");
+        host.Step(2);
+        Assert.All(readout, r => Assert.True(r.ActiveSelf));
+        host.TapKey(KeyCode.Escape);
+        host.Step(3);
+        Assert.True(Turnbuckle.Game.Settings.MatchPause.IsPaused);
+        Assert.All(readout, r => Assert.False(r.ActiveSelf)); // not over the pause box
+
+        host.World.Scenes.LoadScene("Levels");
+        host.Step(3);
+        Assert.True(ads.bannerView.IsVisible);
+    }
+
+    [Fact]
     public void The_panel_opens_with_tab_or_the_pad_back_and_the_reset_puts_both_back()
     {
         var (host, dummy) = Train();
