@@ -48,6 +48,15 @@ public partial class GamePlayManager : Component
 
     bool hidBanner;
 
+    // Every frame, not once: a banner that loads (or is asked for again after a failure) while the
+    // match is on shows itself.
+    void KeepBannerHidden()
+    {
+        if (!hidBanner) return;
+        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
+        if (ads != null && ads.bannerView != null && ads.bannerView.IsVisible) ads.HideBanner();
+    }
+
     protected override void OnDestroy()
     {
         var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
@@ -58,8 +67,8 @@ public partial class GamePlayManager : Component
     {
         // A mode without ads (versus, training) has no banner over its match; it comes back as the
         // match scene goes, whichever screen follows.
-        var ads = Turnbuckle.Game.Ads.Mediation_Manager.instance;
-        if (ads != null && !GameModes.Current.ShowsAds) { ads.HideBanner(); hidBanner = true; }
+        hidBanner = !GameModes.Current.ShowsAds;
+        KeepBannerHidden();
         myPlayers = GameObject.FindObjectsOfType<PlayerCombat>();
         for (int i = 0; i < myPlayers.Length; i++)
             if (myPlayers[i].Enabled && !VersusMatch.IsPlayerTwo(myPlayers[i].GameObject)) currentPlayer = myPlayers[i].GameObject;
@@ -278,6 +287,7 @@ public partial class GamePlayManager : Component
 
     protected override void Update()
     {
+        KeepBannerHidden();
         var player = GlobalPlayerData.player;
         var partner = GlobalPlayerData.partnerPlayer;
         var spawn = PlayerSpawnPoint.pspManager;
