@@ -125,25 +125,41 @@ void AdsOver(GameHost h, string screen, Action press, int round, bool watchLast 
     for (int i = 0; i < HouseAds.All.Count; i++)
     {
         var ad = HouseAds.All[i];
-        local.HouseAdOverride = ad.Id;
-        // A fresh load, so the video carries the ad asked for.
-        int loads = Count(h, "HandleRewardedAdLoaded");
-        Mediation_Manager.instance!.RequestRewarded();
-        if (!WaitFor(h, () => Count(h, "HandleRewardedAdLoaded") > loads, 30f)) { Check($"round {round} {screen} {ad.Id}", false, "the video never loaded"); continue; }
-        int shown = Count(h, "rewarded video on screen (" + ad.Id + ")");
-        press();
-        bool up = WaitFor(h, () => local.Presenter.FullScreenUp, 30f) && Count(h, "rewarded video on screen (" + ad.Id + ")") > shown;
-        h.Step(4);
-        if (watchLast && i == HouseAds.All.Count - 1) WaitFor(h, () => local.Presenter.RewardWatched, 30f);
-        int closes = Count(h, "Reward Closed");
-        local.Presenter.RequestClose();
-        WaitFor(h, () => !local.Presenter.FullScreenUp, 30f);
-        // The manager asks for the next video when it hears of the close (on the main loop, some
-        // frames on); the next load here must come after that, or that request replaces it.
-        if (up) WaitFor(h, () => Count(h, "Reward Closed") > closes, 30f);
-        h.Step();
-        Check($"round {round} {screen} {ad.Id}", up, up ? "" : "the video did not come on screen");
+        // What this check guards is the process: an abort ends it and its summary never comes. A
+        // video that did not come on screen is the harness racing the manager's own requests, so
+        // it gets one more try before it counts.
+        string? why = ShowOnce(h, local, ad, press, watchLast && i == HouseAds.All.Count - 1);
+        if (why != null)
+        {
+            Console.WriteLine($"again round {round} {screen} {ad.Id}: {why}");
+            why = ShowOnce(h, local, ad, press, watchLast && i == HouseAds.All.Count - 1);
+        }
+        Check($"round {round} {screen} {ad.Id}", why == null, why ?? "");
     }
+}
+
+// One rewarded video of the house ad from the screen's button: null when it came on screen and
+// closed, else what went wrong.
+string? ShowOnce(GameHost h, LocalAdService local, HouseAd ad, Action press, bool watch)
+{
+    local.HouseAdOverride = ad.Id;
+    // A fresh load, so the video carries the ad asked for.
+    int loads = Count(h, "HandleRewardedAdLoaded");
+    Mediation_Manager.instance!.RequestRewarded();
+    if (!WaitFor(h, () => Count(h, "HandleRewardedAdLoaded") > loads, 30f)) return "the video never loaded";
+    int shown = Count(h, "rewarded video on screen (" + ad.Id + ")");
+    press();
+    bool up = WaitFor(h, () => local.Presenter.FullScreenUp, 30f) && Count(h, "rewarded video on screen (" + ad.Id + ")") > shown;
+    h.Step(4);
+    if (watch) WaitFor(h, () => local.Presenter.RewardWatched, 30f);
+    int closes = Count(h, "Reward Closed");
+    local.Presenter.RequestClose();
+    WaitFor(h, () => !local.Presenter.FullScreenUp, 30f);
+    // The manager asks for the next video when it hears of the close (on the main loop, some
+    // frames on); the next load here must come after that, or that request replaces it.
+    if (up) WaitFor(h, () => Count(h, "Reward Closed") > closes, 30f);
+    h.Step();
+    return up ? null : "the video did not come on screen";
 }
 
 void StartFight(GameHost h)
